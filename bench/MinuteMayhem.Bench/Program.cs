@@ -1,0 +1,19 @@
+using MinuteMayhem.Bench;
+
+// Each benchmark prints its figures as "name: value" lines. Run with -c Release.
+var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
+{
+    ["loop"] = LoopBench.Run,
+};
+
+var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();
+foreach (var name in chosen)
+{
+    if (!benches.TryGetValue(name, out var run))
+    {
+        Console.Error.WriteLine($"unknown benchmark '{name}'; known: {string.Join(", ", benches.Keys)}");
+        return 2;
+    }
+    run();
+}
+return 0;

@@ -1,0 +1,22 @@
+namespace MinuteMayhem.Engine.Audio;
+
+/// <summary>A loaded sound. <see cref="Length"/> is in seconds.</summary>
+public sealed class AudioClip
+{
+    public AudioClip(string name, float length, object? native = null)
+    {
+        Name = name;
+        Length = length;
+        Native = native;
+    }
+
+    /// <summary>The resource path it was loaded by, without extension.</summary>
+    public string Name { get; }
+
+    public float Length { get; }
+
+    /// <summary>The backend's own handle, if it has one.</summary>
+    public object? Native { get; }
+
+    public override string ToString() => Name;
+}

@@ -1,0 +1,54 @@
+namespace MinuteMayhem.Engine.Audio;
+
+/// <summary>Finds sound files under the resources folder by path without extension.</summary>
+public static class AudioResources
+{
+    private static readonly string[] Extensions = [".wav", ".ogg"];
+
+    /// <summary>The folder that holds the game's resources: "Resources" beside the program unless set.</summary>
+    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+    /// <summary>The file for <paramref name="resourcePath"/>, or null. Paths that climb out of the root are refused.</summary>
+    public static string? Resolve(string resourcePath)
+    {
+        var root = Path.GetFullPath(Root);
+        foreach (var ext in Extensions)
+        {
+            var file = Path.GetFullPath(Path.Combine(root, resourcePath + ext));
+            if (!file.StartsWith(root + Path.DirectorySeparatorChar, StringComparison.Ordinal)) return null;
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+
+    /// <summary>Length in seconds of a PCM WAV file, read from its header; 0 when it is not one.</summary>
+    public static float WavLength(string file)
+    {
+        using var stream = File.OpenRead(file);
+        using var reader = new BinaryReader(stream);
+        if (stream.Length < 12 || new string(reader.ReadChars(4)) != "RIFF") return 0;
+        reader.ReadInt32();
+        if (new string(reader.ReadChars(4)) != "WAVE") return 0;
+        var byteRate = 0;
+        while (stream.Position + 8 <= stream.Length)
+        {
+            var id = new string(reader.ReadChars(4));
+            var size = reader.ReadInt32();
+            if (id == "fmt ")
+            {
+                var start = stream.Position;
+                reader.ReadInt16();
+                reader.ReadInt16();
+                reader.ReadInt32();
+                byteRate = reader.ReadInt32();
+                stream.Position = start + size;
+            }
+            else if (id == "data")
+            {
+                return byteRate > 0 ? (float)size / byteRate : 0;
+            }
+            else stream.Position += size + (size & 1);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,68 @@
+namespace MinuteMayhem.Engine.Audio;
+
+/// <summary>
+/// A sound emitter on a scene object: one main clip (looping or not) plus any number of one-shots
+/// mixed over it. <see cref="isPlaying"/> is true while any sound started on it still sounds.
+/// </summary>
+public sealed class AudioSource : Component
+{
+    private List<int> _voices = new();
+    private int _mainVoice;
+
+    /// <summary>The main clip, started by <see cref="Play"/>.</summary>
+    public AudioClip? clip;
+
+    public bool loop;
+
+    /// <summary>0 to 1.</summary>
+    public float volume = 1f;
+
+    /// <summary>Starts the main clip when the object starts.</summary>
+    public bool playOnStart;
+
+    public bool isPlaying
+    {
+        get
+        {
+            var audio = Runtime.Audio;
+            _voices.RemoveAll(v => !audio.IsPlaying(v));
+            return _voices.Count > 0;
+        }
+    }
+
+    public override void onStart()
+    {
+        if (playOnStart) Play();
+    }
+
+    /// <summary>(Re)starts the main clip; one-shots already sounding go on.</summary>
+    public void Play()
+    {
+        if (clip is null) return;
+        if (_mainVoice != 0) Runtime.Audio.Stop(_mainVoice);
+        _mainVoice = Runtime.Audio.Play(clip, loop, volume);
+        _voices.Add(_mainVoice);
+    }
+
+    /// <summary>Plays <paramref name="oneShot"/> once over whatever already sounds; the main clip and loop setting are untouched.</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) =>
+        _voices.Add(Runtime.Audio.Play(oneShot, false, volume * volumeScale));
+
+    /// <summary>Ends every sound on this source.</summary>
+    public void Stop()
+    {
+        if (SceneObject.Scene is null) return;
+        foreach (var v in _voices) Runtime.Audio.Stop(v);
+        _voices.Clear();
+        _mainVoice = 0;
+    }
+
+    public override void onDisabled() => Stop();
+
+    protected internal override void OnCopied()
+    {
+        // A copy must not share the original's voices.
+        _voices = new List<int>();
+        _mainVoice = 0;
+    }
+}

@@ -1,0 +1,119 @@
+using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Engine.Routines;
+
+namespace MinuteMayhem.Engine;
+
+/// <summary>
+/// The engine instance: the loaded scene, the clock, the random source, input, audio, routines and the
+/// debug log. A host calls <see cref="RunFrame"/> once per frame on the main thread.
+/// </summary>
+public sealed partial class Runtime
+{
+    private readonly Dictionary<int, Action<Scene>> _builders = new();
+    private readonly IInputSource _inputSource;
+    private int? _requestedScene;
+    private double _accumulator;
+
+    public Runtime(RuntimeOptions? options = null, IInputSource? input = null, IPlatformServices? platform = null,
+                   DebugLog? log = null, IAudioBackend? audio = null)
+    {
+        Options = options ?? new RuntimeOptions();
+        Clock = new GameClock { FixedDeltaTime = Options.FixedDeltaTime };
+        Random = new GameRandom(Options.Seed);
+        Log = log ?? new DebugLog();
+        _inputSource = input ?? new ScriptedInput();
+        Platform = platform ?? new ConfigurablePlatform();
+        Audio = audio ?? new VirtualAudioBackend();
+        Audio.Attach(this);
+        Routines = new RoutineScheduler(this);
+    }
+
+    public RuntimeOptions Options { get; }
+    public GameClock Clock { get; }
+    public GameRandom Random { get; }
+    public DebugLog Log { get; }
+    public IPlatformServices Platform { get; }
+    public IAudioBackend Audio { get; }
+    public RoutineScheduler Routines { get; }
+    public DebugLines DebugLines { get; } = new();
+
+    /// <summary>The input of the current frame.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Draws each frame; null when nothing is drawn (headless).</summary>
+    public IRenderer? Renderer { get; set; }
+
+    /// <summary>Runs between the physics steps and the routines each frame: the UI's event dispatch plugs in here.</summary>
+    public List<Action<Runtime>> FrameSystems { get; } = new();
+
+    /// <summary>The loaded scene; null before the first load.</summary>
+    public Scene? Scene { get; private set; }
+
+    /// <summary>Set when the program is asked to end (window closed, a menu's quit).</summary>
+    public bool QuitRequested { get; private set; }
+
+    public void Quit() => QuitRequested = true;
+
+    /// <summary>Registers the builder of a scene index. The builder adds the scene's objects; hooks start after it returns.</summary>
+    public void RegisterScene(int index, Action<Scene> builder) => _builders[index] = builder;
+
+    public bool HasScene(int index) => _builders.ContainsKey(index);
+
+    /// <summary>Asks for a scene change at the end of the current frame. The last request in a frame wins.</summary>
+    public void LoadScene(int index)
+    {
+        if (!_builders.ContainsKey(index)) throw new ArgumentOutOfRangeException(nameof(index), $"No scene is registered at index {index}");
+        _requestedScene = index;
+    }
+
+    /// <summary>Replaces the scene at once; hosts use it for the first scene, outside any frame.</summary>
+    public void LoadSceneNow(int index)
+    {
+        if (!_builders.TryGetValue(index, out var builder))
+            throw new ArgumentOutOfRangeException(nameof(index), $"No scene is registered at index {index}");
+        _requestedScene = null;
+        Routines.Clear();
+        Audio.StopAll();
+        Scene?.Unload();
+        var scene = new Scene(this, index);
+        Scene = scene;
+        builder(scene);
+        scene.GoLive();
+        if (scene.HasPhysics) scene.Physics.WarmUp();
+    }
+
+    /// <summary>Calls one hook of one component, logging a failure instead of letting it end the loop.</summary>
+    internal void Invoke(Component c, Hook hook)
+    {
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Create: c.onCreate(); break;
+                case Hook.Enabled: c.onEnabled(); break;
+                case Hook.Disabled: c.onDisabled(); break;
+                case Hook.Start: c.onStart(); break;
+                case Hook.PhysicsStep: c.onPhysicsStep(); break;
+                case Hook.Frame: c.onFrame(); break;
+                case Hook.LateFrame: c.onLateFrame(); break;
+                case Hook.Destroyed: c.onDestroyed(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            LogFailure(e, $"{c.GetType().Name}.{hook} on '{c.SceneObject?.Name}'");
+        }
+    }
+
+    /// <summary>Runs a UI or contact handler the way hooks run: a failure is logged and the loop goes on.</summary>
+    public void Guard(Action handler, string context)
+    {
+        try { handler(); }
+        catch (Exception e) { LogFailure(e, context); }
+    }
+
+    private void LogFailure(Exception e, string context) => Log.LogException(e, context);
+}

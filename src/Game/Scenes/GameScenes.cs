@@ -1,0 +1,17 @@
+using MinuteMayhem.Engine;
+
+namespace MinuteMayhem.Game.Scenes;
+
+/// <summary>The scene table of the game.</summary>
+public static class GameScenes
+{
+    public const int Home = 0;
+    public const int Match = 1;
+
+    /// <summary>Registers every scene the game has with the runtime.</summary>
+    public static void Register(Runtime runtime)
+    {
+        // The home scene replaces this demo once it exists.
+        runtime.RegisterScene(Home, DemoScene.Build);
+    }
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace MinuteMayhem;
+
+/// <summary>Parses the program's options. A bad option raises <see cref="UsageException"/>.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: MinuteMayhem [options]
+
+          --headless          run without a window or sound device, on a virtual clock
+          --frames N          stop after N frames
+          --seed N            seed the random source (a run with the same seed repeats)
+          --scene N           the first scene to load (0 home, 1 match)
+          --data-dir DIR      where the save files live (default: per-user data folder)
+          --log FILE          also write the debug log to FILE
+          --width W           window width in pixels (default 1280)
+          --height H          window height in pixels (default 720)
+          --fullscreen        open full screen
+          --fps               show a frame-rate counter
+          --screenshot FILE   write frame N (see --frames) as a PNG to FILE, then exit
+          --debug-lines       draw the engine's diagnostic lines
+          --help              show this text
+        """;
+
+    public static GameOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new GameOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Value()
+            {
+                if (i + 1 >= args.Count) throw new UsageException($"{arg} needs a value");
+                return args[++i];
+            }
+            o = arg switch
+            {
+                "--headless" => o with { Headless = true },
+                "--frames" => o with { Frames = ParseLong(arg, Value(), min: 1) },
+                "--seed" => o with { Seed = ParseULong(arg, Value()), SeedGiven = true },
+                "--scene" => o with { Scene = (int)ParseLong(arg, Value(), min: 0) },
+                "--data-dir" => o with { DataDir = NonEmpty(arg, Value()) },
+                "--log" => o with { LogFile = NonEmpty(arg, Value()) },
+                "--width" => o with { Width = (int)ParseLong(arg, Value(), min: 64, max: 16384) },
+                "--height" => o with { Height = (int)ParseLong(arg, Value(), min: 64, max: 16384) },
+                "--fullscreen" => o with { Fullscreen = true },
+                "--fps" => o with { ShowFps = true },
+                "--screenshot" => o with { Screenshot = NonEmpty(arg, Value()) },
+                "--debug-lines" => o with { DebugLines = true },
+                "--help" or "-h" => o with { Help = true },
+                _ => throw new UsageException($"unknown option '{arg}'"),
+            };
+        }
+        if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; drop --headless");
+        if (o.Screenshot is not null && o.Frames is null) throw new UsageException("--screenshot needs --frames N");
+        return o;
+    }
+
+    private static long ParseLong(string option, string text, long min, long max = long.MaxValue)
+    {
+        if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
+            throw new UsageException($"{option} wants a whole number from {min}{(max == long.MaxValue ? " up" : $" to {max}")}, not '{text}'");
+        return v;
+    }
+
+    private static ulong ParseULong(string option, string text)
+    {
+        if (!ulong.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v))
+            throw new UsageException($"{option} wants a non-negative whole number, not '{text}'");
+        return v;
+    }
+
+    private static string NonEmpty(string option, string text) =>
+        string.IsNullOrWhiteSpace(text) ? throw new UsageException($"{option} needs a non-empty value") : text;
+}
+
+public sealed class UsageException(string message) : Exception(message);

@@ -1,0 +1,20 @@
+namespace MinuteMayhem;
+
+/// <summary>What the command line asked for.</summary>
+public sealed record GameOptions
+{
+    public bool Headless { get; init; }
+    public long? Frames { get; init; }
+    public ulong Seed { get; init; } = (ulong)Environment.TickCount64;
+    public bool SeedGiven { get; init; }
+    public int? Scene { get; init; }
+    public string? DataDir { get; init; }
+    public string? LogFile { get; init; }
+    public bool Fullscreen { get; init; }
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool ShowFps { get; init; }
+    public string? Screenshot { get; init; }
+    public bool DebugLines { get; init; }
+    public bool Help { get; init; }
+}

@@ -1,0 +1,58 @@
+using MinuteMayhem;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
+using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Scenes;
+
+GameOptions options;
+try
+{
+    options = CommandLine.Parse(args);
+}
+catch (UsageException e)
+{
+    Console.Error.WriteLine($"MinuteMayhem: {e.Message}");
+    Console.Error.WriteLine("Try --help.");
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(CommandLine.Usage);
+    return 0;
+}
+
+var log = new DebugLog(new ConsoleLogSink());
+using var fileSink = options.LogFile is null ? null : new FileLogSink(options.LogFile);
+if (fileSink is not null) log.AddSink(fileSink);
+
+var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataDir());
+var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, platform: platform, log: log);
+GameScenes.Register(runtime);
+var first = options.Scene ?? GameScenes.Home;
+if (!runtime.HasScene(first))
+{
+    Console.Error.WriteLine($"MinuteMayhem: there is no scene {first}");
+    return 2;
+}
+runtime.LoadSceneNow(first);
+
+if (options.Headless)
+{
+    new HeadlessHost(runtime).Run(options.Frames ?? long.MaxValue);
+}
+else
+{
+    new DesktopHost(runtime, new DesktopOptions
+    {
+        Width = options.Width,
+        Height = options.Height,
+        Fullscreen = options.Fullscreen,
+        ShowFps = options.ShowFps,
+        Frames = options.Frames,
+        Screenshot = options.Screenshot,
+        DebugLines = options.DebugLines,
+    }).Run();
+}
+return 0;
