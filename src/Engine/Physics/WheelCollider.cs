@@ -3,7 +3,7 @@ using System.Numerics;
 namespace MinuteMayhem.Engine.Physics;
 
 /// <summary>
-/// A wheel on ray-cast suspension, attached to an object under a <see cref="RigidBody"/>.
+/// A wheel on ray-cast suspension, attached to an object under a rigid body.
 /// Placeholder surface: the suspension lands with the rigid-body world.
 /// </summary>
 public sealed class WheelCollider : Component
