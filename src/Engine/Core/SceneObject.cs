@@ -63,10 +63,10 @@ public sealed class SceneObject
 
     // ---- components ----
 
-    public T AddComponent<T>() where T : Component, new() => (T)AddComponent(new T());
+    public T AddComponent<T>() where T : Component, new() => AddComponent(new T());
 
     /// <summary>Attaches a component. On a live, active object its <c>onCreate</c> and <c>onEnabled</c> run inside the call.</summary>
-    public Component AddComponent(Component component)
+    public T AddComponent<T>(T component) where T : Component
     {
         if (component.SceneObject is not null && !ReferenceEquals(component.SceneObject, this))
             throw new InvalidOperationException("A component belongs to one object");

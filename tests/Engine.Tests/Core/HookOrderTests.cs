@@ -1,0 +1,99 @@
+namespace MinuteMayhem.Engine.Tests.Core;
+
+public class HookOrderTests
+{
+    [Fact]
+    public void New_component_is_created_enabled_and_started_before_its_first_step_or_frame()
+    {
+        var calls = new List<string>();
+        var world = new TestWorld(s => s.CreateObject("a").AddComponent(new Recorder { calls = calls }));
+        Assert.Equal(["r.create", "r.enabled"], calls);
+
+        world.Frame(0.02f);
+        Assert.Equal(["r.create", "r.enabled", "r.start", "r.step", "r.frame", "r.late"], calls);
+    }
+
+    [Theory]
+    [InlineData(1f / 60f, 60, 50)]   // 60 fps, 50 Hz physics
+    [InlineData(1f / 30f, 30, 50)]
+    [InlineData(1f / 144f, 144, 50)]
+    [InlineData(0.02f, 50, 50)]
+    public void Physics_steps_keep_their_fixed_rate_whatever_the_frame_rate(float frameDelta, int framesPerSecond, int expectedSteps)
+    {
+        var calls = new List<string>();
+        var world = new TestWorld(s => s.CreateObject("a").AddComponent(new Recorder { calls = calls }));
+        world.Frames(framesPerSecond * 4, frameDelta);
+        var steps = calls.Count(c => c == "r.step");
+        Assert.InRange(steps, expectedSteps * 4 - 1, expectedSteps * 4 + 1);
+        Assert.Equal(framesPerSecond * 4, calls.Count(c => c == "r.frame"));
+    }
+
+    [Fact]
+    public void A_long_stall_drops_the_backlog_instead_of_spiralling()
+    {
+        var calls = new List<string>();
+        var world = new TestWorld(s => s.CreateObject("a").AddComponent(new Recorder { calls = calls }));
+        world.Frame(0.25f);
+        world.Frame(0.25f);
+        calls.Clear();
+        world.Frame(1f / 60f);
+        Assert.InRange(calls.Count(c => c == "r.step"), 0, 1);
+    }
+
+    [Fact]
+    public void Late_frame_follows_every_frame_of_every_component()
+    {
+        var calls = new List<string>();
+        var world = new TestWorld(s =>
+        {
+            s.CreateObject("a").AddComponent(new Recorder { calls = calls, label = "a" });
+            s.CreateObject("b").AddComponent(new Recorder { calls = calls, label = "b" });
+        });
+        world.Frame(0.001f);
+        calls.Clear();
+        world.Frame(0.001f);
+        Assert.Equal(["a.frame", "b.frame", "a.late", "b.late"], calls);
+    }
+
+    [Fact]
+    public void Inactive_objects_get_no_hooks_until_activated_and_then_start_once()
+    {
+        var calls = new List<string>();
+        SceneObject? obj = null;
+        var world = new TestWorld(s =>
+        {
+            obj = s.CreateObject("a");
+            obj.AddComponent(new Recorder { calls = calls });
+            obj.SetActive(false);
+        });
+        world.Frames(3);
+        Assert.Empty(calls);
+
+        obj!.SetActive(true);
+        Assert.Equal(["r.create", "r.enabled"], calls);
+        world.Frame(0.001f);
+        obj.SetActive(false);
+        obj.SetActive(true);
+        world.Frame(0.001f);
+        Assert.Equal(["r.create", "r.enabled", "r.start", "r.frame", "r.late", "r.disabled", "r.enabled", "r.frame", "r.late"], calls);
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_silences_its_children()
+    {
+        var calls = new List<string>();
+        SceneObject? parent = null;
+        var world = new TestWorld(s =>
+        {
+            parent = s.CreateObject("p");
+            s.CreateObject("c", parent).AddComponent(new Recorder { calls = calls });
+        });
+        world.Frame(0.001f);
+        calls.Clear();
+        parent!.SetActive(false);
+        Assert.Equal(["r.disabled"], calls);
+        calls.Clear();
+        world.Frames(2, 0.02f);
+        Assert.Empty(calls);
+    }
+}

@@ -1,0 +1,55 @@
+namespace MinuteMayhem.Game.Tests.Program;
+
+public class CommandLineTests
+{
+    [Fact]
+    public void Options_are_read_with_their_values()
+    {
+        var o = CommandLine.Parse(["--headless", "--frames", "120", "--seed", "42", "--scene", "1", "--data-dir", "/tmp/mm", "--log", "/tmp/mm.log"]);
+        Assert.True(o.Headless);
+        Assert.Equal(120, o.Frames);
+        Assert.Equal(42UL, o.Seed);
+        Assert.Equal(1, o.Scene);
+        Assert.Equal("/tmp/mm", o.DataDir);
+        Assert.Equal("/tmp/mm.log", o.LogFile);
+    }
+
+    [Theory]
+    [InlineData("--frames")]
+    [InlineData("--frames", "0")]
+    [InlineData("--frames", "ten")]
+    [InlineData("--seed", "-1")]
+    [InlineData("--scene", "-2")]
+    [InlineData("--width", "10")]
+    [InlineData("--data-dir", " ")]
+    [InlineData("--bogus")]
+    [InlineData("--screenshot", "x.png")]
+    [InlineData("--headless", "--frames", "3", "--screenshot", "x.png")]
+    public void Bad_options_are_refused_with_a_message(params string[] args)
+    {
+        var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
+        Assert.False(string.IsNullOrWhiteSpace(e.Message));
+    }
+
+    [Fact]
+    public void The_program_exits_with_code_2_on_a_bad_option_and_0_on_a_short_headless_run()
+    {
+        var dll = typeof(CommandLine).Assembly.Location;
+        Assert.Equal(2, RunProgram(dll, "--nonsense").ExitCode);
+        var dataDir = Directory.CreateTempSubdirectory("mm-cli-").FullName;
+        var run = RunProgram(dll, "--headless", "--frames", "30", "--seed", "3", "--data-dir", dataDir);
+        Assert.True(run.ExitCode == 0, run.Output);
+    }
+
+    internal static (int ExitCode, string Output) RunProgram(string dll, params string[] args)
+    {
+        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var p = System.Diagnostics.Process.Start(start)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        if (!p.WaitForExit(120_000)) { p.Kill(true); return (-1, "timed out"); }
+        return (p.ExitCode, stdout.Result + stderr.Result);
+    }
+}
