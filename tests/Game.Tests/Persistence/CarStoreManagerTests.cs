@@ -129,7 +129,7 @@ public sealed class CarStoreManagerTests : IDisposable
         }
 
         Assert.Equal(expectedLog, _box.Log.Lines);
-        var expected = Defaults.Select(d => d with { }).ToArray();
+        var expected = Defaults.ToArray();
         foreach (var changed in changedRows)
         {
             var f = changed.Split(':');
@@ -161,13 +161,13 @@ public sealed class CarStoreManagerTests : IDisposable
         Assert.Contains(RowLine(car), _box.Log.Lines);
     }
 
-    public static TheoryData<string, string[]> Operations => new()
+    public static TheoryData<string, string, string> Operations => new()
     {
-        { "createCarStoreTabe", ["Enter: createCarStoreTabe()"] },
-        { "retriveCarStore", ["Enter: retriveCarStore()"] },
-        { "UpdateAvailabletoYes", ["Enter: UpdateAvailable"] },
-        { "UpdateNoValueToAllSelected", ["Enter: UpdateNoValueToAllSelected"] },
-        { "UpdateSelectedtoYes", ["Enter: UpdateSelectedtoYes"] },
+        { "createCarStoreTabe", "Enter: createCarStoreTabe()", "" },
+        { "retriveCarStore", "Enter: retriveCarStore()", "Before executing Car store retrive query " },
+        { "UpdateAvailabletoYes", "Enter: UpdateAvailable", "connection opened for update values" },
+        { "UpdateNoValueToAllSelected", "Enter: UpdateNoValueToAllSelected", "connection opened for update selected values to NO" },
+        { "UpdateSelectedtoYes", "Enter: UpdateSelectedtoYes", "connection opened for update selected values" },
     };
 
     private static void Call(string operation)
@@ -185,16 +185,17 @@ public sealed class CarStoreManagerTests : IDisposable
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void Before_DataBaseConnection_an_operation_logs_its_entry_then_the_message_and_raises(string operation, string[] before)
+    public void Before_DataBaseConnection_an_operation_logs_its_entry_then_the_message_and_raises(string operation, string entry, string opened)
     {
+        _ = opened;
         var error = Assert.ThrowsAny<Exception>(() => Call(operation));
 
-        Assert.Equal([.. before, error.Message], _box.Log.Lines);
+        Assert.Equal([entry, error.Message], _box.Log.Lines);
     }
 
     [Theory]
     [MemberData(nameof(Operations))]
-    public void On_a_file_without_the_table_reads_and_updates_fail_after_opening(string operation, string[] before)
+    public void On_a_file_without_the_table_reads_and_updates_fail_after_opening(string operation, string entry, string opened)
     {
         CarStoreManager.DataBaseConnection();
         _box.Log.Clear();
@@ -208,9 +209,7 @@ public sealed class CarStoreManagerTests : IDisposable
         var error = Assert.Throws<SqliteException>(() => Call(operation));
 
         Assert.Contains("no such table: CarDetail", error.Message);
-        var opened = operation == "retriveCarStore" ? "Before executing Car store retrive query " : _box.Log.Lines[1];
-        Assert.StartsWith(operation == "retriveCarStore" ? "Before" : "connection opened", opened);
-        Assert.Equal([.. before, opened, error.Message], _box.Log.Lines);
+        Assert.Equal([entry, opened, error.Message], _box.Log.Lines);
     }
 
     [Fact]
