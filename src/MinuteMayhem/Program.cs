@@ -5,6 +5,7 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
 
 GameOptions options;
 try
@@ -29,6 +30,7 @@ if (fileSink is not null) log.AddSink(fileSink);
 
 var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataDir());
 var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, platform: platform, log: log);
+GameServices.Use(runtime);
 GameScenes.Register(runtime);
 var first = options.Scene ?? GameScenes.Home;
 if (!runtime.HasScene(first))
