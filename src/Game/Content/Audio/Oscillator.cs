@@ -47,8 +47,8 @@ public struct Oscillator
         var fall = phase - width;
         if (fall < 0) fall += 1;
         value -= PolyBlep(fall, step);
-        // Centre the thin pulse so it carries no offset.
-        return value - (2 * width - 1);
+        // Centre the thin pulse so it carries no offset, and keep its long side within full scale.
+        return (value - (2 * width - 1)) / (2 * Math.Max(width, 1 - width));
     }
 
     // The correction that rounds off a unit jump at phase 0 over one tick on each side.
