@@ -60,6 +60,7 @@ public static partial class SoundLibrary
         Snare = "....x.......x...",
         Hats = "o.x.o.x.o.x.o.x.",
         OpenHats = "..x...x...x...x.",
+        LeadLevel = 0.9,
     };
 
     /// <summary>A bright breakbeat in D major with a wide detuned-saw lead.</summary>
@@ -92,6 +93,7 @@ public static partial class SoundLibrary
         Snare = "....x..o.o..x..o",
         Hats = "x.x.x.x.x.x.x.x.",
         OpenHats = "..............x.",
+        BassLevel = 0.65,
     };
 
     /// <summary>A heavy half-time groove in C minor with a bell lead.</summary>
@@ -122,6 +124,7 @@ public static partial class SoundLibrary
         Snare = "........x.......",
         Hats = "xoxoxoxoxoxoxoxo",
         Claps = "........x.......",
+        DrumLevel = 0.75, LeadLevel = 0.9, ArpeggioLevel = 0.45,
     };
 
     /// <summary>A swung shuffle in G with a square chip lead and a fast arpeggio.</summary>
@@ -153,6 +156,7 @@ public static partial class SoundLibrary
         Snare = "....x.......x...",
         Hats = "x.x.x.x.x.x.x.x.",
         OpenHats = "......x.......x.",
+        ArpeggioLevel = 0.45,
     };
 
     /// <summary>A fast two-step in F minor with a squelchy resonant lead over a detuned bass.</summary>
@@ -184,5 +188,6 @@ public static partial class SoundLibrary
         Kick = "x.........x.....",
         Snare = "....x.......x...",
         Hats = "x.x.x.x.x.x.x.xo",
+        BassLevel = 0.6,
     };
 }
