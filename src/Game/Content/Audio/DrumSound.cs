@@ -1,0 +1,11 @@
+namespace MinuteMayhem.Game.Content.Audio;
+
+public enum DrumSound
+{
+    Kick,
+    Snare,
+    Clap,
+    ClosedHat,
+    OpenHat,
+    Crash,
+}

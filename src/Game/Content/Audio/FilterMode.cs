@@ -1,0 +1,8 @@
+namespace MinuteMayhem.Game.Content.Audio;
+
+public enum FilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}
