@@ -127,14 +127,14 @@ public class CarEngineSteeringTests
     [Fact]
     public void Start_takes_the_split_from_the_screen_height_and_clears_the_disabled_flag()
     {
-        // 1000 / 3 drops the remainder: the split is 333, so 333.5 is already inside.
+        // 1000 / 3 drops the remainder: the split is 333, so 333.2 is already inside.
         var (rig, harness) = StartedCar(height: 1000, configure: e => e.isTouchDisabled = true);
         Assert.False(rig.Engine.isTouchDisabled);
 
         harness.Input.PressPointer(new Vector2(900, 333));
         harness.Frames(1);
         Assert.Equal(0f, rig.Steer);
-        harness.Input.PressPointer(new Vector2(900, 333.5f));
+        harness.Input.PressPointer(new Vector2(900, 333.2f));
         harness.Frames(1);
         Assert.Equal(45f, rig.Steer);
     }

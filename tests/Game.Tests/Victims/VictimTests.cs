@@ -39,9 +39,15 @@ public class VictimTests
     [Fact]
     public void Two_kills_in_one_step_move_the_victim_twice_to_fresh_spots()
     {
-        // The striker's step runs before the victim's, so the two respawn draws come first in the stream.
-        var seed = VictimRig.SeedWhere(r => r.Range(0, 5) != r.Range(0, 5));
+        // Step 1: the victim picks its first destination. Step 2: the striker, whose step runs before
+        // the victim's, kills twice (two respawn draws), then the victim picks a destination afresh.
+        var seed = VictimRig.SeedWhere(r =>
+        {
+            var (start, a, b, fresh) = (r.Range(0, 4), r.Range(0, 5), r.Range(0, 5), r.Range(0, 4));
+            return a != b && fresh != start;
+        });
         var replica = new GameRandom(seed);
+        replica.Range(0, 4);
         var (first, second, destination) = (replica.Range(0, 5), replica.Range(0, 5), replica.Range(0, 4));
 
         VictimRig? rig = null;
@@ -52,12 +58,12 @@ public class VictimTests
             rig = VictimRig.Add(scene);
             striker.target = rig.Victim;
         }, seed);
-        harness.Frames(1);
+        harness.Frames(2);
 
         Assert.Equal(
             [(1, rig!.Respawns[first].Position, true), (1, rig.Respawns[second].Position, true)],
             striker!.Hits);
-        // The victim's own step in the same physics step picks a destination from the new place.
+        // The victim's own step in the same physics step picks a fresh destination from the new place.
         Assert.Equal(rig.Destinations[destination].Position, rig.Agent.destination);
         Assert.Empty(harness.Failures);
     }
@@ -157,9 +163,11 @@ public class VictimTests
         public Victim target = null!;
         public readonly List<(int Kill, Vector3 At, bool Active)> Hits = new();
 
+        private int steps;
+
         public override void onPhysicsStep()
         {
-            if (Hits.Count > 0) return;
+            if (++steps != 2) return;
             for (var i = 0; i < 2; i++)
             {
                 var kill = target.takeDamage(100);
