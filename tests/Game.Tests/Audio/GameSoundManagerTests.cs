@@ -20,6 +20,9 @@ public class GameSoundManagerTests
             Assert.Equal(frame, harness.Audio.Played.Count);
         }
         Assert.Equal(Tracks, harness.Audio.Played.Distinct().Order());
+        // Tracks are one-shots: the source's own clip and looping stay as the scene set them.
+        Assert.Null(GameSoundManager.audioSource!.clip);
+        Assert.False(GameSoundManager.audioSource.loop);
     }
 
     [Theory]
