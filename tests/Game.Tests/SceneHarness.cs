@@ -7,14 +7,14 @@ using MinuteMayhem.Engine.Input;
 namespace MinuteMayhem.Game.Tests;
 
 /// <summary>
-/// A small scene on a headless runtime with scripted input, virtual audio and a captured log. Each
-/// frame is exactly one physics step long, so "the next frame" and "the next step" are the same.
+/// A small scene on a headless runtime with scripted input, virtual audio and a captured log. By
+/// default each frame is exactly one physics step long, so "the next frame" and "the next step" are the same.
 /// </summary>
 internal sealed class SceneHarness
 {
     public const float Step = 0.02f;
 
-    private SceneHarness(ulong seed, Action<ScriptedInput>? input, Action<VirtualAudioBackend>? audio)
+    private SceneHarness(ulong seed, Action<ScriptedInput>? input, Action<VirtualAudioBackend>? audio, float frameDelta)
     {
         Input = new ScriptedInput();
         input?.Invoke(Input);
@@ -22,7 +22,7 @@ internal sealed class SceneHarness
         audio?.Invoke(Audio);
         Log = new CapturingLogSink();
         Runtime = new Runtime(new RuntimeOptions { Seed = seed, FixedDeltaTime = Step }, Input, log: new DebugLog(Log), audio: Audio);
-        Host = new HeadlessHost(Runtime, Step);
+        Host = new HeadlessHost(Runtime, frameDelta);
     }
 
     public Runtime Runtime { get; }
@@ -32,11 +32,12 @@ internal sealed class SceneHarness
     public HeadlessHost Host { get; }
     public Scene Scene => Runtime.Scene!;
 
-    /// <summary>Builds the scene with <paramref name="build"/>; no frame has run yet when this returns.</summary>
+    /// <summary>Builds the scene with <paramref name="build"/>; no frame has run yet when this returns. A
+    /// <paramref name="frameDelta"/> other than <see cref="Step"/> gives frames with no step or several.</summary>
     public static SceneHarness Load(Action<Scene> build, ulong seed = 1, Action<ScriptedInput>? input = null,
-                                    Action<VirtualAudioBackend>? audio = null)
+                                    Action<VirtualAudioBackend>? audio = null, float frameDelta = Step)
     {
-        var harness = new SceneHarness(seed, input, audio);
+        var harness = new SceneHarness(seed, input, audio, frameDelta);
         harness.Runtime.RegisterScene(1, build);
         harness.Runtime.LoadSceneNow(1);
         return harness;

@@ -48,6 +48,8 @@ public sealed class CarEngine : Component
     /// <summary>When true, swipes and presses no longer steer; the drive goes on.</summary>
     public bool isTouchDisabled;
 
+    private long steeredInFrame = -1;
+
     public override void onStart()
     {
         splittedScreen = Input.ScreenHeight / 3;
@@ -73,7 +75,20 @@ public sealed class CarEngine : Component
     public override void onPhysicsStep()
     {
         driveTheCar();
-        if (!isTouchDisabled) streeingControl();
+        if (!isTouchDisabled)
+        {
+            streeingControl();
+            steeredInFrame = Time.FrameCount;
+        }
+    }
+
+    public override void onFrame()
+    {
+        // Frames outnumber physics steps (60 against 50 a second), so some frames run no step at all;
+        // their touches and clicks are read here instead of being lost.
+        if (isTouchDisabled || steeredInFrame == Time.FrameCount) return;
+        streeingControl();
+        steeredInFrame = Time.FrameCount;
     }
 
     /// <summary>Computes the speed from the front left wheel and applies the torque of its band to both front wheels.</summary>

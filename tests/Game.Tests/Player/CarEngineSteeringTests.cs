@@ -139,12 +139,30 @@ public class CarEngineSteeringTests
         Assert.Equal(45f, rig.Steer);
     }
 
-    private static (CarRig, SceneHarness) StartedCar(int height = Height, Action<Game.Player.CarEngine>? configure = null)
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(1f / 144f)]
+    [InlineData(1f / 30f)]
+    public void No_press_is_lost_or_misread_whatever_the_frame_rate(float frameDelta)
+    {
+        var (rig, harness) = StartedCar(frameDelta: frameDelta);
+        for (var i = 0; i < 40; i++)
+        {
+            var right = i % 3 != 0;
+            harness.Input.PressPointer(new Vector2(right ? 1000 : 50, 1500));
+            harness.Frames(1);
+            Assert.Equal(right ? 45f : -45f, rig.Steer);
+        }
+        Assert.Empty(harness.Failures);
+    }
+
+    private static (CarRig, SceneHarness) StartedCar(int height = Height, Action<Game.Player.CarEngine>? configure = null,
+                                                     float frameDelta = SceneHarness.Step)
     {
         CarRig? rig = null;
         var harness = SceneHarness.Load(
             scene => rig = CarRig.AddCar(scene, CarRig.AddPlayerRoot(scene), configure: configure),
-            input: i => { i.ScreenWidth = Width; i.ScreenHeight = height; });
+            input: i => { i.ScreenWidth = Width; i.ScreenHeight = height; }, frameDelta: frameDelta);
         harness.Frames(1);
         return (rig!, harness);
     }
