@@ -1,0 +1,48 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Audio;
+
+namespace MinuteMayhem.Game.Audio;
+
+/// <summary>
+/// The home scene's sound: the looping background music and the clicks of the home screen's buttons.
+/// Clips and source are class-wide so that the buttons play a click by name.
+/// </summary>
+public sealed class SoundManager : Component
+{
+    public static AudioClip? HomeSceneBG;
+    public static AudioClip? openClick;
+    public static AudioClip? closeClick;
+
+    /// <summary>The source on the manager's own object; the music is its looping clip, clicks are one-shots over it.</summary>
+    public static AudioSource? audioSource;
+
+    public override void onStart()
+    {
+        var audio = Runtime.Audio;
+        HomeSceneBG = audio.Load("Audio/HomeSceneBackGround");
+        closeClick = audio.Load("Audio/CloseClick");
+        openClick = audio.Load("Audio/OpenClick");
+        // A manager put down without its source still plays rather than failing.
+        var source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
+        audioSource = source;
+        source.clip = HomeSceneBG;
+        source.loop = true;
+        source.Play();
+    }
+
+    /// <summary>Logs the call, then plays "openClick" or "closeClick" once over the music. Names match
+    /// exactly, letter case included; any other name only logs.</summary>
+    public static void playSound(string clipName)
+    {
+        // The fields outlive their scene; a source from an unloaded scene is neither logged to nor played on.
+        if (audioSource is not { IsAlive: true } source) return;
+        source.Log.Log("Called to open r close....:  " + clipName);
+        var clip = clipName switch
+        {
+            "openClick" => openClick,
+            "closeClick" => closeClick,
+            _ => null,
+        };
+        if (clip is not null) source.PlayOneShot(clip);
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Player;
+
+/// <summary>
+/// Drives the player's car on its own (there is no throttle and no brake) and turns its front wheels
+/// from swipes and pointer presses. Sits on the car's root object, child 0 of "Player".
+/// </summary>
+public sealed class CarEngine : Component
+{
+    /// <summary>Reverse engaged; only <see cref="reverse"/> and <see cref="stopReverse"/> change it.</summary>
+    public bool isReverse;
+
+    /// <summary>Below 20 km/h the forward torque is this times 1000.</summary>
+    public float accelerate = 50;
+
+    /// <summary>Cruising torque from 20 km/h up to the car's top speed; replaced at start for the known cars.</summary>
+    public float motorTorque = 50;
+
+    /// <summary>Between -10 and -20 km/h in reverse the torque is this times 15.</summary>
+    public float reverseMotorTorque = -20;
+
+    /// <summary>Front right wheel: driven and steered.</summary>
+    public WheelCollider wheelFR = null!;
+
+    /// <summary>Front left wheel: driven and steered; its spin gives the car's speed.</summary>
+    public WheelCollider wheelFL = null!;
+
+    private Vector2 touchPosition;
+
+    /// <summary>Steering lock in degrees, applied to both front wheels.</summary>
+    public float steerAngle = 45;
+
+    private Vector2 fp;
+    private Vector2 lp;
+
+    /// <summary>Signed speed in km/h, negative rolling backwards; refreshed every physics step.</summary>
+    public float currentSpeed;
+
+    private float maxSpeed;
+    private string carName = "";
+    private float splittedScreen;
+
+    /// <summary>When true, swipes and presses no longer steer; the drive goes on.</summary>
+    public bool isTouchDisabled;
+
+    private long steeredInFrame = -1;
+
+    public override void onStart()
+    {
+        splittedScreen = Input.ScreenHeight / 3;
+        carName = SceneObject.Name;
+        switch (carName)
+        {
+            case ObjectNames.Car1:
+                maxSpeed = 100;
+                motorTorque = 80;
+                break;
+            case ObjectNames.Car2Hammer:
+                maxSpeed = 110;
+                motorTorque = 150;
+                break;
+            case ObjectNames.Car3Axe4:
+                maxSpeed = 90;
+                motorTorque = 200;
+                break;
+        }
+        isTouchDisabled = false;
+    }
+
+    public override void onPhysicsStep()
+    {
+        driveTheCar();
+        if (!isTouchDisabled)
+        {
+            streeingControl();
+            steeredInFrame = Time.FrameCount;
+        }
+    }
+
+    public override void onFrame()
+    {
+        // Frames outnumber physics steps (60 against 50 a second), so some frames run no step at all;
+        // their touches and clicks are read here instead of being lost.
+        if (isTouchDisabled || steeredInFrame == Time.FrameCount) return;
+        streeingControl();
+        steeredInFrame = Time.FrameCount;
+    }
+
+    /// <summary>Computes the speed from the front left wheel and applies the torque of its band to both front wheels.</summary>
+    public void driveTheCar()
+    {
+        var speed = wheelFL.radius * 6.2831855f * wheelFL.rpm * 60f / 1000f;
+        currentSpeed = speed;
+
+        float torque;
+        if (isReverse)
+        {
+            if (speed > -10) torque = -500;
+            else if (speed > -20) torque = reverseMotorTorque * 15;
+            else torque = -1000;
+        }
+        else
+        {
+            if (speed < 20) torque = accelerate * 1000;
+            else if (speed < maxSpeed) torque = motorTorque;
+            else torque = 0;
+        }
+
+        wheelFL.motorTorque = torque;
+        wheelFR.motorTorque = torque;
+    }
+
+    /// <summary>Reads the frame's touches and pointer events and steers from them.</summary>
+    public void streeingControl()
+    {
+        // Every touch shares one set of swipe points, as on the phone: a second finger overwrites the first.
+        foreach (var touch in Input.Touches)
+        {
+            touchPosition = touch.Position;
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began:
+                    fp = touch.Position;
+                    lp = touch.Position;
+                    break;
+                case TouchPhase.Moved:
+                    lp = touch.Position;
+                    break;
+                case TouchPhase.Ended:
+                    endSwipe();
+                    break;
+            }
+        }
+
+        if (Input.PointerPressed)
+        {
+            var pointer = Input.PointerPosition;
+            Log.Log("Left Mouse Pressed..........1");
+            Log.Log("y mouse position: " + pointer.Y);
+            if (pointer.Y > splittedScreen)
+            {
+                if (pointer.X > Input.ScreenWidth * 0.5f) rightRotate();
+                else leftRotate();
+            }
+        }
+
+        if (Input.PointerReleased) resetSteerAngle();
+    }
+
+    private void endSwipe()
+    {
+        if (touchPosition.Y <= splittedScreen)
+        {
+            Log.Log("outside swipe area Tuch posiiton of Y: " + touchPosition.Y);
+            return;
+        }
+
+        Log.Log("Inside swipe area Touch posiiton of Y: " + touchPosition.Y);
+        var d = fp.X - lp.X;
+        if (d > 80)
+        {
+            Log.Log("Rotate left called");
+            leftRotate();
+        }
+        else if (d < -80)
+        {
+            Log.Log("rotate right called");
+            rightRotate();
+        }
+    }
+
+    public void leftRotate()
+    {
+        wheelFL.steerAngle = -steerAngle;
+        wheelFR.steerAngle = -steerAngle;
+    }
+
+    public void rightRotate()
+    {
+        wheelFL.steerAngle = steerAngle;
+        wheelFR.steerAngle = steerAngle;
+    }
+
+    public void resetSteerAngle()
+    {
+        wheelFL.steerAngle = 0;
+        wheelFR.steerAngle = 0;
+    }
+
+    public void reverse() => isReverse = true;
+
+    public void stopReverse() => isReverse = false;
+}

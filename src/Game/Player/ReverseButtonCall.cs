@@ -1,0 +1,30 @@
+using MinuteMayhem.Engine;
+
+namespace MinuteMayhem.Game.Player;
+
+/// <summary>
+/// The reverse control's press and release handlers, on "Player". The car stored at start may be one
+/// that the car choice removes, so a press looks the car up again once the stored one is gone.
+/// </summary>
+public sealed class ReverseButtonCall : Component
+{
+    private SceneObject player = null!;
+
+    public override void onStart() => player = SceneObject.GetChild(0);
+
+    /// <summary>Bound to the press of the reverse control.</summary>
+    public void callReverseOfPlayerCar()
+    {
+        if (!player.IsAlive) player = SceneObject.GetChild(0);
+        player.GetComponent<CarEngine>()!.reverse();
+    }
+
+    /// <summary>Bound to the release of the reverse control.</summary>
+    public void callStopReverseOfPLayer()
+    {
+        // A release can come after the stored car was removed without a press in between; stopping
+        // the car now in play is harmless and keeps the handler from failing on a dead object.
+        if (!player.IsAlive) player = SceneObject.GetChild(0);
+        player.GetComponent<CarEngine>()!.stopReverse();
+    }
+}
