@@ -75,17 +75,16 @@ public sealed class CarEngine : Component
     public override void onPhysicsStep()
     {
         driveTheCar();
-        if (!isTouchDisabled)
-        {
-            streeingControl();
-            steeredInFrame = Time.FrameCount;
-        }
+        SteerOncePerFrame();
     }
 
-    public override void onFrame()
+    public override void onFrame() => SteerOncePerFrame();
+
+    // A frame's input is read by its first physics step. Frames outnumber steps (60 against 50 a
+    // second), so a frame that runs no step reads it in onFrame instead of losing it, and a frame that
+    // runs two steps does not read the same touches twice.
+    private void SteerOncePerFrame()
     {
-        // Frames outnumber physics steps (60 against 50 a second), so some frames run no step at all;
-        // their touches and clicks are read here instead of being lost.
         if (isTouchDisabled || steeredInFrame == Time.FrameCount) return;
         streeingControl();
         steeredInFrame = Time.FrameCount;
