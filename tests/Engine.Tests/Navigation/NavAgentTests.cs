@@ -123,15 +123,15 @@ public class NavAgentTests
     [MemberData(nameof(Moves))]
     public void After_being_moved_it_walks_on_from_the_new_place(string _, bool whileInactive)
     {
-        // Walking west to east along the north side; then put down south-east of the building, where
-        // the old path's next corner lies across the building.
-        var yard = new Yard(new Vector3(-12f, 0f, 4f));
-        var goal = new Vector3(12f, 0f, 4f);
-        yard.Agent.SetDestination(new Vector3(-8f, 0f, 8f));
-        yard.WalkToRest();
+        // Walking west to east round one side of the building; then put down on the other side, from
+        // where a straight line to the old path's next corner runs through the building.
+        var yard = new Yard(new Vector3(-12f, 0f, 0f));
+        var goal = new Vector3(12f, 0f, 0f);
         yard.Agent.SetDestination(goal);
         yard.Host.Run(20);
-        var place = new Vector3(3f, 0f, -8f);
+        var side = MathF.Sign(yard.Agent.pathCorners[1].Z);
+        Assert.NotEqual(0f, side);
+        var place = new Vector3(3f, 0f, -8f * side);
 
         if (whileInactive)
         {
@@ -155,14 +155,16 @@ public class NavAgentTests
     [Fact]
     public void A_copy_of_a_walking_agent_walks_its_own_path()
     {
-        var yard = new Yard(new Vector3(-12f, 0f, 4f));
-        var goal = new Vector3(12f, 0f, 4f);
+        var yard = new Yard(new Vector3(-12f, 0f, 0f));
+        var goal = new Vector3(12f, 0f, 0f);
         yard.Agent.SetDestination(goal);
         yard.Host.Run(10);
 
+        // The copy's own path is a straight line; the original's still has to go round the building.
         var copy = yard.Runtime.Scene!.Instantiate(yard.Agent.SceneObject, new Vector3(12f, 0f, -8f), Quaternion.Identity)
                                       .GetComponent<NavAgent>()!;
-        Assert.Equal(12f, copy.pathCorners[0].X, 3);
+        Assert.Equal(2, copy.pathCorners.Count);
+        Assert.True(yard.Agent.pathCorners.Count > 2);
 
         yard.WalkToRest(a =>
         {
