@@ -6,6 +6,9 @@ public sealed partial class NavGrid
 {
     private const float Sqrt2 = 1.41421356f;
 
+    /// <summary>Cells the last query expanded; for benchmarks.</summary>
+    internal int LastSearchExpansions { get; private set; }
+
     // Search state, kept between queries so that planning allocates nothing once warm. A cell's g and
     // parent are valid only when its stamp equals the current query's generation.
     private float[]? _g;
@@ -164,12 +167,14 @@ public sealed partial class NavGrid
         gScore[start] = 0f;
         parent[start] = -1;
         seen[start] = gen;
-        Push(start, Heuristic(start, goalC, goalR));
+        Push(start, Heuristic(start % Columns, start / Columns, goalC, goalR));
 
         var best = start;
         var bestH = float.MaxValue;
         var expansions = 0;
         var found = false;
+        var steps = _steps;
+        var offsets = _stepOffset;
         while (_heapCount > 0)
         {
             var cell = Pop();
@@ -180,7 +185,9 @@ public sealed partial class NavGrid
                 found = true;
                 break;
             }
-            var h = Heuristic(cell, goalC, goalR);
+            var c = cell % Columns;
+            var r = cell / Columns;
+            var h = Heuristic(c, r, goalC, goalR);
             if (h < bestH)
             {
                 bestH = h;
@@ -188,35 +195,37 @@ public sealed partial class NavGrid
             }
             if (++expansions > SearchLimit) break;
 
-            var c = cell % Columns;
-            var r = cell / Columns;
             var gHere = gScore[cell];
+            var mask = steps[cell];
             for (var k = 0; k < 8; k++)
             {
-                if (!CanStep(c, r, k, out var n) || closed[n] == gen) continue;
+                if ((mask & (1 << k)) == 0) continue;
+                var n = cell + offsets[k];
+                if (closed[n] == gen) continue;
                 var ng = gHere + (k < 4 ? 1f : Sqrt2);
                 if (seen[n] == gen && ng >= gScore[n]) continue;
                 seen[n] = gen;
                 gScore[n] = ng;
                 parent[n] = cell;
-                Push(n, ng + Heuristic(n, goalC, goalR));
+                Push(n, ng + Heuristic(c + StepX[k], r + StepZ[k], goalC, goalR));
             }
         }
 
+        LastSearchExpansions = expansions;
         _cells.Clear();
         for (var x = found ? goal : best; x != -1; x = parent[x]) _cells.Add(x);
         _cells.Reverse();
         return found;
     }
 
-    /// <summary>Octile distance in cells, nudged up a hair so that ties go to cells nearer the goal.</summary>
-    private float Heuristic(int cell, int goalC, int goalR)
+    /// <summary>Octile distance in cells, weighted.</summary>
+    private float Heuristic(int c, int r, int goalC, int goalR)
     {
-        var dx = Math.Abs(cell % Columns - goalC);
-        var dz = Math.Abs(cell / Columns - goalR);
+        var dx = Math.Abs(c - goalC);
+        var dz = Math.Abs(r - goalR);
         var lo = Math.Min(dx, dz);
         var hi = Math.Max(dx, dz);
-        return (hi - lo + Sqrt2 * lo) * 1.001f;
+        return (hi - lo + Sqrt2 * lo) * HeuristicWeight;
     }
 
     /// <summary>Drops points along straight runs, then skips every point the previous corner can see past.</summary>
@@ -237,16 +246,32 @@ public sealed partial class NavGrid
         }
         _scratch.Add(pts[^1]);
 
-        pts.Clear();
-        pts.Add(_scratch[0]);
-        var anchor = _scratch[0];
-        for (var i = 1; i < _scratch.Count - 1; i++)
+        Pull(_scratch, pts);
+        // A corner kept by the first pass may be seen past from the corner before it once the zigzag
+        // after it is gone; another pass or two takes those out.
+        for (var pass = 0; pass < 2 && pts.Count > 2; pass++)
         {
-            if (LineOfSight(anchor, _scratch[i + 1])) continue;
-            pts.Add(_scratch[i]);
-            anchor = _scratch[i];
+            var before = pts.Count;
+            _scratch.Clear();
+            _scratch.AddRange(pts);
+            Pull(_scratch, pts);
+            if (pts.Count == before) break;
         }
-        pts.Add(_scratch[^1]);
+    }
+
+    /// <summary>Keeps from <paramref name="from"/> only the points where a straight line from the last kept one stops being clear.</summary>
+    private void Pull(List<Vector2> from, List<Vector2> into)
+    {
+        into.Clear();
+        into.Add(from[0]);
+        var anchor = from[0];
+        for (var i = 1; i < from.Count - 1; i++)
+        {
+            if (LineOfSight(anchor, from[i + 1])) continue;
+            into.Add(from[i]);
+            anchor = from[i];
+        }
+        into.Add(from[^1]);
     }
 
     private Vector2 Centre2(int cell) =>

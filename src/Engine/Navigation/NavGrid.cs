@@ -17,6 +17,9 @@ public sealed partial class NavGrid
 
     private readonly bool[] _walkable;
     private readonly int[] _region;
+    // Bit k: the step in direction k (StepX/StepZ) is allowed from this cell. Baked once, read by every search.
+    private readonly byte[] _steps;
+    private readonly int[] _stepOffset;
     private readonly Func<float, float, float>? _groundHeight;
 
     private NavGrid(Vector2 min, float cellSize, int columns, int rows, float agentRadius, Func<float, float, float>? groundHeight)
@@ -29,6 +32,9 @@ public sealed partial class NavGrid
         _groundHeight = groundHeight;
         _walkable = new bool[columns * rows];
         _region = new int[columns * rows];
+        _steps = new byte[columns * rows];
+        _stepOffset = new int[8];
+        for (var k = 0; k < 8; k++) _stepOffset[k] = StepX[k] + StepZ[k] * columns;
         Array.Fill(_walkable, true);
     }
 
@@ -63,6 +69,20 @@ public sealed partial class NavGrid
     public int SearchLimit { get; set; } = 65536;
 
     /// <summary>
+    /// Weight of the distance-to-goal estimate in the search, 1 or more. At 1 the cell path is the
+    /// shortest; above 1 the search looks at far fewer cells and the path may be a little longer. The
+    /// default, 1.5, costs a few per cent of length at worst over a town of blocks and is several times
+    /// faster; smoothing takes out most of the difference.
+    /// </summary>
+    public float HeuristicWeight
+    {
+        get => _heuristicWeight;
+        set => _heuristicWeight = value >= 1f ? value : throw new ArgumentOutOfRangeException(nameof(value), "The weight must be 1 or more");
+    }
+
+    private float _heuristicWeight = 1.5f;
+
+    /// <summary>
     /// Bakes a grid. Call it while the scene is built, after the obstacles are placed.
     /// </summary>
     /// <param name="min">Lower corner of the walkable ground as (x, z), metres.</param>
@@ -88,6 +108,7 @@ public sealed partial class NavGrid
 
         var grid = new NavGrid(min, cellSize, (int)columns, (int)rows, agentRadius, groundHeight);
         foreach (var obstacle in obstacles) grid.Block(obstacle);
+        grid.BakeSteps();
         grid.LabelRegions();
         return grid;
     }
@@ -166,6 +187,22 @@ public sealed partial class NavGrid
         }
     }
 
+    private void BakeSteps()
+    {
+        for (var r = 0; r < Rows; r++)
+        {
+            for (var c = 0; c < Columns; c++)
+            {
+                var i = r * Columns + c;
+                if (!_walkable[i]) continue;
+                var mask = 0;
+                for (var k = 0; k < 8; k++)
+                    if (CanStep(c, r, k)) mask |= 1 << k;
+                _steps[i] = (byte)mask;
+            }
+        }
+    }
+
     /// <summary>Numbers the walkable areas (1, 2, ...) with the same connectivity the search uses.</summary>
     private void LabelRegions()
     {
@@ -184,11 +221,11 @@ public sealed partial class NavGrid
             while (head < tail)
             {
                 var cell = queue[head++];
-                var c = cell % Columns;
-                var r = cell / Columns;
+                var mask = _steps[cell];
                 for (var k = 0; k < 8; k++)
                 {
-                    if (!CanStep(c, r, k, out var n)) continue;
+                    if ((mask & (1 << k)) == 0) continue;
+                    var n = cell + _stepOffset[k];
                     if (_region[n] != 0) continue;
                     _region[n] = region;
                     queue[tail++] = n;
@@ -203,11 +240,10 @@ public sealed partial class NavGrid
     private static readonly int[] StepZ = { 0, 0, 1, -1, 1, -1, 1, -1 };
 
     /// <summary>Whether one may step from (c, r) in direction <paramref name="k"/>; the first four are straight, the rest diagonal.</summary>
-    private bool CanStep(int c, int r, int k, out int neighbour)
+    private bool CanStep(int c, int r, int k)
     {
         var nc = c + StepX[k];
         var nr = r + StepZ[k];
-        neighbour = nr * Columns + nc;
         if (!IsWalkable(nc, nr)) return false;
         return k < 4 || IsWalkable(nc, r) && IsWalkable(c, nr);
     }

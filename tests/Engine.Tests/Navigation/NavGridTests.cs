@@ -192,7 +192,7 @@ public class NavGridTests
     public void A_search_over_budget_returns_a_partial_path_toward_the_goal()
     {
         var grid = Yard();
-        grid.SearchLimit = 50;
+        grid.SearchLimit = 20;
         var path = new List<Vector3>();
         var from = new Vector3(-12f, 0f, 0f);
         var to = new Vector3(12f, 0f, 0f);
