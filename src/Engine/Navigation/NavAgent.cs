@@ -125,9 +125,10 @@ public sealed class NavAgent : Component
         var grid = scene.Navigation.Grid;
         if (!hasPath)
         {
+            // An agent with nowhere to go leaves its object to whoever else moves it.
             _currentSpeed = 0f;
             velocity = Vector3.Zero;
-            KeepToPlane(grid, position);
+            _lastPosition = position;
             return;
         }
 

@@ -8,6 +8,13 @@ namespace MinuteMayhem.Engine.Navigation;
 /// <para>Until a grid is baked the whole ground plane counts as open: paths are straight lines and
 /// agents keep their own height. Main thread only.</para>
 /// </summary>
+/// <example>
+/// In a scene's builder, once the buildings are placed:
+/// <code>
+/// var footprints = buildings.Select(b => NavObstacle.Box(b.Transform, Vector3.One));
+/// scene.Navigation.Bake(new Vector2(-100, -100), new Vector2(100, 100), cellSize: 0.5f, footprints, agentRadius: 0.4f);
+/// </code>
+/// </example>
 public sealed class NavigationWorld
 {
     internal NavigationWorld(Scene scene) => Scene = scene;

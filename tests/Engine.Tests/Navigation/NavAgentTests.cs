@@ -253,4 +253,21 @@ public class NavAgentTests
 
         Assert.Equal(8, reached);
     }
+
+    [Fact]
+    public void Walking_and_planning_again_reuse_their_buffers()
+    {
+        var yard = new Yard(new Vector3(-12f, 0f, 0f));
+        var goal = new Vector3(12f, 0f, 0f);
+        yard.Agent.SetDestination(goal);
+        yard.Host.Run(5);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) yard.Agent.onPhysicsStep();
+        for (var i = 0; i < 20; i++) yard.Agent.SetDestination(goal);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.True(yard.Agent.hasPath);
+    }
 }
