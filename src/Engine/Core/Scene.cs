@@ -1,3 +1,4 @@
+using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Engine.Physics;
 
 namespace MinuteMayhem.Engine;
@@ -11,6 +12,7 @@ public sealed partial class Scene
     private readonly List<SceneObject> _roots = new();
     private readonly List<SceneObject> _destroyQueue = new();
     private PhysicsWorld? _physics;
+    private NavigationWorld? _navigation;
 
     /// <summary>Every awakened component, in the order it came alive; hooks run in this order.</summary>
     internal readonly List<Component> Live = new();
@@ -37,6 +39,9 @@ public sealed partial class Scene
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);
 
     internal bool HasPhysics => _physics is not null;
+
+    /// <summary>The scene's walkable area and path queries, made on first use; the builder bakes its grid.</summary>
+    public NavigationWorld Navigation => _navigation ??= new NavigationWorld(this);
 
     /// <summary>Creates an empty object, as a root or under <paramref name="parent"/>.</summary>
     public SceneObject CreateObject(string name, SceneObject? parent = null, string tag = SceneObject.Untagged)
@@ -263,6 +268,7 @@ public sealed partial class Scene
         FlushDestroyed();
         _physics?.Dispose();
         _physics = null;
+        _navigation = null;
         Live.Clear();
         PendingStarts.Clear();
     }

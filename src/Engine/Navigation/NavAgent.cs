@@ -3,32 +3,254 @@ using System.Numerics;
 namespace MinuteMayhem.Engine.Navigation;
 
 /// <summary>
-/// Walks its object over the scene's walkable area toward a destination.
-/// Placeholder surface: path planning lands with the navigation layer.
+/// Walks its object over the scene's walkable area (<see cref="Scene.Navigation"/>) toward a destination.
+/// <see cref="SetDestination"/> plans a path at once; every physics step the agent then moves along it,
+/// speeding up at <see cref="acceleration"/> to <see cref="speed"/>, slowing so that it comes to rest
+/// <see cref="stoppingDistance"/> short of the end, turning toward the way it walks at
+/// <see cref="angularSpeed"/>, and keeping its feet on the walking plane.
+/// <para>The agent follows its path exactly, so it keeps the grid's clearance from obstacles. When its
+/// object is moved by other code further than <see cref="repathDistance"/>, or the object is activated
+/// again (a respawn), it plans afresh from where it stands. Agents do not avoid one another.</para>
 /// </summary>
 public sealed class NavAgent : Component
 {
     /// <summary>Top walking speed in metres per second.</summary>
     public float speed = 3.5f;
 
-    /// <summary>Metres per second squared.</summary>
+    /// <summary>Metres per second squared, used both to speed up and to slow down.</summary>
     public float acceleration = 8f;
 
-    /// <summary>Stops this far from the destination, in metres.</summary>
+    /// <summary>Stops this far from the end of its path, in metres.</summary>
     public float stoppingDistance = 0.5f;
 
     /// <summary>Turning speed in degrees per second.</summary>
     public float angularSpeed = 360f;
 
+    /// <summary>Height of the object's pivot above the walking plane, in metres.</summary>
+    public float baseOffset;
+
+    /// <summary>A move by other code further than this many metres between two steps makes the agent re-plan.</summary>
+    public float repathDistance = 1f;
+
+    private List<Vector3> _corners = new();
+    // _tail[i]: path length from corner i to the end, so the remaining distance costs nothing per step.
+    private List<float> _tail = new();
+    private int _next;
+    private float _currentSpeed;
+    private Vector3 _lastPosition;
+    private int _planVersion;
+    private bool _hasDestination;
+
     /// <summary>The point the agent walks to, as last set.</summary>
     public Vector3 destination { get; private set; }
 
+    /// <summary>True while the agent holds a path (also once it has come to rest at its end).</summary>
     public bool hasPath { get; internal set; }
 
-    /// <summary>Plans a path to <paramref name="target"/> and starts walking it. Returns false when no path was found.</summary>
+    /// <summary>Whether the path ends at <see cref="destination"/> or at the nearest reachable point to it.</summary>
+    public NavPathStatus pathStatus { get; private set; }
+
+    /// <summary>While true the agent slows to a halt and stays there, keeping its path.</summary>
+    public bool isStopped { get; set; }
+
+    /// <summary>World velocity of the last step, metres per second.</summary>
+    public Vector3 velocity { get; private set; }
+
+    /// <summary>Metres left along the path to its end; 0 without a path.</summary>
+    public float remainingDistance => hasPath ? RemainingFrom(Transform.Position) : 0f;
+
+    /// <summary>The corners of the current path, start first; read-only, valid until the next plan.</summary>
+    public IReadOnlyList<Vector3> pathCorners => _corners;
+
+    /// <summary>
+    /// Plans a path to <paramref name="target"/> from where the object stands and starts walking it.
+    /// Returns false when no path was found (nothing walkable, or the object is not in a scene yet; the
+    /// destination is kept and planned when the object becomes active).
+    /// </summary>
     public bool SetDestination(Vector3 target)
     {
         destination = target;
+        _hasDestination = true;
+        return Replan();
+    }
+
+    /// <summary>Drops the path and the destination; the agent slows to a halt.</summary>
+    public void ResetPath()
+    {
+        _hasDestination = false;
+        hasPath = false;
+        pathStatus = NavPathStatus.Invalid;
+        _corners.Clear();
+        _tail.Clear();
+    }
+
+    /// <summary>Moves the object to <paramref name="position"/> at once, at rest, and re-plans from there.</summary>
+    public void Warp(Vector3 position)
+    {
+        Transform.Position = position;
+        _currentSpeed = 0f;
+        velocity = Vector3.Zero;
+        if (_hasDestination) Replan();
+        _lastPosition = Transform.Position;
+    }
+
+    public override void onEnabled()
+    {
+        // Whatever happened while inactive (a respawn moves the object by hand), walk on from here.
+        _currentSpeed = 0f;
+        velocity = Vector3.Zero;
+        if (_hasDestination) Replan();
+        _lastPosition = Transform.Position;
+    }
+
+    public override void onDisabled()
+    {
+        _currentSpeed = 0f;
+        velocity = Vector3.Zero;
+    }
+
+    public override void onPhysicsStep()
+    {
+        var dt = Time.DeltaTime;
+        if (dt <= 0f) return;
+        var scene = Scene!;
+        var position = Transform.Position;
+
+        if (_hasDestination && (_planVersion != scene.Navigation.Version || HorizontalDistance(position, _lastPosition) > repathDistance))
+        {
+            Replan();
+            position = Transform.Position;
+        }
+
+        var grid = scene.Navigation.Grid;
+        if (!hasPath)
+        {
+            // An agent with nowhere to go leaves its object to whoever else moves it.
+            _currentSpeed = 0f;
+            velocity = Vector3.Zero;
+            _lastPosition = position;
+            return;
+        }
+
+        var remaining = RemainingFrom(position);
+        var toStop = remaining - stoppingDistance;
+        if (toStop <= 1e-4f && !isStopped)
+        {
+            _currentSpeed = 0f;
+            velocity = Vector3.Zero;
+            KeepToPlane(grid, position);
+            return;
+        }
+
+        if (isStopped)
+            _currentSpeed = MathF.Max(0f, _currentSpeed - acceleration * dt);
+        else
+        {
+            // The fastest speed from which the agent can still brake to rest at the stopping point.
+            var brake = MathF.Sqrt(2f * MathF.Max(acceleration, 1e-3f) * MathF.Max(0f, toStop));
+            var top = MathF.Min(speed, brake);
+            _currentSpeed = _currentSpeed > top ? top : MathF.Min(top, _currentSpeed + acceleration * dt);
+        }
+
+        var move = MathF.Min(_currentSpeed * dt, MathF.Max(0f, isStopped ? remaining : toStop));
+        var ground = new Vector2(position.X, position.Z);
+        var left = move;
+        while (left > 0f && _next < _corners.Count)
+        {
+            var corner = new Vector2(_corners[_next].X, _corners[_next].Z);
+            var d = Vector2.Distance(ground, corner);
+            if (d <= left)
+            {
+                ground = corner;
+                left -= d;
+                _next++;
+            }
+            else
+            {
+                ground += (corner - ground) * (left / d);
+                left = 0f;
+            }
+        }
+
+        var y = grid is null ? position.Y : grid.HeightAt(ground.X, ground.Y) + baseOffset;
+        var moved = new Vector3(ground.X, y, ground.Y);
+        var step = moved - position;
+        velocity = step / dt;
+        Transform.Position = moved;
+        _lastPosition = moved;
+        if (move > 1e-6f) TurnToward(new Vector2(step.X, step.Z), dt);
+        if (_currentSpeed <= 0f && isStopped) velocity = Vector3.Zero;
+    }
+
+    protected internal override void OnCopied()
+    {
+        // A copy walks its own path; the lists must not be shared with the original.
+        _corners = new List<Vector3>(_corners);
+        _tail = new List<float>(_tail);
+    }
+
+    private bool Replan()
+    {
+        var scene = Scene;
+        if (scene is null)
+        {
+            hasPath = false;
+            pathStatus = NavPathStatus.Invalid;
+            return false;
+        }
+        var nav = scene.Navigation;
+        var start = Transform.Position;
+        pathStatus = nav.FindPath(start, destination, _corners);
+        _planVersion = nav.Version;
+        _lastPosition = start;
+        _tail.Clear();
+        if (pathStatus == NavPathStatus.Invalid || _corners.Count == 0)
+        {
+            hasPath = false;
+            _corners.Clear();
+            return false;
+        }
+
+        for (var i = 0; i < _corners.Count; i++) _tail.Add(0f);
+        for (var i = _corners.Count - 2; i >= 0; i--)
+            _tail[i] = _tail[i + 1] + HorizontalDistance(_corners[i], _corners[i + 1]);
+        // The first corner is where the agent stands.
+        _next = Math.Min(1, _corners.Count);
+        hasPath = true;
         return true;
+    }
+
+    private float RemainingFrom(Vector3 position)
+    {
+        if (_next >= _corners.Count) return 0f;
+        return HorizontalDistance(position, _corners[_next]) + _tail[_next];
+    }
+
+    private void KeepToPlane(NavGrid? grid, Vector3 position)
+    {
+        if (grid is null) return;
+        var y = grid.HeightAt(position.X, position.Z) + baseOffset;
+        if (y != position.Y) Transform.Position = position with { Y = y };
+        _lastPosition = position with { Y = y };
+    }
+
+    private void TurnToward(Vector2 direction, float dt)
+    {
+        var forward = Transform.Forward;
+        var current = forward.X * forward.X + forward.Z * forward.Z < 1e-12f ? 0f : MathF.Atan2(forward.X, forward.Z);
+        var wanted = MathF.Atan2(direction.X, direction.Y);
+        var delta = wanted - current;
+        // Shortest way round.
+        delta -= MathF.Round(delta / (2f * MathF.PI)) * 2f * MathF.PI;
+        var maxTurn = MathEx.ToRadians(MathF.Max(0f, angularSpeed)) * dt;
+        var yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
+        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+    }
+
+    private static float HorizontalDistance(Vector3 a, Vector3 b)
+    {
+        var dx = a.X - b.X;
+        var dz = a.Z - b.Z;
+        return MathF.Sqrt(dx * dx + dz * dz);
     }
 }
