@@ -41,7 +41,11 @@ public static class LitShaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            // Parts are rotated and scaled, never sheared, so dividing by each axis' squared scale gives
+            // the inverse-transpose direction without a per-vertex matrix inverse.
+            mat3 m = mat3(instanceTransform);
+            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
+            fragNormal = normalize(m * (vertexNormal / s2));
             fragColor = vertexColor;
             gl_Position = mvp * world;
         }

@@ -180,12 +180,13 @@ public sealed partial class RaylibRenderer
         Raylib.EndScissorMode();
     }
 
+    /// <summary>At the top centre, where game layouts keep titles and scores out of the way.</summary>
     private void DrawFps(int width)
     {
         var text = $"{Raylib.GetFPS()} fps";
         const float size = 20;
         var w = Raylib.MeasureTextEx(_font, text, size, Spacing(size)).X;
-        var box = new Rectangle(width - w - 24, 8, w + 16, size + 8);
+        var box = new Rectangle((width - w) / 2 - 8, 8, w + 16, size + 8);
         Raylib.DrawRectangleRounded(box, 0.4f, 6, new Color(0, 0, 0, 140));
         Raylib.DrawTextEx(_font, text, new Vector2(box.X + 8, box.Y + 4), size, Spacing(size), new Color(140, 255, 140, 255));
     }

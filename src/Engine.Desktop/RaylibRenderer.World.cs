@@ -141,17 +141,19 @@ public sealed partial class RaylibRenderer
         var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : Space.ToVector(light.ambientColour);
         var fogColour = Space.ToVector(sky?.horizonColour ?? DefaultHorizon);
         var fogRange = sky is { fog: true } ? new Vector2(sky.fogStart, sky.fogEnd) : Vector2.Zero;
-        foreach (var shader in new[] { _lit, _litInstanced })
+        for (var i = 0; i < 2; i++)
         {
-            SetVec3(shader, "lightDir", Space.ToRaylib(Vector3.Normalize(dir)));
-            SetVec3(shader, "lightColor", lightColour);
-            SetVec3(shader, "ambientColor", ambient);
-            SetVec3(shader, "viewPos", viewPos);
-            SetVec3(shader, "fogColor", fogColour);
-            Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), fogRange, ShaderUniformDataType.Vec2);
+            var shader = i == 0 ? _lit : _litInstanced;
+            var locs = _uniforms[i] ??= UniformNames.Select(n => Raylib.GetShaderLocation(shader, n)).ToArray();
+            Raylib.SetShaderValue(shader, locs[0], Space.ToRaylib(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[1], lightColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[2], ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[3], viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[4], fogColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[5], fogRange, ShaderUniformDataType.Vec2);
         }
     }
 
-    private static void SetVec3(Shader shader, string name, Vector3 value) =>
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), value, ShaderUniformDataType.Vec3);
+    private static readonly string[] UniformNames = ["lightDir", "lightColor", "ambientColor", "viewPos", "fogColor", "fogRange"];
+    private readonly int[]?[] _uniforms = new int[]?[2];
 }

@@ -38,8 +38,8 @@ public static class DemoScene
 
     private static void BuildGround(Scene scene)
     {
-        const int cells = 48;
-        const float size = 2.5f;
+        const int cells = 32;
+        const float size = 3.75f;
         var field = new HeightField(cells, cells, size);
         for (var r = 0; r <= cells; r++)
         for (var c = 0; c <= cells; c++)
@@ -53,8 +53,8 @@ public static class DemoScene
         for (var r = 0; r < cells; r++)
         for (var c = 0; c < cells; c++)
         {
-            var onRoad = Math.Abs(c - cells / 2 + 0.5f) < 2 || Math.Abs(r - cells / 2 + 0.5f) < 2;
-            var nearRoad = Math.Abs(c - cells / 2 + 0.5f) < 3 || Math.Abs(r - cells / 2 + 0.5f) < 3;
+            var onRoad = Math.Abs(c - cells / 2 + 0.5f) < 1 || Math.Abs(r - cells / 2 + 0.5f) < 1;
+            var nearRoad = Math.Abs(c - cells / 2 + 0.5f) < 2 || Math.Abs(r - cells / 2 + 0.5f) < 2;
             field.SetCellColour(c, r, onRoad ? Road : nearRoad ? Pavement : Noise(c, r) > 0.5f ? Grass : GrassLight);
         }
         var ground = scene.CreateObject("Terrain");
@@ -126,6 +126,7 @@ public static class DemoScene
         hammer.Transform.LocalEulerAngles = new Vector3(-35, 0, 0);
         hammer.AddComponent(new MeshRenderer(ModelLibrary.Hammer()));
         foreach (var name in ModelLibrary.WheelNames) player.Find(name)!.AddComponent(new Spinner { axis = Vector3.UnitX, degreesPerSecond = 240 });
+        player.AddComponent<AxesProbe>();
 
         var rival = scene.Add(ModelLibrary.CarObject("car_3 Axe4", Colour.FromBytes(40, 110, 220), "AiCar"));
         rival.Transform.Position = new Vector3(5.5f, 0, 10);
@@ -205,6 +206,19 @@ public sealed class Spinner : Component
     public float degreesPerSecond = 45;
 
     public override void onFrame() => Transform.Rotate(axis, degreesPerSecond * Time.DeltaTime);
+}
+
+/// <summary>Draws its object's forward (green) and right (red) axes as diagnostic lines.</summary>
+public sealed class AxesProbe : Component
+{
+    public float length = 4f;
+
+    public override void onFrame()
+    {
+        var from = Transform.Position + Vector3.UnitY;
+        Runtime.DebugLines.Ray(from, Transform.Forward, length, Colour.Green);
+        Runtime.DebugLines.Ray(from, Transform.Right, length / 2, Colour.Red);
+    }
 }
 
 /// <summary>Fills a bar over four seconds, again and again, and shows the percentage.</summary>
