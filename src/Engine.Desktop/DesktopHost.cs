@@ -1,24 +1,12 @@
-using Raylib_cs;
 using MinuteMayhem.Engine.Diagnostics;
+using Raylib_cs;
 
 namespace MinuteMayhem.Engine.Desktop;
 
-/// <summary>Settings of the desktop window.</summary>
-public sealed record DesktopOptions
-{
-    public int Width { get; init; } = 1280;
-    public int Height { get; init; } = 720;
-    public bool Fullscreen { get; init; }
-    public bool ShowFps { get; init; }
-    public long? Frames { get; init; }
-    public string? Screenshot { get; init; }
-    public bool DebugLines { get; init; }
-    public string Title { get; init; } = "Minute Mayhem";
-}
-
 /// <summary>
 /// Runs a runtime in a Raylib window on the wall clock: each frame's delta is the real time since the
-/// last one. Closing the window ends the loop.
+/// last one. The window is resizable; closing it ends the loop cleanly. Build the runtime with a
+/// <see cref="RaylibInput"/> so that it reads this window's devices.
 /// </summary>
 public sealed class DesktopHost
 {
@@ -31,32 +19,75 @@ public sealed class DesktopHost
         _options = options;
     }
 
-    public void Run()
+    /// <summary>Called after each frame is drawn (before it is shown) with its number, counted from 1.</summary>
+    public Action<long>? AfterFrame { get; set; }
+
+    /// <summary>The renderer while the window is open.</summary>
+    public RaylibRenderer? Renderer { get; private set; }
+
+    /// <summary>Opens the window, runs frames until it closes (or the frame count is reached), then closes it.
+    /// Returns false when a screenshot was asked for and could not be written.</summary>
+    public bool Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint | ConfigFlags.Msaa4xHint;
-        if (_options.Fullscreen) flags |= ConfigFlags.FullscreenMode;
+        var flags = ConfigFlags.ResizableWindow;
+        if (_options.VSync) flags |= ConfigFlags.VSyncHint;
+        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        Raylib.SetExitKey(KeyboardKey.Null);
+        var ok = true;
+        var renderer = new RaylibRenderer { DrawDebugLines = _options.DebugLines, ShowFps = _options.ShowFps };
+        Renderer = renderer;
+        _runtime.Renderer = renderer;
         try
         {
             long frame = 0;
             while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
             {
-                var dt = Raylib.GetFrameTime();
-                Raylib.BeginDrawing();
-                Raylib.ClearBackground(new Color(135, 190, 235, 255));
-                _runtime.RunFrame(frame == 0 ? 1f / 60f : dt);
-                Raylib.DrawText($"frame {_runtime.Clock.FrameCount}", 10, 10, 20, Color.DarkGray);
-                if (_options.ShowFps) Raylib.DrawFPS(10, 36);
-                Raylib.EndDrawing();
+                var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
                 frame++;
-                if (_options.Frames is { } n && frame >= n) break;
+                Raylib.BeginDrawing();
+                _runtime.RunFrame(dt);
+                var last = _options.Frames is { } n && frame >= n;
+                if (last && _options.Screenshot is { } path) ok = Capture(path);
+                AfterFrame?.Invoke(frame);
+                Raylib.EndDrawing();
+                if (last) break;
             }
         }
         finally
         {
+            _runtime.Renderer = null;
+            Renderer = null;
+            renderer.Dispose();
+            if (_runtime.Audio is IDisposable audio) audio.Dispose();
             Raylib.CloseWindow();
+        }
+        return ok;
+    }
+
+    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    private bool Capture(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            // The batch must reach the framebuffer before it is read back; the buffers swap at EndDrawing.
+            Rlgl.DrawRenderBatchActive();
+            var image = Raylib.LoadImageFromScreen();
+            var written = Raylib.ExportImage(image, full);
+            Raylib.UnloadImage(image);
+            if (written) _runtime.Log.Log($"Screenshot written to {full}");
+            else _runtime.Log.Log($"Screenshot could not be written to {full}");
+            return written;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _runtime.Log.LogException(e, "Screenshot");
+            return false;
         }
     }
 }

@@ -1,5 +1,6 @@
 using MinuteMayhem;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
@@ -29,7 +30,11 @@ using var fileSink = options.LogFile is null ? null : new FileLogSink(options.Lo
 if (fileSink is not null) log.AddSink(fileSink);
 
 var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataDir());
-var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, platform: platform, log: log);
+// Headless runs never touch Raylib: no device is opened, sound is only timed.
+IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
+if (options.Headless) log.Log("Audio: virtual (headless)");
+var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: options.Headless ? null : new RaylibInput(),
+                          platform: platform, log: log, audio: audio);
 GameServices.Use(runtime);
 GameScenes.Register(runtime);
 var first = options.Scene ?? GameScenes.Home;
@@ -46,7 +51,7 @@ if (options.Headless)
 }
 else
 {
-    new DesktopHost(runtime, new DesktopOptions
+    var shown = new DesktopHost(runtime, new DesktopOptions
     {
         Width = options.Width,
         Height = options.Height,
@@ -56,5 +61,6 @@ else
         Screenshot = options.Screenshot,
         DebugLines = options.DebugLines,
     }).Run();
+    if (!shown) return 1;
 }
 return 0;

@@ -1,0 +1,192 @@
+using System.Diagnostics;
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Scenes;
+using Raylib_cs;
+
+namespace MinuteMayhem.Bench;
+
+/// <summary>
+/// Frame time of the demo scene through the engine at 1280×720 with vsync off, against a bare
+/// Raylib-cs loop that draws the same parts with the same shader, one DrawMesh each, and the same
+/// panels and texts, both with 4× multisampling as the game window has it (MM_MSAA=0 turns it off in
+/// both). Needs an X display; without one it runs itself again under xvfb-run.
+/// </summary>
+public static class RenderBench
+{
+    private const int Width = 1280, Height = 720, Warmup = 60, Samples = 400;
+
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            RerunUnderXvfb();
+            return;
+        }
+        var engine = EngineFrames(out var calls, out var parts);
+        var bare = BareFrames();
+        Measure.Print("render_demo_engine_frame_median_ms", Measure.Median(engine));
+        Measure.Print("render_demo_engine_frame_p95_ms", Measure.Percentile(engine, 0.95));
+        Measure.Print("render_demo_bare_frame_median_ms", Measure.Median(bare));
+        Measure.Print("render_demo_bare_frame_p95_ms", Measure.Percentile(bare, 0.95));
+        Measure.Print("render_demo_parts", parts);
+        Measure.Print("render_demo_engine_mesh_draw_calls", calls);
+        Measure.Print("ratio", Measure.Median(engine) / Measure.Median(bare));
+    }
+
+    private static void RerunUnderXvfb()
+    {
+        var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", System.Environment.ProcessPath!]) psi.ArgumentList.Add(a);
+        var self = System.Environment.GetCommandLineArgs()[0];
+        // Under "dotnet app.dll" the host is dotnet and the program is the dll; an app host is both.
+        if (Path.GetFileNameWithoutExtension(System.Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(self);
+        psi.ArgumentList.Add("render");
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
+        p.WaitForExit();
+    }
+
+    private static double[] EngineFrames(out int calls, out int parts)
+    {
+        var runtime = new Runtime(input: new RaylibInput(), audio: new Engine.Audio.VirtualAudioBackend());
+        runtime.RegisterScene(0, DemoScene.Build);
+        runtime.LoadSceneNow(0);
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Antialiasing = System.Environment.GetEnvironmentVariable("MM_MSAA") != "0", Frames = Warmup + Samples + 1 });
+        var times = new List<double>();
+        var last = 0L;
+        int c = 0, n = 0;
+        host.AfterFrame = frame =>
+        {
+            var now = Stopwatch.GetTimestamp();
+            if (frame > Warmup) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            c = host.Renderer!.MeshDrawCalls;
+            n = host.Renderer.PartsDrawn;
+        };
+        host.Run();
+        calls = c;
+        parts = n;
+        return times.ToArray();
+    }
+
+    private static double[] BareFrames()
+    {
+        // What to draw is taken from the demo scene once; the loop itself uses Raylib alone.
+        var runtime = new Runtime();
+        runtime.RegisterScene(0, DemoScene.Build);
+        runtime.LoadSceneNow(0);
+        var scene = runtime.Scene!;
+        var items = new List<RenderItem>();
+        RenderList.Collect(scene, items);
+        var ui = new List<UiDrawItem>();
+        UiSystem.Collect(scene, Width, Height, ui);
+        var camera = Engine.Rendering.Camera.FindActive(scene)!.Transform;
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(System.Environment.GetEnvironmentVariable("MM_MSAA") != "0" ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(Width, Height, "bare");
+        var shader = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
+        var material = Raylib.LoadMaterialDefault();
+        material.Shader = shader;
+        void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);
+        Set("lightDir", Vector3.Normalize(new Vector3(0.4f, -0.8f, -0.45f)));
+        Set("lightColor", new Vector3(0.95f, 0.9f, 0.85f));
+        Set("ambientColor", new Vector3(0.42f, 0.46f, 0.55f));
+        Set("viewPos", Space.ToRaylib(camera.Position));
+        Set("fogColor", new Vector3(0.78f, 0.87f, 0.95f));
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), new Vector2(45, 150), ShaderUniformDataType.Vec2);
+
+        var meshes = new Dictionary<PrimitiveKind, (Mesh Mesh, Matrix4x4 Offset)>
+        {
+            [PrimitiveKind.Box] = (Raylib.GenMeshCube(1, 1, 1), Matrix4x4.Identity),
+            [PrimitiveKind.Sphere] = (Raylib.GenMeshSphere(0.5f, 7, 14), Matrix4x4.Identity),
+            [PrimitiveKind.Cylinder] = (Raylib.GenMeshCylinder(0.5f, 1, 14), Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            [PrimitiveKind.Cone] = (Raylib.GenMeshCone(0.5f, 1, 14), Matrix4x4.CreateTranslation(0, -0.5f, 0)),
+            [PrimitiveKind.Plane] = (Raylib.GenMeshPlane(1, 1, 1, 1), Matrix4x4.Identity),
+        };
+        var terrain = default(Mesh);
+        var draws = new List<(Mesh Mesh, Matrix4x4 M, Color C)>();
+        foreach (var item in items)
+        {
+            if (item.Terrain is { } field)
+            {
+                terrain = UploadTerrain(field);
+                draws.Add((terrain, Space.ToRaylib(item.World), Color.White));
+                continue;
+            }
+            var (mesh, offset) = meshes[item.Kind];
+            draws.Add((mesh, Space.ToRaylib(offset * item.World), Space.ToColor(item.Colour)));
+        }
+        var font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", 64, null, 0);
+        var cam = new Camera3D
+        {
+            Position = Space.ToRaylib(camera.Position), Target = Space.ToRaylib(camera.Position + camera.Forward),
+            Up = Space.ToRaylib(camera.Up), FovY = 52, Projection = CameraProjection.Perspective,
+        };
+
+        var times = new List<double>();
+        var last = Stopwatch.GetTimestamp();
+        for (var frame = 1; frame <= Warmup + Samples + 1; frame++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(new Color(199, 222, 242, 255));
+            Raylib.DrawRectangleGradientV(0, 0, Width, Height * 6 / 10, new Color(92, 153, 230, 255), new Color(199, 222, 242, 255));
+            Raylib.BeginMode3D(cam);
+            foreach (var (mesh, m, c) in draws)
+            {
+                unsafe { material.Maps[0].Color = c; }
+                Raylib.DrawMesh(mesh, material, m);
+            }
+            Raylib.EndMode3D();
+            foreach (var u in ui)
+            {
+                var r = new Rectangle(u.Rect.X, Height - u.Rect.Y - u.Rect.Height, u.Rect.Width, u.Rect.Height);
+                switch (u.Widget)
+                {
+                    case Label l when l.text.Length > 0:
+                        Raylib.DrawTextEx(font, l.text, new Vector2(r.X, r.Y), l.fontSize * u.Scale, 1, Color.White);
+                        break;
+                    case Panel or Engine.UI.Image or InputField:
+                        Raylib.DrawRectangleRounded(r, 0.2f, 8, new Color(30, 34, 50, 200));
+                        break;
+                }
+            }
+            var now = Stopwatch.GetTimestamp();
+            if (frame > Warmup) times.Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
+            last = now;
+            Raylib.EndDrawing();
+        }
+        foreach (var (mesh, _) in meshes.Values) Raylib.UnloadMesh(mesh);
+        Raylib.UnloadMesh(terrain);
+        Raylib.UnloadFont(font);
+        Raylib.UnloadShader(shader);
+        Raylib.CloseWindow();
+        return times.ToArray();
+    }
+
+    private static unsafe Mesh UploadTerrain(HeightField field)
+    {
+        var data = field.BuildMesh();
+        var mesh = new Mesh(data.Positions.Length, data.TriangleCount);
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocColors();
+        var v = mesh.VerticesAs<float>();
+        var n = mesh.NormalsAs<float>();
+        var c = mesh.ColorsAs<byte>();
+        for (var i = 0; i < data.Positions.Length; i++)
+        {
+            // Mirrored into Raylib's frame with two corners swapped, as the engine's backend does.
+            var src = i - i % 3 + (i % 3 == 0 ? 0 : 3 - i % 3);
+            v[i * 3] = data.Positions[src].X; v[i * 3 + 1] = data.Positions[src].Y; v[i * 3 + 2] = -data.Positions[src].Z;
+            n[i * 3] = data.Normals[src].X; n[i * 3 + 1] = data.Normals[src].Y; n[i * 3 + 2] = -data.Normals[src].Z;
+            var col = Space.ToColor(data.Colours![src]);
+            c[i * 4] = col.R; c[i * 4 + 1] = col.G; c[i * 4 + 2] = col.B; c[i * 4 + 3] = 255;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

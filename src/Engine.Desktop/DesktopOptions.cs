@@ -1,0 +1,21 @@
+namespace MinuteMayhem.Engine.Desktop;
+
+/// <summary>Settings of the desktop window.</summary>
+public sealed record DesktopOptions
+{
+    public int Width { get; init; } = 1280;
+    public int Height { get; init; } = 720;
+    public bool Fullscreen { get; init; }
+    public bool ShowFps { get; init; }
+
+    /// <summary>End after this many frames; null runs until the window closes.</summary>
+    public long? Frames { get; init; }
+
+    /// <summary>With <see cref="Frames"/>: write the last frame as a PNG to this path, then end.</summary>
+    public string? Screenshot { get; init; }
+
+    public bool DebugLines { get; init; }
+    public bool VSync { get; init; } = true;
+    public bool Antialiasing { get; init; } = true;
+    public string Title { get; init; } = "Minute Mayhem";
+}

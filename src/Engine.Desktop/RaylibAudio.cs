@@ -1,0 +1,102 @@
+using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Diagnostics;
+using Raylib_cs;
+
+namespace MinuteMayhem.Engine.Desktop;
+
+/// <summary>
+/// Plays clips through Raylib's mixer. Each voice is its own alias of the clip's sound, so one-shots
+/// of the same clip overlap; a looping voice is started again whenever it runs out. Use
+/// <see cref="OpenOrVirtual"/> to get this backend when a sound device opens, or the virtual one.
+/// </summary>
+public sealed class RaylibAudio : IAudioBackend, IDisposable
+{
+    private readonly Dictionary<string, Sound> _sounds = new();
+    private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = new();
+    private readonly List<int> _ended = new();
+    private int _nextVoice = 1;
+    private bool _disposed;
+
+    private RaylibAudio() { }
+
+    public string Name => "raylib";
+
+    /// <summary>
+    /// Opens the default sound device. When it opens, returns a Raylib backend; otherwise the virtual
+    /// backend, which keeps clip lengths on the game clock. Writes one line saying which runs.
+    /// </summary>
+    public static IAudioBackend OpenOrVirtual(DebugLog log)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            log.Log("Audio: raylib sound device");
+            return new RaylibAudio();
+        }
+        log.Log("Audio: virtual (no sound device)");
+        return new VirtualAudioBackend();
+    }
+
+    public void Attach(Runtime runtime) { }
+
+    public AudioClip? Load(string resourcePath)
+    {
+        if (!_sounds.TryGetValue(resourcePath, out var sound))
+        {
+            var file = AudioResources.Resolve(resourcePath);
+            if (file is null) return null;
+            sound = Raylib.LoadSound(file);
+            if (!Raylib.IsSoundValid(sound)) return null;
+            _sounds[resourcePath] = sound;
+        }
+        var length = sound.Stream.SampleRate == 0 ? 0f : sound.FrameCount / (float)sound.Stream.SampleRate;
+        return new AudioClip(resourcePath, length, sound);
+    }
+
+    public int Play(AudioClip clip, bool loop, float volume)
+    {
+        var id = _nextVoice++;
+        if (clip.Native is not Sound sound) return id;
+        var alias = Raylib.LoadSoundAlias(sound);
+        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        Raylib.PlaySound(alias);
+        _voices[id] = (alias, loop);
+        return id;
+    }
+
+    public void Stop(int voice)
+    {
+        if (!_voices.Remove(voice, out var v)) return;
+        Raylib.StopSound(v.Alias);
+        Raylib.UnloadSoundAlias(v.Alias);
+    }
+
+    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Alias));
+
+    public void Update(float deltaTime)
+    {
+        _ended.Clear();
+        foreach (var (id, v) in _voices)
+        {
+            if (Raylib.IsSoundPlaying(v.Alias)) continue;
+            if (v.Loop) Raylib.PlaySound(v.Alias);
+            else _ended.Add(id);
+        }
+        foreach (var id in _ended) Stop(id);
+    }
+
+    public void StopAll()
+    {
+        foreach (var id in _voices.Keys.ToArray()) Stop(id);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        StopAll();
+        foreach (var sound in _sounds.Values) Raylib.UnloadSound(sound);
+        _sounds.Clear();
+        Raylib.CloseAudioDevice();
+    }
+}

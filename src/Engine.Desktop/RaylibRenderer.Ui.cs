@@ -1,0 +1,193 @@
+using System.Numerics;
+using MinuteMayhem.Engine.UI;
+using Raylib_cs;
+using EngineImage = MinuteMayhem.Engine.UI.Image;
+
+namespace MinuteMayhem.Engine.Desktop;
+
+public sealed partial class RaylibRenderer
+{
+    private static readonly string[] FontCandidates =
+    [
+        "/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf",
+        "/usr/share/fonts/truetype/liberation/LiberationSans-Bold.ttf",
+        "/usr/share/fonts/TTF/DejaVuSans-Bold.ttf",
+        "/System/Library/Fonts/Supplemental/Arial Bold.ttf",
+        "C:\\Windows\\Fonts\\arialbd.ttf",
+    ];
+
+    private const int FontBaseSize = 64;
+    private Font _font;
+    private bool _ownFont;
+    private int _screenHeight;
+
+    private void LoadFont()
+    {
+        // A system font reads far better when scaled than Raylib's built-in bitmap font; fall back to that one.
+        foreach (var path in FontCandidates)
+        {
+            if (!File.Exists(path)) continue;
+            var codepoints = Enumerable.Range(32, 224).ToArray();
+            _font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
+            if (_font.Texture.Id == 0) continue;
+            Raylib.GenTextureMipmaps(ref _font.Texture);
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            _ownFont = true;
+            return;
+        }
+        _font = Raylib.GetFontDefault();
+    }
+
+    private void UnloadFont()
+    {
+        if (_ownFont) Raylib.UnloadFont(_font);
+    }
+
+    private void DrawUi(List<UiDrawItem> items, int screenHeight)
+    {
+        _screenHeight = screenHeight;
+        foreach (var item in items)
+        {
+            switch (item.Widget)
+            {
+                case Panel { background: { } bg }:
+                    DrawSprite(bg, Colour.White, item.Rect, item.Scale);
+                    break;
+                case EngineImage image:
+                    DrawImage(image, item.Rect, item.Scale);
+                    break;
+                case Label label:
+                    DrawLabel(label, item.Rect, item.Scale);
+                    break;
+                case InputField field:
+                    DrawInputField(field, item.Rect, item.Scale);
+                    break;
+            }
+        }
+    }
+
+    private Rectangle ToScreen(UiRect r) => new(r.X, Space.FlipY(r.Y, r.Height, _screenHeight), r.Width, r.Height);
+
+    private void DrawImage(EngineImage image, UiRect rect, float scale)
+    {
+        if (image.fillAmount <= 0) return;
+        var tint = image.DisplayColour;
+        var sprite = image.sprite ?? Sprite.Solid(Colour.White);
+        if (image.fillAmount >= 1)
+        {
+            DrawSprite(sprite, tint, rect, scale);
+            return;
+        }
+        var filled = ToScreen(image.FilledRect(rect));
+        // Shaped sprites are cut by the fill, so the bar keeps its rounded ends where the sprite has them.
+        Raylib.BeginScissorMode((int)MathF.Floor(filled.X), (int)MathF.Floor(filled.Y), (int)MathF.Ceiling(filled.Width), (int)MathF.Ceiling(filled.Height));
+        DrawSprite(sprite, tint, rect, scale);
+        Raylib.EndScissorMode();
+    }
+
+    private void DrawSprite(Sprite sprite, Colour tint, UiRect rect, float scale)
+    {
+        var r = ToScreen(rect);
+        var main = Space.ToColor(Multiply(sprite.Colour, tint));
+        var radius = 16 * scale;
+        switch (sprite.Shape)
+        {
+            case SpriteShape.Solid:
+                Raylib.DrawRectangleRec(r, main);
+                break;
+            case SpriteShape.Rounded:
+                Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, main);
+                break;
+            case SpriteShape.Gradient:
+                Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)r.Height, main,
+                    Space.ToColor(Multiply(sprite.Secondary ?? sprite.Colour, tint)));
+                break;
+            case SpriteShape.Circle:
+                Raylib.DrawEllipse((int)(r.X + r.Width / 2), (int)(r.Y + r.Height / 2), r.Width / 2, r.Height / 2, main);
+                break;
+            case SpriteShape.Framed:
+                var border = MathF.Max(2, 4 * scale);
+                Raylib.DrawRectangleRounded(r, Roundness(r, radius), 8, Space.ToColor(Multiply(sprite.Secondary ?? Colour.Black, tint)));
+                var inner = new Rectangle(r.X + border, r.Y + border, r.Width - 2 * border, r.Height - 2 * border);
+                Raylib.DrawRectangleRounded(inner, Roundness(inner, radius - border), 8, main);
+                break;
+        }
+    }
+
+    private static float Roundness(Rectangle r, float radius) =>
+        Math.Clamp(2 * radius / MathF.Max(1, MathF.Min(r.Width, r.Height)), 0, 1);
+
+    private static Colour Multiply(Colour a, Colour b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+
+    private float Spacing(float size) => _ownFont ? size * 0.01f : size / 10f;
+
+    private void DrawLabel(Label label, UiRect rect, float scale)
+    {
+        if (string.IsNullOrEmpty(label.text)) return;
+        var size = MathF.Max(1, label.fontSize * scale);
+        var r = ToScreen(rect);
+        var lines = label.text.Split('\n');
+        var lineHeight = size * 1.15f;
+        var total = lineHeight * (lines.Length - 1) + size;
+        var y = label.verticalAlignment switch
+        {
+            VerticalAlignment.Top => r.Y,
+            VerticalAlignment.Bottom => r.Y + r.Height - total,
+            _ => r.Y + (r.Height - total) / 2,
+        };
+        var colour = Space.ToColor(label.colour);
+        foreach (var line in lines)
+        {
+            var w = Raylib.MeasureTextEx(_font, line, size, Spacing(size)).X;
+            var x = label.alignment switch
+            {
+                HorizontalAlignment.Left => r.X,
+                HorizontalAlignment.Right => r.X + r.Width - w,
+                _ => r.X + (r.Width - w) / 2,
+            };
+            if (label.shadow)
+            {
+                var off = MathF.Max(1, size * 0.06f);
+                Raylib.DrawTextEx(_font, line, new Vector2(x + off, y + off), size, Spacing(size), new Color(0, 0, 0, (int)(110 * label.colour.A)));
+            }
+            Raylib.DrawTextEx(_font, line, new Vector2(x, y), size, Spacing(size), colour);
+            y += lineHeight;
+        }
+    }
+
+    private void DrawInputField(InputField field, UiRect rect, float scale)
+    {
+        if (field.background is { } bg)
+        {
+            var focusTint = field.isFocused ? Colour.White : new Colour(0.96f, 0.96f, 0.96f);
+            DrawSprite(field.isFocused ? bg with { Secondary = Colour.FromBytes(255, 170, 40) } : bg, focusTint, rect, scale);
+        }
+        var r = ToScreen(rect);
+        var pad = 18 * scale;
+        var size = MathF.Max(1, field.fontSize * scale);
+        var empty = field.text.Length == 0;
+        var shown = empty ? field.placeholder : field.text;
+        var innerW = r.Width - 2 * pad;
+        var caretX = Raylib.MeasureTextEx(_font, field.text[..field.caretPosition], size, Spacing(size)).X;
+        // Long text scrolls so the caret stays in view.
+        var shift = MathF.Max(0, caretX - innerW);
+        var x = r.X + pad - (empty ? 0 : shift);
+        var y = r.Y + (r.Height - size) / 2;
+        Raylib.BeginScissorMode((int)(r.X + pad / 2), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
+        Raylib.DrawTextEx(_font, shown, new Vector2(x, y), size, Spacing(size), Space.ToColor(empty ? field.placeholderColour : field.textColour));
+        if (field.CaretVisible)
+            Raylib.DrawRectangleRec(new Rectangle(r.X + pad - shift + caretX + 1, y + size * 0.05f, MathF.Max(2, 3 * scale), size * 0.9f), Space.ToColor(field.textColour));
+        Raylib.EndScissorMode();
+    }
+
+    /// <summary>At the top centre, where game layouts keep titles and scores out of the way.</summary>
+    private void DrawFps(int width)
+    {
+        var text = $"{Raylib.GetFPS()} fps";
+        const float size = 20;
+        var w = Raylib.MeasureTextEx(_font, text, size, Spacing(size)).X;
+        var box = new Rectangle((width - w) / 2 - 8, 8, w + 16, size + 8);
+        Raylib.DrawRectangleRounded(box, 0.4f, 6, new Color(0, 0, 0, 140));
+        Raylib.DrawTextEx(_font, text, new Vector2(box.X + 8, box.Y + 4), size, Spacing(size), new Color(140, 255, 140, 255));
+    }
+}

@@ -1,0 +1,159 @@
+using System.Numerics;
+using MinuteMayhem.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = MinuteMayhem.Engine.Rendering.Camera;
+
+namespace MinuteMayhem.Engine.Desktop;
+
+public sealed partial class RaylibRenderer
+{
+    private readonly Mesh[] _primitives = new Mesh[Enum.GetValues<PrimitiveKind>().Length];
+    private readonly Dictionary<HeightField, (Mesh Mesh, int Version)> _terrains = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(PrimitiveKind Kind, Colour Colour), List<Matrix4x4>> _batches = new();
+    private readonly List<(PrimitiveKind, Colour)> _emptyBatches = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+    private Shader _lit, _litInstanced;
+    private Material _material, _materialInstanced;
+    private Scene? _terrainScene;
+
+    private void LoadWorldResources()
+    {
+        _lit = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
+        _litInstanced = Raylib.LoadShaderFromMemory(LitShaders.VertexInstanced, LitShaders.Fragment);
+        unsafe
+        {
+            _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _materialInstanced = Raylib.LoadMaterialDefault();
+        _materialInstanced.Shader = _litInstanced;
+        foreach (var kind in Enum.GetValues<PrimitiveKind>())
+            _primitives[(int)kind] = GpuMesh.Upload(PrimitiveMeshes.Build(kind));
+    }
+
+    private void UnloadWorldResources()
+    {
+        foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
+        DropTerrains();
+        // The materials only point at our shaders and the default texture, which Raylib owns.
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_litInstanced);
+    }
+
+    private void DropTerrains()
+    {
+        foreach (var (_, t) in _terrains) Raylib.UnloadMesh(t.Mesh);
+        _terrains.Clear();
+    }
+
+    private void DrawWorld(Runtime runtime, Scene scene, EngineCamera camera, Sky? sky, int width, int height)
+    {
+        // A new scene brings new terrains; the old ones' meshes go with the old scene.
+        if (!ReferenceEquals(_terrainScene, scene))
+        {
+            DropTerrains();
+            _terrainScene = scene;
+        }
+
+        var t = camera.Transform;
+        var eye = t.Position;
+        var cam = new Camera3D
+        {
+            Position = Space.ToRaylib(eye),
+            Target = Space.ToRaylib(eye + t.Forward),
+            Up = Space.ToRaylib(t.Up),
+            FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        SetLighting(scene, sky, Space.ToRaylib(eye));
+        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
+        Raylib.BeginMode3D(cam);
+
+        RenderList.Collect(scene, _items);
+        foreach (var (_, list) in _batches) list.Clear();
+        var calls = 0;
+        foreach (var item in _items)
+        {
+            if (item.Terrain is { } terrain)
+            {
+                SetColour(ref _material, Colour.White);
+                Raylib.DrawMesh(TerrainMesh(terrain), _material, Space.ToRaylib(item.World));
+                calls++;
+                continue;
+            }
+            var key = (item.Kind, item.Colour);
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new List<Matrix4x4>();
+            batch.Add(Space.ToRaylib(item.World));
+        }
+        _emptyBatches.Clear();
+        foreach (var (key, list) in _batches)
+        {
+            if (list.Count == 0) { _emptyBatches.Add(key); continue; }
+            var mesh = _primitives[(int)key.Kind];
+            if (list.Count >= InstancingThreshold)
+            {
+                SetColour(ref _materialInstanced, key.Colour);
+                if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
+                list.CopyTo(_instanceBuffer);
+                Raylib.DrawMeshInstanced(mesh, _materialInstanced, _instanceBuffer, list.Count);
+                calls++;
+            }
+            else
+            {
+                SetColour(ref _material, key.Colour);
+                foreach (var m in list) Raylib.DrawMesh(mesh, _material, m);
+                calls += list.Count;
+            }
+        }
+        // Colours that stop being used (a fading part) must not pile up batches forever.
+        foreach (var key in _emptyBatches) _batches.Remove(key);
+
+        if (DrawDebugLines)
+            foreach (var line in runtime.DebugLines.Lines)
+                Raylib.DrawLine3D(Space.ToRaylib(line.From), Space.ToRaylib(line.To), Space.ToColor(line.Colour));
+
+        Raylib.EndMode3D();
+        MeshDrawCalls = calls;
+        PartsDrawn = _items.Count;
+    }
+
+    private Mesh TerrainMesh(HeightField terrain)
+    {
+        if (_terrains.TryGetValue(terrain, out var entry))
+        {
+            if (entry.Version == terrain.Version) return entry.Mesh;
+            Raylib.UnloadMesh(entry.Mesh);
+        }
+        var mesh = GpuMesh.Upload(terrain.BuildMesh());
+        _terrains[terrain] = (mesh, terrain.Version);
+        return mesh;
+    }
+
+    private static unsafe void SetColour(ref Material material, Colour colour) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToColor(colour);
+
+    private void SetLighting(Scene scene, Sky? sky, Vector3 viewPos)
+    {
+        var light = Light.FindActive(scene);
+        var dir = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)) : light.Transform.Forward;
+        var lightColour = light is null ? new Vector3(1f, 0.96f, 0.88f) : Space.ToVector(light.colour) * light.intensity;
+        var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : Space.ToVector(light.ambientColour);
+        var fogColour = Space.ToVector(sky?.horizonColour ?? DefaultHorizon);
+        var fogRange = sky is { fog: true } ? new Vector2(sky.fogStart, sky.fogEnd) : Vector2.Zero;
+        for (var i = 0; i < 2; i++)
+        {
+            var shader = i == 0 ? _lit : _litInstanced;
+            var locs = _uniforms[i] ??= UniformNames.Select(n => Raylib.GetShaderLocation(shader, n)).ToArray();
+            Raylib.SetShaderValue(shader, locs[0], Space.ToRaylib(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[1], lightColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[2], ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[3], viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[4], fogColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[5], fogRange, ShaderUniformDataType.Vec2);
+        }
+    }
+
+    private static readonly string[] UniformNames = ["lightDir", "lightColor", "ambientColor", "viewPos", "fogColor", "fogRange"];
+    private readonly int[]?[] _uniforms = new int[]?[2];
+}

@@ -1,0 +1,43 @@
+using System.Numerics;
+
+namespace MinuteMayhem.Engine.Rendering;
+
+/// <summary>
+/// A perspective camera looking along its object's forward axis (+z), with its object's up axis.
+/// The scene is drawn from the first active camera found depth first over the scene's roots.
+/// </summary>
+public sealed class Camera : Component
+{
+    /// <summary>Vertical field of view in degrees.</summary>
+    public float fieldOfView = 60f;
+
+    /// <summary>Near clip plane in metres.</summary>
+    public float nearClip = 0.3f;
+
+    /// <summary>Far clip plane in metres.</summary>
+    public float farClip = 1000f;
+
+    /// <summary>The camera the scene is drawn from, or null when it has none.</summary>
+    public static Camera? FindActive(Scene scene)
+    {
+        foreach (var root in scene.Roots)
+            if (root.GetComponentInChildren<Camera>() is { } cam) return cam;
+        return null;
+    }
+
+    /// <summary>
+    /// Where a world point shows on a screen of the given size, in pixels with the origin at the
+    /// bottom-left; null when the point is behind the camera.
+    /// </summary>
+    public Vector2? WorldToScreen(Vector3 world, int screenWidth, int screenHeight)
+    {
+        var t = Transform;
+        var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
+        if (local.Z <= 1e-5f) return null;
+        var f = 1f / MathF.Tan(MathEx.ToRadians(fieldOfView) / 2f);
+        var aspect = screenWidth / (float)Math.Max(1, screenHeight);
+        var ndcX = local.X * f / aspect / local.Z;
+        var ndcY = local.Y * f / local.Z;
+        return new Vector2((ndcX + 1) * 0.5f * screenWidth, (ndcY + 1) * 0.5f * screenHeight);
+    }
+}

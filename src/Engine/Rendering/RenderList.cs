@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace MinuteMayhem.Engine.Rendering;
+
+/// <summary>
+/// Gathers what a frame shows: every part of every visible mesh renderer on an active object, with
+/// its world matrix. Backends call <see cref="Collect"/> once per frame and reuse the list.
+/// </summary>
+public static class RenderList
+{
+    /// <summary>Clears <paramref name="into"/> and fills it, depth first over the scene's roots.</summary>
+    public static void Collect(Scene scene, List<RenderItem> into)
+    {
+        into.Clear();
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], into);
+    }
+
+    private static void Walk(SceneObject obj, List<RenderItem> into)
+    {
+        if (!obj.ActiveInHierarchy || !obj.IsAlive) return;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is not MeshRenderer { visible: true, model: { } model } renderer || !renderer.IsAlive) continue;
+            var world = obj.Transform.LocalToWorld;
+            var parts = model.Parts;
+            for (var p = 0; p < parts.Count; p++)
+            {
+                var part = parts[p];
+                into.Add(new RenderItem(part.Kind, null, part.Local * world, part.Colour));
+            }
+            if (model.Terrain is { } terrain) into.Add(new RenderItem(PrimitiveKind.Plane, terrain, world, Colour.White));
+        }
+        var children = obj.Children;
+        for (var i = 0; i < children.Count; i++) Walk(children[i], into);
+    }
+}

@@ -1,0 +1,57 @@
+namespace MinuteMayhem.Engine.UI;
+
+/// <summary>Which edge a partly filled image grows from.</summary>
+public enum FillDirection
+{
+    LeftToRight,
+    RightToLeft,
+    BottomToTop,
+    TopToBottom,
+}
+
+/// <summary>
+/// A sprite in a rectangle, tinted by <see cref="colour"/>. Only the <see cref="fillAmount"/> share of
+/// it shows, growing in <see cref="fillDirection"/>: 0 shows nothing, 1 all of it.
+/// </summary>
+public sealed class Image : Widget
+{
+    /// <summary>The picture; null paints a plain rectangle of <see cref="colour"/>.</summary>
+    public Sprite? sprite;
+
+    public Colour colour = Colour.White;
+
+    private float _fillAmount = 1f;
+
+    /// <summary>0 (empty) to 1 (full); values outside are stored clamped.</summary>
+    public float fillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
+    }
+
+    public FillDirection fillDirection = FillDirection.LeftToRight;
+
+    /// <summary>The part of <paramref name="rect"/> the fill shows.</summary>
+    public UiRect FilledRect(UiRect rect)
+    {
+        var f = _fillAmount;
+        return fillDirection switch
+        {
+            FillDirection.LeftToRight => rect with { Width = rect.Width * f },
+            FillDirection.RightToLeft => new UiRect(rect.Right - rect.Width * f, rect.Y, rect.Width * f, rect.Height),
+            FillDirection.BottomToTop => rect with { Height = rect.Height * f },
+            _ => new UiRect(rect.X, rect.Top - rect.Height * f, rect.Width, rect.Height * f),
+        };
+    }
+
+    /// <summary>The colour drawn now: <see cref="colour"/>, darkened while a button on the same object is held or greyed while it is not interactable.</summary>
+    public Colour DisplayColour
+    {
+        get
+        {
+            if (GetComponent<Button>() is not { } button) return colour;
+            var k = !button.interactable ? button.disabledTint : button.isPressed ? button.pressedTint : 1f;
+            return new Colour(colour.R * k, colour.G * k, colour.B * k, colour.A);
+        }
+    }
+}

@@ -1,0 +1,178 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using MinuteMayhem.Engine.Input;
+
+namespace MinuteMayhem.Engine.UI;
+
+/// <summary>
+/// Lays out the canvases of the loaded scene, hit-tests pointer and touch input against their widgets
+/// and dispatches presses, clicks, focus and typing. One per runtime, made by the first canvas that
+/// comes alive; it runs as a frame system (after the physics steps, before routines and
+/// <c>onFrame</c>), so handlers see the frame's input and every hook of the frame sees their effects.
+/// </summary>
+public sealed class UiSystem
+{
+    private static readonly ConditionalWeakTable<Runtime, UiSystem> Systems = new();
+
+    private readonly Runtime _runtime;
+    private readonly List<UiDrawItem> _items = new();
+    private readonly List<Canvas> _canvases = new();
+    private readonly Dictionary<int, Button> _fingerPresses = new();
+    private Button? _pointerPress;
+    private InputField? _focused;
+
+    private UiSystem(Runtime runtime) => _runtime = runtime;
+
+    /// <summary>The runtime's UI system, registering it as a frame system on first use.</summary>
+    public static UiSystem For(Runtime runtime) =>
+        Systems.GetValue(runtime, r =>
+        {
+            var system = new UiSystem(r);
+            r.FrameSystems.Add(system.Dispatch);
+            return system;
+        });
+
+    /// <summary>The input field that has the keyboard focus, if any.</summary>
+    public InputField? Focused => _focused is { IsActiveAndEnabled: true } f ? f : null;
+
+    /// <summary>
+    /// Clears <paramref name="into"/> and fills it with every widget of every active canvas in drawing
+    /// order: canvases by sort order, then parents before children and siblings in order.
+    /// </summary>
+    public static void Collect(Scene scene, int screenWidth, int screenHeight, List<UiDrawItem> into, List<Canvas>? scratch = null)
+    {
+        into.Clear();
+        var canvases = scratch ?? new List<Canvas>();
+        canvases.Clear();
+        foreach (var root in scene.Roots) FindCanvases(root, canvases);
+        // A stable sort keeps scene order among canvases of equal sort order.
+        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(t => t.c.sortOrder).ThenBy(t => t.i);
+        var screen = new UiRect(0, 0, screenWidth, screenHeight);
+        foreach (var (canvas, _) in ordered)
+            Lay(canvas.SceneObject, screen, canvas.ScaleFactor(screenWidth, screenHeight), into);
+    }
+
+    private static void FindCanvases(SceneObject obj, List<Canvas> into)
+    {
+        if (!obj.ActiveInHierarchy) return;
+        if (obj.GetComponent<Canvas>() is { } canvas)
+        {
+            into.Add(canvas);
+            return;
+        }
+        foreach (var child in obj.Children) FindCanvases(child, into);
+    }
+
+    private static void Lay(SceneObject obj, UiRect parent, float scale, List<UiDrawItem> into)
+    {
+        if (!obj.ActiveInHierarchy || !obj.IsAlive) return;
+        var rect = parent;
+        var first = true;
+        foreach (var c in obj.Components)
+        {
+            if (c is not Widget w || !w.IsAlive) continue;
+            // Widgets on one object share the first one's rectangle's parent; the first sets the children's frame.
+            var r = w.Place(parent, scale);
+            if (first) { rect = r; first = false; }
+            into.Add(new UiDrawItem(w, r, scale));
+        }
+        foreach (var child in obj.Children) Lay(child, rect, scale, into);
+    }
+
+    /// <summary>The topmost widget under <paramref name="point"/> that takes presses, or null.</summary>
+    public Widget? HitTest(Vector2 point, int screenWidth, int screenHeight)
+    {
+        if (_runtime.Scene is not { } scene) return null;
+        Collect(scene, screenWidth, screenHeight, _items, _canvases);
+        return HitTestItems(point);
+    }
+
+    private Widget? HitTestItems(Vector2 point)
+    {
+        for (var i = _items.Count - 1; i >= 0; i--)
+        {
+            var item = _items[i];
+            if (!item.Widget.raycastTarget || !item.Rect.Contains(point)) continue;
+            if (item.Widget is Panel { background: null }) continue;
+            return item.Widget;
+        }
+        return null;
+    }
+
+    private void Dispatch(Runtime runtime)
+    {
+        if (runtime.Scene is not { } scene) return;
+        var input = runtime.Input;
+        if (_focused is { IsActiveAndEnabled: false }) _focused = null;
+        if (_pointerPress is { IsActiveAndEnabled: false } gone) { gone.isPressed = false; _pointerPress = null; }
+
+        Collect(scene, input.ScreenWidth, input.ScreenHeight, _items, _canvases);
+
+        if (input.PointerPressed) Press(input.PointerPosition, ref _pointerPress);
+        if (input.PointerReleased) Release(input.PointerPosition, ref _pointerPress);
+
+        // Platforms mirror the first finger as the pointer; touches count only while the pointer is idle.
+        if (!input.PointerPressed && !input.PointerReleased && !input.PointerDown)
+        {
+            foreach (var touch in input.Touches)
+            {
+                _fingerPresses.TryGetValue(touch.FingerId, out var held);
+                switch (touch.Phase)
+                {
+                    case TouchPhase.Began:
+                        Press(touch.Position, ref held);
+                        break;
+                    case TouchPhase.Ended:
+                        Release(touch.Position, ref held);
+                        break;
+                    case TouchPhase.Cancelled:
+                        if (held is not null) held.isPressed = false;
+                        held = null;
+                        break;
+                }
+                if (held is null) _fingerPresses.Remove(touch.FingerId);
+                else _fingerPresses[touch.FingerId] = held;
+            }
+        }
+
+        if (Focused is { } field) field.Edit(input);
+    }
+
+    private void Press(Vector2 point, ref Button? held)
+    {
+        var hit = HitTestItems(point);
+        var field = hit as InputField;
+        var button = hit?.GetComponent<Button>();
+        if (_focused is { } focused && !ReferenceEquals(focused, field)) ClearFocus(focused);
+        if (field is not null) SetFocus(field);
+        if (button is { interactable: true })
+        {
+            button.isPressed = true;
+            held = button;
+        }
+    }
+
+    private void Release(Vector2 point, ref Button? held)
+    {
+        if (held is not { } button) return;
+        held = null;
+        button.isPressed = false;
+        if (!button.IsActiveAndEnabled || !button.interactable) return;
+        // Release counts as a click only over the button that was pressed.
+        if (HitTestItems(point) is { } hit && ReferenceEquals(hit.GetComponent<Button>(), button)) button.Click();
+    }
+
+    internal void SetFocus(InputField field)
+    {
+        if (ReferenceEquals(_focused, field) && field.isFocused) return;
+        if (_focused is { } other && !ReferenceEquals(other, field)) ClearFocus(other);
+        _focused = field;
+        field.GainFocus();
+    }
+
+    internal void ClearFocus(InputField field, bool raise = true)
+    {
+        if (ReferenceEquals(_focused, field)) _focused = null;
+        field.LoseFocus(raise);
+    }
+}

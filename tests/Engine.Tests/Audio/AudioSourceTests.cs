@@ -1,0 +1,110 @@
+using MinuteMayhem.Engine.Audio;
+
+namespace MinuteMayhem.Engine.Tests.Audio;
+
+public class AudioSourceTests
+{
+    private sealed class Rig
+    {
+        public Rig()
+        {
+            Audio.Register("Audio/BG-1", 2.0f);
+            Audio.Register("Audio/DyingSound", 0.5f);
+            Audio.Register("Audio/OpenClick", 0.1f);
+            Runtime = new Runtime(audio: Audio);
+            Runtime.RegisterScene(0, scene => Source = scene.CreateObject("Sound").AddComponent<AudioSource>());
+            Runtime.LoadSceneNow(0);
+        }
+
+        public VirtualAudioBackend Audio { get; } = new();
+        public Runtime Runtime { get; }
+        public AudioSource Source { get; private set; } = null!;
+
+        public AudioClip Clip(string path) => Audio.Load(path)!;
+
+        public void Seconds(float s)
+        {
+            for (var i = 0; i < (int)MathF.Round(s * 100); i++) Runtime.RunFrame(0.01f);
+        }
+    }
+
+    [Theory]
+    [InlineData(true, 0.3f, true)]   // loop alone
+    [InlineData(true, 5.0f, true)]   // a loop never runs out
+    [InlineData(false, 1.9f, true)]  // a plain clip sounds for its length...
+    [InlineData(false, 2.1f, false)] // ...and then stops
+    public void The_main_clip_plays_for_its_length_unless_it_loops(bool loop, float after, bool playing)
+    {
+        var rig = new Rig();
+        rig.Source.clip = rig.Clip("Audio/BG-1");
+        rig.Source.loop = loop;
+        rig.Source.Play();
+
+        rig.Seconds(after);
+
+        Assert.Equal(playing, rig.Source.isPlaying);
+    }
+
+    [Fact]
+    public void A_one_shot_mixes_over_the_loop_and_ends_on_its_own()
+    {
+        var rig = new Rig();
+        rig.Source.clip = rig.Clip("Audio/BG-1");
+        rig.Source.loop = true;
+        rig.Source.Play();
+        rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"));
+        Assert.Equal(2, rig.Audio.ActiveVoices);
+
+        rig.Seconds(0.7f);
+
+        Assert.Equal(1, rig.Audio.ActiveVoices);
+        Assert.True(rig.Source.isPlaying);
+        Assert.Equal(["Audio/BG-1", "Audio/DyingSound"], rig.Audio.Played);
+    }
+
+    [Fact]
+    public void A_one_shot_alone_keeps_the_source_playing_until_it_ends()
+    {
+        var rig = new Rig();
+        rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"));
+        rig.Source.PlayOneShot(rig.Clip("Audio/OpenClick"));
+
+        rig.Seconds(0.2f);
+        Assert.True(rig.Source.isPlaying);
+        rig.Seconds(0.4f);
+        Assert.False(rig.Source.isPlaying);
+    }
+
+    [Fact]
+    public void Stop_silences_the_loop_and_every_one_shot()
+    {
+        var rig = new Rig();
+        rig.Source.clip = rig.Clip("Audio/BG-1");
+        rig.Source.loop = true;
+        rig.Source.Play();
+        rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"));
+
+        rig.Source.Stop();
+
+        Assert.False(rig.Source.isPlaying);
+        Assert.Equal(0, rig.Audio.ActiveVoices);
+        rig.Source.PlayOneShot(rig.Clip("Audio/OpenClick"));
+        Assert.True(rig.Source.isPlaying);
+    }
+
+    [Fact]
+    public void Playing_the_main_clip_again_restarts_it_without_cutting_one_shots()
+    {
+        var rig = new Rig();
+        rig.Source.clip = rig.Clip("Audio/BG-1");
+        rig.Source.Play();
+        rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"));
+        rig.Seconds(0.2f);
+
+        rig.Source.Play();
+
+        Assert.Equal(2, rig.Audio.ActiveVoices);
+        rig.Seconds(1.9f);
+        Assert.True(rig.Source.isPlaying);
+    }
+}

@@ -1,0 +1,42 @@
+namespace MinuteMayhem.Game.Tests.Window;
+
+/// <summary>A theory that needs a virtual X server; it is skipped, saying why, where xvfb-run is missing.</summary>
+public sealed class XvfbTheoryAttribute : TheoryAttribute
+{
+    public XvfbTheoryAttribute()
+    {
+        if (XvfbRun.Path is null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0)";
+    }
+}
+
+/// <summary>Runs the built program in a window under a virtual X server.</summary>
+internal static class XvfbRun
+{
+    public static readonly string? Path = FindOnPath("xvfb-run");
+
+    private static string? FindOnPath(string name) =>
+        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => System.IO.Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+
+    /// <summary>Runs the game with <paramref name="args"/>; returns the exit code and everything it printed.</summary>
+    public static (int ExitCode, string Output) Game(params string[] args)
+    {
+        var program = System.IO.Path.Combine(AppContext.BaseDirectory, "MinuteMayhem.dll");
+        var psi = new System.Diagnostics.ProcessStartInfo(Path!)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", "dotnet", program, .. args]) psi.ArgumentList.Add(a);
+        using var process = System.Diagnostics.Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("the game did not end within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
