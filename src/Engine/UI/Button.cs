@@ -9,6 +9,12 @@ public sealed class Button : Component
 {
     public UiEvent onClick = new();
 
+    /// <summary>Raised when a press lands on the button, for controls that act while held.</summary>
+    public UiEvent onPress = new();
+
+    /// <summary>Raised when the press that held the button ends, wherever the pointer or finger is then.</summary>
+    public UiEvent onRelease = new();
+
     /// <summary>False greys the button out and ignores presses.</summary>
     public bool interactable = true;
 
@@ -33,11 +39,17 @@ public sealed class Button : Component
     /// <summary>Raises <see cref="onClick"/> as a click would.</summary>
     public void Click() => onClick.Invoke(Runtime, $"Button '{SceneObject.Name}' click");
 
+    internal void RaisePress() => onPress.Invoke(Runtime, $"Button '{SceneObject.Name}' press");
+
+    internal void RaiseRelease() => onRelease.Invoke(Runtime, $"Button '{SceneObject.Name}' release");
+
     public override void onDisabled() => isPressed = false;
 
     protected internal override void OnCopied()
     {
         onClick = onClick.Clone();
+        onPress = onPress.Clone();
+        onRelease = onRelease.Clone();
         isPressed = false;
     }
 }

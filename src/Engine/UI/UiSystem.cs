@@ -126,7 +126,11 @@ public sealed class UiSystem
                         Release(touch.Position, ref held);
                         break;
                     case TouchPhase.Cancelled:
-                        if (held is not null) held.isPressed = false;
+                        if (held is not null)
+                        {
+                            held.isPressed = false;
+                            if (held.IsActiveAndEnabled) held.RaiseRelease();
+                        }
                         held = null;
                         break;
                 }
@@ -149,6 +153,7 @@ public sealed class UiSystem
         {
             button.isPressed = true;
             held = button;
+            button.RaisePress();
         }
     }
 
@@ -157,7 +162,9 @@ public sealed class UiSystem
         if (held is not { } button) return;
         held = null;
         button.isPressed = false;
-        if (!button.IsActiveAndEnabled || !button.interactable) return;
+        if (!button.IsActiveAndEnabled) return;
+        button.RaiseRelease();
+        if (!button.interactable) return;
         // Release counts as a click only over the button that was pressed.
         if (HitTestItems(point) is { } hit && ReferenceEquals(hit.GetComponent<Button>(), button)) button.Click();
     }

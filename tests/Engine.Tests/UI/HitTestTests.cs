@@ -95,6 +95,28 @@ public class HitTestTests
         Assert.Equal(expected, clicks);
     }
 
+    [Theory]
+    [InlineData(960, 540, 1300, 540, "press release")]   // a held control lets go wherever the pointer ends
+    [InlineData(960, 540, 960, 540, "press release click")]
+    [InlineData(1300, 540, 960, 540, "")]                 // a press elsewhere never holds it
+    public void A_held_button_reports_its_press_and_its_release(float pressX, float pressY, float releaseX, float releaseY, string expected)
+    {
+        var events = new List<string>();
+        var ui = new UiFixture(canvas =>
+        {
+            var b = Ui.Button(canvas, "B", "", Vector2.Zero, new(300, 100), onClick: () => events.Add("click"));
+            b.onPress.AddListener(() => events.Add("press"));
+            b.onRelease.AddListener(() => events.Add("release"));
+        });
+
+        ui.Input.PressPointer(new(pressX, pressY));
+        ui.Frames(3);
+        ui.Input.ReleasePointer(new(releaseX, releaseY));
+        ui.Frames(1);
+
+        Assert.Equal(expected, string.Join(" ", events));
+    }
+
     [Fact]
     public void A_touch_that_begins_and_ends_on_a_button_clicks_it()
     {
