@@ -20,14 +20,23 @@ public sealed partial class PhysicsWorld
             var n = b.Native!;
             var dynamic = !b.isKinematic;
             var share = b.mass / wheels.Count;
+            // Undriven wheels only hold the car still when no wheel of it is driven.
+            var driven = false;
+            for (var w = 0; w < wheels.Count; w++) driven |= MathF.Abs(wheels[w].motorTorque) >= 1e-3f;
             _rayIgnoredBody = n;
+            // Springs are measured on one state of the body, then all push; then the tyres grip.
+            for (var w = 0; w < wheels.Count; w++) Suspend(wheels[w], n, dynamic, share, g, dt);
+            if (!dynamic) continue;
+            ref var d = ref n.Data;
             for (var w = 0; w < wheels.Count; w++)
-                DriveWheel(wheels[w], n, dynamic, share, g, dt);
-            _rayIgnoredBody = null;
+                if (wheels[w].isGrounded) Impulse(ref d, wheels[w].SpringAxis * (wheels[w].load * dt), wheels[w].SpringArm);
+            for (var w = 0; w < wheels.Count; w++)
+                if (wheels[w].isGrounded) Grip(wheels[w], n, driven, dt);
         }
+        _rayIgnoredBody = null;
     }
 
-    private void DriveWheel(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool dynamic, float share, float g, float dt)
+    private void Suspend(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool dynamic, float share, float g, float dt)
     {
         var rot = w.Transform.Rotation;
         var mount = w.Transform.Position;
@@ -68,6 +77,7 @@ public sealed partial class PhysicsWorld
         var apply = contact + up * Vector3.Dot(com - contact, up);
         w.ContactArm = apply - com;
         w.RollDirection = forward;
+        w.RollRight = right;
         if (!dynamic)
         {
             w.load = 0;
@@ -82,13 +92,19 @@ public sealed partial class PhysicsWorld
         var force = k * (reach - lambda) - c * Vector3.Dot(vPoint, up);
         if (force < 0) force = 0;
         w.load = force;
-        Impulse(ref d, up * (force * dt), arm);
+        w.SpringArm = arm;
+        w.SpringAxis = up;
+    }
 
-        // Tyre, after the suspension impulse so it sees the current velocity.
-        vPoint = PointVelocity(ref d, w.ContactArm);
+    private static void Grip(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool driven, float dt)
+    {
+        ref var d = ref n.Data;
+        var forward = w.RollDirection;
+        var right = w.RollRight;
+        var vPoint = PointVelocity(ref d, w.ContactArm);
         var vSide = Vector3.Dot(vPoint, right);
         var vRoll = Vector3.Dot(vPoint, forward);
-        var gripLimit = force * dt;
+        var gripLimit = w.load * dt;
 
         var side = -vSide * EffectiveMass(ref d, right, w.ContactArm) * Math.Clamp(w.sidewaysStiffness, 0f, 1f);
         var sideLimit = w.sidewaysGrip * gripLimit;
@@ -97,13 +113,13 @@ public sealed partial class PhysicsWorld
         var rollMass = EffectiveMass(ref d, forward, w.ContactArm);
         var rollLimit = w.forwardGrip * gripLimit;
         float along;
-        if (MathF.Abs(w.motorTorque) < 1e-3f && MathF.Abs(vRoll) < w.restSpeed)
+        if (!driven && MathF.Abs(vRoll) < w.restSpeed)
         {
             along = Math.Clamp(-vRoll * rollMass, -rollLimit, rollLimit);
         }
         else
         {
-            along = Math.Clamp(w.motorTorque * w.torqueScale / radius * dt, -rollLimit, rollLimit);
+            along = Math.Clamp(w.motorTorque * w.torqueScale / MathF.Max(w.radius, 1e-3f) * dt, -rollLimit, rollLimit);
             var resistance = MathF.Min(w.rollingResistance * gripLimit, MathF.Abs(vRoll) * rollMass);
             along -= MathF.CopySign(resistance, vRoll);
         }

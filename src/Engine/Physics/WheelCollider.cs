@@ -85,6 +85,9 @@ public sealed class WheelCollider : Component
     internal float SpinDegrees;
     internal Vector3 ContactArm;
     internal Vector3 RollDirection;
+    internal Vector3 RollRight;
+    internal Vector3 SpringArm;
+    internal Vector3 SpringAxis;
 
     /// <summary>World pose of the wheel model: position with suspension travel, rotation with steer and spin.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
