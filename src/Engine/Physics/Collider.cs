@@ -1,11 +1,67 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+using JRigidBody = Jitter2.Dynamics.RigidBody;
+
 namespace MinuteMayhem.Engine.Physics;
 
-/// <summary>A collision shape on a scene object. Placeholder until the rigid-body world lands.</summary>
+/// <summary>
+/// A collision shape on a scene object. It belongs to the <see cref="RigidBody"/> on its own object or,
+/// failing that, to the nearest one among its ancestors; with no body at all it is static and follows
+/// its object when the object is moved by hand. The shape joins the world when the object becomes
+/// active and leaves it when the object is deactivated or removed. Shape settings (size, centre,
+/// <see cref="isTrigger"/>) are read when the collider joins the world.
+/// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger makes no contact forces and reports begin, stay and end instead.</summary>
     public bool isTrigger;
 
+    /// <summary>Offset of the shape's centre from the object's origin, in the object's local frame (metres, scaled).</summary>
+    public Vector3 center;
+
     public string Tag => SceneObject.Tag;
     public string Name => SceneObject.Name;
+
+    /// <summary>The body this collider moves with; null for a static collider or one not in the world.</summary>
+    public RigidBody? attachedRigidBody => Owner;
+
+    /// <summary>True while the shape is part of the physics world.</summary>
+    public bool IsInWorld => World is not null;
+
+    // ---- engine state; reset on copies ----
+
+    internal PhysicsWorld? World;
+    internal int Id;
+    internal bool Trigger;
+    internal RigidBody? Owner;
+    internal JRigidBody? StaticBody;
+    internal List<RigidBodyShape> Shapes = new();
+    internal int Stamp;
+
+    /// <summary>Makes the native convex shape, centred on its own origin, for the given object scale.</summary>
+    internal abstract RigidBodyShape CreateConvex(Vector3 scale);
+
+    /// <summary>A static mesh makes many shapes and never joins a body.</summary>
+    internal virtual bool IsMesh => false;
+
+    public override void onEnabled()
+    {
+        if (Scene is { } scene) scene.Physics.AddCollider(this);
+    }
+
+    public override void onDisabled() => World?.RemoveCollider(this);
+
+    public override void onDestroyed() => World?.RemoveCollider(this);
+
+    protected internal override void OnCopied()
+    {
+        World = null;
+        Id = 0;
+        Owner = null;
+        StaticBody = null;
+        Shapes = new List<RigidBodyShape>();
+        Stamp = 0;
+    }
+
+    protected static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }

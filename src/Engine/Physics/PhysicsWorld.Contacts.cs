@@ -1,0 +1,161 @@
+using System.Runtime.InteropServices;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.DataStructures;
+
+namespace MinuteMayhem.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private struct ContactPair
+    {
+        public Collider A;
+        public Collider B;
+        /// <summary>Begin has reached the handlers, so an end is owed when the pair goes away.</summary>
+        public bool Announced;
+    }
+
+    private readonly struct ContactEvent(ContactPhase phase, long key, Collider a, Collider b, Collider? gone)
+    {
+        public readonly ContactPhase Phase = phase;
+        public readonly long Key = key;
+        public readonly Collider A = a;
+        public readonly Collider B = b;
+        /// <summary>The side that left the world; its own components hear nothing more.</summary>
+        public readonly Collider? Gone = gone;
+    }
+
+    private readonly struct Candidate(RigidBodyShape a, RigidBodyShape b)
+    {
+        public readonly RigidBodyShape A = a;
+        public readonly RigidBodyShape B = b;
+    }
+
+    private Dictionary<long, ContactPair> _current = new();
+    private Dictionary<long, ContactPair> _previous = new();
+    private readonly List<Candidate> _candidates = new();
+    private readonly List<ContactEvent> _events = new();
+    private bool _flushing;
+
+    private static long KeyOf(Collider a, Collider b) =>
+        a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
+
+    /// <summary>Called by the broad phase during the solver step for every overlapping pair that involves a trigger.</summary>
+    internal void AddCandidate(RigidBodyShape a, RigidBodyShape b) => _candidates.Add(new Candidate(a, b));
+
+    /// <summary>Pairs of two static bodies never reach the broad-phase filter, so static triggers look for them.</summary>
+    private void QueryStaticTriggers()
+    {
+        for (var i = 0; i < _staticTriggers.Count; i++)
+        {
+            var trigger = _staticTriggers[i];
+            foreach (var shape in trigger.Shapes)
+            {
+                var sink = new StaticPairSink(this, shape);
+                var box = shape.WorldBoundingBox;
+                Native.DynamicTree.Query(ref sink, in box);
+            }
+        }
+    }
+
+    private struct StaticPairSink(PhysicsWorld world, RigidBodyShape self) : ISink<IDynamicTreeProxy>
+    {
+        public void Add(in IDynamicTreeProxy item)
+        {
+            if (item is not RigidBodyShape other || ReferenceEquals(other, self) || item is not IColliderProxy proxy) return;
+            // Pairs with a moving body come from the broad phase already; only static ones are missing.
+            if (proxy.Collider.StaticBody is null) return;
+            world.AddCandidate(self, other);
+        }
+    }
+
+    private void ReportContacts()
+    {
+        if (_staticTriggers.Count > 0) QueryStaticTriggers();
+        (_previous, _current) = (_current, _previous);
+        _current.Clear();
+
+        for (var i = 0; i < _candidates.Count; i++)
+        {
+            var cand = _candidates[i];
+            var a = ((IColliderProxy)cand.A).Collider;
+            var b = ((IColliderProxy)cand.B).Collider;
+            if (ReferenceEquals(a, b) || a.World != this || b.World != this) continue;
+            if (ReferenceEquals(a.SceneObject, b.SceneObject)) continue;
+            var key = KeyOf(a, b);
+            if (_current.ContainsKey(key) || !Overlaps(cand.A, cand.B)) continue;
+            var announced = _previous.TryGetValue(key, out var before) && before.Announced;
+            if (a.Id > b.Id) (a, b) = (b, a);
+            _current.Add(key, new ContactPair { A = a, B = b, Announced = announced });
+        }
+        _candidates.Clear();
+
+        foreach (var (key, pair) in _current)
+            _events.Add(new ContactEvent(pair.Announced ? ContactPhase.Stay : ContactPhase.Begin, key, pair.A, pair.B, null));
+        foreach (var (key, pair) in _previous)
+            if (pair.Announced && !_current.ContainsKey(key))
+                _events.Add(new ContactEvent(ContactPhase.End, key, pair.A, pair.B, null));
+        FlushContacts();
+    }
+
+    private static bool Overlaps(RigidBodyShape a, RigidBodyShape b)
+    {
+        ref var da = ref a.RigidBody.Data;
+        ref var db = ref b.RigidBody.Data;
+        return NarrowPhase.Overlap(a, b, da.Orientation, db.Orientation, da.Position, db.Position);
+    }
+
+    /// <summary>A collider leaving the world ends its contacts at once; the other side hears the end.</summary>
+    private void EndContactsOf(Collider c)
+    {
+        if (_current.Count == 0) return;
+        foreach (var (key, pair) in _current)
+        {
+            if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
+            _current.Remove(key);
+            if (pair.Announced) _events.Add(new ContactEvent(ContactPhase.End, key, pair.A, pair.B, c));
+        }
+    }
+
+    /// <summary>Delivers queued contact events. Handlers may deactivate or remove objects; the ends that
+    /// causes are queued behind the running event rather than delivered inside it.</summary>
+    private void FlushContacts()
+    {
+        if (_flushing || _events.Count == 0) return;
+        _flushing = true;
+        try
+        {
+            for (var i = 0; i < _events.Count; i++)
+            {
+                var ev = _events[i];
+                if (ev.Phase != ContactPhase.End)
+                {
+                    ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_current, ev.Key);
+                    if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) continue; // one side left meanwhile
+                    pair.Announced = true;
+                }
+                if (ev.A.Trigger && !ReferenceEquals(ev.A, ev.Gone)) Deliver(ev.A.SceneObject, ev.Phase, ev.B);
+                if (ev.B.Trigger && !ReferenceEquals(ev.B, ev.Gone)) Deliver(ev.B.SceneObject, ev.Phase, ev.A);
+            }
+        }
+        finally
+        {
+            _events.Clear();
+            _flushing = false;
+        }
+    }
+
+    private void Deliver(SceneObject obj, ContactPhase phase, Collider other)
+    {
+        if (!obj.ActiveInHierarchy || !obj.IsAlive) return;
+        var runtime = Scene.Runtime;
+        var components = obj.Components;
+        var count = components.Count;
+        for (var i = 0; i < count && i < components.Count; i++)
+        {
+            var c = components[i];
+            if (c.State is ComponentState.Created or ComponentState.Started && obj.ActiveInHierarchy)
+                runtime.InvokeContact(c, phase, other);
+        }
+    }
+}

@@ -1,0 +1,171 @@
+using System.Numerics;
+using Jitter2.Dynamics;
+
+namespace MinuteMayhem.Engine.Physics;
+
+public sealed partial class PhysicsWorld
+{
+    private static readonly Colour GroundedRay = Colour.Green;
+    private static readonly Colour AirborneRay = new(0.6f, 0.6f, 0.6f);
+
+    /// <summary>Suspension and tyre forces of every wheel, applied as impulses before the solver step.</summary>
+    private void DriveWheels(float dt)
+    {
+        var g = Gravity.Length();
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var wheels = b.Wheels;
+            if (wheels.Count == 0) continue;
+            var n = b.Native!;
+            var dynamic = !b.isKinematic;
+            var share = b.mass / wheels.Count;
+            // Undriven wheels only hold the car still when no wheel of it is driven.
+            var driven = false;
+            for (var w = 0; w < wheels.Count; w++) driven |= MathF.Abs(wheels[w].motorTorque) >= 1e-3f;
+            _rayIgnoredBody = n;
+            // Springs are measured on one state of the body, then all push; then the tyres grip.
+            for (var w = 0; w < wheels.Count; w++) Suspend(wheels[w], n, dynamic, share, g, dt);
+            if (!dynamic) continue;
+            ref var d = ref n.Data;
+            for (var w = 0; w < wheels.Count; w++)
+                if (wheels[w].isGrounded) Impulse(ref d, wheels[w].SpringAxis * (wheels[w].load * dt), wheels[w].SpringArm);
+            for (var w = 0; w < wheels.Count; w++)
+                if (wheels[w].isGrounded) Grip(wheels[w], n, driven, dt);
+        }
+        _rayIgnoredBody = null;
+    }
+
+    private void Suspend(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool dynamic, float share, float g, float dt)
+    {
+        var rot = w.Transform.Rotation;
+        var mount = w.Transform.Position;
+        var up = Vector3.Transform(Vector3.UnitY, rot);
+        var rest = MathF.Max(w.suspensionDistance, 0f);
+        var radius = MathF.Max(w.radius, 1e-3f);
+        var reach = rest + radius;
+
+        if (!Native.DynamicTree.RayCast(mount.ToJ(), (-up).ToJ(), reach, _wheelRayPre, _rayPost, out var proxy, out var normalJ, out var lambda)
+            || proxy is not IColliderProxy ground)
+        {
+            w.isGrounded = false;
+            w.groundCollider = null;
+            w.load = 0;
+            w.SuspensionLength = rest;
+            if (ShowDebugLines) Scene.Runtime.DebugLines.Add(mount, mount - up * reach, AirborneRay);
+            return;
+        }
+
+        var contact = mount - up * lambda;
+        var normal = normalJ.ToN();
+        w.isGrounded = true;
+        w.groundCollider = ground.Collider;
+        w.contactPoint = contact;
+        w.contactNormal = normal;
+        w.SuspensionLength = Math.Clamp(lambda - radius, 0f, rest);
+        if (ShowDebugLines) Scene.Runtime.DebugLines.Add(mount, contact, GroundedRay);
+
+        ref var d = ref n.Data;
+        var com = d.Position.ToN();
+        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, w.steerAngle * MathEx.Deg2Rad);
+        var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
+        forward -= normal * Vector3.Dot(forward, normal);
+        var fl = forward.Length();
+        forward = fl > 1e-5f ? forward / fl : Vector3.Transform(Vector3.UnitZ, rot);
+        var right = Vector3.Cross(normal, forward);
+        // Tyre forces act at the height of the centre of mass: cornering turns the car without rolling it.
+        var apply = contact + up * Vector3.Dot(com - contact, up);
+        w.ContactArm = apply - com;
+        w.RollDirection = forward;
+        w.RollRight = right;
+        if (!dynamic)
+        {
+            w.load = 0;
+            return;
+        }
+
+        // Suspension: spring on compression, damper on the contact point's speed along the suspension.
+        var k = w.suspensionSpring > 0 ? w.suspensionSpring : share * g / (MathF.Max(rest, 0.05f) * 0.45f);
+        var c = w.suspensionDamper > 0 ? w.suspensionDamper : MathF.Sqrt(k * share);
+        var arm = contact - com;
+        var vPoint = PointVelocity(ref d, arm);
+        var force = k * (reach - lambda) - c * Vector3.Dot(vPoint, up);
+        if (force < 0) force = 0;
+        w.load = force;
+        w.SpringArm = arm;
+        w.SpringAxis = up;
+    }
+
+    private static void Grip(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool driven, float dt)
+    {
+        ref var d = ref n.Data;
+        var forward = w.RollDirection;
+        var right = w.RollRight;
+        var vPoint = PointVelocity(ref d, w.ContactArm);
+        var vSide = Vector3.Dot(vPoint, right);
+        var vRoll = Vector3.Dot(vPoint, forward);
+        var gripLimit = w.load * dt;
+
+        var side = -vSide * EffectiveMass(ref d, right, w.ContactArm) * Math.Clamp(w.sidewaysStiffness, 0f, 1f);
+        var sideLimit = w.sidewaysGrip * gripLimit;
+        side = Math.Clamp(side, -sideLimit, sideLimit);
+
+        var rollMass = EffectiveMass(ref d, forward, w.ContactArm);
+        var rollLimit = w.forwardGrip * gripLimit;
+        float along;
+        if (!driven && MathF.Abs(vRoll) < w.restSpeed)
+        {
+            along = Math.Clamp(-vRoll * rollMass, -rollLimit, rollLimit);
+        }
+        else
+        {
+            along = Math.Clamp(w.motorTorque * w.torqueScale / MathF.Max(w.radius, 1e-3f) * dt, -rollLimit, rollLimit);
+            var resistance = MathF.Min(w.rollingResistance * gripLimit, MathF.Abs(vRoll) * rollMass);
+            along -= MathF.CopySign(resistance, vRoll);
+        }
+        Impulse(ref d, right * side + forward * along, w.ContactArm);
+    }
+
+    /// <summary>Signed wheel speed from the ground speed at the contact, after the solver step.</summary>
+    private void MeasureWheels(float dt)
+    {
+        for (var i = 0; i < _bodies.Count; i++)
+        {
+            var b = _bodies[i];
+            var wheels = b.Wheels;
+            if (wheels.Count == 0) continue;
+            ref var d = ref b.Native!.Data;
+            for (var k = 0; k < wheels.Count; k++)
+            {
+                var w = wheels[k];
+                if (w.isGrounded)
+                {
+                    var v = Vector3.Dot(PointVelocity(ref d, w.ContactArm), w.RollDirection);
+                    w.rpm = v / (2f * MathF.PI * MathF.Max(w.radius, 1e-3f)) * 60f;
+                }
+                else
+                {
+                    // A wheel in the air spins down slowly.
+                    w.rpm /= 1f + 0.5f * dt;
+                }
+                w.SpinDegrees = (w.SpinDegrees + w.rpm * 6f * dt) % 360f;
+            }
+        }
+    }
+
+    private static Vector3 PointVelocity(ref RigidBodyData d, Vector3 arm) =>
+        d.Velocity.ToN() + Vector3.Cross(d.AngularVelocity.ToN(), arm);
+
+    private static void Impulse(ref RigidBodyData d, Vector3 impulse, Vector3 arm)
+    {
+        d.Velocity = (d.Velocity.ToN() + impulse * d.InverseMassVector.ToN()).ToJ();
+        d.AngularVelocity = (d.AngularVelocity.ToN() + Mul(d.InverseInertiaWorld, Vector3.Cross(arm, impulse))).ToJ();
+    }
+
+    private static float EffectiveMass(ref RigidBodyData d, Vector3 direction, Vector3 arm)
+    {
+        var ra = Vector3.Cross(arm, direction);
+        var inverse = Vector3.Dot(direction * d.InverseMassVector.ToN(), direction) + Vector3.Dot(ra, Mul(d.InverseInertiaWorld, ra));
+        return inverse > 1e-12f ? 1f / inverse : 0f;
+    }
+}

@@ -1,0 +1,13 @@
+using System.Numerics;
+using Jitter2.Collision.Shapes;
+
+namespace MinuteMayhem.Engine.Physics;
+
+/// <summary>A sphere collider; the radius is scaled by the largest axis of the object's scale.</summary>
+public sealed class SphereCollider : Collider
+{
+    /// <summary>Radius in metres.</summary>
+    public float radius = 0.5f;
+
+    internal override RigidBodyShape CreateConvex(Vector3 scale) => new SphereShape(MathF.Max(radius * Largest(scale), 1e-3f));
+}
