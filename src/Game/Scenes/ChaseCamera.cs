@@ -9,9 +9,9 @@ namespace MinuteMayhem.Game.Scenes;
 /// </summary>
 public sealed class ChaseCamera : Component
 {
-    public float distance = 14f;
-    public float height = 9f;
-    public float lookAhead = 4f;
+    public float distance = 12f;
+    public float height = 17f;
+    public float lookAhead = 7f;
 
     /// <summary>How quickly the camera catches up, per second; higher is stiffer.</summary>
     public float stiffness = 4f;

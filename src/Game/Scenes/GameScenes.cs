@@ -13,5 +13,6 @@ public static class GameScenes
     {
         // The home scene replaces this demo once it exists.
         runtime.RegisterScene(Home, DemoScene.Build);
+        runtime.RegisterScene(Match, MatchScene.Build);
     }
 }

@@ -29,7 +29,7 @@ public sealed class TownLayout
 
     public const float StreetWidth = 12f;
     public const float HalfExtent = 86f;       // the wall runs here
-    public const float GroundHalfExtent = 110f; // the ground reaches past the wall, so the edge is never seen
+    public const float GroundHalfExtent = 400f; // the ground reaches past the wall, so the edge is never seen
     public const float WallHeight = 2.2f;
 
     public List<BuildingSpec> Buildings { get; } = new();
@@ -99,7 +99,7 @@ public sealed class TownLayout
         // Two by two lots with a lane between them; now and then one big building fills the block.
         if (random.Range(0, 4) == 0)
         {
-            var h = random.Range(14f, 26f);
+            var h = random.Range(10f, 19f);
             Buildings.Add(new BuildingSpec(new Vector3(centre.X, 0, centre.Y), new Vector3(size - 4, h, size - 4), Pick(random), 0));
             return;
         }
@@ -110,7 +110,7 @@ public sealed class TownLayout
             {
                 var w = lot - random.Range(1.5f, 3.5f);
                 var d = lot - random.Range(1.5f, 3.5f);
-                var h = random.Range(6f, 18f);
+                var h = random.Range(6f, 13f);
                 var c = new Vector3(centre.X + a * (lot / 2 + 1f), 0, centre.Y + b * (lot / 2 + 1f));
                 Buildings.Add(new BuildingSpec(c, new Vector3(w, h, d), Pick(random), 0));
             }

@@ -29,6 +29,37 @@ public class ScreenshotTests
     }
 
     [XvfbTheory]
+    [InlineData(1)]
+    public void The_match_after_300_frames_shows_the_town_and_the_red_player_car(int scene)
+    {
+        var dir = Directory.CreateTempSubdirectory("mm-match");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "match.png");
+            var (code, output) = XvfbRun.Game("--scene", scene.ToString(), "--frames", "300", "--seed", "2",
+                "--width", "1280", "--height", "720", "--data-dir", dir.FullName, "--screenshot", file);
+
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            var png = PngFile.Read(file);
+            Assert.Equal((1280, 720), (png.Width, png.Height));
+            Assert.True(png.Pixels.Distinct().Count() > 500, "the frame looks blank");
+            // The chase camera keeps the red car in the middle of the picture.
+            var middle = Enumerable.Range(300, 200).SelectMany(y => Enumerable.Range(540, 200).Select(x => png.Pixels[y * 1280 + x]));
+            Assert.Contains(middle, IsCarRed);
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsCarRed(int rgb)
+    {
+        int r = rgb >> 16 & 255, g = rgb >> 8 & 255, b = rgb & 255;
+        return r > 150 && g < 90 && b < 90;
+    }
+
+    [XvfbTheory]
     [InlineData("/proc/no-such-place/frame.png")]
     public void A_screenshot_that_cannot_be_written_fails_the_run(string file)
     {

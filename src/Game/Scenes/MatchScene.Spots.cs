@@ -1,0 +1,48 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class MatchScene
+{
+    private sealed record Spots(Transform PlayerStart, List<Transform> Pedestrians);
+
+    /// <summary>Where the player respawns, where opponents start and aim, and where pedestrians walk.</summary>
+    private static Spots BuildSpots(Scene scene, TownLayout town)
+    {
+        // Each start faces along its street towards the middle of town.
+        var player = scene.CreateObject(ObjectNames.PlayerRespawnspots);
+        Spot(scene, player, "Player spot 1", new Vector3(0, 0.6f, -60), 0);
+        Spot(scene, player, "Player spot 2", new Vector3(-60, 0.6f, 36), 90);
+        Spot(scene, player, "Player spot 3", new Vector3(60, 0.6f, -36), -90);
+
+        var opponents = scene.CreateObject(ObjectNames.CarAiRespawnSpots);
+        Spot(scene, opponents, "AI spot 1", new Vector3(0, 0.6f, 60), 180);
+        Spot(scene, opponents, "AI spot 2", new Vector3(-36, 0.6f, -60), 0);
+        Spot(scene, opponents, "AI spot 3", new Vector3(36, 0.6f, 60), 180);
+        Spot(scene, opponents, "AI spot 4", new Vector3(-60, 0.6f, -36), 90);
+        Spot(scene, opponents, "AI spot 5", new Vector3(60, 0.6f, 36), -90);
+
+        var targets = scene.CreateObject(ObjectNames.CarAITargetSpots);
+        var n = 1;
+        foreach (var crossing in town.Crossings)
+            Spot(scene, targets, $"Waypoint {n++}", crossing, 0);
+
+        var pedestrians = scene.CreateObject("PedestrianSpots");
+        var list = new List<Transform>();
+        n = 1;
+        foreach (var p in town.PavementSpots)
+            list.Add(Spot(scene, pedestrians, $"Pavement {n++}", p, 0));
+
+        return new Spots(player.GetChild(0).Transform, list);
+    }
+
+    private static Transform Spot(Scene scene, SceneObject parent, string name, Vector3 position, float yaw)
+    {
+        var spot = scene.CreateObject(name, parent);
+        spot.Transform.Position = position;
+        spot.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        return spot.Transform;
+    }
+}

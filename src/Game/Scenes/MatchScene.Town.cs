@@ -1,0 +1,142 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Navigation;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class MatchScene
+{
+    private static readonly Colour Grass = Colour.FromBytes(104, 168, 82);
+    private static readonly Colour ParkGrass = Colour.FromBytes(92, 160, 76);
+    private static readonly Colour Road = Colour.FromBytes(86, 88, 98);
+    private static readonly Colour Pavement = Colour.FromBytes(186, 182, 172);
+    private static readonly Colour PlazaTiles = Colour.FromBytes(214, 196, 160);
+    private static readonly Colour LaneMark = Colour.FromBytes(250, 226, 120);
+    private static readonly Colour WallColour = Colour.FromBytes(170, 96, 76);
+    private static readonly Colour WallCap = Colour.FromBytes(226, 214, 196);
+
+    /// <summary>The ground everything stands on: one flat collider named "Terrain", with the streets painted on.</summary>
+    private static void BuildGround(Scene scene, TownLayout town)
+    {
+        var ground = scene.CreateObject(ObjectNames.Terrain);
+        var extent = TownLayout.GroundHalfExtent * 2;
+        ground.AddComponent(new BoxCollider { size = new Vector3(extent, 1, extent), center = new Vector3(0, -0.5f, 0) });
+
+        var model = new Model("town ground").Box(new Vector3(0, -0.05f, 0), new Vector3(extent, 0.1f, extent), Grass);
+        var streetLength = TownLayout.Streets[^1] - TownLayout.Streets[0] + TownLayout.StreetWidth;
+        foreach (var s in TownLayout.Streets)
+        {
+            // Pavement first, then the road on top: the kerb shows as a light rim either side.
+            model.Box(new Vector3(s, 0.01f, 0), new Vector3(TownLayout.StreetWidth + 3, 0.02f, streetLength + 3), Pavement);
+            model.Box(new Vector3(0, 0.011f, s), new Vector3(streetLength + 3, 0.02f, TownLayout.StreetWidth + 3), Pavement);
+        }
+        foreach (var s in TownLayout.Streets)
+        {
+            model.Box(new Vector3(s, 0.03f, 0), new Vector3(TownLayout.StreetWidth, 0.02f, streetLength), Road);
+            model.Box(new Vector3(0, 0.031f, s), new Vector3(streetLength, 0.02f, TownLayout.StreetWidth), Road);
+        }
+        foreach (var (centre, kind) in town.Blocks)
+        {
+            var size = TownLayout.Streets[1] - TownLayout.Streets[0] - TownLayout.StreetWidth - 3;
+            var colour = kind switch { BlockKind.Park => ParkGrass, BlockKind.Plaza => PlazaTiles, _ => Pavement };
+            model.Box(new Vector3(centre.X, 0.02f, centre.Y), new Vector3(size, 0.04f, size), colour);
+        }
+        // Dashed centre lines between the crossings.
+        foreach (var s in TownLayout.Streets)
+        {
+            for (var i = 0; i < TownLayout.Streets.Length - 1; i++)
+            {
+                var from = TownLayout.Streets[i] + TownLayout.StreetWidth / 2 + 2;
+                var to = TownLayout.Streets[i + 1] - TownLayout.StreetWidth / 2 - 2;
+                for (var t = from; t + 2 <= to; t += 4.5f)
+                {
+                    model.Box(new Vector3(s, 0.045f, t + 1), new Vector3(0.25f, 0.01f, 2f), LaneMark);
+                    model.Box(new Vector3(t + 1, 0.046f, s), new Vector3(2f, 0.01f, 0.25f), LaneMark);
+                }
+            }
+        }
+        ground.AddComponent(new MeshRenderer(model));
+    }
+
+    /// <summary>Buildings, props and the boundary wall: solid, tagged for the opponents' sensors, and kept off by pedestrians.</summary>
+    private static List<NavObstacle> BuildTown(Scene scene, TownLayout town)
+    {
+        var obstacles = new List<NavObstacle>();
+        var root = scene.CreateObject("Town");
+
+        var i = 0;
+        foreach (var b in town.Buildings)
+        {
+            var building = scene.CreateObject($"Building {i++}", root, Tags.BumbBack);
+            building.Transform.Position = b.Centre;
+            building.Transform.EulerAngles = new Vector3(0, b.Yaw, 0);
+            var floors = Math.Max(2, (int)MathF.Round(b.Size.Y / 3f));
+            building.AddComponent(new MeshRenderer(ModelLibrary.Building(b.Size.X, b.Size.Z, floors, b.Colour)));
+            building.AddComponent(new BoxCollider { size = new Vector3(b.Size.X, floors * 3f, b.Size.Z), center = new Vector3(0, floors * 1.5f, 0) });
+            obstacles.Add(NavObstacle.Box(b.Centre.X, b.Centre.Z, b.Size.X + 0.4f, b.Size.Z + 0.4f, b.Yaw));
+        }
+
+        var tree = ModelLibrary.Tree();
+        var lamp = LampModel();
+        var bench = BenchModel();
+        var fountain = FountainModel();
+        i = 0;
+        foreach (var p in town.Props)
+        {
+            var prop = scene.CreateObject($"{p.Kind} {i++}", root, Tags.BumbBack);
+            prop.Transform.Position = p.Position;
+            prop.Transform.EulerAngles = new Vector3(0, p.Yaw, 0);
+            var (model, collider, radius) = p.Kind switch
+            {
+                "tree" => (tree, (Collider)new CapsuleCollider { radius = 0.45f, height = 5, center = new Vector3(0, 2.5f, 0) }, 0.6f),
+                "lamp" => (lamp, new BoxCollider { size = new Vector3(0.3f, 4.5f, 0.3f), center = new Vector3(0, 2.25f, 0) }, 0.3f),
+                "bench" => (bench, new BoxCollider { size = new Vector3(2, 0.9f, 0.7f), center = new Vector3(0, 0.45f, 0) }, 1.1f),
+                _ => (fountain, new CapsuleCollider { radius = 2.6f, height = 5.2f, center = new Vector3(0, 0.4f, 0) }, 2.7f),
+            };
+            prop.AddComponent(new MeshRenderer(model));
+            prop.AddComponent(collider);
+            obstacles.Add(NavObstacle.Circle(p.Position.X, p.Position.Z, radius));
+        }
+
+        i = 0;
+        foreach (var (centre, size) in town.Walls)
+        {
+            var wall = scene.CreateObject($"Wall {i++}", root, Tags.BumbBack);
+            wall.Transform.Position = centre;
+            wall.AddComponent(new MeshRenderer(new Model("wall")
+                .Box(Vector3.Zero, size, WallColour)
+                .Box(new Vector3(0, size.Y / 2 + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), WallCap)));
+            wall.AddComponent(new BoxCollider { size = size });
+        }
+        return obstacles;
+    }
+
+    private static void BakeNavigation(Scene scene, List<NavObstacle> obstacles)
+    {
+        var edge = TownLayout.HalfExtent - 1f;
+        scene.Navigation.Bake(new Vector2(-edge, -edge), new Vector2(edge, edge), cellSize: 0.5f, obstacles, agentRadius: 0.4f, groundHeight: null);
+    }
+
+    private static Model LampModel() =>
+        new Model("lamp")
+            .Cylinder(new Vector3(0, 2.2f, 0), new Vector3(0.16f, 4.4f, 0.16f), ModelLibrary.DarkMetal)
+            .Box(new Vector3(0, 4.45f, 0.35f), new Vector3(0.12f, 0.12f, 0.8f), ModelLibrary.DarkMetal)
+            .Box(new Vector3(0, 4.32f, 0.7f), new Vector3(0.4f, 0.16f, 0.4f), Colour.FromBytes(255, 236, 170));
+
+    private static Model BenchModel() =>
+        new Model("bench")
+            .Box(new Vector3(0, 0.45f, 0), new Vector3(1.9f, 0.08f, 0.5f), ModelLibrary.Wood)
+            .Box(new Vector3(0, 0.8f, -0.22f), new Vector3(1.9f, 0.4f, 0.06f), ModelLibrary.Wood)
+            .Box(new Vector3(-0.8f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.45f), ModelLibrary.DarkMetal)
+            .Box(new Vector3(0.8f, 0.22f, 0), new Vector3(0.08f, 0.44f, 0.45f), ModelLibrary.DarkMetal);
+
+    private static Model FountainModel() =>
+        new Model("fountain")
+            .Cylinder(new Vector3(0, 0.3f, 0), new Vector3(5, 0.6f, 5), Colour.FromBytes(200, 196, 186))
+            .Cylinder(new Vector3(0, 0.5f, 0), new Vector3(4.3f, 0.3f, 4.3f), Colour.FromBytes(90, 160, 220))
+            .Cylinder(new Vector3(0, 1.2f, 0), new Vector3(0.6f, 1.6f, 0.6f), Colour.FromBytes(200, 196, 186))
+            .Sphere(new Vector3(0, 2.1f, 0), new Vector3(1.1f, 0.5f, 1.1f), Colour.FromBytes(120, 190, 240));
+}

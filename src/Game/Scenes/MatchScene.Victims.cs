@@ -1,0 +1,54 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Navigation;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Victims;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class MatchScene
+{
+    private static readonly Colour[] Shirts =
+    [
+        Colour.FromBytes(230, 70, 70), Colour.FromBytes(70, 130, 230), Colour.FromBytes(250, 200, 60),
+        Colour.FromBytes(150, 90, 200), Colour.FromBytes(60, 180, 120), Colour.FromBytes(250, 140, 60),
+        Colour.FromBytes(240, 240, 240), Colour.FromBytes(40, 190, 200),
+    ];
+
+    private static readonly Colour[] Trousers =
+    [
+        Colour.FromBytes(40, 50, 80), Colour.FromBytes(70, 60, 50), Colour.FromBytes(30, 30, 36), Colour.FromBytes(90, 100, 110),
+    ];
+
+    /// <summary>
+    /// Pedestrians spread over the town. Each strolls between four pavement spots around its own
+    /// neighbourhood and, when run down, stands up again at one of five spots anywhere in town.
+    /// </summary>
+    private static void BuildVictims(Scene scene, List<Transform> spots)
+    {
+        var random = new GameRandom(7);
+        var root = scene.CreateObject("Victims");
+        for (var i = 0; i < VictimCount; i++)
+        {
+            var home = spots[(i * 7) % spots.Count];
+            var nearby = spots.OrderBy(s => Vector3.DistanceSquared(s.Position, home.Position)).Take(8).ToList();
+
+            var targets = new Transform[4];
+            for (var k = 0; k < targets.Length; k++) targets[k] = nearby[(k * 2 + i) % nearby.Count];
+            var respawns = new Transform[6];
+            for (var k = 0; k < 5; k++) respawns[k] = spots[random.Range(0, spots.Count)];
+
+            var victim = scene.CreateObject($"Victim {i + 1}", root, Tags.Victim);
+            victim.Transform.Position = home.Position;
+            victim.Transform.EulerAngles = new Vector3(0, random.Range(0, 360), 0);
+            victim.AddComponent(new MeshRenderer(ModelLibrary.Pedestrian(Shirts[i % Shirts.Length], Trousers[random.Range(0, Trousers.Length)])));
+            // A trigger: pedestrians are run down, never bumped into, and the cars' volumes report them.
+            victim.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.4f, height = 1.7f, center = new Vector3(0, 0.95f, 0) });
+            victim.AddComponent(new NavAgent { speed = 1.6f + 0.1f * (i % 6), acceleration = 6, stoppingDistance = 0.5f, angularSpeed = 300 });
+            victim.AddComponent(new Victim { targetPositions = targets, respawnObjTrans = respawns });
+            victim.AddComponent<VictimLastTouched>();
+        }
+    }
+}

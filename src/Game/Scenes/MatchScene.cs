@@ -1,0 +1,45 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Audio;
+
+namespace MinuteMayhem.Game.Scenes;
+
+/// <summary>
+/// The match: a walled town of streets, buildings and parks, the player's three cars under "Player",
+/// pedestrians walking between pavement spots, the spots where cars start and aim, a chase camera,
+/// the game's music and the on-screen reverse control.
+/// </summary>
+public static partial class MatchScene
+{
+    /// <summary>Pedestrians in the town.</summary>
+    public const int VictimCount = 36;
+
+    public static void Build(Scene scene)
+    {
+        var town = TownLayout.Create();
+
+        var sun = scene.CreateObject("Sun");
+        sun.Transform.EulerAngles = new Vector3(55, 32, 0);
+        sun.AddComponent(new Light { intensity = 0.95f });
+        sun.AddComponent(new Sky { fogStart = 70, fogEnd = 230 });
+
+        BuildGround(scene, town);
+        var obstacles = BuildTown(scene, town);
+        BakeNavigation(scene, obstacles);
+        var spots = BuildSpots(scene, town);
+        BuildPlayer(scene, spots.PlayerStart);
+        BuildVictims(scene, spots.Pedestrians);
+
+        var camera = scene.CreateObject("Main Camera");
+        camera.AddComponent(new Camera { fieldOfView = 55, nearClip = 0.3f, farClip = 450 });
+        camera.AddComponent<ChaseCamera>();
+
+        var sound = scene.CreateObject("GameSoundManager");
+        sound.AddComponent(new AudioSource { volume = 0.8f });
+        sound.AddComponent<GameSoundManager>();
+
+        BuildControls(scene);
+    }
+}
