@@ -9,18 +9,18 @@ namespace MinuteMayhem.Engine.Rendering;
 /// </summary>
 public sealed class Model
 {
-    private readonly List<ModelPart> _parts = new();
+    private readonly List<ModelPiece> _parts = new();
 
     public Model(string name) => Name = name;
 
     public string Name { get; }
 
-    public IReadOnlyList<ModelPart> Parts => _parts;
+    public IReadOnlyList<ModelPiece> Parts => _parts;
 
     /// <summary>Terrain drawn at the model's origin; null for none.</summary>
     public HeightField? Terrain { get; set; }
 
-    public Model Add(ModelPart part)
+    public Model Add(ModelPiece part)
     {
         _parts.Add(part);
         return this;
@@ -28,7 +28,7 @@ public sealed class Model
 
     /// <summary>Adds a part; <paramref name="eulerDegrees"/> turns it (x pitch, y yaw, z roll).</summary>
     public Model Add(PrimitiveKind kind, Vector3 position, Vector3 size, Colour colour, Vector3? eulerDegrees = null) =>
-        Add(new ModelPart(kind, position, size, colour, eulerDegrees is { } e ? MathEx.FromEuler(e) : null));
+        Add(new ModelPiece(kind, position, size, colour, eulerDegrees is { } e ? MathEx.FromEuler(e) : null));
 
     public Model Box(Vector3 position, Vector3 size, Colour colour, Vector3? eulerDegrees = null) =>
         Add(PrimitiveKind.Box, position, size, colour, eulerDegrees);

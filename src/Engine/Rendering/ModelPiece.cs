@@ -6,9 +6,9 @@ namespace MinuteMayhem.Engine.Rendering;
 /// One coloured primitive of a model, placed in the model's own frame: scaled to
 /// <see cref="Size"/> (metres), turned by <see cref="Rotation"/>, then moved to <see cref="Position"/>.
 /// </summary>
-public sealed record ModelPart
+public sealed record ModelPiece
 {
-    public ModelPart(PrimitiveKind kind, Vector3 position, Vector3 size, Colour colour, Quaternion? rotation = null)
+    public ModelPiece(PrimitiveKind kind, Vector3 position, Vector3 size, Colour colour, Quaternion? rotation = null)
     {
         Kind = kind;
         Position = position;
