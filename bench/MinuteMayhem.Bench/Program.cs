@@ -4,6 +4,7 @@ using MinuteMayhem.Bench;
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 {
     ["loop"] = LoopBench.Run,
+    ["physics"] = PhysicsBench.Run,
     ["nav"] = NavBench.Run,
     ["render"] = RenderBench.Run,
 };

@@ -8,7 +8,9 @@ namespace MinuteMayhem.Engine.Physics;
 /// A static triangle mesh, for terrain and large scenery. It never moves with a body: even under a
 /// <see cref="RigidBody"/> it stays where its object stood when it joined the world, unless the object
 /// is moved by hand. Vertices are in the object's local frame (scaled by its scale); each group of
-/// three <see cref="triangles"/> indices is one triangle.
+/// three <see cref="triangles"/> indices a, b, c is one triangle, solid on the side that
+/// <c>Vector3.Cross(b - a, c - a)</c> points to (seen from that side the corners run clockwise).
+/// Rays pass through a triangle from its other side.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

@@ -129,6 +129,8 @@ public sealed partial class PhysicsWorld
         c.Shapes.Add(shape);
         PlaceShapes(b, c);
         b.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
+        // A shape added to a body already in the world gets its bounds only when the body moves; place it now.
+        Native.DynamicTree.Update(shape);
     }
 
     // ---- colliders ----

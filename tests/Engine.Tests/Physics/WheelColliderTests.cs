@@ -197,4 +197,15 @@ public class WheelColliderTests
         }
         Assert.Equal(Run(), Run());
     }
+
+    [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 4)]
+    public void Wheel_rays_are_drawn_only_when_asked_for(bool show, int lines)
+    {
+        var (rig, _) = CarOnFlatGround();
+        rig.Physics.ShowDebugLines = show;
+        rig.Steps(1);
+        Assert.Equal(lines, rig.Runtime.DebugLines.Lines.Count);
+    }
 }

@@ -1,0 +1,145 @@
+using System.Numerics;
+using MinuteMayhem.Engine.Physics;
+
+namespace MinuteMayhem.Engine.Tests.Physics;
+
+public class RayCastTests
+{
+    /// <summary>A 2 m crate on a body, its box on a child object, standing on static ground; a static
+    /// wall; a trigger volume in front of the wall.</summary>
+    private static PhysicsRig World()
+    {
+        return PhysicsRig.Load(scene =>
+        {
+            PhysicsRig.Ground(scene);
+            var crate = scene.CreateObject("crate", tag: "Player");
+            crate.Transform.Position = new Vector3(0, 1, 0);
+            var body = crate.AddComponent<RigidBody>();
+            body.mass = 50;
+            body.isKinematic = true;
+            var shell = scene.CreateObject("shell", crate, tag: "AiCar");
+            shell.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+
+            var wall = scene.CreateObject("wall", tag: "BumbBack");
+            wall.Transform.Position = new Vector3(10, 1, 0);
+            wall.AddComponent<BoxCollider>().size = new Vector3(1, 2, 6);
+
+            var zone = scene.CreateObject("zone", tag: "Victim");
+            zone.Transform.Position = new Vector3(7, 1, 0);
+            var volume = zone.AddComponent<BoxCollider>();
+            volume.size = new Vector3(1, 2, 2);
+            volume.isTrigger = true;
+        });
+    }
+
+    public static TheoryData<Vector3, Vector3, float, string, Vector3, Vector3, float, string> Hits => new()
+    {
+        // origin, direction, max length -> collider's object, point, normal, distance, reported object
+        { new(0, 1, -5), new(0, 0, 1), 10f, "shell", new(0, 1, -1), new(0, 0, -1), 4f, "crate" },
+        { new(-5, 1.5f, 0), new(1, 0, 0), 10f, "shell", new(-1, 1.5f, 0), new(-1, 0, 0), 4f, "crate" },
+        { new(0.5f, 6, 0.5f), new(0, -3, 0), 10f, "shell", new(0.5f, 2, 0.5f), new(0, 1, 0), 4f, "crate" },
+        { new(4, 1, 0), new(1, 0, 0), 10f, "wall", new(9.5f, 1, 0), new(-1, 0, 0), 5.5f, "wall" },
+        { new(20, 5, 20), new(0, -1, 0), 10f, "Terrain", new(20, 0, 20), new(0, 1, 0), 5f, "Terrain" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Hits))]
+    public void A_ray_reports_the_nearest_collider_point_normal_and_object(
+        Vector3 origin, Vector3 direction, float maxLength, string collider, Vector3 point, Vector3 normal, float distance, string reported)
+    {
+        var rig = World();
+        Assert.True(rig.Physics.RayCast(origin, direction, maxLength, out var hit));
+        Assert.Equal(collider, hit.Collider.Name);
+        Assert.Equal(hit.Collider.SceneObject.Tag, hit.Collider.Tag);
+        AssertNear(point, hit.Point);
+        AssertNear(normal, hit.Normal);
+        Assert.Equal(distance, hit.Distance, 0.01f);
+        Assert.Equal(reported, hit.SceneObject.Name);
+    }
+
+    [Theory]
+    [InlineData(3.9f)]
+    [InlineData(4f)]
+    public void A_ray_misses_what_lies_at_or_beyond_its_length(float maxLength)
+    {
+        var rig = World();
+        Assert.False(rig.Physics.RayCast(new Vector3(0, 1, -5), Vector3.UnitZ, maxLength, out _));
+        Assert.True(rig.Physics.RayCast(new Vector3(0, 1, -5), Vector3.UnitZ, 4.05f, out _));
+    }
+
+    [Fact]
+    public void Triggers_are_skipped_unless_asked_for()
+    {
+        var rig = World();
+        Assert.True(rig.Physics.RayCast(new Vector3(4, 1, 0), Vector3.UnitX, 10f, out var solid));
+        Assert.Equal("wall", solid.Collider.Name);
+        Assert.True(rig.Physics.RayCast(new Vector3(4, 1, 0), Vector3.UnitX, 10f, hitTriggers: true, out var any));
+        Assert.Equal("zone", any.Collider.Name);
+        Assert.Equal(2.5f, any.Distance, 0.01f);
+        rig.Physics.QueriesHitTriggers = true;
+        Assert.True(rig.Physics.RayCast(new Vector3(4, 1, 0), Vector3.UnitX, 10f, out var byDefault));
+        Assert.Equal("zone", byDefault.Collider.Name);
+    }
+
+    [Fact]
+    public void A_ray_from_inside_a_collider_sees_what_lies_outside_it()
+    {
+        var rig = World();
+        // As a car's ground watch does: from the middle of the crate straight down.
+        Assert.True(rig.Physics.RayCast(new Vector3(0, 1, 0), -Vector3.UnitY, 10f, out var hit));
+        Assert.Equal("Terrain", hit.Collider.Name);
+        Assert.Equal(1f, hit.Distance, 0.01f);
+    }
+
+    [Fact]
+    public void Bodies_that_left_the_world_are_not_hit_and_come_back_where_their_object_stands()
+    {
+        var rig = World();
+        var crate = rig.Scene.Find("crate")!;
+        crate.SetActive(false);
+        Assert.True(rig.Physics.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, 30f, out var past));
+        Assert.Equal("Terrain", past.Collider.Name);
+
+        crate.Transform.Position = new Vector3(0, 1, 5);
+        crate.SetActive(true);
+        Assert.True(rig.Physics.RayCast(new Vector3(0, 5, 5), -Vector3.UnitY, 30f, out var back));
+        Assert.Equal("shell", back.Collider.Name);
+        Assert.Equal(3f, back.Distance, 0.01f);
+        Assert.True(rig.Physics.RayCast(new Vector3(0, 5, 0), -Vector3.UnitY, 30f, out var gone));
+        Assert.Equal("Terrain", gone.Collider.Name);
+    }
+
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(float.NaN, 10f)]
+    public void Degenerate_rays_hit_nothing(float dirLength, float maxLength)
+    {
+        var rig = World();
+        Assert.False(rig.Physics.RayCast(new Vector3(0, 1, -5), Vector3.UnitZ * dirLength, maxLength, out _));
+    }
+
+    [Fact]
+    public void Mesh_and_height_field_ground_is_hit_from_above()
+    {
+        var rig = PhysicsRig.Load(scene =>
+        {
+            var terrain = scene.CreateObject("Terrain");
+            terrain.Transform.Position = new Vector3(-10, 0, -10);
+            var heights = new float[3, 3];
+            heights[1, 1] = 2f;
+            terrain.AddComponent<MeshCollider>().SetHeightField(heights, 10f);
+        });
+        Assert.Empty(rig.Log.Lines);
+        // Near the peak the ground rises to 1.6 m; far from it, it is flat.
+        Assert.True(rig.Physics.RayCast(new Vector3(-1, 10, -1), -Vector3.UnitY, 20f, out var slope));
+        Assert.Equal("Terrain", slope.SceneObject.Name);
+        Assert.Equal(8.4f, slope.Distance, 0.01f);
+        Assert.True(slope.Normal.Y > 0.9f && slope.Normal.X < 0 && slope.Normal.Z < 0, $"normal {slope.Normal}");
+        Assert.True(rig.Physics.RayCast(new Vector3(9, 10, 9), -Vector3.UnitY, 20f, out var flat));
+        Assert.Equal(10f, flat.Distance, 0.01f);
+        AssertNear(Vector3.UnitY, flat.Normal);
+    }
+
+    private static void AssertNear(Vector3 expected, Vector3 actual, float tolerance = 0.01f) =>
+        Assert.True(Vector3.Distance(expected, actual) <= tolerance, $"expected {expected}, got {actual}");
+}
