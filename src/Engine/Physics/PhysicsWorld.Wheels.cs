@@ -30,8 +30,7 @@ public sealed partial class PhysicsWorld
             ref var d = ref n.Data;
             for (var w = 0; w < wheels.Count; w++)
                 if (wheels[w].isGrounded) Impulse(ref d, wheels[w].SpringAxis * (wheels[w].load * dt), wheels[w].SpringArm);
-            for (var w = 0; w < wheels.Count; w++)
-                if (wheels[w].isGrounded) Grip(wheels[w], n, driven, dt);
+            GripByAxle(b, wheels, n, driven, dt);
         }
         _rayIgnoredBody = null;
     }
@@ -96,7 +95,31 @@ public sealed partial class PhysicsWorld
         w.SpringAxis = up;
     }
 
-    private static void Grip(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool driven, float dt)
+    /// <summary>
+    /// Tyre impulses, an axle at a time: the wheels of one axle all measure the same state of the body
+    /// and push together. Applying one wheel before its partner measures would let the left wheel bend
+    /// the right one's slip, and a car driven straight would pull to one side.
+    /// </summary>
+    private static void GripByAxle(RigidBody body, List<WheelCollider> wheels, Jitter2.Dynamics.RigidBody n, bool driven, float dt)
+    {
+        Span<Vector3> impulses = stackalloc Vector3[4];
+        var start = 0;
+        while (start < wheels.Count)
+        {
+            var axleZ = body.Transform.InverseTransformPoint(wheels[start].Transform.Position).Z;
+            var end = start + 1;
+            while (end < wheels.Count && end - start < impulses.Length
+                   && MathF.Abs(body.Transform.InverseTransformPoint(wheels[end].Transform.Position).Z - axleZ) < 0.05f) end++;
+            for (var w = start; w < end; w++)
+                impulses[w - start] = wheels[w].isGrounded ? Grip(wheels[w], n, driven, dt) : Vector3.Zero;
+            ref var d = ref n.Data;
+            for (var w = start; w < end; w++)
+                if (wheels[w].isGrounded) Impulse(ref d, impulses[w - start], wheels[w].ContactArm);
+            start = end;
+        }
+    }
+
+    private static Vector3 Grip(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool driven, float dt)
     {
         ref var d = ref n.Data;
         var forward = w.RollDirection;
@@ -123,7 +146,7 @@ public sealed partial class PhysicsWorld
             var resistance = MathF.Min(w.rollingResistance * gripLimit, MathF.Abs(vRoll) * rollMass);
             along -= MathF.CopySign(resistance, vRoll);
         }
-        Impulse(ref d, right * side + forward * along, w.ContactArm);
+        return right * side + forward * along;
     }
 
     /// <summary>Signed wheel speed from the ground speed at the contact, after the solver step.</summary>

@@ -111,6 +111,23 @@ public class WheelColliderTests
         }
     }
 
+    [Theory]
+    [InlineData(50000f, 2f)]
+    [InlineData(200f, 6f)]
+    [InlineData(-1000f, 3f)]
+    public void A_car_driven_with_straight_wheels_keeps_its_heading(float torque, float seconds)
+    {
+        var (rig, car) = CarOnFlatGround();
+        var heading = car.Forward;
+        if (torque < 50000f) { car.Drive(50000f); rig.Seconds(1f); }
+        car.Drive(torque);
+        rig.Seconds(seconds);
+
+        var drift = MathEx.SignedAngle(heading, car.Forward, Vector3.UnitY);
+        Assert.True(MathF.Abs(drift) < 0.2f, $"the car pulled {drift} degrees to one side");
+        Assert.True(MathF.Abs(car.Position.X) < 0.05f, $"the car wandered {car.Position.X} m sideways");
+    }
+
     [Fact]
     public void Steering_right_turns_the_car_right()
     {
