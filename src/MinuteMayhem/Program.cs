@@ -36,6 +36,8 @@ if (options.Headless) log.Log("Audio: virtual (headless)");
 var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: options.Headless ? null : new RaylibInput(),
                           platform: platform, log: log, audio: audio);
 GameServices.Use(runtime);
+// Physics records its diagnostic lines only when someone will look at them.
+MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
 GameScenes.Register(runtime);
 var first = options.Scene ?? GameScenes.Home;
 if (!runtime.HasScene(first))
