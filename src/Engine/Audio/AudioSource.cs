@@ -24,8 +24,10 @@ public sealed class AudioSource : Component
     {
         get
         {
+            // Checked every frame by music managers: forget finished voices without allocating.
             var audio = Runtime.Audio;
-            _voices.RemoveAll(v => !audio.IsPlaying(v));
+            for (var i = _voices.Count - 1; i >= 0; i--)
+                if (!audio.IsPlaying(_voices[i])) _voices.RemoveAt(i);
             return _voices.Count > 0;
         }
     }

@@ -33,7 +33,7 @@ public sealed partial class Scene
     /// <summary>True once the builder has returned; from then on new objects come alive at once.</summary>
     public bool IsLive { get; private set; }
 
-    public IReadOnlyList<SceneObject> Roots => _roots;
+    public ReadOnlyView<SceneObject> Roots => new(_roots);
 
     /// <summary>The scene's physics world, made on first use.</summary>
     public PhysicsWorld Physics => _physics ??= new PhysicsWorld(this);

@@ -41,9 +41,9 @@ public sealed class SceneObject
 
     public SceneObject GetChild(int index) => _children[index];
 
-    public IReadOnlyList<SceneObject> Children => _children;
+    public ReadOnlyView<SceneObject> Children => new(_children);
 
-    public IReadOnlyList<Component> Components => _components;
+    public ReadOnlyView<Component> Components => new(_components);
 
     public bool ActiveSelf => _activeSelf;
 

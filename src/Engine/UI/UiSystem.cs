@@ -45,10 +45,17 @@ public sealed class UiSystem
         var canvases = scratch ?? new List<Canvas>();
         canvases.Clear();
         foreach (var root in scene.Roots) FindCanvases(root, canvases);
-        // A stable sort keeps scene order among canvases of equal sort order.
-        var ordered = canvases.Select((c, i) => (c, i)).OrderBy(t => t.c.sortOrder).ThenBy(t => t.i);
+        // An insertion sort is stable, keeping scene order among canvases of equal sort order, and
+        // allocates nothing for the handful of canvases a scene has.
+        for (var i = 1; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            var j = i - 1;
+            for (; j >= 0 && canvases[j].sortOrder > c.sortOrder; j--) canvases[j + 1] = canvases[j];
+            canvases[j + 1] = c;
+        }
         var screen = new UiRect(0, 0, screenWidth, screenHeight);
-        foreach (var (canvas, _) in ordered)
+        foreach (var canvas in canvases)
             Lay(canvas.SceneObject, screen, canvas.ScaleFactor(screenWidth, screenHeight), into);
     }
 
