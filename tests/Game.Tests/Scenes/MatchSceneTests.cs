@@ -103,4 +103,26 @@ public class MatchSceneTests
         // Every pedestrian kept walking; none got stuck for the whole minute.
         Assert.All(walked, (w, i) => Assert.True(w > 30, $"{victims[i].SceneObject.Name} walked only {w} m"));
     }
+
+    [Fact]
+    public void A_seeded_match_run_twice_ends_in_the_same_state()
+    {
+        ulong Run(ulong seed)
+        {
+            var game = Load(seed);
+            var size = new Vector2(game.Input.ScreenWidth, game.Input.ScreenHeight);
+            for (var swipe = 0; swipe < 10; swipe++)
+            {
+                game.Input.Swipe(new Vector2(size.X * 0.6f, size.Y * 0.7f), new Vector2(size.X * (swipe % 2 == 0 ? 0.2f : 0.9f), size.Y * 0.7f));
+                game.Frames(300);
+            }
+            Assert.Empty(game.Failures);
+            return StateHash.Of(game.Scene);
+        }
+
+        var first = Run(11);
+        Assert.Equal(first, Run(11));
+        // The pedestrians' draws come from the seed, so another seed ends elsewhere.
+        Assert.NotEqual(first, Run(12));
+    }
 }
