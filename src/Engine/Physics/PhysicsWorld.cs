@@ -55,7 +55,7 @@ public sealed partial class PhysicsWorld : IDisposable
 
     /// <summary>Whether <see cref="RayCast(Vector3, Vector3, float, out RaycastHit)"/> reports trigger volumes.
     /// Off by default: triggers are contact zones wrapped round cars and pedestrians, and a sensor or ground ray
-    /// that stopped at them would see the volume instead of the car, the victim or the ground behind it.</summary>
+    /// that stopped at them would see the volume instead of the body or the ground behind it.</summary>
     public bool QueriesHitTriggers { get; set; }
 
     /// <summary>Whether the world records its diagnostic lines (wheel rays) into the runtime's debug lines.</summary>

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Engine.UI;
 
 namespace MinuteMayhem.Game.Scenes;

@@ -2,6 +2,7 @@ using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Shared;

@@ -3,6 +3,7 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Scenes;

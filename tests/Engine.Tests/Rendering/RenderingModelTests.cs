@@ -19,16 +19,25 @@ public class RenderingModelTests
     [Fact]
     public void Wheels_of_a_car_turned_right_by_90_degrees_end_up_where_the_turn_puts_them()
     {
+        var tyre = Colour.FromBytes(38, 40, 46);
+        Vector3[] wheelPositions = [new(-0.9f, 0.36f, 1.25f), new(0.9f, 0.36f, 1.25f), new(-0.9f, 0.36f, -1.25f), new(0.9f, 0.36f, -1.25f)];
         var items = Collect(scene =>
         {
-            var car = scene.Add(ModelLibrary.CarObject("car", Colour.Red));
+            var car = scene.CreateObject("car");
+            car.AddComponent(new MeshRenderer(new Model("body").Box(new Vector3(0, 0.6f, 0), new Vector3(1.8f, 0.6f, 3.9f), Colour.Red)));
+            foreach (var p in wheelPositions)
+            {
+                var wheel = scene.CreateObject("wheel", car);
+                wheel.Transform.LocalPosition = p;
+                wheel.AddComponent(new MeshRenderer(new Model("wheel").Cylinder(Vector3.Zero, new Vector3(0.7f, 0.3f, 0.7f), tyre, new Vector3(0, 0, 90))));
+            }
             car.Transform.Position = new Vector3(10, 0, 5);
             car.Transform.EulerAngles = new Vector3(0, 90, 0);
         });
 
         // Turning right swings the nose from +z to +x, and the car's left side from −x to +z.
-        var tyres = items.Where(i => i.Colour == ModelLibrary.Tyre).Select(i => i.World.Translation).ToList();
-        var expected = ModelLibrary.WheelPositions.Select(p => new Vector3(10 + p.Z, p.Y, 5 - p.X)).ToList();
+        var tyres = items.Where(i => i.Colour == tyre).Select(i => i.World.Translation).ToList();
+        var expected = wheelPositions.Select(p => new Vector3(10 + p.Z, p.Y, 5 - p.X)).ToList();
         Assert.Equal(4, tyres.Count);
         for (var i = 0; i < 4; i++) Assert.True(Vector3.Distance(expected[i], tyres[i]) < 1e-4f, $"wheel {i}: {tyres[i]} vs {expected[i]}");
     }

@@ -1,6 +1,8 @@
 using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Rendering;
 
-namespace MinuteMayhem.Engine.Rendering;
+namespace MinuteMayhem.Game.Content.Models;
 
 /// <summary>
 /// Ready-made low-poly models. Every model stands on its local origin (y = 0 is the ground) and
