@@ -35,8 +35,9 @@ public static class LoopBench
         });
         runtime.LoadSceneNow(0);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        var samples = Measure.Samples(() => runtime.RunFrame(1f / 60f), samples: 200, callsPerSample: 10);
-        var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(200 * 10 + 50);
+        // A long warm-up lets tiered compilation settle, so runs agree with each other.
+        var samples = Measure.Samples(() => runtime.RunFrame(1f / 60f), samples: 200, callsPerSample: 10, warmup: 3000);
+        var allocated = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)(200 * 10 + 3000);
         Measure.Print("loop_1000x3_frame_median_ms", Measure.Median(samples));
         Measure.Print("loop_1000x3_frame_p95_ms", Measure.Percentile(samples, 0.95));
         Measure.Print("loop_1000x3_bytes_per_frame", allocated);
