@@ -78,8 +78,7 @@ public sealed class RoutineScheduler
             WaitSeconds w => Math.Max(0, w.Seconds),
             _ => 0,
         };
-        // A zero wait still yields to the next frame.
-        r.WakeAt = _runtime.Clock.Time + wait;
-        if (wait == 0) r.WakeAt = _runtime.Clock.Time + 1e-7;
+        // A zero wait (or null) still yields: the routine resumes in the next frame, not this one.
+        r.WakeAt = _runtime.Clock.Time + Math.Max(wait, 1e-7);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Scenes;
 
@@ -53,7 +54,7 @@ public sealed class ChaseCamera : Component
     {
         if (_car is null || !_car.IsAlive || !_car.ActiveInHierarchy)
         {
-            _player ??= Scene?.Find("Player");
+            _player ??= Scene?.Find(ObjectNames.Player);
             _car = _player is { IsAlive: true, ChildCount: > 0 } ? FirstActiveChild(_player) : null;
         }
         car = _car!;
