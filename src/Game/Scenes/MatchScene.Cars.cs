@@ -1,0 +1,82 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Content.Models;
+using MinuteMayhem.Game.Player;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class MatchScene
+{
+    public const float CarMass = 1200f;
+    private const float SuspensionTravel = 0.3f;
+
+    /// <summary>What a car carries on its roof.</summary>
+    internal enum CarWeapon
+    {
+        None,
+        Hammer,
+        Axe,
+    }
+
+    /// <summary>
+    /// One car as a template tree, for the player's cars and the opponents' alike: body, wheel colliders
+    /// on the root; wheel models that follow the physics wheels; the weapon with its own trigger volume;
+    /// and, as the last child, the body's trigger volume. The root and the weapon carry <paramref name="tag"/>.
+    /// Add it to a scene (or copy it) to bring it alive.
+    /// </summary>
+    internal static SceneObject CarTemplate(string name, Colour paint, string tag, CarWeapon weapon)
+    {
+        var car = ModelLibrary.CarObject(name, paint, tag);
+        car.AddComponent(new RigidBody { mass = CarMass, centreOfMass = new Vector3(0, 0.45f, 0) });
+        car.AddComponent(new BoxCollider { size = new Vector3(1.84f, 1.0f, 3.9f), center = new Vector3(0, 0.8f, 0) });
+
+        var colliders = Child(car, "Wheel Colliders");
+        var wheels = new WheelCollider[4];
+        for (var i = 0; i < 4; i++)
+        {
+            var holder = Child(colliders, ModelLibrary.WheelNames[i] + " collider");
+            // The collider sits at the top of its travel; at rest the wheel hangs about halfway down.
+            holder.Transform.LocalPosition = ModelLibrary.WheelPositions[i] + new Vector3(0, SuspensionTravel * 0.5f, 0);
+            wheels[i] = holder.AddComponent(new WheelCollider { radius = ModelLibrary.WheelRadius, suspensionDistance = SuspensionTravel });
+            car.Find(ModelLibrary.WheelNames[i])!.AddComponent(new CarWheelRotation { targetWheel = wheels[i] });
+        }
+        car.AddComponent(new CarEngine { wheelFL = wheels[0], wheelFR = wheels[1] });
+
+        switch (weapon)
+        {
+            case CarWeapon.Hammer:
+            {
+                // Two levels down: an arm on the roof holds the hammer, head forward over the bonnet.
+                var arm = Child(car, "Hammer Arm");
+                arm.Transform.LocalPosition = new Vector3(0, 1.5f, -0.3f);
+                arm.Transform.LocalEulerAngles = new Vector3(62, 0, 0);
+                var hammer = Child(arm, ObjectNames.HammerMobile, tag);
+                hammer.AddComponent(new MeshRenderer(ModelLibrary.Hammer()));
+                hammer.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1.1f, 0.6f, 0.6f), center = new Vector3(0, 1.45f, 0) });
+                break;
+            }
+            case CarWeapon.Axe:
+            {
+                var axe = Child(car, ObjectNames.AxeRound, tag);
+                axe.Transform.LocalPosition = new Vector3(0, 1.5f, -0.35f);
+                axe.AddComponent(new MeshRenderer(ModelLibrary.Axe()));
+                axe.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1.6f, 0.9f, 0.4f), center = new Vector3(0, 1.35f, 0) });
+                break;
+            }
+        }
+
+        var body = Child(car, "Body", tag);
+        body.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2.1f, 1.3f, 4.2f), center = new Vector3(0, 0.85f, 0) });
+        return car;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, string tag = SceneObject.Untagged)
+    {
+        var child = new SceneObject(name, tag);
+        parent.AddChild(child);
+        return child;
+    }
+}
