@@ -20,6 +20,8 @@ public static class CommandLine
           --fps               show a frame-rate counter
           --screenshot FILE   write frame N (see --frames) as a PNG to FILE, then exit
           --debug-lines       draw the engine's diagnostic lines
+          --countdown N       seconds on the match clock (default 60)
+          --no-ads            the ad service never starts: no banner, no interstitial
           --help              show this text
         """;
 
@@ -48,6 +50,8 @@ public static class CommandLine
                 "--fps" => o with { ShowFps = true },
                 "--screenshot" => o with { Screenshot = NonEmpty(arg, Value()) },
                 "--debug-lines" => o with { DebugLines = true },
+                "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 0, max: 1_000_000) },
+                "--no-ads" => o with { NoAds = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };

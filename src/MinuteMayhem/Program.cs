@@ -5,6 +5,8 @@ using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 
@@ -36,6 +38,8 @@ if (options.Headless) log.Log("Audio: virtual (headless)");
 var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: options.Headless ? null : new RaylibInput(),
                           platform: platform, log: log, audio: audio);
 GameServices.Use(runtime);
+GameServices.Ads = options.NoAds ? new NoAdService() : new HouseAdService(runtime, options.Seed);
+MatchScene.StartingCountDown = options.CountDown;
 // Physics records its diagnostic lines only when someone will look at them.
 MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
 GameScenes.Register(runtime);
@@ -45,6 +49,8 @@ if (!runtime.HasScene(first))
     Console.Error.WriteLine($"MinuteMayhem: there is no scene {first}");
     return 2;
 }
+// Straight into a match, the home screen has not set up the score store that leaving the match writes to.
+if (first != GameScenes.Home) DirectMatchStart.PrepareScoreStore();
 runtime.LoadSceneNow(first);
 
 if (options.Headless)

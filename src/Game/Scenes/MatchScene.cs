@@ -41,5 +41,6 @@ public static partial class MatchScene
         sound.AddComponent<GameSoundManager>();
 
         BuildControls(scene);
+        BuildMatchController(scene);
     }
 }
