@@ -120,7 +120,7 @@ public sealed class HouseAdService : IAdService
         var tag = Ui.Image(strip.SceneObject, "Ad Tag", Sprite.Rounded(Orange, "ad-tag"), new Vector2(14, 0), new Vector2(70, 44), Anchor.Left);
         tag.raycastTarget = false;
         Ui.Label(tag.SceneObject, "Text", "AD", Vector2.Zero, new Vector2(70, 44), 26, Night).stretch = true;
-        Ui.Label(strip.SceneObject, "Message", "CAR STORE  -  unlock the Hammer and the Axe with your coins", new Vector2(100, 0),
+        Ui.Label(strip.SceneObject, "Message", "CAR STORE  -  unlock the Hammer and the Axe", new Vector2(100, 0),
             new Vector2(740, 60), 30, Colour.White, HorizontalAlignment.Left, Anchor.Left);
         strip.Hide();
         return strip;
