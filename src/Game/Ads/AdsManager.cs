@@ -30,7 +30,10 @@ public sealed class AdsManager : Component
 
     public override void onCreate()
     {
-        if (instance is { IsAlive: true } older && !ReferenceEquals(older, this) && older.Scene is { } scene)
+        // A process may host several runtimes side by side (the tests do); each is a game of its own,
+        // and a controller of another one is not this game's to remove.
+        if (instance is { IsAlive: true } older && !ReferenceEquals(older, this) && older.Scene is { } scene
+            && ReferenceEquals(scene.Runtime, Runtime))
             scene.Destroy(older);
         instance = this;
     }

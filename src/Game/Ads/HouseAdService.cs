@@ -107,7 +107,7 @@ public sealed class HouseAdService : IAdService
     }
 
     /// <summary>Reference pixels of the banner strip, for layouts that must keep clear of it.</summary>
-    public static readonly Vector2 BannerSize = new(860, 84);
+    public static readonly Vector2 BannerSize = new(760, 80);
 
     public const float BannerMargin = 6;
 
@@ -117,11 +117,11 @@ public sealed class HouseAdService : IAdService
         var strip = Ui.Panel(canvas, "Banner", Vector2.Zero, BannerSize, Sprite.Framed(Night, Orange, "house-banner"), Anchor.Bottom);
         // A strip the player's presses fall through: it only advertises.
         strip.raycastTarget = false;
-        var tag = Ui.Image(strip.SceneObject, "Ad Tag", Sprite.Rounded(Orange, "ad-tag"), new Vector2(14, 0), new Vector2(70, 44), Anchor.Left);
+        var tag = Ui.Image(strip.SceneObject, "Ad Tag", Sprite.Rounded(Orange, "ad-tag"), new Vector2(12, 0), new Vector2(66, 42), Anchor.Left);
         tag.raycastTarget = false;
-        Ui.Label(tag.SceneObject, "Text", "AD", Vector2.Zero, new Vector2(70, 44), 26, Night).stretch = true;
-        Ui.Label(strip.SceneObject, "Message", "CAR STORE  -  unlock the Hammer and the Axe", new Vector2(100, 0),
-            new Vector2(740, 60), 30, Colour.White, HorizontalAlignment.Left, Anchor.Left);
+        Ui.Label(tag.SceneObject, "Text", "AD", Vector2.Zero, new Vector2(66, 42), 24, Night).stretch = true;
+        Ui.Label(strip.SceneObject, "Message", "CAR STORE  -  unlock the Hammer and the Axe", new Vector2(92, 0),
+            new Vector2(650, 60), 27, Colour.White, HorizontalAlignment.Left, Anchor.Left);
         strip.Hide();
         return strip;
     }

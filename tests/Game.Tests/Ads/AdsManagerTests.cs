@@ -150,4 +150,19 @@ public sealed class AdsManagerTests : IDisposable
         Assert.Equal(shows, _ads.Calls.Count(c => c.Call == "show ZendroInterstitialVideo"));
         Assert.Equal(shows, _ads.Calls.Count);
     }
+
+    [Fact]
+    public void A_controller_in_another_runtime_is_left_alone()
+    {
+        var game = Load();
+        game.Frames(1);
+        var first = AdsManager.instance!;
+
+        var other = SceneHarness.Load(scene => AdsSetup.AddTo(scene));
+        other.Frames(1);
+        game.Frames(1);
+
+        Assert.True(first.IsAlive);
+        Assert.NotSame(first, AdsManager.instance);
+    }
 }
