@@ -1,0 +1,40 @@
+using System.Runtime.InteropServices;
+
+namespace MinuteMayhem.Engine.Desktop;
+
+/// <summary>
+/// Learns whether a window can open at all, without touching Raylib: its window code carries on after
+/// a failed start and the process then dies of a segmentation fault, with nothing said to the player.
+/// </summary>
+public static partial class DisplayProbe
+{
+    /// <summary>
+    /// Null when a window can open; otherwise a short phrase saying why not, such as
+    /// "DISPLAY is not set". Only X11 is asked on Linux (the bundled Raylib speaks nothing else);
+    /// other systems always have a desktop and give null. Main thread, before the window opens.
+    /// </summary>
+    public static string? Problem()
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
+        var display = Environment.GetEnvironmentVariable("DISPLAY");
+        if (string.IsNullOrWhiteSpace(display)) return "DISPLAY is not set";
+        try
+        {
+            // Opening and closing a connection is the only sure sign that a server answers and lets us in.
+            var connection = XOpenDisplay(null);
+            if (connection == IntPtr.Zero) return $"no X server answers at DISPLAY={display}";
+            XCloseDisplay(connection);
+            return null;
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            return "the X11 library (libX11.so.6) is not installed";
+        }
+    }
+
+    [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+    private static partial IntPtr XOpenDisplay(string? name);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XCloseDisplay(IntPtr display);
+}
