@@ -20,15 +20,47 @@ internal static class SaveFileHealth
     private const int SqliteNotADatabase = 26;
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
+    private const int SqliteReadOnly = 8;
 
     internal static SaveFileState Inspect(string path)
     {
         if (new FileInfo(path).Length == 0) return SaveFileState.Sound;
-        // Read-only, so the look itself can never write to the player's file.
+        try
+        {
+            // Read-only, so the look itself can never write to the player's file.
+            return Check(path, SqliteOpenMode.ReadOnly);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteReadOnly)
+        {
+            // A journal left by a crash must be played back before the file can be judged, and that
+            // writes; play it back on copies, so the real pair stays as it is for the store to recover.
+            return CheckCopy(path);
+        }
+    }
+
+    private static SaveFileState CheckCopy(string path)
+    {
+        var folder = Directory.CreateTempSubdirectory("mm-save-check-").FullName;
+        try
+        {
+            var copy = Path.Combine(folder, Path.GetFileName(path));
+            foreach (var suffix in new[] { "", "-journal", "-wal" })
+                if (File.Exists(path + suffix)) File.Copy(path + suffix, copy + suffix);
+            return Check(copy, SqliteOpenMode.ReadWrite);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, recursive: true); }
+            catch (IOException) { }
+        }
+    }
+
+    private static SaveFileState Check(string path, SqliteOpenMode mode)
+    {
         var settings = new SqliteConnectionStringBuilder
         {
             DataSource = path,
-            Mode = SqliteOpenMode.ReadOnly,
+            Mode = mode,
             Pooling = false,
             DefaultTimeout = 1,
         };
