@@ -18,12 +18,15 @@ public static partial class DisplayProbe
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return null;
         var display = Environment.GetEnvironmentVariable("DISPLAY");
         if (string.IsNullOrWhiteSpace(display)) return "DISPLAY is not set";
+        if (_held != IntPtr.Zero) return null;
         try
         {
-            // Opening and closing a connection is the only sure sign that a server answers and lets us in.
+            // Opening a connection is the only sure sign that a server answers and lets us in. It stays
+            // open until the window has its own (see Release): an X server resets when its last client
+            // leaves, and a window opened during that reset fails, crashing the process after all.
             var connection = XOpenDisplay(null);
             if (connection == IntPtr.Zero) return $"no X server answers at DISPLAY={display}";
-            XCloseDisplay(connection);
+            _held = connection;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
@@ -31,6 +34,16 @@ public static partial class DisplayProbe
             return "the X11 library (libX11.so.6) is not installed";
         }
     }
+
+    /// <summary>Closes the connection <see cref="Problem"/> kept open; call once the window is open.</summary>
+    public static void Release()
+    {
+        if (_held == IntPtr.Zero) return;
+        XCloseDisplay(_held);
+        _held = IntPtr.Zero;
+    }
+
+    private static IntPtr _held;
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);
