@@ -24,8 +24,8 @@ public static partial class DisplayProbe
             // Opening a connection is the only sure sign that a server answers and lets us in. It stays
             // open until the window has its own (see Release): an X server resets when its last client
             // leaves, and a window opened during that reset fails, crashing the process after all.
-            var connection = XOpenDisplay(null);
-            if (connection == IntPtr.Zero) return $"no X server answers at DISPLAY={display}";
+            var connection = Quietly(() => XOpenDisplay(null));
+            if (connection == IntPtr.Zero) return $"no X server answers at DISPLAY={display}, or it refused us";
             _held = connection;
             return null;
         }
@@ -44,6 +44,35 @@ public static partial class DisplayProbe
     }
 
     private static IntPtr _held;
+
+    // The X library tells a refusal ("Authorization required ...") straight to standard error; the
+    // caller says it in its own one line, so the library's is sent to /dev/null for the call.
+    private static T Quietly<T>(Func<T> call)
+    {
+        const int standardError = 2;
+        using var nowhere = File.OpenHandle("/dev/null", FileMode.Open, FileAccess.Write);
+        var saved = dup(standardError);
+        if (saved < 0) return call();
+        try
+        {
+            dup2((int)nowhere.DangerousGetHandle(), standardError);
+            return call();
+        }
+        finally
+        {
+            dup2(saved, standardError);
+            close(saved);
+        }
+    }
+
+    [LibraryImport("libc")]
+    private static partial int dup(int fd);
+
+    [LibraryImport("libc")]
+    private static partial int dup2(int fd, int fd2);
+
+    [LibraryImport("libc")]
+    private static partial int close(int fd);
 
     [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
     private static partial IntPtr XOpenDisplay(string? name);

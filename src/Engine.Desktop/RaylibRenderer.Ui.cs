@@ -136,7 +136,7 @@ public sealed partial class RaylibRenderer
             _ => r.Y + (r.Height - total) / 2,
         };
         var colour = Space.ToColor(label.colour);
-        var contrast = Contrast(label.colour);
+        var contrast = label.BackingColour;
         if (label.backing == TextBacking.Plate) DrawPlate(label, lines, r, y, total, size, contrast);
         foreach (var line in lines)
         {
@@ -159,13 +159,6 @@ public sealed partial class RaylibRenderer
         HorizontalAlignment.Right => r.X + r.Width - width,
         _ => r.X + (r.Width - width) / 2,
     };
-
-    /// <summary>Dark behind light text, light behind dark text, as see-through as the text itself.</summary>
-    private static Colour Contrast(Colour text)
-    {
-        var luminance = 0.2126f * text.R + 0.7152f * text.G + 0.0722f * text.B;
-        return luminance > 0.45f ? new Colour(0, 0, 0, 0.8f * text.A) : new Colour(1, 1, 1, 0.8f * text.A);
-    }
 
     private void DrawOutline(string line, float x, float y, float size, Colour contrast)
     {

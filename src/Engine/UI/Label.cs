@@ -23,6 +23,29 @@ public sealed class Label : Widget
     /// </summary>
     public TextBacking backing = TextBacking.Outline;
 
+    /// <summary>
+    /// The shade of the outline or plate: black or white, whichever stands further from the text
+    /// colour in luminance (so never less than a 4.5 : 1 contrast with it), as see-through as the text.
+    /// </summary>
+    public Colour BackingColour
+    {
+        get
+        {
+            var luminance = RelativeLuminance(colour);
+            var againstBlack = (luminance + 0.05f) / 0.05f;
+            var againstWhite = 1.05f / (luminance + 0.05f);
+            var shade = againstBlack >= againstWhite ? 0f : 1f;
+            return new Colour(shade, shade, shade, 0.8f * colour.A);
+        }
+    }
+
+    /// <summary>The light a colour gives off as the eye weighs it, 0 (black) to 1 (white), from its sRGB channels.</summary>
+    public static float RelativeLuminance(Colour c)
+    {
+        static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+        return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
+    }
+
     public Label() => raycastTarget = false;
 }
 

@@ -41,8 +41,9 @@ internal static class DatabaseFile
 
     /// <summary>
     /// Moves a damaged file to NAME.damaged, or NAME.damaged.2, .3 ... when that is taken, never over
-    /// another file; a rollback journal beside it goes along under the matching name, since SQLite
-    /// would throw it away beside the fresh file. Null (and a notice) when the file cannot be moved.
+    /// another file. A rollback journal beside it goes first, under the matching name: beside the fresh
+    /// file SQLite would throw it away, and a stop between the two moves leaves the file to be judged
+    /// again next time, when it joins its journal. Null (and a notice) when the file cannot be moved.
     /// </summary>
     private static string? KeepAside(string path)
     {
@@ -52,24 +53,20 @@ internal static class DatabaseFile
             if (File.Exists(kept) || Directory.Exists(kept)) continue;
             try
             {
+                foreach (var suffix in new[] { "-journal", "-wal" })
+                    if (File.Exists(path + suffix) && !File.Exists(kept + suffix)) File.Move(path + suffix, kept + suffix, overwrite: false);
                 File.Move(path, kept, overwrite: false);
+                return kept;
             }
             catch (IOException) when (File.Exists(kept))
             {
-                continue; // taken in the meantime
+                // taken in the meantime
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 SaveFileNotices.Note($"Save file {path} is damaged and could not be kept aside: {e.Message}");
                 return null;
             }
-            foreach (var suffix in new[] { "-journal", "-wal" })
-            {
-                if (!File.Exists(path + suffix)) continue;
-                try { File.Move(path + suffix, kept + suffix, overwrite: false); }
-                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
-            }
-            return kept;
         }
     }
 

@@ -23,7 +23,7 @@ public sealed class StartupFaultTests : IDisposable
     public static TheoryData<string, string, string, int> Cases => new()
     {
         { "no-display", "--frames 5 --data-dir {data}", "MinuteMayhem: no display (DISPLAY is not set); use --headless to run without a window", 1 },
-        { "dead-display", "--frames 5 --data-dir {data}", "MinuteMayhem: no display (no X server answers at DISPLAY={display}); use --headless to run without a window", 1 },
+        { "dead-display", "--frames 5 --data-dir {data}", "MinuteMayhem: no display (no X server answers at DISPLAY={display}, or it refused us); use --headless to run without a window", 1 },
         { "plain", "--headless --frames 5 --data-dir {data} --log {dir}", "MinuteMayhem: cannot write the log file {dir}: it is a folder", 2 },
         { "plain", "--headless --frames 5 --data-dir {data} --log {file}/game.log", "MinuteMayhem: cannot write the log file {file}/game.log: ", 2 },
         { "plain", "--headless --frames 5 --data-dir {data} --log /proc/mm-no-such/game.log", "MinuteMayhem: cannot write the log file /proc/mm-no-such/game.log: ", 2 },
