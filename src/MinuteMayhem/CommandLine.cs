@@ -41,7 +41,7 @@ public static class CommandLine
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = ParseLong(arg, Value(), min: 1) },
                 "--seed" => o with { Seed = ParseULong(arg, Value()), SeedGiven = true },
-                "--scene" => o with { Scene = (int)ParseLong(arg, Value(), min: 0) },
+                "--scene" => o with { Scene = (int)ParseLong(arg, Value(), min: 0, max: int.MaxValue) },
                 "--data-dir" => o with { DataDir = NonEmpty(arg, Value()) },
                 "--log" => o with { LogFile = NonEmpty(arg, Value()) },
                 "--width" => o with { Width = (int)ParseLong(arg, Value(), min: 64, max: 16384) },

@@ -27,11 +27,24 @@ if (options.Help)
     return 0;
 }
 
+FileLogSink? fileSink;
+DesktopPlatform platform;
+try
+{
+    fileSink = options.LogFile is null ? null : StartupCheck.OpenLog(options.LogFile);
+    platform = StartupCheck.OpenDataFolder(options.DataDir ?? DesktopPlatform.DefaultDataDir());
+    if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
+    if (!options.Headless) StartupCheck.CheckDisplay();
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine($"MinuteMayhem: {e.Message}");
+    return e.ExitCode;
+}
+using var fileSinkLifetime = fileSink;
 var log = new DebugLog(new ConsoleLogSink());
-using var fileSink = options.LogFile is null ? null : new FileLogSink(options.LogFile);
 if (fileSink is not null) log.AddSink(fileSink);
 
-var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataDir());
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
 if (options.Headless) log.Log("Audio: virtual (headless)");

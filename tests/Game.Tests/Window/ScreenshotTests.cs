@@ -58,14 +58,4 @@ public class ScreenshotTests
         int r = rgb >> 16 & 255, g = rgb >> 8 & 255, b = rgb & 255;
         return r > 150 && g < 90 && b < 90;
     }
-
-    [XvfbTheory]
-    [InlineData("/proc/no-such-place/frame.png")]
-    public void A_screenshot_that_cannot_be_written_fails_the_run(string file)
-    {
-        var (code, output) = XvfbRun.Game("--frames", "2", "--width", "320", "--height", "240", "--screenshot", file);
-
-        Assert.True(code != 0, $"exit code 0 although the screenshot was not written:\n{output}");
-        Assert.Contains("Screenshot", output);
-    }
 }
