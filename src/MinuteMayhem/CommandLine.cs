@@ -20,6 +20,7 @@ public static class CommandLine
           --fps               show a frame-rate counter
           --screenshot FILE   write frame N (see --frames) as a PNG to FILE, then exit
           --debug-lines       draw the engine's diagnostic lines
+          --car A|B|C         the car a match started with --scene 1 plays
           --help              show this text
         """;
 
@@ -48,6 +49,7 @@ public static class CommandLine
                 "--fps" => o with { ShowFps = true },
                 "--screenshot" => o with { Screenshot = NonEmpty(arg, Value()) },
                 "--debug-lines" => o with { DebugLines = true },
+                "--car" => o with { Car = CarLetter(arg, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
@@ -70,6 +72,9 @@ public static class CommandLine
             throw new UsageException($"{option} wants a non-negative whole number, not '{text}'");
         return v;
     }
+
+    private static string CarLetter(string option, string text) =>
+        text is "A" or "B" or "C" ? text : throw new UsageException($"{option} wants A, B or C, not '{text}'");
 
     private static string NonEmpty(string option, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new UsageException($"{option} needs a non-empty value") : text;

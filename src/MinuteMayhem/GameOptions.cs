@@ -16,5 +16,6 @@ public sealed record GameOptions
     public bool ShowFps { get; init; }
     public string? Screenshot { get; init; }
     public bool DebugLines { get; init; }
+    public string? Car { get; init; }
     public bool Help { get; init; }
 }
