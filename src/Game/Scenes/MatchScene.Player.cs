@@ -33,7 +33,8 @@ public static partial class MatchScene
         VictimDeathPuffs.Build(scene, scene.CreateObject("Victim Puffs"), PuffModel(), PuffPool);
     }
 
-    private static SceneObject BuildCar(Scene scene, SceneObject parent, string name, Colour paint, CarWeapon weapon, Transform start)
+    /// <summary>One player car under <paramref name="parent"/>: the shared template with the player's combat parts, standing on <paramref name="start"/>.</summary>
+    internal static SceneObject BuildCar(Scene scene, SceneObject parent, string name, Colour paint, CarWeapon weapon, Transform start)
     {
         var car = CarTemplate(name, paint, Tags.Player, weapon);
         car.GetChild(car.ChildCount - 1).AddComponent<PlayerAI>();
