@@ -1,5 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Content.Models;
@@ -12,6 +13,9 @@ public static partial class MatchScene
 {
     /// <summary>Puffs that can show at once; more deaths than this within a puff's life reuse the oldest.</summary>
     private const int PuffPool = 8;
+
+    /// <summary>Height of the player's body object (and so of the ground watch's ray) above the car's origin, in metres.</summary>
+    private const float GroundWatchHeight = 0.85f;
 
     /// <summary>
     /// "Player" holds the three cars, car_1 first and the only one active until the car choice runs.
@@ -37,7 +41,13 @@ public static partial class MatchScene
     internal static SceneObject BuildCar(Scene scene, SceneObject parent, string name, Colour paint, CarWeapon weapon, Transform start)
     {
         var car = CarTemplate(name, paint, Tags.Player, weapon);
-        car.GetChild(car.ChildCount - 1).AddComponent<PlayerAI>();
+        var body = car.GetChild(car.ChildCount - 1);
+        // The ground watch casts from this object. At the car's origin (wheel-bottom level) it starts
+        // inside the ground whenever the suspension sags and never sees it; from mid-body it always
+        // does, and the volume stays exactly where it was.
+        body.Transform.LocalPosition = new Vector3(0, GroundWatchHeight, 0);
+        body.GetComponent<BoxCollider>()!.center -= new Vector3(0, GroundWatchHeight, 0);
+        body.AddComponent<PlayerAI>();
         foreach (var part in car.SelfAndDescendants())
             if (part.Name is ObjectNames.HammerMobile or ObjectNames.AxeRound) part.AddComponent<PlayerWeapon>();
         car.AddComponent(new CarHitFlash { flashModel = ModelLibrary.CarBody(Colour.FromBytes(255, 250, 240)) });
