@@ -43,7 +43,7 @@ public class ScreenshotTests
             var png = PngFile.Read(file);
             Assert.Equal((1280, 720), (png.Width, png.Height));
             Assert.True(png.Pixels.Distinct().Count() > 500, "the frame looks blank");
-            // The chase camera keeps the red car in the middle of the picture.
+            // The follow camera keeps the red car in the middle of the picture.
             var middle = Enumerable.Range(300, 200).SelectMany(y => Enumerable.Range(540, 200).Select(x => png.Pixels[y * 1280 + x]));
             Assert.Contains(middle, IsCarRed);
         }
