@@ -1,6 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
@@ -63,6 +64,23 @@ public class PlayerCombatTests
             _ => null,
         };
         if (expectedLine is not null) Assert.Contains(expectedLine, rig.Harness.Log.Lines);
+    }
+
+    [Fact]
+    public void A_car_comes_alive_with_the_reward_kills_and_starts_at_full_health()
+    {
+        HomeScreenScript.rewardKillCount = 6;
+        try
+        {
+            var rig = PlayerRig.Load();
+            Assert.Equal(6, rig.Ai.killCount);
+            rig.Harness.Frames(1);
+            Assert.Equal((6, 100f), (rig.Ai.killCount, rig.Ai.currentHealth));
+        }
+        finally
+        {
+            HomeScreenScript.rewardKillCount = 0;
+        }
     }
 
     [Fact]

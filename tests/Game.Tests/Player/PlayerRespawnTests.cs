@@ -1,9 +1,5 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Frontend;
-using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 
