@@ -18,9 +18,9 @@ public static partial class MatchScene
     public const int VictimCount = 36;
 
     /// <summary>The camera's authored place relative to car A's start (metres, in the start's frame), before the follow camera takes over.</summary>
-    internal static readonly Vector3 CameraOffset = new(0, 15, -14);
+    internal static readonly Vector3 CameraOffset = new(0, 16, -12);
 
-    private const float CameraLookAhead = 4f;
+    private const float CameraLookAhead = 3f;
 
     public static void Build(Scene scene)
     {

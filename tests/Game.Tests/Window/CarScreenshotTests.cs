@@ -1,5 +1,6 @@
 namespace MinuteMayhem.Game.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class CarScreenshotTests
 {
     [XvfbTheory]
