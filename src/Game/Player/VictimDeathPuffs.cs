@@ -17,7 +17,7 @@ public sealed class VictimDeathPuffs : Component
     public float lifetime = 0.4f;
 
     /// <summary>Largest scale a puff swells to.</summary>
-    public float size = 1.6f;
+    public float size = 2.2f;
 
     /// <summary>A jump longer than this in one physics step (metres) is a death, not a walk.</summary>
     public float jumpDistance = 2f;
