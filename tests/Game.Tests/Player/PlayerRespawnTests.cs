@@ -35,6 +35,25 @@ public class PlayerRespawnTests
         Assert.Empty(rig.Harness.Failures);
     }
 
+    [Theory]
+    [InlineData(ObjectNames.Car1)]
+    [InlineData(ObjectNames.Car3Axe4)]
+    public void A_car_thrown_hard_round_a_circle_sees_the_ground_at_every_step(string carName)
+    {
+        var rig = PlayerRig.Load(carName);
+        rig.Harness.Frames(1);
+        rig.Car.GetComponent<MinuteMayhem.Game.Player.CarEngine>()!.leftRotate();
+        var longest = 0f;
+        for (var i = 0; i < 600; i++)
+        {
+            rig.Harness.Frames(1);
+            longest = MathF.Max(longest, rig.Ai.isGroundedTimer);
+        }
+
+        // Seen this step, so set to 0.1 and raised once: the suspension's sag never hides the ground.
+        Assert.True(longest < 0.25f, $"the watch went up to {longest}");
+    }
+
     [Fact]
     public void A_car_turned_onto_its_roof_respawns_upright_on_the_450th_step()
     {

@@ -28,7 +28,6 @@ public class MatchCombatTests
         var stuckFor = 0f;
         var reversingFor = 0f;
         var sawPuff = false;
-        var longestBlind = 0f;
         var trace = new List<string>();
         game.Frames(1);
 
@@ -38,7 +37,6 @@ public class MatchCombatTests
             var engine = carObject.GetComponent<CarEngine>()!;
             var ai = carObject.GetChild(carObject.ChildCount - 1).GetComponent<PlayerAI>()!;
             Assert.True(ai.killCount >= 0 && ai.currentHealth > 0, $"kills {ai.killCount}, health {ai.currentHealth}");
-            longestBlind = MathF.Max(longestBlind, ai.isGroundedTimer);
 
             if (frame % 10 == 0)
             {
@@ -69,8 +67,6 @@ public class MatchCombatTests
         }
 
         Assert.Empty(game.Failures);
-        // Driving about town the watch keeps seeing the ground: no respawn for want of it.
-        Assert.True(longestBlind < 5, $"the ground watch went {longestBlind} without seeing Terrain");
         var player = scene.Find(ObjectNames.Player)!.GetChild(0);
         var playerKills = player.GetChild(player.ChildCount - 1).GetComponent<PlayerAI>()!.killCount;
         var opponentKills = scene.Find(ObjectNames.CarAi)?.GetComponentsInChildren<AiCarFunctions>().Sum(o => o.killCount) ?? 0;
