@@ -22,6 +22,7 @@ public static class CommandLine
           --debug-lines       draw the engine's diagnostic lines
           --countdown N       seconds on the match clock (default 60)
           --no-ads            the ad service never starts: no banner, no interstitial
+          --car A|B|C         the car a match started with --scene 1 plays
           --help              show this text
         """;
 
@@ -52,6 +53,7 @@ public static class CommandLine
                 "--debug-lines" => o with { DebugLines = true },
                 "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 0, max: 1_000_000) },
                 "--no-ads" => o with { NoAds = true },
+                "--car" => o with { Car = CarLetter(arg, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
@@ -74,6 +76,9 @@ public static class CommandLine
             throw new UsageException($"{option} wants a non-negative whole number, not '{text}'");
         return v;
     }
+
+    private static string CarLetter(string option, string text) =>
+        text is "A" or "B" or "C" ? text : throw new UsageException($"{option} wants A, B or C, not '{text}'");
 
     private static string NonEmpty(string option, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new UsageException($"{option} needs a non-empty value") : text;

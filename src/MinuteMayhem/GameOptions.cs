@@ -18,5 +18,6 @@ public sealed record GameOptions
     public bool DebugLines { get; init; }
     public int CountDown { get; init; } = 60;
     public bool NoAds { get; init; }
+    public string? Car { get; init; }
     public bool Help { get; init; }
 }

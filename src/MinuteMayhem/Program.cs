@@ -56,6 +56,8 @@ MatchScene.StartingCountDown = options.CountDown;
 // Physics records its diagnostic lines only when someone will look at them.
 MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
 GameScenes.Register(runtime);
+// As if Play had been pressed with this car selected: the match reads it when its scene comes alive.
+if (options.Car is not null) MinuteMayhem.Game.Frontend.HomeScreenScript.selectedCar = options.Car;
 var first = options.Scene ?? GameScenes.Home;
 if (!runtime.HasScene(first))
 {

@@ -1,5 +1,6 @@
 namespace MinuteMayhem.Game.Tests.Window;
 
+[Collection(WindowCollection.Name)]
 public class ScreenshotTests
 {
     [XvfbTheory]
@@ -30,20 +31,21 @@ public class ScreenshotTests
 
     [XvfbTheory]
     [InlineData(1)]
-    public void The_match_after_300_frames_shows_the_town_and_the_red_player_car(int scene)
+    public void The_match_after_60_frames_shows_the_town_and_the_red_player_car(int scene)
     {
         var dir = Directory.CreateTempSubdirectory("mm-match");
         try
         {
             var file = Path.Combine(dir.FullName, "match.png");
-            var (code, output) = XvfbRun.Game("--scene", scene.ToString(), "--frames", "300", "--seed", "2",
+            var (code, output) = XvfbRun.Game("--scene", scene.ToString(), "--frames", "60", "--seed", "2",
                 "--width", "1280", "--height", "720", "--data-dir", dir.FullName, "--screenshot", file);
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             var png = PngFile.Read(file);
             Assert.Equal((1280, 720), (png.Width, png.Height));
             Assert.True(png.Pixels.Distinct().Count() > 500, "the frame looks blank");
-            // The chase camera keeps the red car in the middle of the picture.
+            // The follow camera keeps the red car in the middle of the picture. The window runs on the wall
+            // clock, so the frame is early enough that the unsteered car is still in town on a slow machine.
             var middle = Enumerable.Range(300, 200).SelectMany(y => Enumerable.Range(540, 200).Select(x => png.Pixels[y * 1280 + x]));
             Assert.Contains(middle, IsCarRed);
         }
