@@ -98,20 +98,21 @@ public static partial class HomeScene
 
         var trim = new Colour(look.Paint.R * 0.7f, look.Paint.G * 0.7f, look.Paint.B * 0.7f);
         var tyre = Colour.FromBytes(34, 36, 44);
-        if (look.Weapon == "hammer")
-        {
-            Piece("Hammer handle", Sprite.Solid(Colour.FromBytes(128, 84, 50), "wood"), new(70, 92), new(16, 110));
-            Piece("Hammer head", Sprite.Rounded(Colour.FromBytes(78, 82, 92), "iron"), new(70, 150), new(96, 46));
-        }
-        else if (look.Weapon == "axe")
-        {
-            Piece("Axe handle", Sprite.Solid(Colour.FromBytes(128, 84, 50), "wood"), new(70, 92), new(14, 120));
-            Piece("Axe blade left", Sprite.Circle(Colour.FromBytes(196, 204, 216), "blade"), new(44, 140), new(50, 70));
-            Piece("Axe blade right", Sprite.Circle(Colour.FromBytes(196, 204, 216), "blade"), new(96, 140), new(50, 70));
-        }
         Piece("Cabin", Sprite.Rounded(trim, "cabin"), new(-20, 68), new(210, 80));
         Piece("Window", Sprite.Rounded(Colour.FromBytes(120, 170, 220), "glass"), new(-20, 70), new(170, 50));
         Piece("Body", Sprite.Rounded(look.Paint, "body"), new(0, 20), new(330, 76));
+        // The weapon stands on the roof, as it is mounted on the car.
+        if (look.Weapon == "hammer")
+        {
+            Piece("Hammer handle", Sprite.Solid(Colour.FromBytes(128, 84, 50), "wood"), new(40, 134), new(14, 60));
+            Piece("Hammer head", Sprite.Rounded(Colour.FromBytes(78, 82, 92), "iron"), new(40, 170), new(96, 42));
+        }
+        else if (look.Weapon == "axe")
+        {
+            Piece("Axe handle", Sprite.Solid(Colour.FromBytes(128, 84, 50), "wood"), new(40, 138), new(12, 68));
+            Piece("Axe blade left", Sprite.Circle(Colour.FromBytes(196, 204, 216), "blade"), new(18, 160), new(44, 58));
+            Piece("Axe blade right", Sprite.Circle(Colour.FromBytes(196, 204, 216), "blade"), new(62, 160), new(44, 58));
+        }
         Piece("Light", Sprite.Rounded(Colour.FromBytes(255, 240, 180), "lamp"), new(150, 30), new(26, 18));
         Piece("Wheel front", Sprite.Circle(tyre, "tyre"), new(105, -22), new(74, 74));
         Piece("Wheel rear", Sprite.Circle(tyre, "tyre"), new(-105, -22), new(74, 74));
@@ -127,9 +128,9 @@ public static partial class HomeScene
         Ui.Image(padlock, "Lock body", Sprite.Rounded(Colour.FromBytes(250, 200, 60), "lock"), new(0, -20), new(96, 70)).raycastTarget = false;
         Ui.Image(padlock, "Keyhole", Sprite.Circle(Colour.FromBytes(70, 50, 20), "keyhole"), new(0, -18), new(18, 22)).raycastTarget = false;
 
-        var ribbon = Ui.Panel(b, "Ribbon", new(0, -6), new(220, 50), Sprite.Rounded(Colour.FromBytes(240, 110, 20), "ribbon"), Anchor.Top).SceneObject;
+        var ribbon = Ui.Panel(b, "Ribbon", new(12, -12), new(200, 46), Sprite.Rounded(Colour.FromBytes(240, 110, 20), "ribbon"), Anchor.TopLeft).SceneObject;
         ribbon.GetComponent<Panel>()!.raycastTarget = false;
-        Ui.Label(ribbon, "Ribbon text", "SELECTED", Vector2.Zero, new(220, 50), 30, Colour.White);
+        Ui.Label(ribbon, "Ribbon text", "SELECTED", Vector2.Zero, new(200, 46), 28, Colour.White);
 
         b.AddComponent(new CarButtonBadge
         {
