@@ -57,8 +57,8 @@ public static partial class HomeScene
         Ui.Button(menu, "About us button", "ABOUT US", new(-56, 240), new(320, 72), small, home.aboutUsBtn, fontSize: 30, anchor: Anchor.BottomRight);
 
         // Small and out of the way; hidden while there is nothing to say.
-        var errorBox = Ui.Panel(menu, "Error box", new(24, 24), new(640, 64), Sprite.Rounded(new Colour(0.35f, 0.05f, 0.05f, 0.7f), "error"), Anchor.BottomLeft).SceneObject;
-        var error = Ui.Label(errorBox, "Error text", "", new(14, 0), new(612, 60), 18, Colour.FromBytes(255, 220, 210), HorizontalAlignment.Left, Anchor.Left);
+        var errorBox = Ui.Panel(menu, "Error box", new(16, 12), new(560, 46), Sprite.Rounded(new Colour(0.35f, 0.05f, 0.05f, 0.7f), "error"), Anchor.BottomLeft).SceneObject;
+        var error = Ui.Label(errorBox, "Error text", "", new(12, 0), new(540, 42), 17, Colour.FromBytes(255, 220, 210), HorizontalAlignment.Left, Anchor.Left);
         home.errorText = error;
         errorBox.SetActive(false);
         return new MainMenu(play, errorBox);
