@@ -13,7 +13,8 @@ public class ScreenshotTests
         {
             // A folder that does not exist yet: the screenshot must go exactly where it was asked.
             var file = Path.Combine(dir.FullName, "shots", "frame.png");
-            var (code, output) = XvfbRun.Game("--frames", "20", "--width", width.ToString(), "--height", height.ToString(), "--screenshot", file);
+            var (code, output) = XvfbRun.Game("--frames", "20", "--width", width.ToString(), "--height", height.ToString(),
+                "--data-dir", Path.Combine(dir.FullName, "data"), "--screenshot", file);
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             var png = PngFile.Read(file);
@@ -59,5 +60,40 @@ public class ScreenshotTests
     {
         int r = rgb >> 16 & 255, g = rgb >> 8 & 255, b = rgb & 255;
         return r > 150 && g < 90 && b < 90;
+    }
+
+    [XvfbTheory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_game_starts_on_the_home_menu_with_the_orange_Play_button_at_the_bottom(int width, int height)
+    {
+        var dir = Directory.CreateTempSubdirectory("mm-home");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "home.png");
+            var (code, output) = XvfbRun.Game("--frames", "30", "--width", width.ToString(), "--height", height.ToString(),
+                "--data-dir", dir.FullName, "--screenshot", file);
+
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            Assert.Contains("3 default Values inserted", output);
+            Assert.True(File.Exists(Path.Combine(dir.FullName, "StreamingAssets", "tarvodb.db")), "the score file was not put in the data folder");
+            var png = PngFile.Read(file);
+            // The Play button's left half, beside its caption: a little above the bottom edge, near the middle.
+            var s = height / 1080f;
+            var y0 = height - (int)(139 * s);
+            var x0 = width / 2 - (int)(200 * s);
+            var strip = Enumerable.Range(y0 - 10, 20).SelectMany(y => Enumerable.Range(x0, (int)(80 * s)).Select(x => png.Pixels[y * width + x])).ToList();
+            Assert.True(strip.Count(IsPlayOrange) > strip.Count * 9 / 10, "no Play button at the bottom of the home screen");
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    private static bool IsPlayOrange(int rgb)
+    {
+        int r = rgb >> 16 & 255, g = rgb >> 8 & 255, b = rgb & 255;
+        return r > 230 && g is > 110 and < 170 && b < 70;
     }
 }
