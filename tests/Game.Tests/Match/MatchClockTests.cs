@@ -82,6 +82,8 @@ public sealed class MatchClockTests
     {
         using var rig = MatchRig.Start();
         rig.Controller.startHealth = startHealth;
+        // The car fills its own health when it starts, so the value under test goes in after that.
+        rig.Game.Frames(1);
         rig.Player.currentHealth = health;
 
         rig.Game.Frames(1);
