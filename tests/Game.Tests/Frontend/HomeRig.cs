@@ -36,9 +36,10 @@ internal sealed class HomeRig
     /// <summary>
     /// Builds the home scene on <paramref name="files"/>. A fresh process starts with the class-wide
     /// values empty; <paramref name="freshProcess"/> false keeps them, as a return from a match does.
-    /// No frame has run yet: <c>onCreate</c> has, <c>onStart</c> runs in the first frame.
+    /// No frame has run yet: <c>onCreate</c> has, <c>onStart</c> runs in the first frame. Scene 1 is a
+    /// stand-in that notes what was handed over, unless <paramref name="match"/> gives the real one.
     /// </summary>
-    public static HomeRig Start(StoreSandbox files, bool freshProcess = true, ulong seed = 1)
+    public static HomeRig Start(StoreSandbox files, bool freshProcess = true, ulong seed = 1, Action<Scene>? match = null)
     {
         if (freshProcess)
         {
@@ -53,7 +54,7 @@ internal sealed class HomeRig
         {
             // One log for the stores and the scene, so lines keep their order.
             GameServices.Use(runtime.Log, files.Platform);
-            runtime.RegisterScene(GameScenes.Match, MatchStandIn.Build);
+            runtime.RegisterScene(GameScenes.Match, match ?? MatchStandIn.Build);
         });
         return new HomeRig(game, files);
     }

@@ -2,6 +2,7 @@ using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
@@ -25,7 +26,7 @@ public sealed class HomeToMatchTests : IDisposable
             CREATE TABLE ScoreDetail (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT not null, highscore TEXT not null, totalscore TEXT not null);
             INSERT INTO ScoreDetail(name, highscore, totalscore) VALUES ('{B64("PlayerName")}', '{B64("9")}', '{B64("25")}');
             """);
-        var rig = HomeRig.Start(_files);
+        var rig = HomeRig.Start(_files, match: MatchScene.Build);
         rig.Frames(2);
         Assert.Equal("25", rig.Home.totalCoins!.text);
         Assert.Equal("High Score: 9", rig.Home.highScore!.text);
@@ -43,9 +44,12 @@ public sealed class HomeToMatchTests : IDisposable
 
         Assert.Equal(GameScenes.Match, rig.Scene.Index);
         Assert.InRange(frames, 250, 256);
-        var probe = rig.Scene.FindComponent<MatchProbe>()!;
-        Assert.Equal(("B", "Ada Lovelace", 0), (probe.SelectedCar, probe.PlayerName, probe.RewardKillCount));
-        Assert.Equal("B", HomeScreenScript.selectedCar);
+        Assert.Equal(("B", "Ada Lovelace"), (HomeScreenScript.selectedCar, HomeScreenScript.playerName));
+        rig.Frames(1);
+        var player = rig.Scene.Find(ObjectNames.Player)!;
+        Assert.Equal(ObjectNames.Car2Hammer, player.GetChild(0).Name);
+        Assert.True(player.GetChild(0).ActiveInHierarchy);
+        Assert.DoesNotContain(player.Children, c => c.Name is ObjectNames.Car1 or ObjectNames.Car3Axe4);
         // The only failure on the way is the expected one: the car table being there already.
         Assert.DoesNotContain(rig.Game.Failures, l => !l.StartsWith("Exception in database connnection or carstore table cration", StringComparison.Ordinal));
 
