@@ -163,6 +163,22 @@ public sealed class HomeScreenScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_damaged_car_file_is_named_on_the_error_text_and_Play_still_reaches_the_match()
+    {
+        // Notices are given once a process; this test is a fresh one.
+        SaveFileNotices.Reset();
+        var rig = HomeRig.StartAfterFirstRun(_files, () => HomeRig.Spoil(_files.CarFile));
+        rig.Frames(1);
+
+        Assert.Contains(_files.CarFile + ".damaged", rig.Home.errorText!.text);
+        Assert.True(rig.Scene.Find("Error box", includeInactive: true)!.ActiveSelf);
+        rig.Home.playBtn();
+        rig.Frames(255);
+        Assert.Equal(GameScenes.Match, rig.Scene.Index);
+        Assert.Equal("A", HomeScreenScript.selectedCar);
+    }
+
+    [Fact]
     public void A_name_that_cannot_be_stored_leaves_the_previous_name_and_logs_why()
     {
         var rig = HomeRig.Start(_files);
