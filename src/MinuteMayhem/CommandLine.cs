@@ -23,6 +23,9 @@ public static class CommandLine
           --countdown N       seconds on the match clock (default 60)
           --no-ads            the ad service never starts: no banner, no interstitial
           --car A|B|C         the car a match started with --scene 1 plays
+          --autoplay          a built-in player plays, through the same input a person gives
+          --name TEXT         with --autoplay: the name it types on the home screen
+          --matches N         end the program once N matches have been left for the home screen
           --help              show this text
         """;
 
@@ -54,12 +57,16 @@ public static class CommandLine
                 "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 0, max: 1_000_000) },
                 "--no-ads" => o with { NoAds = true },
                 "--car" => o with { Car = CarLetter(arg, Value()) },
+                "--autoplay" => o with { AutoPlay = true },
+                "--name" => o with { Name = Value() },
+                "--matches" => o with { Matches = (int)ParseLong(arg, Value(), min: 1, max: int.MaxValue) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; drop --headless");
         if (o.Screenshot is not null && o.Frames is null) throw new UsageException("--screenshot needs --frames N");
+        if (o.Name is not null && !o.AutoPlay) throw new UsageException("--name is what --autoplay types; add --autoplay");
         return o;
     }
 

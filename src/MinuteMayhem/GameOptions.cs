@@ -19,5 +19,8 @@ public sealed record GameOptions
     public int CountDown { get; init; } = 60;
     public bool NoAds { get; init; }
     public string? Car { get; init; }
+    public bool AutoPlay { get; init; }
+    public string? Name { get; init; }
+    public int? Matches { get; init; }
     public bool Help { get; init; }
 }

@@ -4,8 +4,10 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
+using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
@@ -48,14 +50,20 @@ if (fileSink is not null) log.AddSink(fileSink);
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
 if (options.Headless) log.Log("Audio: virtual (headless)");
-var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: options.Headless ? null : new RaylibInput(),
+IInputSource? device = options.Headless ? null : new RaylibInput();
+// The built-in player adds its presses and keys to the device's input, as a second pair of hands would.
+var autoPlayer = options.AutoPlay ? new AutoPlayer(device, options.Name) : null;
+var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: autoPlayer ?? device,
                           platform: platform, log: log, audio: audio);
+autoPlayer?.Attach(runtime);
 GameServices.Use(runtime);
 GameServices.Ads = options.NoAds ? new NoAdService() : new HouseAdService(runtime, options.Seed);
 MatchScene.StartingCountDown = options.CountDown;
 // Physics records its diagnostic lines only when someone will look at them.
 MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
 GameScenes.Register(runtime);
+if (options.AutoPlay || options.Matches is not null)
+    _ = new MatchTally(runtime, options.Matches, summary => Console.Out.WriteLine(summary.ToString()));
 // As if Play had been pressed with this car selected: the match reads it when its scene comes alive.
 if (options.Car is not null) MinuteMayhem.Game.Frontend.HomeScreenScript.selectedCar = options.Car;
 var first = options.Scene ?? GameScenes.Home;

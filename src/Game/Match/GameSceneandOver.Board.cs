@@ -25,6 +25,11 @@ public sealed partial class GameSceneandOver
     /// <summary>The board row that holds the player, or -1 before the board is filled.</summary>
     internal int PlayerRow { get; private set; } = -1;
 
+    /// <summary>Each opponent's kill count as the board read it at time-over, in the order of the cars
+    /// under "CarAi"; null before time-over. Cars go on driving after the whistle, so their live counts
+    /// may move on from these.</summary>
+    public IReadOnlyList<int>? OpponentKillsAtTimeOver { get; private set; }
+
     /// <summary>Called once at time-over: freezes the kill count, stops steering and fills and shows the board.</summary>
     public void onGameTimeOver()
     {
@@ -52,6 +57,7 @@ public sealed partial class GameSceneandOver
             if (i < OpponentSlots) enemyScoreList[i] = opponents[i];
             Log.Log("CarA Kil Count index is: " + i + " Value is: " + opponents[i]);
         }
+        OpponentKillsAtTimeOver = (int[])opponents.Clone();
         if (n > OpponentSlots)
         {
             // More cars than rows: the five best opponents share the board with the player, who always has a row.
