@@ -3,7 +3,6 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Shared;
-using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.AutoPlay;
 
@@ -38,7 +37,8 @@ public sealed partial class AutoPlayer
     private IEnumerable<bool> MatchScript(Scene scene)
     {
         var player = scene.Find(ObjectNames.Player, includeInactive: true);
-        var victims = scene.FindComponents<Victim>(includeInactive: true);
+        // Pedestrians stand up again where they respawn rather than being made anew, so one look serves the match.
+        var victims = scene.AllObjects().Where(o => o.Tag == Tags.Victim).ToList();
         var board = scene.Find("Continue Button", includeInactive: true)?.GetComponent<Button>();
         _anchorTime = Now;
         _anchor = Car(player)?.Transform.Position ?? Vector3.Zero;
@@ -65,7 +65,7 @@ public sealed partial class AutoPlayer
     private static SceneObject? Car(SceneObject? player) =>
         player is { ChildCount: > 0 } && player.GetChild(0) is { IsAlive: true, ActiveInHierarchy: true } car ? car : null;
 
-    private void Drive(SceneObject? car, List<Victim> victims)
+    private void Drive(SceneObject? car, List<SceneObject> victims)
     {
         if (car is null) return;
         var at = car.Transform.Position;
@@ -107,14 +107,14 @@ public sealed partial class AutoPlayer
 
     /// <summary>Degrees from the nose to the nearest pedestrian ahead (positive to the right), or to the
     /// nearest one anywhere when none is ahead; null when there is no pedestrian at all.</summary>
-    private static float? TargetAngle(Vector3 at, Vector3 forward, Vector3 right, List<Victim> victims)
+    private static float? TargetAngle(Vector3 at, Vector3 forward, Vector3 right, List<SceneObject> victims)
     {
         float? ahead = null, any = null;
         var aheadDistance = float.MaxValue;
         var anyDistance = float.MaxValue;
         foreach (var victim in victims)
         {
-            if (!victim.IsActiveAndEnabled) continue;
+            if (!victim.ActiveInHierarchy || !victim.IsAlive) continue;
             var to = Flat(victim.Transform.Position - at);
             var distance = to.Length();
             if (distance < 0.01f) continue;

@@ -28,6 +28,9 @@ public class CommandLineTests
     [InlineData("--car", "b")]
     [InlineData("--screenshot", "x.png")]
     [InlineData("--headless", "--frames", "3", "--screenshot", "x.png")]
+    [InlineData("--matches", "0")]
+    [InlineData("--autoplay", "--name")]
+    [InlineData("--name", "Ada")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
     {
         var e = Assert.Throws<UsageException>(() => CommandLine.Parse(args));
