@@ -89,14 +89,14 @@ public static partial class SoakBench
         var row = TarvoDBManager.retriveScoreDetail();
         var coinsAddUp = row is not null && row.totalscore == kills.ToString(CultureInfo.InvariantCulture) && storedCoins == row.totalscore;
 
-        Measure.Print("soak_matches", Matches);
+        Console.WriteLine($"soak_matches: {Matches}");
         Measure.Print("soak_seconds", seconds);
         Measure.Print("soak_managed_mb_match_10", memory10);
         Measure.Print("soak_managed_mb_match_100", memory100);
         Measure.Print("soak_memory_ratio_100_over_10", memory100 / memory10);
-        Measure.Print("soak_exceptions", log.Failures);
-        Measure.Print("soak_log_lines", log.Lines);
-        Measure.Print("soak_kills_total", kills);
+        Console.WriteLine($"soak_exceptions: {log.Failures}");
+        Console.WriteLine($"soak_log_lines: {log.Lines}");
+        Console.WriteLine($"soak_kills_total: {kills}");
         Console.WriteLine($"soak_stored_coins: {row?.totalscore ?? "none"}");
         Console.WriteLine($"soak_coins_add_up: {(coinsAddUp ? "true" : "false")}");
     }
