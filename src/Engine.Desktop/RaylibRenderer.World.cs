@@ -56,13 +56,13 @@ public sealed partial class RaylibRenderer
             _terrainScene = scene;
         }
 
-        var t = camera.Transform;
-        var eye = t.Position;
+        // The camera may follow a car in physics steps, so it is drawn between steps like the car.
+        camera.Transform.GetDrawnPose(out var eye, out var look);
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(eye),
-            Target = Space.ToRaylib(eye + t.Forward),
-            Up = Space.ToRaylib(t.Up),
+            Target = Space.ToRaylib(eye + Vector3.Transform(Vector3.UnitZ, look)),
+            Up = Space.ToRaylib(Vector3.Transform(Vector3.UnitY, look)),
             FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
             Projection = CameraProjection.Perspective,
         };
