@@ -5,15 +5,17 @@ using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
 using Raylib_cs;
 
 namespace MinuteMayhem.Bench;
 
 /// <summary>
-/// Frame time of the demo scene through the engine at 1280×720 with vsync off, against a bare
-/// Raylib-cs loop that draws the same parts with the same shader, one DrawMesh each, and the same
-/// panels and texts, both with 4× multisampling as the game window has it (MM_MSAA=0 turns it off in
-/// both). Needs an X display; without one it runs itself again under xvfb-run.
+/// Frame time of the match scene through the engine at 1280×720 with vsync off, in the low and the
+/// high quality, each against a bare Raylib-cs loop that draws the same parts with the same shader,
+/// one DrawMesh each, and the same panels and texts: with one sample per pixel against low, with a
+/// 4× multisampled window against high. Needs an X display; without one it runs itself again under
+/// xvfb-run.
 /// </summary>
 public static class RenderBench
 {
@@ -26,15 +28,31 @@ public static class RenderBench
             RerunUnderXvfb();
             return;
         }
-        var engine = EngineFrames(out var calls, out var parts);
-        var bare = BareFrames();
-        Measure.Print("render_demo_engine_frame_median_ms", Measure.Median(engine));
-        Measure.Print("render_demo_engine_frame_p95_ms", Measure.Percentile(engine, 0.95));
-        Measure.Print("render_demo_bare_frame_median_ms", Measure.Median(bare));
-        Measure.Print("render_demo_bare_frame_p95_ms", Measure.Percentile(bare, 0.95));
-        Measure.Print("render_demo_parts", parts);
-        Measure.Print("render_demo_engine_mesh_draw_calls", calls);
-        Measure.Print("ratio", Measure.Median(engine) / Measure.Median(bare));
+        foreach (var quality in (RenderQuality[])[RenderQuality.Low, RenderQuality.High])
+        {
+            var name = quality.ToString().ToLowerInvariant();
+            var engine = EngineFrames(quality, out var calls, out var parts);
+            var bare = BareFrames(multisampled: quality == RenderQuality.High);
+            Measure.Print($"render_match_{name}_median_ms", Measure.Median(engine));
+            Measure.Print($"render_match_{name}_p95_ms", Measure.Percentile(engine, 0.95));
+            Measure.Print($"render_match_{name}_bare_median_ms", Measure.Median(bare));
+            Measure.Print($"render_match_{name}_bare_p95_ms", Measure.Percentile(bare, 0.95));
+            Measure.Print($"render_match_{name}_ratio", Measure.Median(engine) / Measure.Median(bare));
+            Measure.Print($"render_match_{name}_p95_ratio", Measure.Percentile(engine, 0.95) / Measure.Percentile(bare, 0.95));
+            Measure.Print($"render_match_{name}_parts", parts);
+            Measure.Print($"render_match_{name}_mesh_draw_calls", calls);
+        }
+    }
+
+    private static Runtime LoadMatch(Engine.Input.IInputSource? input = null)
+    {
+        var data = Directory.CreateTempSubdirectory("mm-bench-");
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1 }, input: input, audio: new Engine.Audio.VirtualAudioBackend(),
+                                  platform: new Engine.Platform.DesktopPlatform(data.FullName));
+        GameServices.Use(runtime);
+        runtime.RegisterScene(GameScenes.Match, MatchScene.Build);
+        runtime.LoadSceneNow(GameScenes.Match);
+        return runtime;
     }
 
     private static void RerunUnderXvfb()
@@ -49,12 +67,10 @@ public static class RenderBench
         p.WaitForExit();
     }
 
-    private static double[] EngineFrames(out int calls, out int parts)
+    private static double[] EngineFrames(RenderQuality quality, out int calls, out int parts)
     {
-        var runtime = new Runtime(input: new RaylibInput(), audio: new Engine.Audio.VirtualAudioBackend());
-        runtime.RegisterScene(0, DemoScene.Build);
-        runtime.LoadSceneNow(0);
-        var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Antialiasing = System.Environment.GetEnvironmentVariable("MM_MSAA") != "0", Frames = Warmup + Samples + 1 });
+        var runtime = LoadMatch(new RaylibInput());
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1 });
         var times = new List<double>();
         var last = 0L;
         int c = 0, n = 0;
@@ -72,21 +88,22 @@ public static class RenderBench
         return times.ToArray();
     }
 
-    private static double[] BareFrames()
+    private static double[] BareFrames(bool multisampled)
     {
-        // What to draw is taken from the demo scene once; the loop itself uses Raylib alone.
-        var runtime = new Runtime();
-        runtime.RegisterScene(0, DemoScene.Build);
-        runtime.LoadSceneNow(0);
+        // What to draw is taken from the match scene once; the loop itself uses Raylib alone.
+        var runtime = LoadMatch();
+        runtime.RunFrame(1f / 60f);
         var scene = runtime.Scene!;
         var items = new List<RenderItem>();
         RenderList.Collect(scene, items);
         var ui = new List<UiDrawItem>();
         UiSystem.Collect(scene, Width, Height, ui);
-        var camera = Engine.Rendering.Camera.FindActive(scene)!.Transform;
+        var lens = Engine.Rendering.Camera.FindActive(scene)!;
+        var camera = lens.Transform;
+        var sky = Sky.FindActive(scene);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(System.Environment.GetEnvironmentVariable("MM_MSAA") != "0" ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, "bare");
         var shader = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
         var material = Raylib.LoadMaterialDefault();
@@ -97,7 +114,8 @@ public static class RenderBench
         Set("ambientColor", new Vector3(0.42f, 0.46f, 0.55f));
         Set("viewPos", Space.ToRaylib(camera.Position));
         Set("fogColor", new Vector3(0.78f, 0.87f, 0.95f));
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), new Vector2(45, 150), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), sky is { fog: true } ? new Vector2(sky.fogStart, sky.fogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
+        Rlgl.SetClipPlanes(lens.nearClip, lens.farClip);
 
         var meshes = new Dictionary<PrimitiveKind, (Mesh Mesh, Matrix4x4 Offset)>
         {
@@ -124,7 +142,7 @@ public static class RenderBench
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(camera.Position), Target = Space.ToRaylib(camera.Position + camera.Forward),
-            Up = Space.ToRaylib(camera.Up), FovY = 52, Projection = CameraProjection.Perspective,
+            Up = Space.ToRaylib(camera.Up), FovY = lens.fieldOfView, Projection = CameraProjection.Perspective,
         };
 
         var times = new List<double>();

@@ -16,6 +16,7 @@ public sealed record DesktopOptions
 
     public bool DebugLines { get; init; }
     public bool VSync { get; init; } = true;
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>How the 3D view is smoothed; auto decides once the window is open.</summary>
+    public RenderQuality Quality { get; init; } = RenderQuality.Auto;
     public string Title { get; init; } = "Minute Mayhem";
 }

@@ -8,7 +8,8 @@ namespace MinuteMayhem.Engine.Desktop;
 
 /// <summary>
 /// Draws the loaded scene with Raylib: the sky, then the 3D view from the active camera (lit,
-/// fogged, repeated parts instanced), the debug lines when asked for, then the canvases on top.
+/// fogged, repeated parts instanced, smoothed as <see cref="Quality"/> says), the debug lines when asked
+/// for, then the canvases on top.
 /// Create it after the window is open, on the main thread; dispose it before the window closes.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
@@ -24,6 +25,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer()
     {
         LoadWorldResources();
+        LoadQualityResources();
         LoadFont();
     }
 
@@ -48,9 +50,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var height = Raylib.GetScreenHeight();
         var scene = runtime.Scene;
         var sky = scene is null ? null : Sky.FindActive(scene);
+        BeginWorldTarget(width, height);
         DrawSky(sky, width, height);
+        if (scene is not null && EngineCamera.FindActive(scene) is { } camera) DrawWorld(runtime, scene, camera, sky, width, height);
+        EndWorldTarget(width, height);
         if (scene is null) return;
-        if (EngineCamera.FindActive(scene) is { } camera) DrawWorld(runtime, scene, camera, sky, width, height);
         UiSystem.Collect(scene, width, height, _ui, _canvasScratch);
         DrawUi(_ui, height);
         if (ShowFps) DrawFps(width);
@@ -69,6 +73,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (_disposed) return;
         _disposed = true;
         UnloadWorldResources();
+        UnloadQualityResources();
         UnloadFont();
     }
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using MinuteMayhem.Engine.Desktop;
 
 namespace MinuteMayhem;
 
@@ -20,6 +21,7 @@ public static class CommandLine
           --fps               show a frame-rate counter
           --screenshot FILE   write frame N (see --frames) as a PNG to FILE, then exit
           --debug-lines       draw the engine's diagnostic lines
+          --quality Q         low, high or auto (default): auto picks low on a software GL renderer
           --help              show this text
         """;
 
@@ -48,6 +50,7 @@ public static class CommandLine
                 "--fps" => o with { ShowFps = true },
                 "--screenshot" => o with { Screenshot = NonEmpty(arg, Value()) },
                 "--debug-lines" => o with { DebugLines = true },
+                "--quality" => o with { Quality = ParseQuality(arg, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
@@ -70,6 +73,14 @@ public static class CommandLine
             throw new UsageException($"{option} wants a non-negative whole number, not '{text}'");
         return v;
     }
+
+    private static RenderQuality ParseQuality(string option, string text) => text switch
+    {
+        "low" => RenderQuality.Low,
+        "high" => RenderQuality.High,
+        "auto" => RenderQuality.Auto,
+        _ => throw new UsageException($"{option} wants low, high or auto, not '{text}'"),
+    };
 
     private static string NonEmpty(string option, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new UsageException($"{option} needs a non-empty value") : text;

@@ -1,3 +1,5 @@
+using MinuteMayhem.Engine.Desktop;
+
 namespace MinuteMayhem;
 
 /// <summary>What the command line asked for.</summary>
@@ -16,5 +18,6 @@ public sealed record GameOptions
     public bool ShowFps { get; init; }
     public string? Screenshot { get; init; }
     public bool DebugLines { get; init; }
+    public RenderQuality Quality { get; init; } = RenderQuality.Auto;
     public bool Help { get; init; }
 }
