@@ -3,8 +3,7 @@ namespace MinuteMayhem.Engine.Desktop;
 /// <summary>
 /// GLSL 330 sources of the scene's lighting: one directional light, a hemisphere ambient term and
 /// distance fog, with flat colours from the material and the vertices. The instanced vertex shader
-/// takes each instance's model matrix from the "instanceTransform" attribute. The edge-smoothing pass
-/// of the low quality runs over the finished 3D view with Raylib's default vertex shader.
+/// takes each instance's model matrix from the "instanceTransform" attribute.
 /// </summary>
 public static class LitShaders
 {
@@ -78,45 +77,6 @@ public static class LitShaders
             if (fogRange.y > fogRange.x)
                 fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog), 1.0);
-        }
-        """;
-
-    /// <summary>
-    /// Smooths stair-stepped edges in one pass over a texture (fast approximate anti-aliasing): where
-    /// the brightness around a pixel varies, it blends along the edge's direction. Flat areas, most of
-    /// the picture, stop after five reads. <c>texel</c> is one pixel in texture coordinates.
-    /// </summary>
-    public const string EdgeSmoothing = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        uniform sampler2D texture0;
-        uniform vec2 texel;
-        out vec4 finalColor;
-        const vec3 LUMA = vec3(0.299, 0.587, 0.114);
-        const float SPAN_MAX = 8.0;
-        const float REDUCE_MUL = 1.0 / 8.0;
-        const float REDUCE_MIN = 1.0 / 128.0;
-        void main()
-        {
-            vec2 uv = fragTexCoord;
-            vec3 m = texture(texture0, uv).rgb;
-            float lNW = dot(texture(texture0, uv + vec2(-1.0, -1.0) * texel).rgb, LUMA);
-            float lNE = dot(texture(texture0, uv + vec2(1.0, -1.0) * texel).rgb, LUMA);
-            float lSW = dot(texture(texture0, uv + vec2(-1.0, 1.0) * texel).rgb, LUMA);
-            float lSE = dot(texture(texture0, uv + vec2(1.0, 1.0) * texel).rgb, LUMA);
-            float lM = dot(m, LUMA);
-            float lMin = min(lM, min(min(lNW, lNE), min(lSW, lSE)));
-            float lMax = max(lM, max(max(lNW, lNE), max(lSW, lSE)));
-            if (lMax - lMin < max(0.05, lMax * 0.125)) { finalColor = vec4(m, 1.0); return; }
-            vec2 dir = vec2(-((lNW + lNE) - (lSW + lSE)), (lNW + lSW) - (lNE + lSE));
-            float reduce = max((lNW + lNE + lSW + lSE) * 0.25 * REDUCE_MUL, REDUCE_MIN);
-            float scale = 1.0 / (min(abs(dir.x), abs(dir.y)) + reduce);
-            dir = clamp(dir * scale, vec2(-SPAN_MAX), vec2(SPAN_MAX)) * texel;
-            vec3 a = 0.5 * (texture(texture0, uv + dir * (1.0 / 3.0 - 0.5)).rgb + texture(texture0, uv + dir * (2.0 / 3.0 - 0.5)).rgb);
-            vec3 b = a * 0.5 + 0.25 * (texture(texture0, uv - dir * 0.5).rgb + texture(texture0, uv + dir * 0.5).rgb);
-            float lB = dot(b, LUMA);
-            finalColor = vec4((lB < lMin || lB > lMax) ? a : b, 1.0);
         }
         """;
 }

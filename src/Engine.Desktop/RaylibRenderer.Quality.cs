@@ -1,4 +1,3 @@
-using System.Numerics;
 using Raylib_cs;
 
 namespace MinuteMayhem.Engine.Desktop;
@@ -9,15 +8,15 @@ public sealed partial class RaylibRenderer
     private const uint GlRenderbuffer = 0x8D41, GlRgba8 = 0x8058, GlDepth24 = 0x81A6, GlColourBit = 0x4000, GlNearest = 0x2600;
     private const int Samples = 4;
 
-    // The window itself has one sample per pixel; the sky and the 3D view are drawn off screen, into a
-    // multisampled buffer (high) or a plain texture that an edge-smoothing pass copies out (low). So the
-    // quality can change while the window is open, and the UI is always drawn sharp at screen resolution.
-    private RenderTexture2D _smoothTarget;
+    // The window itself has one sample per pixel. High draws the sky and the 3D view into a multisampled
+    // buffer and resolves it onto the window; low draws them straight onto the window. So the quality can
+    // drop while the window is open, and the UI is drawn at screen resolution either way. Low has no
+    // edge-smoothing pass: under software GL a full-screen pass over the view (even a plain copy) cost
+    // a large part of the frame, about what multisampling itself costs.
     private uint _msaaFbo, _msaaColour;
     private int _targetWidth, _targetHeight;
-    private Shader _smooth;
-    private int _smoothTexelLoc;
-    private bool _msaaUnavailable;
+    private bool _msaaUnavailable, _inTarget;
+    private nint _glBindFramebuffer, _glBlitFramebuffer, _glGenRenderbuffers, _glBindRenderbuffer, _glStorageMultisample, _glDeleteRenderbuffers;
 
     /// <summary>The smoothing of the 3D view; <see cref="RenderQuality.Auto"/> counts as high.</summary>
     public RenderQuality Quality { get; set; } = RenderQuality.High;
@@ -25,60 +24,36 @@ public sealed partial class RaylibRenderer
     /// <summary>The quality actually drawn: high falls back to low when the driver has no multisampled buffers.</summary>
     public RenderQuality EffectiveQuality => Quality == RenderQuality.Low || _msaaUnavailable ? RenderQuality.Low : RenderQuality.High;
 
-    private void LoadQualityResources()
-    {
-        _smooth = Raylib.LoadShaderFromMemory(null, LitShaders.EdgeSmoothing);
-        _smoothTexelLoc = Raylib.GetShaderLocation(_smooth, "texel");
-    }
+    private void UnloadQualityResources() => DropTargets();
 
-    private void UnloadQualityResources()
-    {
-        DropTargets();
-        Raylib.UnloadShader(_smooth);
-    }
-
-    /// <summary>Points drawing at the off-screen buffer of the current quality, made or remade for this size.</summary>
+    /// <summary>In high quality, points drawing at the multisampled buffer, made or remade for this size.</summary>
     private void BeginWorldTarget(int width, int height)
     {
-        if (width != _targetWidth || height != _targetHeight) DropTargets();
+        // A resized window needs buffers of its new size; a drop to low frees them.
+        if (width != _targetWidth || height != _targetHeight || EffectiveQuality == RenderQuality.Low) DropTargets();
         _targetWidth = width;
         _targetHeight = height;
         if (EffectiveQuality == RenderQuality.High && (_msaaFbo != 0 || MakeMsaaTarget(width, height)))
         {
             // BeginTextureMode only needs the framebuffer's id and size.
             Raylib.BeginTextureMode(new RenderTexture2D { Id = _msaaFbo, Texture = new Texture2D { Width = width, Height = height } });
-            return;
+            _inTarget = true;
         }
-        if (_smoothTarget.Id == 0)
-        {
-            _smoothTarget = Raylib.LoadRenderTexture(width, height);
-            Raylib.SetTextureFilter(_smoothTarget.Texture, TextureFilter.Bilinear);
-        }
-        Raylib.BeginTextureMode(_smoothTarget);
     }
 
-    /// <summary>Puts the off-screen picture on the screen: resolved (high) or through the smoothing pass (low).</summary>
+    /// <summary>Resolves the multisampled picture onto the window, when one was begun.</summary>
     private unsafe void EndWorldTarget(int width, int height)
     {
+        if (!_inTarget) return;
+        _inTarget = false;
         Raylib.EndTextureMode();
-        if (EffectiveQuality == RenderQuality.High && _msaaFbo != 0)
-        {
-            var bind = (delegate* unmanaged<uint, uint, void>)_glBindFramebuffer;
-            bind(GlReadFramebuffer, _msaaFbo);
-            bind(GlDrawFramebuffer, 0);
-            ((delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)_glBlitFramebuffer)(
-                0, 0, width, height, 0, 0, width, height, GlColourBit, GlNearest);
-            bind(GlFramebuffer, 0);
-            return;
-        }
-        Raylib.SetShaderValue(_smooth, _smoothTexelLoc, new Vector2(1f / width, 1f / height), ShaderUniformDataType.Vec2);
-        Raylib.BeginShaderMode(_smooth);
-        // Render textures are stored bottom-up, so the source rectangle is flipped.
-        Raylib.DrawTextureRec(_smoothTarget.Texture, new Rectangle(0, 0, width, -height), Vector2.Zero, Color.White);
-        Raylib.EndShaderMode();
+        var bind = (delegate* unmanaged<uint, uint, void>)_glBindFramebuffer;
+        bind(GlReadFramebuffer, _msaaFbo);
+        bind(GlDrawFramebuffer, 0);
+        ((delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)_glBlitFramebuffer)(
+            0, 0, width, height, 0, 0, width, height, GlColourBit, GlNearest);
+        bind(GlFramebuffer, 0);
     }
-
-    private nint _glBindFramebuffer, _glBlitFramebuffer, _glGenRenderbuffers, _glBindRenderbuffer, _glStorageMultisample, _glDeleteRenderbuffers;
 
     private unsafe bool MakeMsaaTarget(int width, int height)
     {
@@ -120,8 +95,6 @@ public sealed partial class RaylibRenderer
 
     private unsafe void DropTargets()
     {
-        if (_smoothTarget.Id != 0) Raylib.UnloadRenderTexture(_smoothTarget);
-        _smoothTarget = default;
         if (_msaaFbo != 0)
         {
             Rlgl.UnloadFramebuffer(_msaaFbo);

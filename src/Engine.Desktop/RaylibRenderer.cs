@@ -25,7 +25,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     public RaylibRenderer()
     {
         LoadWorldResources();
-        LoadQualityResources();
         LoadFont();
     }
 

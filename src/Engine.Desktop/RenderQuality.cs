@@ -6,7 +6,7 @@ public enum RenderQuality
     /// <summary>High on a hardware GPU; Low on a software rasteriser or once the first seconds miss the frame budget.</summary>
     Auto,
 
-    /// <summary>One sample per pixel and a cheap edge-smoothing pass: fits a frame under software GL.</summary>
+    /// <summary>One sample per pixel, drawn straight onto the window: fits a frame under software GL.</summary>
     Low,
 
     /// <summary>Four samples per pixel (multisampling).</summary>
