@@ -1,0 +1,41 @@
+namespace MinuteMayhem.Game.Tests.Window;
+
+public class QualityTests
+{
+    private static (string Output, int Colours) Shot(string quality)
+    {
+        var dir = Directory.CreateTempSubdirectory("mm-quality");
+        try
+        {
+            var file = Path.Combine(dir.FullName, "shot.png");
+            // Three frames: both runs show the match at (almost) the same moment.
+            var (code, output) = XvfbRun.Game("--scene", "1", "--frames", "3", "--seed", "2", "--width", "1280", "--height", "720",
+                "--quality", quality, "--data-dir", dir.FullName, "--screenshot", file);
+            Assert.True(code == 0, $"exit code {code}:\n{output}");
+            return (output, PngFile.Read(file).Pixels.Distinct().Count());
+        }
+        finally
+        {
+            dir.Delete(recursive: true);
+        }
+    }
+
+    [XvfbTheory]
+    [InlineData("auto", "Quality: low (software GL")]
+    [InlineData("high", "Quality: high (asked for")]
+    public void The_window_says_which_quality_it_draws_in(string asked, string logged)
+    {
+        Assert.Contains(logged, Shot(asked).Output);
+    }
+
+    [XvfbTheory]
+    [InlineData(1.3)]
+    public void High_quality_smooths_edges_that_low_quality_leaves_stepped(double factor)
+    {
+        // Multisampled edges blend the colours on both sides, so the picture holds many more colours.
+        var low = Shot("low").Colours;
+        var high = Shot("high").Colours;
+        Assert.True(low > 500, $"the low picture looks blank ({low} colours)");
+        Assert.True(high > low * factor, $"high has {high} colours, low {low}");
+    }
+}
