@@ -28,6 +28,7 @@ public static class RenderBench
             RerunUnderXvfb();
             return;
         }
+        DrawnPoses();
         foreach (var quality in (RenderQuality[])[RenderQuality.Low, RenderQuality.High])
         {
             var name = quality.ToString().ToLowerInvariant();
@@ -42,6 +43,34 @@ public static class RenderBench
             Measure.Print($"render_match_{name}_parts", parts);
             Measure.Print($"render_match_{name}_mesh_draw_calls", calls);
         }
+    }
+
+    /// <summary>Gathers what the renderer draws, at poses between steps, without a window.</summary>
+    private sealed class CollectingRenderer : IRenderer
+    {
+        private readonly List<RenderItem> _items = new();
+
+        public void Render(Runtime runtime)
+        {
+            RenderList.Collect(runtime.Scene!, _items);
+            Engine.Rendering.Camera.FindActive(runtime.Scene!)?.Transform.GetDrawnPose(out _, out _);
+        }
+    }
+
+    /// <summary>
+    /// The engine's side of drawing the match at 144 frames a second: the whole frame with the render
+    /// list gathered at interpolated poses, and the bytes it allocates per frame once warm.
+    /// </summary>
+    private static void DrawnPoses()
+    {
+        var runtime = LoadMatch();
+        runtime.Renderer = new CollectingRenderer();
+        for (var i = 0; i < 600; i++) runtime.RunFrame(1f / 144f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var samples = Measure.Samples(() => runtime.RunFrame(1f / 144f), samples: 300, callsPerSample: 4, warmup: 100);
+        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (300.0 * 4 + 100);
+        Measure.Print("render_match_collect_frame_median_ms", Measure.Median(samples));
+        Measure.Print("render_match_collect_bytes_per_frame", bytes);
     }
 
     private static Runtime LoadMatch(Engine.Input.IInputSource? input = null)

@@ -200,6 +200,32 @@ public class DrawnPoseTests
     }
 
     [Fact]
+    public void A_point_on_an_object_the_camera_follows_in_steps_projects_to_the_same_pixel_every_frame()
+    {
+        var (runtime, _) = Load(scene =>
+        {
+            BuildMover(scene, MoverKind.RigidBody);
+            var camera = scene.CreateObject("camera");
+            camera.AddComponent<Camera>();
+            camera.AddComponent<Mover>();
+            camera.Transform.Position = new Vector3(0, 1, -10);
+        });
+        var camera = Camera.FindActive(runtime.Scene!)!;
+        var mover = runtime.Scene!.Find("mover")!;
+        var pixels = new List<Vector2>();
+        for (var i = 0; i < 100; i++)
+        {
+            runtime.RunFrame(1f / 144f);
+            if (i < 10) continue;
+            mover.Transform.GetDrawnPose(out var drawn, out _);
+            pixels.Add(camera.DrawnWorldToScreen(drawn, 1280, 720)!.Value);
+        }
+
+        // Body and camera move alike; between steps their drawn poses must move alike too.
+        Assert.All(pixels, p => Assert.True(Vector2.Distance(pixels[0], p) < 0.05f, $"{p} vs {pixels[0]}"));
+    }
+
+    [Fact]
     public void Without_a_renderer_drawn_poses_are_the_logical_ones()
     {
         var runtime = new Runtime();
