@@ -58,19 +58,24 @@ public static class RenderBench
     }
 
     /// <summary>
-    /// The engine's side of drawing the match at 144 frames a second: the whole frame with the render
-    /// list gathered at interpolated poses, and the bytes it allocates per frame once warm.
+    /// The engine's side of drawing the match at 144 frames a second: the whole frame without drawing,
+    /// then with the render list gathered at interpolated poses, and the bytes each allocates per frame once warm.
     /// </summary>
     private static void DrawnPoses()
     {
-        var runtime = LoadMatch();
-        runtime.Renderer = new CollectingRenderer();
-        for (var i = 0; i < 600; i++) runtime.RunFrame(1f / 144f);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        var samples = Measure.Samples(() => runtime.RunFrame(1f / 144f), samples: 300, callsPerSample: 4, warmup: 100);
-        var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (300.0 * 4 + 100);
-        Measure.Print("render_match_collect_frame_median_ms", Measure.Median(samples));
-        Measure.Print("render_match_collect_bytes_per_frame", bytes);
+        // Headless first, with nothing drawn: what the frame costs before drawing asks for anything.
+        foreach (var collect in (bool[])[false, true])
+        {
+            var runtime = LoadMatch();
+            if (collect) runtime.Renderer = new CollectingRenderer();
+            for (var i = 0; i < 600; i++) runtime.RunFrame(1f / 144f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var samples = Measure.Samples(() => runtime.RunFrame(1f / 144f), samples: 300, callsPerSample: 4, warmup: 100);
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (300.0 * 4 + 100);
+            var name = collect ? "collect" : "headless";
+            Measure.Print($"render_match_{name}_frame_median_ms", Measure.Median(samples));
+            Measure.Print($"render_match_{name}_bytes_per_frame", bytes);
+        }
     }
 
     private static Runtime LoadMatch(Engine.Input.IInputSource? input = null)
