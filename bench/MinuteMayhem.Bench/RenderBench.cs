@@ -14,7 +14,8 @@ namespace MinuteMayhem.Bench;
 /// Frame time of the match scene through the engine at 1280×720 with vsync off, in the low and the
 /// high quality, each against a bare Raylib-cs loop that draws the same parts with the same shader,
 /// one DrawMesh each, and the same panels and texts: with one sample per pixel against low, with a
-/// 4× multisampled window against high. Needs an X display; without one it runs itself again under
+/// 4× multisampled window against high. Both qualities run on a fixed frame delta, so they draw the
+/// same moments of the match. Needs an X display; without one it runs itself again under
 /// xvfb-run.
 /// </summary>
 public static class RenderBench
@@ -104,7 +105,8 @@ public static class RenderBench
     private static double[] EngineFrames(RenderQuality quality, out int calls, out int parts)
     {
         var runtime = LoadMatch(new RaylibInput());
-        var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1 });
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1,
+                                                              FrameDelta = 1f / 60f });
         var times = new List<double>();
         var last = 0L;
         int c = 0, n = 0;

@@ -46,7 +46,7 @@ public sealed class DesktopHost
             long frame = 0;
             while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
             {
-                var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                var dt = frame == 0 ? 1f / 60f : _options.FrameDelta ?? Raylib.GetFrameTime();
                 frame++;
                 if (budget is not null && budget.Add(dt))
                 {
