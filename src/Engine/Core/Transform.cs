@@ -87,15 +87,7 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>World matrix (row-vector convention: world = local * matrix).</summary>
-    public Matrix4x4 LocalToWorld
-    {
-        get
-        {
-            var m = Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation);
-            m.Translation = Position;
-            return m;
-        }
-    }
+    public Matrix4x4 LocalToWorld => ToMatrix(Position, Rotation, LossyScale);
 
     public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
 
@@ -146,16 +138,6 @@ public sealed class Transform
         var (pos, rot, _) = DrawnWorld();
         position = pos;
         rotation = rot;
-    }
-
-    /// <summary>The drawn world matrix (row vectors), the drawing counterpart of <see cref="LocalToWorld"/>.</summary>
-    public Matrix4x4 DrawnLocalToWorld
-    {
-        get
-        {
-            var (pos, rot, scale) = DrawnWorld();
-            return ToMatrix(pos, rot, scale);
-        }
     }
 
     internal static Matrix4x4 ToMatrix(Vector3 position, Quaternion rotation, Vector3 scale)
