@@ -49,10 +49,14 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var height = Raylib.GetScreenHeight();
         var scene = runtime.Scene;
         var sky = scene is null ? null : Sky.FindActive(scene);
-        BeginWorldTarget(width, height);
+        // The multisampled buffer matches the window's framebuffer, which a high-density display makes
+        // larger than the window's size in screen units.
+        var renderWidth = Raylib.GetRenderWidth();
+        var renderHeight = Raylib.GetRenderHeight();
+        BeginWorldTarget(renderWidth, renderHeight);
         DrawSky(sky, width, height);
         if (scene is not null && EngineCamera.FindActive(scene) is { } camera) DrawWorld(runtime, scene, camera, sky, width, height);
-        EndWorldTarget(width, height);
+        EndWorldTarget(renderWidth, renderHeight);
         if (scene is null) return;
         UiSystem.Collect(scene, width, height, _ui, _canvasScratch);
         DrawUi(_ui, height);
