@@ -20,7 +20,7 @@ namespace MinuteMayhem.Bench;
 /// </summary>
 public static class RenderBench
 {
-    private const int Width = 1280, Height = 720, Warmup = 60, Samples = 400;
+    private const int Width = 1280, Height = 720, Warmup = 60, Samples = 300, Rounds = 3;
 
     public static void Run()
     {
@@ -30,17 +30,27 @@ public static class RenderBench
             return;
         }
         DrawnPoses();
+        Measure.Print("render_match_rounds", Rounds);
         foreach (var quality in (RenderQuality[])[RenderQuality.Low, RenderQuality.High])
         {
             var name = quality.ToString().ToLowerInvariant();
-            var engine = EngineFrames(quality, out var calls, out var parts);
-            var bare = BareFrames(multisampled: quality == RenderQuality.High);
-            Measure.Print($"render_match_{name}_median_ms", Measure.Median(engine));
-            Measure.Print($"render_match_{name}_p95_ms", Measure.Percentile(engine, 0.95));
-            Measure.Print($"render_match_{name}_bare_median_ms", Measure.Median(bare));
-            Measure.Print($"render_match_{name}_bare_p95_ms", Measure.Percentile(bare, 0.95));
-            Measure.Print($"render_match_{name}_ratio", Measure.Median(engine) / Measure.Median(bare));
-            Measure.Print($"render_match_{name}_p95_ratio", Measure.Percentile(engine, 0.95) / Measure.Percentile(bare, 0.95));
+            // Each round opens its windows afresh; the quietest round of each loop is kept, so that other
+            // work on the machine (software GL shares the processor with it) weighs on the figures less.
+            double[]? engine = null, bare = null;
+            int calls = 0, parts = 0;
+            for (var round = 0; round < Rounds; round++)
+            {
+                var e = EngineFrames(quality, out var c, out var n);
+                if (engine is null || Measure.Median(e) < Measure.Median(engine)) (engine, calls, parts) = (e, c, n);
+                var b = BareFrames(multisampled: quality == RenderQuality.High);
+                if (bare is null || Measure.Median(b) < Measure.Median(bare)) bare = b;
+            }
+            Measure.Print($"render_match_{name}_median_ms", Measure.Median(engine!));
+            Measure.Print($"render_match_{name}_p95_ms", Measure.Percentile(engine!, 0.95));
+            Measure.Print($"render_match_{name}_bare_median_ms", Measure.Median(bare!));
+            Measure.Print($"render_match_{name}_bare_p95_ms", Measure.Percentile(bare!, 0.95));
+            Measure.Print($"render_match_{name}_ratio", Measure.Median(engine!) / Measure.Median(bare!));
+            Measure.Print($"render_match_{name}_p95_ratio", Measure.Percentile(engine!, 0.95) / Measure.Percentile(bare!, 0.95));
             Measure.Print($"render_match_{name}_parts", parts);
             Measure.Print($"render_match_{name}_mesh_draw_calls", calls);
         }
