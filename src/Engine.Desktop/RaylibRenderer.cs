@@ -9,7 +9,7 @@ namespace MinuteMayhem.Engine.Desktop;
 /// <summary>
 /// Draws the loaded scene with Raylib: the sky, then the 3D view from the active camera (lit,
 /// fogged, repeated parts instanced, smoothed as <see cref="Quality"/> says), the debug lines when asked
-/// for, then the canvases on top.
+/// for, then the canvases on top and the runtime's overlay layer above them.
 /// Create it after the window is open, on the main thread; dispose it before the window closes.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
@@ -60,6 +60,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (scene is null) return;
         UiSystem.Collect(scene, width, height, _ui, _canvasScratch);
         DrawUi(_ui, height);
+        DrawOverlay(runtime, width, height);
         if (ShowFps) DrawFps(width);
     }
 

@@ -12,7 +12,9 @@ public class QualityTests
             var (code, output) = XvfbRun.Game("--scene", "1", "--frames", "3", "--seed", "2", "--width", "1280", "--height", "720",
                 "--quality", quality, "--data-dir", dir.FullName, "--screenshot", file);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
-            return (output, PngFile.Read(file).Pixels.Distinct().Count());
+            // Only the band between the head-up display and the controls: text is drawn alike in both.
+            var png = PngFile.Read(file);
+            return (output, png.Pixels.Skip(150 * png.Width).Take(430 * png.Width).Distinct().Count());
         }
         finally
         {
@@ -29,13 +31,13 @@ public class QualityTests
     }
 
     [XvfbTheory]
-    [InlineData(1.3)]
+    [InlineData(2.0)]
     public void High_quality_smooths_edges_that_low_quality_leaves_stepped(double factor)
     {
-        // Multisampled edges blend the colours on both sides, so the picture holds many more colours.
+        // Flat-shaded faces give few colours; multisampled edges add the blends of both sides.
         var low = Shot("low").Colours;
         var high = Shot("high").Colours;
-        Assert.True(low > 500, $"the low picture looks blank ({low} colours)");
+        Assert.True(low > 20, $"the low picture looks blank ({low} colours)");
         Assert.True(high > low * factor, $"high has {high} colours, low {low}");
     }
 }
