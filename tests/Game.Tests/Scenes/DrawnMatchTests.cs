@@ -47,10 +47,12 @@ public class DrawnMatchTests
         return game;
     }
 
-    [Fact]
-    public void The_player_car_is_drawn_at_a_new_place_every_frame_while_it_drives()
+    [Theory]
+    [InlineData("car")]
+    [InlineData("camera")]
+    public void The_player_car_and_the_camera_following_it_are_drawn_at_a_new_place_every_frame_while_it_drives(string what)
     {
-        var recorder = new PoseRecorder(scene => scene.Find(ObjectNames.Player)?.GetChild(0));
+        var recorder = new PoseRecorder(scene => what == "car" ? scene.Find(ObjectNames.Player)?.GetChild(0) : scene.Find("Main Camera"));
         var game = Load(recorder);
         game.Seconds(3);
 
