@@ -5,19 +5,22 @@ using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
 using Raylib_cs;
 
 namespace MinuteMayhem.Bench;
 
 /// <summary>
-/// Frame time of the demo scene through the engine at 1280×720 with vsync off, against a bare
-/// Raylib-cs loop that draws the same parts with the same shader, one DrawMesh each, and the same
-/// panels and texts, both with 4× multisampling as the game window has it (MM_MSAA=0 turns it off in
-/// both). Needs an X display; without one it runs itself again under xvfb-run.
+/// Frame time of the match scene through the engine at 1280×720 with vsync off, in the low and the
+/// high quality, each against a bare Raylib-cs loop that draws the same parts with the same shader,
+/// one DrawMesh each, and the same panels and texts: with one sample per pixel against low, with a
+/// 4× multisampled window against high. Both qualities run on a fixed frame delta, so they draw the
+/// same moments of the match. Needs an X display; without one it runs itself again under
+/// xvfb-run.
 /// </summary>
 public static class RenderBench
 {
-    private const int Width = 1280, Height = 720, Warmup = 60, Samples = 400;
+    private const int Width = 1280, Height = 720, Warmup = 60, Samples = 300, Rounds = 3;
 
     public static void Run()
     {
@@ -26,15 +29,75 @@ public static class RenderBench
             RerunUnderXvfb();
             return;
         }
-        var engine = EngineFrames(out var calls, out var parts);
-        var bare = BareFrames();
-        Measure.Print("render_demo_engine_frame_median_ms", Measure.Median(engine));
-        Measure.Print("render_demo_engine_frame_p95_ms", Measure.Percentile(engine, 0.95));
-        Measure.Print("render_demo_bare_frame_median_ms", Measure.Median(bare));
-        Measure.Print("render_demo_bare_frame_p95_ms", Measure.Percentile(bare, 0.95));
-        Measure.Print("render_demo_parts", parts);
-        Measure.Print("render_demo_engine_mesh_draw_calls", calls);
-        Measure.Print("ratio", Measure.Median(engine) / Measure.Median(bare));
+        DrawnPoses();
+        Measure.Print("render_match_rounds", Rounds);
+        foreach (var quality in (RenderQuality[])[RenderQuality.Low, RenderQuality.High])
+        {
+            var name = quality.ToString().ToLowerInvariant();
+            // Each round opens its windows afresh; the quietest round of each loop is kept, so that other
+            // work on the machine (software GL shares the processor with it) weighs on the figures less.
+            double[]? engine = null, bare = null;
+            int calls = 0, parts = 0;
+            for (var round = 0; round < Rounds; round++)
+            {
+                var e = EngineFrames(quality, out var c, out var n);
+                if (engine is null || Measure.Median(e) < Measure.Median(engine)) (engine, calls, parts) = (e, c, n);
+                var b = BareFrames(multisampled: quality == RenderQuality.High);
+                if (bare is null || Measure.Median(b) < Measure.Median(bare)) bare = b;
+            }
+            Measure.Print($"render_match_{name}_median_ms", Measure.Median(engine!));
+            Measure.Print($"render_match_{name}_p95_ms", Measure.Percentile(engine!, 0.95));
+            Measure.Print($"render_match_{name}_bare_median_ms", Measure.Median(bare!));
+            Measure.Print($"render_match_{name}_bare_p95_ms", Measure.Percentile(bare!, 0.95));
+            Measure.Print($"render_match_{name}_ratio", Measure.Median(engine!) / Measure.Median(bare!));
+            Measure.Print($"render_match_{name}_p95_ratio", Measure.Percentile(engine!, 0.95) / Measure.Percentile(bare!, 0.95));
+            Measure.Print($"render_match_{name}_parts", parts);
+            Measure.Print($"render_match_{name}_mesh_draw_calls", calls);
+        }
+    }
+
+    /// <summary>Gathers what the renderer draws, at poses between steps, without a window.</summary>
+    private sealed class CollectingRenderer : IRenderer
+    {
+        private readonly List<RenderItem> _items = new();
+
+        public void Render(Runtime runtime)
+        {
+            RenderList.Collect(runtime.Scene!, _items);
+            Engine.Rendering.Camera.FindActive(runtime.Scene!)?.Transform.GetDrawnPose(out _, out _);
+        }
+    }
+
+    /// <summary>
+    /// The engine's side of drawing the match at 144 frames a second: the whole frame without drawing,
+    /// then with the render list gathered at interpolated poses, and the bytes each allocates per frame once warm.
+    /// </summary>
+    private static void DrawnPoses()
+    {
+        // Headless first, with nothing drawn: what the frame costs before drawing asks for anything.
+        foreach (var collect in (bool[])[false, true])
+        {
+            var runtime = LoadMatch();
+            if (collect) runtime.Renderer = new CollectingRenderer();
+            for (var i = 0; i < 600; i++) runtime.RunFrame(1f / 144f);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var samples = Measure.Samples(() => runtime.RunFrame(1f / 144f), samples: 300, callsPerSample: 4, warmup: 100);
+            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (300.0 * 4 + 100);
+            var name = collect ? "collect" : "headless";
+            Measure.Print($"render_match_{name}_frame_median_ms", Measure.Median(samples));
+            Measure.Print($"render_match_{name}_bytes_per_frame", bytes);
+        }
+    }
+
+    private static Runtime LoadMatch(Engine.Input.IInputSource? input = null)
+    {
+        var data = Directory.CreateTempSubdirectory("mm-bench-");
+        var runtime = new Runtime(new RuntimeOptions { Seed = 1 }, input: input, audio: new Engine.Audio.VirtualAudioBackend(),
+                                  platform: new Engine.Platform.DesktopPlatform(data.FullName));
+        GameServices.Use(runtime);
+        runtime.RegisterScene(GameScenes.Match, MatchScene.Build);
+        runtime.LoadSceneNow(GameScenes.Match);
+        return runtime;
     }
 
     private static void RerunUnderXvfb()
@@ -49,12 +112,11 @@ public static class RenderBench
         p.WaitForExit();
     }
 
-    private static double[] EngineFrames(out int calls, out int parts)
+    private static double[] EngineFrames(RenderQuality quality, out int calls, out int parts)
     {
-        var runtime = new Runtime(input: new RaylibInput(), audio: new Engine.Audio.VirtualAudioBackend());
-        runtime.RegisterScene(0, DemoScene.Build);
-        runtime.LoadSceneNow(0);
-        var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Antialiasing = System.Environment.GetEnvironmentVariable("MM_MSAA") != "0", Frames = Warmup + Samples + 1 });
+        var runtime = LoadMatch(new RaylibInput());
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1,
+                                                              FrameDelta = 1f / 60f });
         var times = new List<double>();
         var last = 0L;
         int c = 0, n = 0;
@@ -72,21 +134,22 @@ public static class RenderBench
         return times.ToArray();
     }
 
-    private static double[] BareFrames()
+    private static double[] BareFrames(bool multisampled)
     {
-        // What to draw is taken from the demo scene once; the loop itself uses Raylib alone.
-        var runtime = new Runtime();
-        runtime.RegisterScene(0, DemoScene.Build);
-        runtime.LoadSceneNow(0);
+        // What to draw is taken from the match scene once; the loop itself uses Raylib alone.
+        var runtime = LoadMatch();
+        runtime.RunFrame(1f / 60f);
         var scene = runtime.Scene!;
         var items = new List<RenderItem>();
         RenderList.Collect(scene, items);
         var ui = new List<UiDrawItem>();
         UiSystem.Collect(scene, Width, Height, ui);
-        var camera = Engine.Rendering.Camera.FindActive(scene)!.Transform;
+        var lens = Engine.Rendering.Camera.FindActive(scene)!;
+        var camera = lens.Transform;
+        var sky = Sky.FindActive(scene);
 
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(System.Environment.GetEnvironmentVariable("MM_MSAA") != "0" ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, "bare");
         var shader = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
         var material = Raylib.LoadMaterialDefault();
@@ -97,7 +160,8 @@ public static class RenderBench
         Set("ambientColor", new Vector3(0.42f, 0.46f, 0.55f));
         Set("viewPos", Space.ToRaylib(camera.Position));
         Set("fogColor", new Vector3(0.78f, 0.87f, 0.95f));
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), new Vector2(45, 150), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), sky is { fog: true } ? new Vector2(sky.fogStart, sky.fogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
+        Rlgl.SetClipPlanes(lens.nearClip, lens.farClip);
 
         var meshes = new Dictionary<PrimitiveKind, (Mesh Mesh, Matrix4x4 Offset)>
         {
@@ -124,7 +188,7 @@ public static class RenderBench
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(camera.Position), Target = Space.ToRaylib(camera.Position + camera.Forward),
-            Up = Space.ToRaylib(camera.Up), FovY = 52, Projection = CameraProjection.Perspective,
+            Up = Space.ToRaylib(camera.Up), FovY = lens.fieldOfView, Projection = CameraProjection.Perspective,
         };
 
         var times = new List<double>();

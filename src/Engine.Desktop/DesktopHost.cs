@@ -34,7 +34,6 @@ public sealed class DesktopHost
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
-        if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         DisplayProbe.Release();
@@ -42,6 +41,7 @@ public sealed class DesktopHost
         Raylib.SetExitKey(KeyboardKey.Null);
         var ok = true;
         var renderer = new RaylibRenderer { DrawDebugLines = _options.DebugLines, ShowFps = _options.ShowFps };
+        var budget = ChooseQuality(renderer);
         Renderer = renderer;
         _runtime.Renderer = renderer;
         try
@@ -49,8 +49,13 @@ public sealed class DesktopHost
             long frame = 0;
             while (!Raylib.WindowShouldClose() && !_runtime.QuitRequested)
             {
-                var dt = frame == 0 ? 1f / 60f : Raylib.GetFrameTime();
+                var dt = frame == 0 ? 1f / 60f : _options.FrameDelta ?? Raylib.GetFrameTime();
                 frame++;
+                if (budget is not null && budget.Add(dt))
+                {
+                    renderer.Quality = RenderQuality.Low;
+                    _runtime.Log.Log("Quality: low (the first seconds missed the frame budget)");
+                }
                 Raylib.BeginDrawing();
                 _runtime.RunFrame(dt);
                 var last = _options.Frames is { } n && frame >= n;
@@ -69,6 +74,23 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return ok;
+    }
+
+    /// <summary>Sets the renderer's quality from the options and the GL driver; returns the watch that may
+    /// still lower it, when the choice was left to us and fell on high.</summary>
+    private FrameBudgetWatch? ChooseQuality(RaylibRenderer renderer)
+    {
+        var gl = GlInfo.Renderer();
+        var quality = _options.Quality;
+        var why = "asked for";
+        if (quality == RenderQuality.Auto)
+        {
+            quality = GlInfo.IsSoftware(gl) ? RenderQuality.Low : RenderQuality.High;
+            why = quality == RenderQuality.Low ? "software GL" : "hardware GL";
+        }
+        renderer.Quality = quality;
+        _runtime.Log.Log($"Quality: {quality.ToString().ToLowerInvariant()} ({why}; GL renderer: {gl ?? "unknown"})");
+        return _options.Quality == RenderQuality.Auto && quality == RenderQuality.High ? new FrameBudgetWatch() : null;
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG; a failure is one log line.</summary>

@@ -15,7 +15,12 @@ public sealed record DesktopOptions
     public string? Screenshot { get; init; }
 
     public bool DebugLines { get; init; }
+
+    /// <summary>Seconds of game time per frame; null takes the wall clock's. A fixed delta shows the same
+    /// moments of a run however fast it draws, which comparisons between runs need.</summary>
+    public float? FrameDelta { get; init; }
     public bool VSync { get; init; } = true;
-    public bool Antialiasing { get; init; } = true;
+    /// <summary>How the 3D view is smoothed; auto decides once the window is open.</summary>
+    public RenderQuality Quality { get; init; } = RenderQuality.Auto;
     public string Title { get; init; } = "Minute Mayhem";
 }

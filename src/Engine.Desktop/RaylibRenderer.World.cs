@@ -8,6 +8,7 @@ namespace MinuteMayhem.Engine.Desktop;
 public sealed partial class RaylibRenderer
 {
     private readonly Mesh[] _primitives = new Mesh[Enum.GetValues<PrimitiveKind>().Length];
+    private readonly float[] _primitiveRadius = new float[Enum.GetValues<PrimitiveKind>().Length];
     private readonly Dictionary<HeightField, (Mesh Mesh, int Version)> _terrains = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<(PrimitiveKind Kind, Colour Colour), List<Matrix4x4>> _batches = new();
     private readonly List<(PrimitiveKind, Colour)> _emptyBatches = new();
@@ -29,7 +30,11 @@ public sealed partial class RaylibRenderer
         _materialInstanced = Raylib.LoadMaterialDefault();
         _materialInstanced.Shader = _litInstanced;
         foreach (var kind in Enum.GetValues<PrimitiveKind>())
-            _primitives[(int)kind] = GpuMesh.Upload(PrimitiveMeshes.Build(kind));
+        {
+            var data = PrimitiveMeshes.Build(kind);
+            _primitives[(int)kind] = GpuMesh.Upload(data);
+            _primitiveRadius[(int)kind] = data.Positions.Max(p => p.Length());
+        }
     }
 
     private void UnloadWorldResources()
@@ -56,13 +61,13 @@ public sealed partial class RaylibRenderer
             _terrainScene = scene;
         }
 
-        var t = camera.Transform;
-        var eye = t.Position;
+        // The camera may follow a car in physics steps, so it is drawn between steps like the car.
+        camera.Transform.GetDrawnPose(out var eye, out var look);
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(eye),
-            Target = Space.ToRaylib(eye + t.Forward),
-            Up = Space.ToRaylib(t.Up),
+            Target = Space.ToRaylib(eye + Vector3.Transform(Vector3.UnitZ, look)),
+            Up = Space.ToRaylib(Vector3.Transform(Vector3.UnitY, look)),
             FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
             Projection = CameraProjection.Perspective,
         };
@@ -72,7 +77,9 @@ public sealed partial class RaylibRenderer
 
         RenderList.Collect(scene, _items);
         foreach (var (_, list) in _batches) list.Clear();
+        var view = new ViewVolume(eye, look, camera, width / (float)Math.Max(1, height));
         var calls = 0;
+        var drawn = 0;
         foreach (var item in _items)
         {
             if (item.Terrain is { } terrain)
@@ -80,8 +87,12 @@ public sealed partial class RaylibRenderer
                 SetColour(ref _material, Colour.White);
                 Raylib.DrawMesh(TerrainMesh(terrain), _material, Space.ToRaylib(item.World));
                 calls++;
+                drawn++;
                 continue;
             }
+            // Under software GL every vertex costs CPU time, and most of the town is behind or beside the camera.
+            if (!view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
+            drawn++;
             var key = (item.Kind, item.Colour);
             if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new List<Matrix4x4>();
             batch.Add(Space.ToRaylib(item.World));
@@ -115,7 +126,7 @@ public sealed partial class RaylibRenderer
 
         Raylib.EndMode3D();
         MeshDrawCalls = calls;
-        PartsDrawn = _items.Count;
+        PartsDrawn = drawn;
     }
 
     private Mesh TerrainMesh(HeightField terrain)

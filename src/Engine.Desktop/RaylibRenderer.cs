@@ -8,8 +8,8 @@ namespace MinuteMayhem.Engine.Desktop;
 
 /// <summary>
 /// Draws the loaded scene with Raylib: the sky, then the 3D view from the active camera (lit,
-/// fogged, repeated parts instanced), the debug lines when asked for, then the canvases on top and
-/// the runtime's overlay layer above them.
+/// fogged, repeated parts instanced, smoothed as <see cref="Quality"/> says), the debug lines when asked
+/// for, then the canvases on top and the runtime's overlay layer above them.
 /// Create it after the window is open, on the main thread; dispose it before the window closes.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
@@ -49,9 +49,15 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var height = Raylib.GetScreenHeight();
         var scene = runtime.Scene;
         var sky = scene is null ? null : Sky.FindActive(scene);
+        // The multisampled buffer matches the window's framebuffer, which a high-density display makes
+        // larger than the window's size in screen units.
+        var renderWidth = Raylib.GetRenderWidth();
+        var renderHeight = Raylib.GetRenderHeight();
+        BeginWorldTarget(renderWidth, renderHeight);
         DrawSky(sky, width, height);
+        if (scene is not null && EngineCamera.FindActive(scene) is { } camera) DrawWorld(runtime, scene, camera, sky, width, height);
+        EndWorldTarget(renderWidth, renderHeight);
         if (scene is null) return;
-        if (EngineCamera.FindActive(scene) is { } camera) DrawWorld(runtime, scene, camera, sky, width, height);
         UiSystem.Collect(scene, width, height, _ui, _canvasScratch);
         DrawUi(_ui, height);
         DrawOverlay(runtime, width, height);
@@ -71,6 +77,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (_disposed) return;
         _disposed = true;
         UnloadWorldResources();
+        UnloadQualityResources();
         UnloadFont();
     }
 }

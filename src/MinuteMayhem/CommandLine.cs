@@ -1,4 +1,5 @@
 using System.Globalization;
+using MinuteMayhem.Engine.Desktop;
 
 namespace MinuteMayhem;
 
@@ -23,6 +24,7 @@ public static class CommandLine
           --countdown N       seconds on the match clock (default 60)
           --no-ads            the ad service never starts: no banner, no interstitial
           --car A|B|C         the car a match started with --scene 1 plays
+          --quality Q         low, high or auto (default): auto picks low on a software GL renderer
           --autoplay          a built-in player plays, through the same input a person gives
           --name TEXT         with --autoplay: the name it types on the home screen
           --matches N         end the program once N matches have been left for the home screen
@@ -57,6 +59,8 @@ public static class CommandLine
                 "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 0, max: 1_000_000) },
                 "--no-ads" => o with { NoAds = true },
                 "--car" => o with { Car = CarLetter(arg, Value()) },
+
+                "--quality" => o with { Quality = ParseQuality(arg, Value()) },
                 "--autoplay" => o with { AutoPlay = true },
                 "--name" => o with { Name = Value() },
                 "--matches" => o with { Matches = (int)ParseLong(arg, Value(), min: 1, max: int.MaxValue) },
@@ -86,6 +90,14 @@ public static class CommandLine
 
     private static string CarLetter(string option, string text) =>
         text is "A" or "B" or "C" ? text : throw new UsageException($"{option} wants A, B or C, not '{text}'");
+
+    private static RenderQuality ParseQuality(string option, string text) => text switch
+    {
+        "low" => RenderQuality.Low,
+        "high" => RenderQuality.High,
+        "auto" => RenderQuality.Auto,
+        _ => throw new UsageException($"{option} wants low, high or auto, not '{text}'"),
+    };
 
     private static string NonEmpty(string option, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new UsageException($"{option} needs a non-empty value") : text;

@@ -1,3 +1,5 @@
+using MinuteMayhem.Engine.Desktop;
+
 namespace MinuteMayhem;
 
 /// <summary>What the command line asked for.</summary>
@@ -19,6 +21,7 @@ public sealed record GameOptions
     public int CountDown { get; init; } = 60;
     public bool NoAds { get; init; }
     public string? Car { get; init; }
+    public RenderQuality Quality { get; init; } = RenderQuality.Auto;
     public bool AutoPlay { get; init; }
     public string? Name { get; init; }
     public int? Matches { get; init; }

@@ -91,6 +91,7 @@ else
         Frames = options.Frames,
         Screenshot = options.Screenshot,
         DebugLines = options.DebugLines,
+        Quality = options.Quality,
     }).Run();
     if (!shown) return 1;
 }

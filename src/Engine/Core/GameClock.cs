@@ -24,6 +24,12 @@ public sealed class GameClock
     /// <summary>Physics steps run so far.</summary>
     public long PhysicsStepCount { get; internal set; }
 
+    /// <summary>
+    /// How far the frame has got towards the next physics step, from 0 to 1: the time left in the step
+    /// accumulator after this frame's steps, divided by the step length. Drawing interpolates by it.
+    /// </summary>
+    public float StepFraction { get; internal set; }
+
     /// <summary>True while physics hooks run.</summary>
     public bool InPhysicsStep { get; internal set; }
 }

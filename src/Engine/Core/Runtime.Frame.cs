@@ -13,7 +13,7 @@ public sealed partial class Runtime
     /// <item>timed routines whose wait is over;</item>
     /// <item><c>onFrame</c> of every active component;</item>
     /// <item><c>onLateFrame</c> of every active component;</item>
-    /// <item>draw;</item>
+    /// <item>draw (objects moved in physics steps at their pose between the last two steps);</item>
     /// <item>removals asked for during the frame (the scene's, then the overlay layer's), then a requested scene change.</item>
     /// </list>
     /// </summary>
@@ -74,6 +74,7 @@ public sealed partial class Runtime
             Clock.PhysicsStepCount++;
         }
         if (_accumulator < 0) _accumulator = 0;
+        Clock.StepFraction = (float)Math.Clamp(_accumulator / step, 0, 1);
         Clock.InPhysicsStep = false;
     }
 

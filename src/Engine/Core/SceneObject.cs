@@ -196,6 +196,7 @@ public sealed class SceneObject
     internal void SetScene(Scene? scene)
     {
         Scene = scene;
+        Transform.ForgetDrawnHistory();
         foreach (var c in _children) c.SetScene(scene);
     }
 
@@ -227,6 +228,7 @@ public sealed class SceneObject
         var now = _activeSelf && (Parent?.ActiveInHierarchy ?? true);
         var was = ActiveInHierarchy;
         ActiveInHierarchy = now;
+        if (now && !was) Transform.ForgetDrawnHistory();
         if (now != was && Scene is { IsLive: true } scene)
         {
             if (now) scene.OnBecameActive(this);

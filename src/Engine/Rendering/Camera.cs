@@ -29,10 +29,23 @@ public sealed class Camera : Component
     /// Where a world point shows on a screen of the given size, in pixels with the origin at the
     /// bottom-left; null when the point is behind the camera.
     /// </summary>
-    public Vector2? WorldToScreen(Vector3 world, int screenWidth, int screenHeight)
+    public Vector2? WorldToScreen(Vector3 world, int screenWidth, int screenHeight) =>
+        Project(world, Transform.Position, Transform.Rotation, screenWidth, screenHeight);
+
+    /// <summary>
+    /// As <see cref="WorldToScreen"/>, but from where the camera is drawn this frame (see
+    /// <see cref="Transform.GetDrawnPose"/>). Things drawn over the picture, such as a label that
+    /// follows a car, project the car's drawn pose with this, so they stay on the car between steps.
+    /// </summary>
+    public Vector2? DrawnWorldToScreen(Vector3 world, int screenWidth, int screenHeight)
     {
-        var t = Transform;
-        var local = Vector3.Transform(world - t.Position, Quaternion.Inverse(t.Rotation));
+        Transform.GetDrawnPose(out var eye, out var look);
+        return Project(world, eye, look, screenWidth, screenHeight);
+    }
+
+    private Vector2? Project(Vector3 world, Vector3 eye, Quaternion look, int screenWidth, int screenHeight)
+    {
+        var local = Vector3.Transform(world - eye, Quaternion.Inverse(look));
         if (local.Z <= 1e-5f) return null;
         var f = 1f / MathF.Tan(MathEx.ToRadians(fieldOfView) / 2f);
         var aspect = screenWidth / (float)Math.Max(1, screenHeight);

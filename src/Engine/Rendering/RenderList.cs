@@ -4,7 +4,8 @@ namespace MinuteMayhem.Engine.Rendering;
 
 /// <summary>
 /// Gathers what a frame shows: every part of every visible mesh renderer on an active object, with
-/// its world matrix. Backends call <see cref="Collect"/> once per frame and reuse the list.
+/// its drawn world matrix (see <see cref="Transform.GetDrawnPose"/>). Backends call <see cref="Collect"/>
+/// once per frame and reuse the list.
 /// </summary>
 public static class RenderList
 {
@@ -13,17 +14,20 @@ public static class RenderList
     {
         into.Clear();
         var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], into);
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Vector3.Zero, Quaternion.Identity, Vector3.One, into);
     }
 
-    private static void Walk(SceneObject obj, List<RenderItem> into)
+    // The drawn pose is passed down the walk, so each object composes its own once instead of
+    // walking up its chain again.
+    private static void Walk(SceneObject obj, Vector3 parentPosition, Quaternion parentRotation, Vector3 parentScale, List<RenderItem> into)
     {
         if (!obj.ActiveInHierarchy || !obj.IsAlive) return;
+        obj.Transform.ComposeDrawn(parentPosition, parentRotation, parentScale, out var position, out var rotation, out var scale);
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not MeshRenderer { visible: true, model: { } model } renderer || !renderer.IsAlive) continue;
-            var world = obj.Transform.LocalToWorld;
+            var world = Transform.ToMatrix(position, rotation, scale);
             var parts = model.Parts;
             for (var p = 0; p < parts.Count; p++)
             {
@@ -33,6 +37,6 @@ public static class RenderList
             if (model.Terrain is { } terrain) into.Add(new RenderItem(PrimitiveKind.Plane, terrain, world, Colour.White));
         }
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], into);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], position, rotation, scale, into);
     }
 }

@@ -1,0 +1,241 @@
+using System.Numerics;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.Rendering;
+
+namespace MinuteMayhem.Engine.Tests.Rendering;
+
+public class DrawnPoseTests
+{
+    private const float Speed = 10f; // metres per second along +x
+    private static readonly Colour Marker = Colour.FromBytes(250, 10, 200);
+    private static readonly Model MarkerModel = new Model("marker").Box(Vector3.Zero, Vector3.One, Marker);
+
+    /// <summary>Records, every frame it draws, where the marker part is drawn and where logic has its object.</summary>
+    private sealed class DrawRecorder : IRenderer
+    {
+        private readonly List<RenderItem> _items = new();
+        public readonly List<Vector3> Drawn = new();
+        public readonly List<Vector3> Camera = new();
+        public readonly List<Vector3> Logical = new();
+
+        public void Render(Runtime runtime)
+        {
+            var scene = runtime.Scene!;
+            RenderList.Collect(scene, _items);
+            var marker = _items.FindAll(i => i.Colour == Marker);
+            Drawn.Add(marker.Count == 1 ? marker[0].World.Translation : new Vector3(float.NaN));
+            Logical.Add(scene.Find("mover")?.Transform.Position ?? new Vector3(float.NaN));
+            if (Engine.Rendering.Camera.FindActive(scene) is { } cam)
+            {
+                cam.Transform.GetDrawnPose(out var eye, out _);
+                Camera.Add(eye);
+            }
+        }
+    }
+
+    /// <summary>Moves its object along +x at <see cref="Speed"/> in physics steps, or in frames.</summary>
+    private sealed class Mover : Component
+    {
+        public bool inFrames;
+
+        public override void onPhysicsStep()
+        {
+            if (!inFrames) Transform.Position += new Vector3(Speed * Time.DeltaTime, 0, 0);
+        }
+
+        public override void onFrame()
+        {
+            if (inFrames) Transform.Position += new Vector3(Speed * Time.DeltaTime, 0, 0);
+        }
+    }
+
+    private sealed class Launch : Component
+    {
+        public override void onStart() => SceneObject.GetComponent<RigidBody>()!.velocity = new Vector3(Speed, 0, 0);
+    }
+
+    public enum MoverKind { RigidBody, StepMovedCamera, FrameMoved }
+
+    private static (Runtime Runtime, DrawRecorder Recorder) Load(Action<Scene> build)
+    {
+        var runtime = new Runtime(log: new DebugLog(new CapturingLogSink()));
+        var recorder = new DrawRecorder();
+        runtime.Renderer = recorder;
+        runtime.RegisterScene(0, build);
+        runtime.LoadSceneNow(0);
+        return (runtime, recorder);
+    }
+
+    private static void BuildMover(Scene scene, MoverKind kind)
+    {
+        var mover = scene.CreateObject("mover");
+        switch (kind)
+        {
+            case MoverKind.RigidBody:
+                var body = mover.AddComponent<RigidBody>();
+                body.useGravity = false;
+                mover.AddComponent<BoxCollider>();
+                mover.AddComponent<Launch>();
+                break;
+            case MoverKind.StepMovedCamera:
+                mover.AddComponent<Camera>();
+                mover.AddComponent<Mover>();
+                break;
+            case MoverKind.FrameMoved:
+                mover.AddComponent(new Mover { inFrames = true });
+                break;
+        }
+        // A child shows that what hangs off a moved object is drawn with it.
+        var child = scene.CreateObject("marker", mover);
+        child.Transform.LocalPosition = new Vector3(0, 1, 0);
+        child.AddComponent(new MeshRenderer(MarkerModel));
+    }
+
+    [Theory]
+    [InlineData(MoverKind.RigidBody, 144)]
+    [InlineData(MoverKind.RigidBody, 60)]
+    [InlineData(MoverKind.StepMovedCamera, 144)]
+    [InlineData(MoverKind.StepMovedCamera, 240)]
+    [InlineData(MoverKind.FrameMoved, 144)]
+    public void Motion_at_constant_speed_is_drawn_at_evenly_spaced_positions(MoverKind kind, int fps)
+    {
+        var (runtime, recorder) = Load(scene => BuildMover(scene, kind));
+        var dt = 1f / fps;
+        for (var i = 0; i < fps; i++) runtime.RunFrame(dt);
+
+        // The first frames come before the first step has moved anything; after them every frame advances.
+        var expected = Speed * dt;
+        var drawn = recorder.Drawn.Skip(10).Select(p => p.X).ToArray();
+        for (var i = 1; i < drawn.Length; i++)
+            Assert.True(MathF.Abs(drawn[i] - drawn[i - 1] - expected) < expected * 0.02f,
+                $"frame {i + 10}: drawn x moved {drawn[i] - drawn[i - 1]:0.00000}, expected {expected:0.00000}");
+        Assert.All(recorder.Drawn.Skip(10), p => Assert.Equal(1f, p.Y, 1e-4f));
+
+        if (kind == MoverKind.StepMovedCamera)
+        {
+            var camera = recorder.Camera.Skip(10).Select(p => p.X).ToArray();
+            for (var i = 1; i < camera.Length; i++) Assert.Equal(expected, camera[i] - camera[i - 1], expected * 0.02f);
+        }
+        if (kind != MoverKind.FrameMoved)
+        {
+            // Logic keeps the stepped poses: between steps its position repeats, and it is always whole steps.
+            var logical = recorder.Logical.Select(p => p.X).ToArray();
+            Assert.Contains(logical.Skip(10).Zip(logical.Skip(11)), pair => pair.First == pair.Second);
+            var stepLength = Speed * runtime.Clock.FixedDeltaTime;
+            Assert.All(logical, x => Assert.Equal(0f, MathF.IEEERemainder(x, stepLength), 1e-3f));
+        }
+    }
+
+    public enum Jump { RespawnByDeactivation, UnannouncedFarJump, NewObject }
+
+    /// <summary>At a given physics step, puts the target at a new spot the way a respawn or a spawner does.</summary>
+    private sealed class Teleporter : Component
+    {
+        public Jump jump;
+        public int atStep;
+        public Vector3 spot;
+        public SceneObject? target;
+        public SceneObject? template;
+        private int _steps;
+
+        public override void onPhysicsStep()
+        {
+            if (++_steps != atStep) return;
+            switch (jump)
+            {
+                case Jump.RespawnByDeactivation:
+                    target!.SetActive(false);
+                    target.Transform.Position = spot;
+                    target.SetActive(true);
+                    break;
+                case Jump.UnannouncedFarJump:
+                    target!.Transform.Position = spot;
+                    break;
+                case Jump.NewObject:
+                    var copy = Scene!.Instantiate(template!);
+                    copy.Name = "mover";
+                    copy.Transform.Position = spot;
+                    break;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(Jump.RespawnByDeactivation, 3f)]
+    [InlineData(Jump.UnannouncedFarJump, 100f)]
+    [InlineData(Jump.NewObject, 3f)]
+    public void An_object_put_at_a_new_spot_is_drawn_there_in_the_first_frame_after(Jump jump, float sideways)
+    {
+        // By step 20 the mover has reached x = 4; the jump takes it sideways, where it drives on along +x.
+        const int atStep = 20;
+        var spot = new Vector3(4, 0, sideways);
+        var (runtime, recorder) = Load(scene =>
+        {
+            if (jump != Jump.NewObject) BuildMover(scene, MoverKind.StepMovedCamera);
+            var template = new SceneObject("template");
+            template.AddComponent<Mover>();
+            var child = new SceneObject("marker");
+            child.Transform.LocalPosition = new Vector3(0, 1, 0);
+            child.AddComponent(new MeshRenderer(MarkerModel));
+            template.AddChild(child);
+            template.Transform.Position = new Vector3(4, 0, 0);
+            scene.CreateObject("teleporter").AddComponent(new Teleporter
+            {
+                jump = jump, atStep = atStep, spot = spot, target = scene.Find("mover"), template = template,
+            });
+        });
+
+        var dt = 1f / 144f;
+        while (runtime.Clock.PhysicsStepCount < atStep) runtime.RunFrame(dt);
+        var jumpFrame = recorder.Drawn.Count - 1;
+        for (var i = 0; i < 12; i++) runtime.RunFrame(dt);
+
+        // From the frame of the jump on, it is drawn on its new line only, never part-way across...
+        var after = recorder.Drawn.Skip(jumpFrame).ToArray();
+        Assert.All(after, p => Assert.Equal(sideways, p.Z, 1e-4f));
+        // ...starting at the spot and going on smoothly from there.
+        Assert.Equal(spot.X, after[0].X, 1e-4f);
+        for (var i = 1; i < after.Length; i++) Assert.InRange(after[i].X - after[i - 1].X, 0f, Speed * dt * 1.05f);
+    }
+
+    [Fact]
+    public void A_point_on_an_object_the_camera_follows_in_steps_projects_to_the_same_pixel_every_frame()
+    {
+        var (runtime, _) = Load(scene =>
+        {
+            BuildMover(scene, MoverKind.RigidBody);
+            var camera = scene.CreateObject("camera");
+            camera.AddComponent<Camera>();
+            camera.AddComponent<Mover>();
+            camera.Transform.Position = new Vector3(0, 1, -10);
+        });
+        var camera = Camera.FindActive(runtime.Scene!)!;
+        var mover = runtime.Scene!.Find("mover")!;
+        var pixels = new List<Vector2>();
+        for (var i = 0; i < 100; i++)
+        {
+            runtime.RunFrame(1f / 144f);
+            if (i < 10) continue;
+            mover.Transform.GetDrawnPose(out var drawn, out _);
+            pixels.Add(camera.DrawnWorldToScreen(drawn, 1280, 720)!.Value);
+        }
+
+        // Body and camera move alike; between steps their drawn poses must move alike too.
+        Assert.All(pixels, p => Assert.True(Vector2.Distance(pixels[0], p) < 0.05f, $"{p} vs {pixels[0]}"));
+    }
+
+    [Fact]
+    public void Without_a_renderer_drawn_poses_are_the_logical_ones()
+    {
+        var runtime = new Runtime();
+        runtime.RegisterScene(0, scene => BuildMover(scene, MoverKind.StepMovedCamera));
+        runtime.LoadSceneNow(0);
+        for (var i = 0; i < 50; i++) runtime.RunFrame(1f / 144f);
+
+        var mover = runtime.Scene!.Find("mover")!.Transform;
+        mover.GetDrawnPose(out var drawn, out var rotation);
+        Assert.Equal(mover.Position, drawn);
+        Assert.Equal(mover.Rotation, rotation);
+    }
+}
