@@ -1,0 +1,82 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.AutoPlay;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Opponents;
+using MinuteMayhem.Game.Player;
+using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Tests.Persistence;
+
+namespace MinuteMayhem.Game.Tests.AutoPlay;
+
+/// <summary>The whole game wired as the program wires --autoplay --matches 2, on a headless runtime and short matches.</summary>
+[Collection("stores")]
+public sealed class MatchTallyTests : IDisposable
+{
+    private readonly StoreSandbox _store = StoreSandbox.Desktop();
+    private readonly CapturingLogSink _log = new();
+
+    public void Dispose()
+    {
+        MatchScene.StartingCountDown = 60;
+        GameServices.Ads = new NoAdService();
+        AdsManager.instance = null;
+        _store.Dispose();
+    }
+
+    [Fact]
+    public void Each_match_is_reported_with_the_kills_frozen_at_time_over_and_the_totals_stored_and_the_run_ends_after_two()
+    {
+        var player = new AutoPlayer();
+        var runtime = new Runtime(new RuntimeOptions { Seed = 3 }, player, _store.Platform, new DebugLog(_log), new VirtualAudioBackend());
+        player.Attach(runtime);
+        GameServices.Use(runtime);
+        GameServices.Ads = new HouseAdService(runtime, 3);
+        MatchScene.StartingCountDown = 3;
+        GameScenes.Register(runtime);
+        DirectMatchStart.PrepareScoreStore();
+        var summaries = new List<MatchSummary>();
+        _ = new MatchTally(runtime, 2, summaries.Add);
+        runtime.LoadSceneNow(GameScenes.Match);
+        var host = new HeadlessHost(runtime);
+
+        var frozen = new List<(int Player, int[] Opponents)>();
+        for (var match = 0; match < 2; match++)
+        {
+            Assert.True(host.RunUntil(() => runtime.Scene!.Index == GameScenes.Match, 60 * 20));
+            host.Run(5);
+            var scene = runtime.Scene!;
+            var carAi = scene.Find(ObjectNames.CarAi)!;
+            // Two more cars with kills of their own, after whatever cars the match brought.
+            foreach (var kills in new[] { 4 + match, 7 })
+                scene.CreateObject("Extra opponent", carAi, Tags.AiCar).AddComponent(new AiCarFunctions { killCount = kills });
+            var us = scene.FindWithTag(Tags.Player)!.GetComponentInChildren<PlayerAI>()!;
+            us.killCount = 3 + 20 * match;
+            var board = scene.FindComponent<GameSceneandOver>()!.gameOverPanel!;
+
+            Assert.True(host.RunUntil(() => board.ActiveSelf, 60 * 5));
+            frozen.Add((us.killCount, carAi.Children.Select(c => c.GetComponent<AiCarFunctions>()!.killCount).ToArray()));
+            // Everyone drives on after the whistle; the report keeps the counts the board ranked.
+            us.killCount += 20;
+            foreach (var car in carAi.Children) car.GetComponent<AiCarFunctions>()!.killCount += 20;
+            Assert.True(host.RunUntil(() => runtime.Scene!.Index == GameScenes.Home, 60 * 3));
+            host.Run(2);
+            Assert.Equal(match + 1, summaries.Count);
+        }
+        host.Run(600);
+
+        Assert.True(runtime.QuitRequested);
+        Assert.Equal(2, summaries.Count);
+        Assert.Equal(frozen.Select(f => f.Player), summaries.Select(s => s.Player));
+        Assert.Equal(frozen[0].Opponents, summaries[0].Opponents);
+        Assert.Equal(frozen[1].Opponents, summaries[1].Opponents);
+        var (first, second) = (frozen[0].Player, frozen[1].Player);
+        Assert.Equal([($"{first}", $"{first}"), ($"{first + second}", $"{Math.Max(first, second)}")], summaries.Select(s => (s.Coins, s.High)));
+        Assert.Equal($"match 1: player {first} opponents {string.Join(",", frozen[0].Opponents)} coins {first} high {first}", summaries[0].ToString());
+        Assert.StartsWith($"match 2: player {second} opponents ", summaries[1].ToString());
+    }
+}
