@@ -7,6 +7,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["nav"] = NavBench.Run,
     ["render"] = RenderBench.Run,
+    ["opponents"] = OpponentsBench.Run,
+    ["opponents-trace"] = () => OpponentsBench.Trace(1),
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();

@@ -8,6 +8,12 @@ public static partial class MatchScene
 {
     private sealed record Spots(Transform PlayerStart, List<Transform> Pedestrians);
 
+    /// <summary>The opponents' waypoints, in the order of their slots.</summary>
+    internal static readonly Vector3[] OpponentWaypoints =
+    [
+        new(-36, 0, -36), new(36, 0, 36), new(36, 0, -36), new(-36, 0, 36),
+    ];
+
     /// <summary>Where the player respawns, where opponents start and aim, and where pedestrians walk.</summary>
     private static Spots BuildSpots(Scene scene, TownLayout town)
     {
@@ -24,9 +30,11 @@ public static partial class MatchScene
         Spot(scene, opponents, "AI spot 4", new Vector3(-60, 0.6f, -36), 90);
         Spot(scene, opponents, "AI spot 5", new Vector3(60, 0.6f, 36), -90);
 
+        // As many waypoints as an opponent has slots for: the four inner crossings, one in each quarter of
+        // town, so wherever a car is sent it crosses the middle and sees the streets on the way.
         var targets = scene.CreateObject(ObjectNames.CarAITargetSpots);
         var n = 1;
-        foreach (var crossing in town.Crossings)
+        foreach (var crossing in OpponentWaypoints)
             Spot(scene, targets, $"Waypoint {n++}", crossing, 0);
 
         var pedestrians = scene.CreateObject("PedestrianSpots");

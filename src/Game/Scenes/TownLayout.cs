@@ -149,8 +149,9 @@ public sealed class TownLayout
 
     private void AddOuterVerge()
     {
-        // Lamp posts along the outer ring give the edge of town some rhythm.
-        var edge = Streets[^1] + StreetWidth / 2 + 2f;
+        // Lamp posts along the outer ring give the edge of town some rhythm. They stand against the wall:
+        // out on the verge, a post thinner than the gap between a car's sensor rays stopped cars dead.
+        var edge = HalfExtent - 1f;
         for (var t = -60f; t <= 60f; t += 24f)
         {
             Props.Add(new PropSpec("lamp", new Vector3(t, 0, edge), 0));

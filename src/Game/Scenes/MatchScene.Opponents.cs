@@ -1,0 +1,92 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Opponents;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class MatchScene
+{
+    /// <summary>The opponent models, by template name; the drive constants go by these names.</summary>
+    public const string Car1Variant = "car_1 Variant";
+    public const string Car2HammerVariant = "car_2 Hammer Variant";
+    public const string Car3Axe4Variant = "car_3 Axe4 Variant";
+
+    /// <summary>
+    /// The five opponents in spawn order, each in its own colour, none of them the player's red: two plain
+    /// cars, two hammers and an axe.
+    /// </summary>
+    internal static SceneObject[] OpponentTemplates() =>
+    [
+        OpponentTemplate(Car1Variant, Colour.FromBytes(120, 200, 60), CarWeapon.None),
+        OpponentTemplate(Car2HammerVariant, Colour.FromBytes(150, 84, 214), CarWeapon.Hammer),
+        OpponentTemplate(Car3Axe4Variant, Colour.FromBytes(245, 205, 40), CarWeapon.Axe),
+        OpponentTemplate(Car1Variant, Colour.FromBytes(40, 190, 200), CarWeapon.None),
+        OpponentTemplate(Car2HammerVariant, Colour.FromBytes(240, 120, 190), CarWeapon.Hammer),
+    ];
+
+    /// <summary>"CarAi" with the spawner, which puts one copy of each template on its spot when the match starts.</summary>
+    private static void BuildOpponents(Scene scene)
+    {
+        var carAi = scene.CreateObject(ObjectNames.CarAi);
+        carAi.AddComponent(new AiCarInitializeandRespawn { enemyList = OpponentTemplates() });
+    }
+
+    /// <summary>
+    /// An opponent car as a template: the shared car tree with the driver, the kill count and, for an
+    /// armed car, the weapon's kill forwarding; its kill count floats above it on a small plate.
+    /// </summary>
+    internal static SceneObject OpponentTemplate(string name, Colour paint, CarWeapon weapon)
+    {
+        var car = CarTemplate(name, paint, Tags.AiCar, weapon);
+        var colliders = car.Find("Wheel Colliders")!;
+        WheelCollider Wheel(int i) => colliders.GetChild(i).GetComponent<WheelCollider>()!;
+        car.AddComponent(new AiCarBehaviour
+        {
+            wheelFL = Wheel(0),
+            wheelFR = Wheel(1),
+            // Torque and top speed of the three models are set when the car starts; these are for other names.
+            motorTorque = 80,
+            maxSpeed = 90,
+            centerOfMass = new Vector3(0, 0.35f, 0),
+            // The rays start at the front bumper rather than ahead of it, so a car nosed up to a wall still
+            // sees the wall; a ray starting inside it would see nothing and the car would push on for good.
+            frontSensorPosition = new Vector3(0, 0.72f, 2.0f),
+            sensorLength = 15,
+            turnSpeed = 8,
+        });
+        // Cars that meet slide off each other instead of locking together nose to nose.
+        car.GetComponent<RigidBody>()!.friction = 0.2f;
+        car.AddComponent(new AiCarFunctions { showKillCount = KillCountLabel(car, paint) });
+
+        var weaponObject = weapon switch
+        {
+            CarWeapon.Hammer => car.Find("Hammer Arm/" + ObjectNames.HammerMobile),
+            CarWeapon.Axe => car.Find(ObjectNames.AxeRound),
+            _ => null,
+        };
+        weaponObject?.AddComponent<AiCarWeapon>();
+        return car;
+    }
+
+    /// <summary>A plate in a dark shade of the car's paint, framed in the paint itself, with the count in white, floating over the roof.</summary>
+    private static Label KillCountLabel(SceneObject car, Colour paint)
+    {
+        var holder = Child(car, "Kill Count");
+        // Below the match's own canvases, so the head-up display stays on top.
+        holder.AddComponent(new Canvas { sortOrder = -10 });
+        var plate = Ui.Image(holder, "Kill Count Plate", Sprite.Framed(new Colour(paint.R * 0.35f, paint.G * 0.35f, paint.B * 0.35f, 0.92f), paint),
+            new Vector2(0, 0), new Vector2(84, 58));
+        plate.worldAnchor = car;
+        plate.worldOffset = new Vector3(0, 3.2f, 0);
+        plate.worldMaxDistance = 120;
+        plate.pivot = Anchor.Bottom;
+        plate.raycastTarget = false;
+        var label = Ui.Label(plate.SceneObject, "Kill Count Text", "", Vector2.Zero, Vector2.Zero, 40);
+        label.stretch = true;
+        label.shadow = true;
+        return label;
+    }
+}
