@@ -96,7 +96,19 @@ public static class OpponentsBench
             {
                 var p = car.Transform.Position;
                 var v = car.GetComponent<RigidBody>()!.velocity.Length() * 3.6f;
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={s * Step:0}s {car.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) {v:0} km/h up={car.Transform.Up.Y:0.00}"));
+                var drv = car.GetComponent<AiCarBehaviour>()!;
+                var f = car.Transform.Forward;
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={s * Step:0}s {car.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) fwd ({f.X:0.00},{f.Z:0.00}) {v:0} km/h avoid={drv.Avoiding} steer={drv.TargetSteerAngle:0} wheel={drv.wheelFL.steerAngle:0} target={drv.Target?.SceneObject.Name} at {drv.Target?.Position}"));
+                if (v < 5)
+                {
+                    var bse = p + f * drv.frontSensorPosition.Z + car.Transform.Up * drv.frontSensorPosition.Y;
+                    foreach (var side in new[] { 1f, -1f })
+                    {
+                        var o = bse + car.Transform.Right * side;
+                        if (runtime.Scene.Physics.RayCast(o, f, 15, true, car.GetComponent<RigidBody>(), out var hit))
+                            Console.WriteLine($"    side {side}: {hit.Collider.SceneObject.Name} [{hit.Collider.Tag}] at {hit.Distance:0.0} normal {hit.Normal}");
+                    }
+                }
             }
         }
     }

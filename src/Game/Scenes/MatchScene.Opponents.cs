@@ -38,6 +38,9 @@ public static partial class MatchScene
     /// An opponent car as a template: the shared car tree with the driver, the kill count and, for an
     /// armed car, the weapon's kill forwarding; its kill count floats above it on a small plate.
     /// </summary>
+    // The axe car's sensor base is shifted forward by this much whatever the scene says.
+    private const float AxeSensorShift = 4f;
+
     internal static SceneObject OpponentTemplate(string name, Colour paint, CarWeapon weapon)
     {
         var car = CarTemplate(name, paint, Tags.AiCar, weapon);
@@ -51,14 +54,23 @@ public static partial class MatchScene
             motorTorque = 80,
             maxSpeed = 90,
             centerOfMass = new Vector3(0, 0.35f, 0),
-            // The rays start at the front bumper rather than ahead of it, so a car nosed up to a wall still
-            // sees the wall; a ray starting inside it would see nothing and the car would push on for good.
-            frontSensorPosition = new Vector3(0, 0.72f, 2.0f),
+            // The rays start a metre inside the car's nose rather than ahead of it (the car's own volumes do
+            // not stop them), so a car nosed up to a wall still sees the wall: rays starting inside the wall
+            // saw nothing, and the car flipped between left and right and pushed on for good. The axe car's
+            // sensors sit further forward by a fixed shift, which its value here takes back.
+            frontSensorPosition = new Vector3(0, 0.72f, weapon == CarWeapon.Axe ? 1.0f - AxeSensorShift : 1.0f),
             sensorLength = 15,
             turnSpeed = 8,
         });
+        // Rounded ends: a car driven square into a wall has no reverse to back off with, and a flat nose
+        // flush against the wall cannot turn without pushing a corner into it, so such a car stayed there
+        // for good. A round nose pivots off the wall as soon as the front wheels turn.
+        var box = car.GetComponent<BoxCollider>()!;
+        box.size = new Vector3(1.84f, 1.0f, 2.06f);
+        car.AddComponent(new SphereCollider { radius = 0.92f, center = new Vector3(0, 1.0f, 1.03f) });
+        car.AddComponent(new SphereCollider { radius = 0.92f, center = new Vector3(0, 1.0f, -1.03f) });
         // Cars that meet slide off each other instead of locking together nose to nose.
-        car.GetComponent<RigidBody>()!.friction = 0.2f;
+        car.GetComponent<RigidBody>()!.friction = 0.0f;
         car.AddComponent(new AiCarFunctions { showKillCount = KillCountLabel(car, paint) });
 
         var weaponObject = weapon switch
