@@ -92,6 +92,8 @@ public static class OpponentsBench
         {
             runtime.RunFrame(Step);
             if (s % 250 != 0) continue;
+            var pc = runtime.Scene!.Find(ObjectNames.Player)!.GetChild(0).Transform.Position;
+            Console.WriteLine($"t={s * Step:0}s player at {pc}");
             foreach (var car in runtime.Scene!.Find(ObjectNames.CarAi)!.Children)
             {
                 var p = car.Transform.Position;
@@ -101,6 +103,8 @@ public static class OpponentsBench
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={s * Step:0}s {car.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) fwd ({f.X:0.00},{f.Z:0.00}) {v:0} km/h avoid={drv.Avoiding} steer={drv.TargetSteerAngle:0} wheel={drv.wheelFL.steerAngle:0} target={drv.Target?.SceneObject.Name} at {drv.Target?.Position}"));
                 if (v < 5)
                 {
+                    foreach (var w in car.GetComponentsInChildren<WheelCollider>())
+                        Console.WriteLine($"    wheel {w.SceneObject.Name}: grounded={w.isGrounded} on {w.groundCollider?.SceneObject.Name} up={car.Transform.Up}");
                     var bse = p + f * drv.frontSensorPosition.Z + car.Transform.Up * drv.frontSensorPosition.Y;
                     foreach (var side in new[] { 1f, -1f })
                     {

@@ -8,7 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["nav"] = NavBench.Run,
     ["render"] = RenderBench.Run,
     ["opponents"] = OpponentsBench.Run,
-    ["opponents-trace"] = () => OpponentsBench.Trace(1),
+    ["opponents-trace"] = () => OpponentsBench.Trace(ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SEED") ?? "1")),
 };
 
 var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();

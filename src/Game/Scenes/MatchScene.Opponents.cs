@@ -53,13 +53,17 @@ public static partial class MatchScene
             // Torque and top speed of the three models are set when the car starts; these are for other names.
             motorTorque = 80,
             maxSpeed = 90,
-            centerOfMass = new Vector3(0, 0.35f, 0),
+            // At the height of the wheels' contact, so a knock from another car does not roll it over for good.
+            centerOfMass = new Vector3(0, 0.05f, 0),
             // The rays start a metre inside the car's nose rather than ahead of it (the car's own volumes do
             // not stop them), so a car nosed up to a wall still sees the wall: rays starting inside the wall
             // saw nothing, and the car flipped between left and right and pushed on for good. The axe car's
             // sensors sit further forward by a fixed shift, which its value here takes back.
             frontSensorPosition = new Vector3(0, 0.72f, weapon == CarWeapon.Axe ? 1.0f - AxeSensorShift : 1.0f),
-            sensorLength = 15,
+            sensorLength = 12,
+            // Car 1's angled rays fan out as far as the axe car's: with two nearly parallel pairs, a wall met
+            // at a slant showed on both sides at once and the car turned by the last ray's rule, often into it.
+            frontSensorsideAngle = 17,
             turnSpeed = 8,
         });
         // Rounded ends: a car driven square into a wall has no reverse to back off with, and a flat nose
