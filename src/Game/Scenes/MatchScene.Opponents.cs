@@ -27,6 +27,9 @@ public static partial class MatchScene
         OpponentTemplate(Car2HammerVariant, Colour.FromBytes(240, 120, 190), CarWeapon.Hammer),
     ];
 
+    // The axe car's sensor base is shifted forward by this much whatever the scene says.
+    private const float AxeSensorShift = 4f;
+
     /// <summary>"CarAi" with the spawner, which puts one copy of each template on its spot when the match starts.</summary>
     private static void BuildOpponents(Scene scene)
     {
@@ -38,9 +41,6 @@ public static partial class MatchScene
     /// An opponent car as a template: the shared car tree with the driver, the kill count and, for an
     /// armed car, the weapon's kill forwarding; its kill count floats above it on a small plate.
     /// </summary>
-    // The axe car's sensor base is shifted forward by this much whatever the scene says.
-    private const float AxeSensorShift = 4f;
-
     internal static SceneObject OpponentTemplate(string name, Colour paint, CarWeapon weapon)
     {
         var car = CarTemplate(name, paint, Tags.AiCar, weapon);
