@@ -74,6 +74,8 @@ public static partial class MatchScene
         {
             var body = Child(car, "Body", tag);
             body.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2.1f, 1.3f, 4.2f), center = new Vector3(0, 0.85f, 0) });
+            // The kill count that opponents' sensors compare with their own.
+            body.AddComponent(new PlayerAI());
         }
         else
         {
