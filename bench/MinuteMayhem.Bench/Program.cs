@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["nav"] = NavBench.Run,
     ["render"] = RenderBench.Run,
     ["opponents"] = OpponentsBench.Run,
+    ["scale"] = OpponentScaleBench.Run,
     ["opponents-trace"] = () => OpponentsBench.Trace(ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SEED") ?? "1")),
 };
 
