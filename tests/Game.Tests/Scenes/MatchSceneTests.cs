@@ -42,10 +42,11 @@ public class MatchSceneTests
 
         Assert.InRange(scene.Find(ObjectNames.PlayerRespawnspots)!.ChildCount, 1, 3);
         Assert.True(scene.Find(ObjectNames.CarAiRespawnSpots)!.ChildCount >= 5);
-        // As many waypoints as an opponent's slots, one in each quarter of town.
+        // As many waypoints as an opponent's slots, spread out: one in each quarter of town, all far apart.
         var waypoints = scene.Find(ObjectNames.CarAITargetSpots)!.Children.Select(c => c.Transform.Position).ToList();
         Assert.Equal(4, waypoints.Count);
         Assert.Equal(4, waypoints.Select(p => (MathF.Sign(p.X), MathF.Sign(p.Z))).Distinct().Count());
+        Assert.All(waypoints, a => Assert.All(waypoints.Where(b => b != a), b => Assert.True(Vector3.Distance(a, b) > 40)));
         Assert.NotNull(scene.Find(ObjectNames.Terrain));
         Assert.NotEmpty(scene.FindAllWithTag(Tags.BumbBack));
 
