@@ -82,7 +82,8 @@ public static class OpponentsBench
         return result;
     }
 
-    /// <summary>Prints where each car of one seed stands every few seconds, to see where cars get stuck.</summary>
+    /// <summary>Prints where each car of one seed stands every five seconds and, for a car that stands
+    /// still, its wheels' ground and what its straight front rays meet: to see where and why cars get stuck.</summary>
     public static void Trace(ulong seed)
     {
         var runtime = new Runtime(new RuntimeOptions { Seed = seed, FixedDeltaTime = Step }, audio: new VirtualAudioBackend());
@@ -105,6 +106,7 @@ public static class OpponentsBench
                 {
                     foreach (var w in car.GetComponentsInChildren<WheelCollider>())
                         Console.WriteLine($"    wheel {w.SceneObject.Name}: grounded={w.isGrounded} on {w.groundCollider?.SceneObject.Name} up={car.Transform.Up}");
+                    // What the two straight front rays meet (the axe car's forward shift left out).
                     var bse = p + f * drv.frontSensorPosition.Z + car.Transform.Up * drv.frontSensorPosition.Y;
                     foreach (var side in new[] { 1f, -1f })
                     {
