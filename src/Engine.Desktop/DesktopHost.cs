@@ -29,12 +29,15 @@ public sealed class DesktopHost
     /// Returns false when a screenshot was asked for and could not be written.</summary>
     public bool Run()
     {
+        // Raylib would not fail here but crash the process a few calls later.
+        if (DisplayProbe.Problem() is { } noDisplay) throw new InvalidOperationException("no display: " + noDisplay);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         if (_options.Antialiasing) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
+        DisplayProbe.Release();
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null);
         var ok = true;
@@ -68,26 +71,48 @@ public sealed class DesktopHost
         return ok;
     }
 
-    /// <summary>Writes what has been drawn so far this frame as a PNG.</summary>
+    /// <summary>Writes what has been drawn so far this frame as a PNG; a failure is one log line.</summary>
     private bool Capture(string path)
     {
+        string full;
         try
         {
-            var full = Path.GetFullPath(path);
+            full = Path.GetFullPath(path);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            _runtime.Log.Log($"Screenshot could not be written to {path}: {e.Message}");
+            return false;
+        }
+        // Raylib's own writer reports trouble only as a warning of its own; write through a file of
+        // ours in the temporary folder and move the bytes with .NET, which says what went wrong.
+        var temp = Path.Combine(Path.GetTempPath(), $"mm-shot-{Environment.ProcessId}-{Guid.NewGuid():N}.png");
+        try
+        {
             if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             // The batch must reach the framebuffer before it is read back; the buffers swap at EndDrawing.
             Rlgl.DrawRenderBatchActive();
             var image = Raylib.LoadImageFromScreen();
-            var written = Raylib.ExportImage(image, full);
+            var exported = Raylib.ExportImage(image, temp);
             Raylib.UnloadImage(image);
-            if (written) _runtime.Log.Log($"Screenshot written to {full}");
-            else _runtime.Log.Log($"Screenshot could not be written to {full}");
-            return written;
+            if (!exported)
+            {
+                _runtime.Log.Log($"Screenshot could not be written to {full}: the image could not be encoded");
+                return false;
+            }
+            File.Copy(temp, full, overwrite: true);
+            _runtime.Log.Log($"Screenshot written to {full}");
+            return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.LogException(e, "Screenshot");
+            _runtime.Log.Log($"Screenshot could not be written to {full}: {e.Message}");
             return false;
+        }
+        finally
+        {
+            try { File.Delete(temp); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         }
     }
 }

@@ -136,15 +136,13 @@ public sealed partial class RaylibRenderer
             _ => r.Y + (r.Height - total) / 2,
         };
         var colour = Space.ToColor(label.colour);
+        var contrast = label.BackingColour;
+        if (label.backing == TextBacking.Plate) DrawPlate(label, lines, r, y, total, size, contrast);
         foreach (var line in lines)
         {
             var w = Raylib.MeasureTextEx(_font, line, size, Spacing(size)).X;
-            var x = label.alignment switch
-            {
-                HorizontalAlignment.Left => r.X,
-                HorizontalAlignment.Right => r.X + r.Width - w,
-                _ => r.X + (r.Width - w) / 2,
-            };
+            var x = LineX(label, r, w);
+            if (label.backing == TextBacking.Outline) DrawOutline(line, x, y, size, contrast);
             if (label.shadow)
             {
                 var off = MathF.Max(1, size * 0.06f);
@@ -153,6 +151,39 @@ public sealed partial class RaylibRenderer
             Raylib.DrawTextEx(_font, line, new Vector2(x, y), size, Spacing(size), colour);
             y += lineHeight;
         }
+    }
+
+    private static float LineX(Label label, Rectangle r, float width) => label.alignment switch
+    {
+        HorizontalAlignment.Left => r.X,
+        HorizontalAlignment.Right => r.X + r.Width - width,
+        _ => r.X + (r.Width - width) / 2,
+    };
+
+    private void DrawOutline(string line, float x, float y, float size, Colour contrast)
+    {
+        var rim = MathF.Max(1, size * 0.05f);
+        var c = Space.ToColor(contrast);
+        // Eight copies around the letters make an even rim; text is a small share of a frame's draws.
+        for (var dx = -1; dx <= 1; dx++)
+        for (var dy = -1; dy <= 1; dy++)
+            if (dx != 0 || dy != 0)
+                Raylib.DrawTextEx(_font, line, new Vector2(x + dx * rim, y + dy * rim), size, Spacing(size), c);
+    }
+
+    private void DrawPlate(Label label, string[] lines, Rectangle r, float top, float height, float size, Colour contrast)
+    {
+        var widest = 0f;
+        var left = float.MaxValue;
+        foreach (var line in lines)
+        {
+            var w = Raylib.MeasureTextEx(_font, line, size, Spacing(size)).X;
+            widest = MathF.Max(widest, w);
+            left = MathF.Min(left, LineX(label, r, w));
+        }
+        var pad = size * 0.35f;
+        var plate = new Rectangle(left - pad, top - pad * 0.6f, widest + 2 * pad, height + 1.2f * pad);
+        Raylib.DrawRectangleRounded(plate, Roundness(plate, size * 0.4f), 8, Space.ToColor(contrast with { A = contrast.A * 0.7f }));
     }
 
     private void DrawInputField(InputField field, UiRect rect, float scale)

@@ -8,7 +8,8 @@ namespace MinuteMayhem.Engine.Desktop;
 
 /// <summary>
 /// Draws the loaded scene with Raylib: the sky, then the 3D view from the active camera (lit,
-/// fogged, repeated parts instanced), the debug lines when asked for, then the canvases on top.
+/// fogged, repeated parts instanced), the debug lines when asked for, then the canvases on top and
+/// the runtime's overlay layer above them.
 /// Create it after the window is open, on the main thread; dispose it before the window closes.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
@@ -53,6 +54,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (EngineCamera.FindActive(scene) is { } camera) DrawWorld(runtime, scene, camera, sky, width, height);
         UiSystem.Collect(scene, width, height, _ui, _canvasScratch);
         DrawUi(_ui, height);
+        DrawOverlay(runtime, width, height);
         if (ShowFps) DrawFps(width);
     }
 

@@ -20,6 +20,9 @@ public static class CommandLine
           --fps               show a frame-rate counter
           --screenshot FILE   write frame N (see --frames) as a PNG to FILE, then exit
           --debug-lines       draw the engine's diagnostic lines
+          --countdown N       seconds on the match clock (default 60)
+          --no-ads            the ad service never starts: no banner, no interstitial
+          --car A|B|C         the car a match started with --scene 1 plays
           --help              show this text
         """;
 
@@ -39,7 +42,7 @@ public static class CommandLine
                 "--headless" => o with { Headless = true },
                 "--frames" => o with { Frames = ParseLong(arg, Value(), min: 1) },
                 "--seed" => o with { Seed = ParseULong(arg, Value()), SeedGiven = true },
-                "--scene" => o with { Scene = (int)ParseLong(arg, Value(), min: 0) },
+                "--scene" => o with { Scene = (int)ParseLong(arg, Value(), min: 0, max: int.MaxValue) },
                 "--data-dir" => o with { DataDir = NonEmpty(arg, Value()) },
                 "--log" => o with { LogFile = NonEmpty(arg, Value()) },
                 "--width" => o with { Width = (int)ParseLong(arg, Value(), min: 64, max: 16384) },
@@ -48,6 +51,9 @@ public static class CommandLine
                 "--fps" => o with { ShowFps = true },
                 "--screenshot" => o with { Screenshot = NonEmpty(arg, Value()) },
                 "--debug-lines" => o with { DebugLines = true },
+                "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 0, max: 1_000_000) },
+                "--no-ads" => o with { NoAds = true },
+                "--car" => o with { Car = CarLetter(arg, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
@@ -70,6 +76,9 @@ public static class CommandLine
             throw new UsageException($"{option} wants a non-negative whole number, not '{text}'");
         return v;
     }
+
+    private static string CarLetter(string option, string text) =>
+        text is "A" or "B" or "C" ? text : throw new UsageException($"{option} wants A, B or C, not '{text}'");
 
     private static string NonEmpty(string option, string text) =>
         string.IsNullOrWhiteSpace(text) ? throw new UsageException($"{option} needs a non-empty value") : text;

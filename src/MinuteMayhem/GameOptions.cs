@@ -16,5 +16,8 @@ public sealed record GameOptions
     public bool ShowFps { get; init; }
     public string? Screenshot { get; init; }
     public bool DebugLines { get; init; }
+    public int CountDown { get; init; } = 60;
+    public bool NoAds { get; init; }
+    public string? Car { get; init; }
     public bool Help { get; init; }
 }

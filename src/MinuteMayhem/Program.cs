@@ -5,6 +5,8 @@ using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 
@@ -25,26 +27,45 @@ if (options.Help)
     return 0;
 }
 
+FileLogSink? fileSink;
+DesktopPlatform platform;
+try
+{
+    fileSink = options.LogFile is null ? null : StartupCheck.OpenLog(options.LogFile);
+    platform = StartupCheck.OpenDataFolder(options.DataDir ?? DesktopPlatform.DefaultDataDir());
+    if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
+    if (!options.Headless) StartupCheck.CheckDisplay();
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine($"MinuteMayhem: {e.Message}");
+    return e.ExitCode;
+}
+using var fileSinkLifetime = fileSink;
 var log = new DebugLog(new ConsoleLogSink());
-using var fileSink = options.LogFile is null ? null : new FileLogSink(options.LogFile);
 if (fileSink is not null) log.AddSink(fileSink);
 
-var platform = new DesktopPlatform(options.DataDir ?? DesktopPlatform.DefaultDataDir());
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
 if (options.Headless) log.Log("Audio: virtual (headless)");
 var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: options.Headless ? null : new RaylibInput(),
                           platform: platform, log: log, audio: audio);
 GameServices.Use(runtime);
+GameServices.Ads = options.NoAds ? new NoAdService() : new HouseAdService(runtime, options.Seed);
+MatchScene.StartingCountDown = options.CountDown;
 // Physics records its diagnostic lines only when someone will look at them.
 MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
 GameScenes.Register(runtime);
+// As if Play had been pressed with this car selected: the match reads it when its scene comes alive.
+if (options.Car is not null) MinuteMayhem.Game.Frontend.HomeScreenScript.selectedCar = options.Car;
 var first = options.Scene ?? GameScenes.Home;
 if (!runtime.HasScene(first))
 {
     Console.Error.WriteLine($"MinuteMayhem: there is no scene {first}");
     return 2;
 }
+// Straight into a match, the home screen has not set up the score store that leaving the match writes to.
+if (first != GameScenes.Home) DirectMatchStart.PrepareScoreStore();
 runtime.LoadSceneNow(first);
 
 if (options.Headless)

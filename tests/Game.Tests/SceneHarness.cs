@@ -33,13 +33,17 @@ internal sealed class SceneHarness
     public Scene Scene => Runtime.Scene!;
 
     /// <summary>Builds the scene with <paramref name="build"/>; no frame has run yet when this returns. A
-    /// <paramref name="frameDelta"/> other than <see cref="Step"/> gives frames with no step or several.</summary>
+    /// <paramref name="frameDelta"/> other than <see cref="Step"/> gives frames with no step or several.
+    /// The scene is registered at <paramref name="index"/>; <paramref name="beforeLoad"/> runs on the new
+    /// runtime just before the scene loads, to register other scenes or point the game's services at it.</summary>
     public static SceneHarness Load(Action<Scene> build, ulong seed = 1, Action<ScriptedInput>? input = null,
-                                    Action<VirtualAudioBackend>? audio = null, float frameDelta = Step)
+                                    Action<VirtualAudioBackend>? audio = null, float frameDelta = Step,
+                                    int index = 1, Action<Runtime>? beforeLoad = null)
     {
         var harness = new SceneHarness(seed, input, audio, frameDelta);
-        harness.Runtime.RegisterScene(1, build);
-        harness.Runtime.LoadSceneNow(1);
+        harness.Runtime.RegisterScene(index, build);
+        beforeLoad?.Invoke(harness.Runtime);
+        harness.Runtime.LoadSceneNow(index);
         return harness;
     }
 

@@ -14,7 +14,7 @@ public sealed partial class Runtime
     /// <item><c>onFrame</c> of every active component;</item>
     /// <item><c>onLateFrame</c> of every active component;</item>
     /// <item>draw;</item>
-    /// <item>removals asked for during the frame, then a requested scene change.</item>
+    /// <item>removals asked for during the frame (the scene's, then the overlay layer's), then a requested scene change.</item>
     /// </list>
     /// </summary>
     public void RunFrame(float deltaTime)
@@ -30,6 +30,7 @@ public sealed partial class Runtime
             Clock.DeltaTime = deltaTime;
             Clock.Time += deltaTime;
             scene.RunPendingStarts();
+            _overlay?.RunPendingStarts();
             for (var i = 0; i < FrameSystems.Count; i++) FrameSystems[i](this);
             Routines.ResumeDue();
             RunHook(scene, Hook.Frame);
@@ -42,6 +43,7 @@ public sealed partial class Runtime
         Clock.FrameCount++;
 
         if (Scene is { } current) current.FlushDestroyed();
+        _overlay?.FlushDestroyed();
         if (_requestedScene is { } next) LoadSceneNow(next);
     }
 

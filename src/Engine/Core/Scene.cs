@@ -216,6 +216,7 @@ public sealed partial class Scene
     /// <summary>Carries out the removals asked for during the frame.</summary>
     internal void FlushDestroyed()
     {
+        FlushDestroyedComponents();
         while (_destroyQueue.Count > 0)
         {
             var batch = _destroyQueue.ToArray();

@@ -43,6 +43,12 @@ public sealed class UiSystem
     public static void Collect(Scene scene, int screenWidth, int screenHeight, List<UiDrawItem> into, List<Canvas>? scratch = null)
     {
         into.Clear();
+        Append(scene, screenWidth, screenHeight, into, scratch);
+    }
+
+    /// <summary>As <see cref="Collect"/>, adding to what <paramref name="into"/> already holds, so a later scene draws (and hit-tests) on top.</summary>
+    public static void Append(Scene scene, int screenWidth, int screenHeight, List<UiDrawItem> into, List<Canvas>? scratch = null)
+    {
         var canvases = scratch ?? new List<Canvas>();
         canvases.Clear();
         foreach (var root in scene.Roots) FindCanvases(root, canvases);
@@ -117,8 +123,15 @@ public sealed class UiSystem
     public Widget? HitTest(Vector2 point, int screenWidth, int screenHeight)
     {
         if (_runtime.Scene is not { } scene) return null;
-        Collect(scene, screenWidth, screenHeight, _items, _canvases);
+        CollectWithOverlay(scene, screenWidth, screenHeight);
         return HitTestItems(point);
+    }
+
+    // The overlay layer comes last, so its widgets are found first and a full-screen card shields the scene.
+    private void CollectWithOverlay(Scene scene, int screenWidth, int screenHeight)
+    {
+        Collect(scene, screenWidth, screenHeight, _items, _canvases);
+        if (_runtime.OverlayIfAny is { } overlay) Append(overlay, screenWidth, screenHeight, _items, _canvases);
     }
 
     private Widget? HitTestItems(Vector2 point)
@@ -140,7 +153,7 @@ public sealed class UiSystem
         if (_focused is { IsActiveAndEnabled: false }) _focused = null;
         if (_pointerPress is { IsActiveAndEnabled: false } gone) { gone.isPressed = false; _pointerPress = null; }
 
-        Collect(scene, input.ScreenWidth, input.ScreenHeight, _items, _canvases);
+        CollectWithOverlay(scene, input.ScreenWidth, input.ScreenHeight);
 
         if (input.PointerPressed) Press(input.PointerPosition, ref _pointerPress);
         if (input.PointerReleased) Release(input.PointerPosition, ref _pointerPress);

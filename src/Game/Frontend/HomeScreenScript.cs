@@ -1,19 +1,239 @@
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Audio;
+using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Frontend;
 
 /// <summary>
-/// The home scene's controller. Its class-wide values carry the home screen's choices into a match
-/// and outlive every scene change.
+/// The home scene's controller: puts both save files in place and shows the stored name, high score
+/// and coins; stores a typed name; swaps the main menu, store and loading panels; and after Play fills
+/// the loading bar frame by frame until the match loads. Its class-wide values carry the home
+/// screen's choices into a match and outlive every scene change.
 /// </summary>
 public sealed class HomeScreenScript : Component
 {
+    /// <summary>The scene index Play loads.</summary>
+    public const int GameSceneIndex = 1;
+
+    /// <summary>The other game's store page that the Other game button opens.</summary>
+    public const string DefaultOtherGameUrl = "https://play.google.com/store/apps/details?id=com.minutemayhem.rooftoprush";
+
+    public Label? totalCoins;
+    public Label? highScore;
+    public SceneObject? homeUiGo;
+    public Label? errorText;
+    public ScoreDetail? scoreDetail;
+
     /// <summary>The kill count a match starts from; nothing in the game sets it, so it stays 0.</summary>
     public static int rewardKillCount;
 
     /// <summary>"A", "B" or "C", the car chosen when Play was pressed; empty until then.</summary>
     public static string selectedCar = "";
 
+    private List<CarStore> carstoreList = new();
+
+    public InputField? playerInputField;
+
     /// <summary>The stored player name, for the results board.</summary>
     public static string playerName = "";
+
+    public SceneObject? LoadingUiGo;
+
+    /// <summary>The loading bar; its fill runs from the fill the scene gives it up to 1.</summary>
+    public Image? loadingBar;
+
+    public Image? LoadingBackgroundImage;
+    public Sprite? loadingImg1;
+    public Sprite? loadingImg2;
+
+    // Summed in single precision on purpose: the fifteenth 0.2 is the first sum above 3, so the bar
+    // steps every fifteenth frame whatever the frame rate.
+    private float timer;
+    private bool loadTimer;
+
+    public SceneObject? StoreUiPanel;
+
+    /// <summary>The address <see cref="otherGameLink"/> opens; only http and https addresses ever open.</summary>
+    public string otherGameUrl = DefaultOtherGameUrl;
+
+    /// <summary>True once Play has started the loading; it stays set until the match replaces the scene.</summary>
+    public bool IsLoading => loadTimer;
+
+    public override void onCreate()
+    {
+        try
+        {
+            homeUiGo!.SetActive(true);
+            LoadingUiGo!.SetActive(false);
+            StoreUiPanel!.SetActive(false);
+            TarvoDBManager.DataBaseConnection();
+        }
+        catch (Exception e)
+        {
+            errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
+            Log.Log(e.Message);
+        }
+
+        try
+        {
+            CarStoreManager.DataBaseConnection();
+        }
+        catch (Exception e)
+        {
+            Log.Log("Exception in database connnection or carstore table cration with default values insertion");
+            Log.Log(e.Message);
+        }
+    }
+
+    public override void onStart()
+    {
+        try
+        {
+            TarvoDBManager.createTabe();
+        }
+        catch (Exception e)
+        {
+            // Every start after the first lands here: the table is already there.
+            errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
+            Log.Log(e.Message);
+        }
+
+        try
+        {
+            Log.Log("Callnig create car store table:/...........................................");
+            CarStoreManager.createCarStoreTabe();
+        }
+        catch (Exception e)
+        {
+            Log.Log("Exception in database connnection or carstore table cration with default values insertion");
+            errorText!.text = e.Message + "After error ";
+            Log.Log(e.Message);
+        }
+
+        try
+        {
+            scoreDetail = TarvoDBManager.retriveScoreDetail();
+            highScore!.text = "High Score: " + scoreDetail!.highscore;
+            totalCoins!.text = scoreDetail.totalscore ?? "";
+        }
+        catch (Exception e)
+        {
+            errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
+            Log.Log(e.Message);
+        }
+
+        LoadingBackgroundImage!.sprite = loadingImg1;
+        setPlayerName();
+
+        // A save file kept aside or left alone matters more to the player than the routine
+        // "already exists" line, so it takes the error text's place.
+        var notices = SaveFileNotices.TakeAll();
+        if (notices.Count > 0) errorText!.text = string.Join("\n", notices);
+    }
+
+    public override void onFrame()
+    {
+        if (!loadTimer) return;
+        timer += 0.2f;
+        if (timer > 3f)
+        {
+            loadingBar!.fillAmount += 0.06f;
+            timer = 0;
+            if (loadingBar.fillAmount >= 0.5f) LoadingBackgroundImage!.sprite = loadingImg2;
+            if (loadingBar.fillAmount >= 1f) Runtime.LoadScene(GameSceneIndex);
+        }
+    }
+
+    /// <summary>Play: takes the selected car from the car store table, then swaps the menu for the loading panel.</summary>
+    public void playBtn()
+    {
+        SoundManager.playSound("openClick");
+        try
+        {
+            CarStoreManager.DataBaseConnection();
+            Log.Log("Retrive Car store table............................................");
+            carstoreList = CarStoreManager.retriveCarStore();
+            for (var i = 0; i < carstoreList.Count; i++)
+            {
+                if (carstoreList[i].selected != "Yes") continue;
+                // The last selected row wins; a row past car C names no car.
+                switch (i)
+                {
+                    case 0: selectedCar = "A"; break;
+                    case 1: selectedCar = "B"; break;
+                    case 2: selectedCar = "C"; break;
+                }
+            }
+            homeUiGo!.SetActive(false);
+            LoadingUiGo!.SetActive(true);
+            loadTimer = true;
+        }
+        catch (Exception e)
+        {
+            var text = "Exception While calling play button:  " + e.Message;
+            errorText!.text = text;
+            Log.Log(text);
+            throw;
+        }
+    }
+
+    /// <summary>Shows the store panel; coming alive or back makes the car store screen refresh.</summary>
+    public void storeBtn()
+    {
+        Log.Log("Store Button Pressed");
+        homeUiGo!.SetActive(false);
+        LoadingUiGo!.SetActive(false);
+        StoreUiPanel!.SetActive(true);
+        SoundManager.playSound("openClick");
+    }
+
+    /// <summary>Back to the main menu, which keeps the coins and high score read at start-up.</summary>
+    public void StoreCloseBtn()
+    {
+        homeUiGo!.SetActive(true);
+        LoadingUiGo!.SetActive(false);
+        StoreUiPanel!.SetActive(false);
+        SoundManager.playSound("closeClick");
+    }
+
+    /// <summary>Stores the name exactly as given, the empty name too, and makes it the player's name.</summary>
+    public void playerNameInputBox(string playerEnteredName)
+    {
+        try
+        {
+            TarvoDBManager.updatePlayeName(playerEnteredName);
+            playerName = playerEnteredName;
+        }
+        catch (Exception e)
+        {
+            Log.Log("Xception:- HomeScrenScript.playerNameInputBox()" + e.Message);
+            throw;
+        }
+    }
+
+    public void aboutUsBtn() => Log.Log("About us Button Pressed");
+
+    public void rewardVideo() => Log.Log("rewardVideo Button Pressed");
+
+    public void otherGameLink()
+    {
+        Log.Log("otherGameLink Button Pressed");
+        Runtime.Platform.OpenUrl(otherGameUrl);
+    }
+
+    private void setPlayerName()
+    {
+        try
+        {
+            // No row 1 gives no name; the match shows an empty one rather than failing on it.
+            playerName = TarvoDBManager.retrivePlayerName() ?? "";
+            playerInputField!.text = playerName;
+        }
+        catch (Exception e)
+        {
+            Log.Log("Exception:-.. " + e.Message);
+            throw;
+        }
+    }
 }

@@ -11,9 +11,66 @@ internal static class DatabaseFile
     /// <summary>
     /// Makes sure the file exists and returns its path. On Android a missing file is filled from the
     /// package's "assets/" entry (empty when there is none); elsewhere a missing file starts empty.
-    /// An existing file, even a zero-length one, is used as it is, so the package is read at most once.
+    /// An existing file, even a zero-length one, is used as it is, so the package is read at most once;
+    /// only a file SQLite calls damaged is moved aside and replaced the same way. What was found and
+    /// done goes to <see cref="SaveFileNotices"/>.
     /// </summary>
     internal static string Place(string fileName)
+    {
+        var path = PlaceOnce(fileName);
+        switch (SaveFileHealth.Inspect(path))
+        {
+            case SaveFileState.Damaged:
+                // Without this a damaged file fails every store operation, on every start, for good.
+                if (KeepAside(path) is { } kept)
+                {
+                    path = PlaceOnce(fileName);
+                    SaveFileNotices.Note($"Kept damaged save file as {kept}; a new {fileName} was started");
+                }
+                break;
+            case SaveFileState.Locked:
+                SaveFileNotices.Note($"Save file {path} is in use by another program; it was left alone");
+                break;
+            default:
+                if (SaveFileHealth.IsReadOnly(path))
+                    SaveFileNotices.Note($"Save file {path} is read-only; nothing will be saved to it");
+                break;
+        }
+        return path;
+    }
+
+    /// <summary>
+    /// Moves a damaged file to NAME.damaged, or NAME.damaged.2, .3 ... when that is taken, never over
+    /// another file. A rollback journal beside it goes first, under the matching name: beside the fresh
+    /// file SQLite would throw it away, and a stop between the two moves leaves the file to be judged
+    /// again next time, when it joins its journal. Null (and a notice) when the file cannot be moved.
+    /// </summary>
+    private static string? KeepAside(string path)
+    {
+        for (var n = 1; ; n++)
+        {
+            var kept = n == 1 ? path + ".damaged" : path + ".damaged." + n;
+            if (File.Exists(kept) || Directory.Exists(kept)) continue;
+            try
+            {
+                foreach (var suffix in new[] { "-journal", "-wal" })
+                    if (File.Exists(path + suffix) && !File.Exists(kept + suffix)) File.Move(path + suffix, kept + suffix, overwrite: false);
+                File.Move(path, kept, overwrite: false);
+                return kept;
+            }
+            catch (IOException) when (File.Exists(kept))
+            {
+                // taken in the meantime
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                SaveFileNotices.Note($"Save file {path} is damaged and could not be kept aside: {e.Message}");
+                return null;
+            }
+        }
+    }
+
+    private static string PlaceOnce(string fileName)
     {
         var platform = GameServices.Platform;
         if (platform.IsAndroid)

@@ -17,11 +17,16 @@ internal static class StoreConnection
             throw new InvalidOperationException("The connection string does not start with \"" + DatabaseFile.UriPrefix + "\".");
 
         // Without pooling, closing really closes the file: nothing is held between operations.
+        var path = connectionString[DatabaseFile.UriPrefix.Length..];
         var settings = new SqliteConnectionStringBuilder
         {
-            DataSource = connectionString[DatabaseFile.UriPrefix.Length..],
+            DataSource = path,
             Pooling = false,
+            // A file another program holds would otherwise stall the frame for half a minute per operation.
+            DefaultTimeout = 2,
         };
+        // A file the player marked read-only stays unwritten even when the game runs with the rights to write it.
+        if (File.Exists(path) && SaveFileHealth.IsReadOnly(path)) settings.Mode = SqliteOpenMode.ReadOnly;
         var connection = new SqliteConnection(settings.ToString());
         try
         {

@@ -11,8 +11,7 @@ public static class GameScenes
     /// <summary>Registers every scene the game has with the runtime.</summary>
     public static void Register(Runtime runtime)
     {
-        // The home scene replaces this demo once it exists.
-        runtime.RegisterScene(Home, DemoScene.Build);
+        runtime.RegisterScene(Home, HomeScene.Build);
         runtime.RegisterScene(Match, MatchScene.Build);
     }
 }

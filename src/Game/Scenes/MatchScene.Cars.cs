@@ -13,6 +13,9 @@ public static partial class MatchScene
     public const float CarMass = 1200f;
     private const float SuspensionTravel = 0.3f;
 
+    /// <summary>Degrees an axe turns per physics step.</summary>
+    internal const float AxeSpin = 18f;
+
     /// <summary>What a car carries on its roof.</summary>
     internal enum CarWeapon
     {
@@ -66,6 +69,8 @@ public static partial class MatchScene
                 axe.Transform.LocalPosition = new Vector3(0, 1.5f, -0.35f);
                 axe.AddComponent(new MeshRenderer(ModelLibrary.Axe()));
                 axe.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1.6f, 0.9f, 0.4f), center = new Vector3(0, 1.35f, 0) });
+                // About two and a half turns a second at the physics rate: a blur of blades, yet readable as an axe.
+                axe.AddComponent(new AxeScript { Speed = AxeSpin });
                 break;
             }
         }
@@ -74,8 +79,6 @@ public static partial class MatchScene
         {
             var body = Child(car, "Body", tag);
             body.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2.1f, 1.3f, 4.2f), center = new Vector3(0, 0.85f, 0) });
-            // The kill count that opponents' sensors compare with their own.
-            body.AddComponent(new PlayerAI());
         }
         else
         {

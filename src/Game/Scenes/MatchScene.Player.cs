@@ -1,6 +1,9 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Shared;
 
@@ -8,24 +11,58 @@ namespace MinuteMayhem.Game.Scenes;
 
 public static partial class MatchScene
 {
-    /// <summary>"Player" holds the three cars, car_1 first and the only one active until the car choice runs.</summary>
+    /// <summary>Puffs that can show at once; more deaths than this within a puff's life reuse the oldest.</summary>
+    private const int PuffPool = 8;
+
+    /// <summary>Height of the player's body object (and so of the ground watch's ray) above the car's origin, in metres.</summary>
+    private const float GroundWatchHeight = 0.85f;
+
+    /// <summary>
+    /// "Player" holds the three cars, car_1 first and the only one active until the car choice runs.
+    /// All three stand on the same start: the car choice switches off every car it removes at once, so
+    /// no two of them are ever in the physics world together.
+    /// </summary>
     private static void BuildPlayer(Scene scene, Transform start)
     {
         var player = scene.CreateObject(ObjectNames.Player);
-        BuildCar(scene, player, ObjectNames.Car1, Colour.FromBytes(222, 52, 52), CarWeapon.None, start);
-        BuildCar(scene, player, ObjectNames.Car2Hammer, Colour.FromBytes(255, 170, 30), CarWeapon.Hammer, start).SetActive(false);
-        BuildCar(scene, player, ObjectNames.Car3Axe4, Colour.FromBytes(60, 110, 230), CarWeapon.Axe, start).SetActive(false);
+        var selection = player.AddComponent(new PlayerCarSelection());
+        selection.carA = BuildCar(scene, player, ObjectNames.Car1, Colour.FromBytes(222, 52, 52), CarWeapon.None, start);
+        selection.carB = BuildCar(scene, player, ObjectNames.Car2Hammer, Colour.FromBytes(255, 170, 30), CarWeapon.Hammer, start);
+        selection.carC = BuildCar(scene, player, ObjectNames.Car3Axe4, Colour.FromBytes(60, 110, 230), CarWeapon.Axe, start);
+        selection.carB.SetActive(false);
+        selection.carC.SetActive(false);
         player.AddComponent<ReverseButtonCall>();
         player.AddComponent<DesktopCarControls>();
+
+        VictimDeathPuffs.Build(scene, scene.CreateObject("Victim Puffs"), PuffModel(), PuffPool);
     }
 
-    private static SceneObject BuildCar(Scene scene, SceneObject parent, string name, Colour paint, CarWeapon weapon, Transform start)
+    /// <summary>One player car under <paramref name="parent"/>: the shared template with the player's combat parts, standing on <paramref name="start"/>.</summary>
+    internal static SceneObject BuildCar(Scene scene, SceneObject parent, string name, Colour paint, CarWeapon weapon, Transform start)
     {
         var car = CarTemplate(name, paint, Tags.Player, weapon);
+        var body = car.GetChild(car.ChildCount - 1);
+        // The ground watch casts from this object. At the car's origin (wheel-bottom level) it starts
+        // inside the ground whenever the suspension sags and never sees it; from mid-body it always
+        // does, and the volume stays exactly where it was.
+        body.Transform.LocalPosition = new Vector3(0, GroundWatchHeight, 0);
+        body.GetComponent<BoxCollider>()!.center -= new Vector3(0, GroundWatchHeight, 0);
+        body.AddComponent<PlayerAI>();
+        foreach (var part in car.SelfAndDescendants())
+            if (part.Name is ObjectNames.HammerMobile or ObjectNames.AxeRound) part.AddComponent<PlayerWeapon>();
+        car.AddComponent(new CarHitFlash { flashModel = ModelLibrary.CarBody(Colour.FromBytes(255, 250, 240)) });
         car.Transform.Position = start.Position;
         car.Transform.Rotation = start.Rotation;
         return scene.Add(car, parent);
     }
+
+    private static Model PuffModel() =>
+        new Model("puff")
+            .Sphere(new Vector3(0, 0.45f, 0), new Vector3(1f, 0.9f, 1f), Colour.FromBytes(236, 232, 224))
+            .Sphere(new Vector3(0.38f, 0.3f, 0.15f), new Vector3(0.6f, 0.55f, 0.6f), Colour.FromBytes(250, 248, 242))
+            .Sphere(new Vector3(-0.35f, 0.32f, -0.2f), new Vector3(0.65f, 0.6f, 0.65f), Colour.FromBytes(214, 208, 198))
+            .Sphere(new Vector3(0.05f, 0.8f, -0.3f), new Vector3(0.5f, 0.45f, 0.5f), Colour.FromBytes(244, 240, 232))
+            .Sphere(new Vector3(-0.1f, 0.25f, 0.42f), new Vector3(0.35f, 0.3f, 0.35f), Colour.FromBytes(220, 60, 50));
 
     /// <summary>The on-screen reverse control, held to back up; it sits in the lowest third, where presses do not steer.</summary>
     private static void BuildControls(Scene scene)

@@ -17,19 +17,18 @@ public static partial class MatchScene
     /// <summary>Where the player respawns, where opponents start and aim, and where pedestrians walk.</summary>
     private static Spots BuildSpots(Scene scene, TownLayout town)
     {
-        // Each start faces along its street towards the middle of town. The first looks across the open
-        // plaza, where the opponents start around it: a match opens in the thick of it.
+        // Each start faces along its street towards the middle of town.
         var player = scene.CreateObject(ObjectNames.PlayerRespawnspots);
-        Spot(scene, player, "Player spot 1", new Vector3(-18, 0.6f, -44), 0);
+        Spot(scene, player, "Player spot 1", new Vector3(0, 0.6f, -60), 0);
         Spot(scene, player, "Player spot 2", new Vector3(-60, 0.6f, 36), 90);
         Spot(scene, player, "Player spot 3", new Vector3(60, 0.6f, -36), -90);
 
         var opponents = scene.CreateObject(ObjectNames.CarAiRespawnSpots);
-        Spot(scene, opponents, "AI spot 1", new Vector3(-33, 0.6f, -48), 0);
-        Spot(scene, opponents, "AI spot 2", new Vector3(-3, 0.6f, -48), 0);
-        Spot(scene, opponents, "AI spot 3", new Vector3(-33, 0.6f, -12), 0);
-        Spot(scene, opponents, "AI spot 4", new Vector3(-3, 0.6f, -12), 0);
-        Spot(scene, opponents, "AI spot 5", new Vector3(-18, 0.6f, -33), 0);
+        Spot(scene, opponents, "AI spot 1", new Vector3(0, 0.6f, 60), 180);
+        Spot(scene, opponents, "AI spot 2", new Vector3(-36, 0.6f, -60), 0);
+        Spot(scene, opponents, "AI spot 3", new Vector3(36, 0.6f, 60), 180);
+        Spot(scene, opponents, "AI spot 4", new Vector3(-60, 0.6f, -36), 90);
+        Spot(scene, opponents, "AI spot 5", new Vector3(60, 0.6f, 36), -90);
 
         // As many waypoints as an opponent has slots for: the four corners of the inner ring, one in each
         // quarter of town, so wherever a car is sent it crosses the middle and sees the streets on the way.

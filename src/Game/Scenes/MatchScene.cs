@@ -3,18 +3,24 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Audio;
+using MinuteMayhem.Game.Match;
 
 namespace MinuteMayhem.Game.Scenes;
 
 /// <summary>
 /// The match: a walled town of streets, buildings and parks, the player's three cars under "Player",
-/// pedestrians walking between pavement spots, the spots where cars start and aim, a chase camera,
+/// pedestrians walking between pavement spots, the spots where cars start and aim, a follow camera,
 /// the game's music and the on-screen reverse control.
 /// </summary>
 public static partial class MatchScene
 {
     /// <summary>Pedestrians in the town.</summary>
     public const int VictimCount = 36;
+
+    /// <summary>The camera's authored place relative to car A's start (metres, in the start's frame), before the follow camera takes over.</summary>
+    internal static readonly Vector3 CameraOffset = new(0, 16, -12);
+
+    private const float CameraLookAhead = 3f;
 
     public static void Build(Scene scene)
     {
@@ -35,12 +41,17 @@ public static partial class MatchScene
 
         var camera = scene.CreateObject("Main Camera");
         camera.AddComponent(new Camera { fieldOfView = 55, nearClip = 0.3f, farClip = 450 });
-        camera.AddComponent<ChaseCamera>();
+        // Above and behind car A's start, looking down the street it faces. The follow camera keeps this
+        // offset and never turns, so the town is always seen from this angle.
+        camera.Transform.Position = spots.PlayerStart.Position + spots.PlayerStart.TransformDirection(CameraOffset);
+        camera.Transform.LookAt(spots.PlayerStart.Position + spots.PlayerStart.Forward * CameraLookAhead);
+        camera.AddComponent<CameraFollowPlayer>();
 
         var sound = scene.CreateObject("GameSoundManager");
         sound.AddComponent(new AudioSource { volume = 0.8f });
         sound.AddComponent<GameSoundManager>();
 
         BuildControls(scene);
+        BuildMatchController(scene);
     }
 }

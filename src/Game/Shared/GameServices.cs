@@ -1,6 +1,7 @@
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
 
 namespace MinuteMayhem.Game.Shared;
 
@@ -21,6 +22,15 @@ public static class GameServices
         get => _platform ?? throw new InvalidOperationException("GameServices.Platform has not been set.");
         set => _platform = value ?? throw new ArgumentNullException(nameof(value));
     }
+
+    /// <summary>The ad service client. Until something sets it, a service that never comes up.</summary>
+    public static IAdService Ads
+    {
+        get => _ads;
+        set => _ads = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static IAdService _ads = new NoAdService();
 
     /// <summary>True once <see cref="Platform"/> has been set.</summary>
     public static bool HasPlatform => _platform is not null;

@@ -111,9 +111,9 @@ internal sealed class SensorRig
     public void ShowPlayer(int playerKills, int carKills)
     {
         var car = Scene.Find("player car", includeInactive: true)!;
-        car.GetComponentInChildren<PlayerAI>(includeInactive: true)!.killCount = playerKills;
+        car.SetActive(true); // the player's car takes its starting kills when it comes alive; these come after
+        car.GetComponentInChildren<PlayerAI>()!.killCount = playerKills;
         Functions.killCount = carKills;
-        car.SetActive(true);
     }
 
     public void Steps(int n) => Game.Frames(n);

@@ -19,6 +19,7 @@ internal sealed class StoreSandbox : IDisposable
         TarvoDBManager.ConnectionString = null;
         TarvoDBManager.tempval = null;
         CarStoreManager.ConnectionString = null;
+        SaveFileNotices.Reset();
         GameServices.Use(new DebugLog(Log), platform);
     }
 

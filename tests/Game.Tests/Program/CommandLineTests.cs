@@ -23,6 +23,9 @@ public class CommandLineTests
     [InlineData("--width", "10")]
     [InlineData("--data-dir", " ")]
     [InlineData("--bogus")]
+    [InlineData("--car")]
+    [InlineData("--car", "D")]
+    [InlineData("--car", "b")]
     [InlineData("--screenshot", "x.png")]
     [InlineData("--headless", "--frames", "3", "--screenshot", "x.png")]
     public void Bad_options_are_refused_with_a_message(params string[] args)
@@ -39,6 +42,22 @@ public class CommandLineTests
         var dataDir = Directory.CreateTempSubdirectory("mm-cli-").FullName;
         var run = RunProgram(dll, "--headless", "--frames", "30", "--seed", "3", "--data-dir", dataDir);
         Assert.True(run.ExitCode == 0, run.Output);
+    }
+
+    [Theory]
+    [InlineData("B")]
+    [InlineData("C")]
+    public void The_car_option_reaches_the_match_as_the_home_screen_choice(string car)
+    {
+        Assert.Equal(car, CommandLine.Parse(["--car", car]).Car);
+        Assert.Null(CommandLine.Parse([]).Car);
+
+        var dll = typeof(CommandLine).Assembly.Location;
+        var dir = Directory.CreateTempSubdirectory("mm-car-").FullName;
+        var log = Path.Combine(dir, "run.log");
+        var run = RunProgram(dll, "--headless", "--scene", "1", "--frames", "5", "--seed", "3", "--car", car, "--data-dir", dir, "--log", log);
+        Assert.True(run.ExitCode == 0, run.Output);
+        Assert.Contains("Getting selected car from homescript: " + car, File.ReadAllText(log));
     }
 
     internal static (int ExitCode, string Output) RunProgram(string dll, params string[] args)

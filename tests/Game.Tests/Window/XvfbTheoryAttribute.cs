@@ -28,7 +28,10 @@ internal static class XvfbRun
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", "dotnet", program, .. args]) psi.ArgumentList.Add(a);
+        // "-a" alone starts every search at display 99, so runs started together pick the same number
+        // and one of them loses its server; a spread-out start keeps parallel runs apart.
+        var firstTry = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        foreach (var a in (string[])["-a", "-n", firstTry, "-s", "-screen 0 1920x1080x24", "dotnet", program, .. args]) psi.ArgumentList.Add(a);
         using var process = System.Diagnostics.Process.Start(psi)!;
         var stdout = process.StandardOutput.ReadToEndAsync();
         var stderr = process.StandardError.ReadToEndAsync();

@@ -1,0 +1,74 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Engine.Routines;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Ads;
+
+/// <summary>
+/// Starts the ad service, keeps asking it to start every half second until it is up, shows the banner
+/// at the bottom centre once its placement is ready, and shows an interstitial on request. The newest
+/// controller in the process wins: it destroys an older one that is still alive.
+/// </summary>
+public sealed class AdsManager : Component
+{
+    private static readonly WaitSeconds HalfSecond = new(0.5f);
+
+    /// <summary>The game's identifier with the ad service.</summary>
+    public string gameId = "minute-mayhem-desktop";
+
+    private bool testMode = false;
+
+    public string bannerPlacementId = "ZendroBanner";
+
+    public string interstitialPlacementId = "ZendroInterstitialVideo";
+
+    /// <summary>The most recently created controller; it keeps its value across scene changes.</summary>
+    public static AdsManager? instance;
+
+    private static IAdService Service => GameServices.Ads;
+
+    public override void onCreate()
+    {
+        // A process may host several runtimes side by side (the tests do); each is a game of its own,
+        // and a controller of another one is not this game's to remove.
+        if (instance is { IsAlive: true } older && !ReferenceEquals(older, this) && older.Scene is { } scene
+            && ReferenceEquals(scene.Runtime, Runtime))
+            scene.Destroy(older);
+        instance = this;
+    }
+
+    public override void onStart()
+    {
+        Service.Initialize(gameId, testMode);
+        if (!Service.IsInitialized)
+        {
+            StartRoutine(nameof(initializeAdvertisement), initializeAdvertisement());
+            StartRoutine(nameof(ShowBannerWhenReady), ShowBannerWhenReady());
+        }
+        Log.Log("Is Advertisement initialized: " + (Service.IsInitialized ? "True" : "False"));
+    }
+
+    /// <summary>Shows an interstitial when one is ready and returns at once. It needs nothing of a live scene.</summary>
+    public void showInterstitialAdd()
+    {
+        if (Service.IsReady(interstitialPlacementId)) Service.Show(interstitialPlacementId);
+    }
+
+    private IEnumerator<object?> initializeAdvertisement()
+    {
+        while (!Service.IsInitialized)
+        {
+            Log.Log("Trying to initialize advertisement");
+            Service.Initialize(gameId, testMode);
+            yield return HalfSecond;
+        }
+    }
+
+    private IEnumerator<object?> ShowBannerWhenReady()
+    {
+        while (!Service.IsReady(bannerPlacementId)) yield return HalfSecond;
+        Service.SetBannerPosition(BannerPosition.BottomCenter);
+        Service.ShowBanner(bannerPlacementId);
+    }
+}

@@ -1,0 +1,59 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.UI;
+
+namespace MinuteMayhem.Game.Frontend;
+
+/// <summary>
+/// Dresses a car button for the picture the car store screen gave it: a padlock and a dimmed car
+/// while it shows a locked picture, a ribbon while it shows the selected one, and a status line.
+/// The store decides the state; this only reads the button's picture.
+/// </summary>
+public sealed class CarButtonBadge : Component
+{
+    public Button? button;
+    public Sprite? selectedImg;
+    public Sprite? lockedImg;
+
+    public SceneObject? padlock;
+    public SceneObject? ribbon;
+    public Label? status;
+
+    /// <summary>The car's name, dark on a light picture and light on a locked one.</summary>
+    public Label? carName;
+
+    /// <summary>The pieces of the drawn car; they dim while the car is locked.</summary>
+    public List<Image> carPieces = new();
+
+    private readonly List<Colour> _paint = new();
+    private Sprite? _shown;
+    private bool _dressed;
+
+    public override void onStart()
+    {
+        _paint.Clear();
+        foreach (var piece in carPieces) _paint.Add(piece.colour);
+    }
+
+    public override void onLateFrame()
+    {
+        var sprite = button?.image?.sprite;
+        if (_dressed && ReferenceEquals(sprite, _shown)) return;
+        _dressed = true;
+        _shown = sprite;
+        var locked = lockedImg is not null && ReferenceEquals(sprite, lockedImg);
+        var selected = selectedImg is not null && ReferenceEquals(sprite, selectedImg);
+        padlock?.SetActive(locked);
+        ribbon?.SetActive(selected);
+        if (status is not null)
+        {
+            status.text = locked ? "LOCKED" : selected ? "YOUR CAR" : "TAP TO DRIVE";
+            status.colour = locked ? Colour.FromBytes(210, 214, 226) : selected ? Colour.FromBytes(120, 60, 10) : Colour.FromBytes(40, 90, 170);
+        }
+        if (carName is not null) carName.colour = locked ? Colour.White : Colour.FromBytes(22, 26, 38);
+        for (var i = 0; i < carPieces.Count && i < _paint.Count; i++)
+        {
+            var c = _paint[i];
+            carPieces[i].colour = locked ? new Colour(c.R * 0.3f + 0.12f, c.G * 0.3f + 0.12f, c.B * 0.3f + 0.14f, c.A) : c;
+        }
+    }
+}

@@ -1,0 +1,140 @@
+using System.Globalization;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Opponents;
+using MinuteMayhem.Game.Persistence;
+using MinuteMayhem.Game.Player;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Match;
+
+public sealed partial class GameSceneandOver
+{
+    /// <summary>Opponents' names on the board. The first is never drawn.</summary>
+    internal static readonly string[] Nicknames =
+    [
+        "Ghost00", "Blaze", "Nitro7", "Crusher", "Vortex", "Rusty", "Diesel",
+        "Havoc9", "Smasher", "Turbo", "Wrecker", "Piston", "Ramjet", "Grinder88",
+    ];
+
+    /// <summary>Opponent slots on the board: six rows, one of them the player's.</summary>
+    private const int OpponentSlots = 5;
+
+    /// <summary>How the player's row stands out; the other rows keep the colour the scene gave them.</summary>
+    internal static readonly Colour PlayerRowColour = Colour.FromBytes(255, 200, 40);
+
+    /// <summary>The board row that holds the player, or -1 before the board is filled.</summary>
+    internal int PlayerRow { get; private set; } = -1;
+
+    /// <summary>Called once at time-over: freezes the kill count, stops steering and fills and shows the board.</summary>
+    public void onGameTimeOver()
+    {
+        Log.Log("Time Over called" + new string('.', 79));
+        Required(CounterText, nameof(CounterText)).text = "Time Over!!!";
+        finalScore = currentScore;
+
+        var player = Scene!.Find(ObjectNames.Player) ?? throw new InvalidOperationException($"No object is named {ObjectNames.Player}");
+        var engine = player.GetChild(0).GetComponent<CarEngine>() ?? throw new InvalidOperationException($"'{player.GetChild(0).Name}' has no {nameof(CarEngine)}");
+        engine.isTouchDisabled = true;
+        Log.Log("Touch disabled" + new string('.', 81));
+
+        Required(gameOverPanel, nameof(gameOverPanel)).SetActive(true);
+        Required(onGameScenepPanel, nameof(onGameScenepPanel)).SetActive(false);
+
+        var carAi = Scene.Find(ObjectNames.CarAi) ?? throw new InvalidOperationException($"No object is named {ObjectNames.CarAi}");
+        var n = carAi.ChildCount;
+        var opponents = new int[n];
+        enemyScoreList[Math.Min(n, OpponentSlots)] = finalScore;
+        Log.Log("Parent carai Child count: " + n);
+        for (var i = 0; i < n; i++)
+        {
+            var car = carAi.GetChild(i);
+            opponents[i] = (car.GetComponent<AiCarFunctions>() ?? throw new InvalidOperationException($"'{car.Name}' has no {nameof(AiCarFunctions)}")).killCount;
+            if (i < OpponentSlots) enemyScoreList[i] = opponents[i];
+            Log.Log("CarA Kil Count index is: " + i + " Value is: " + opponents[i]);
+        }
+        if (n > OpponentSlots)
+        {
+            // More cars than rows: the five best opponents share the board with the player, who always has a row.
+            Array.Sort(opponents);
+            for (var i = 0; i < OpponentSlots; i++) enemyScoreList[i] = opponents[n - 1 - i];
+        }
+        Log.Log("Enemy length: " + enemyScoreList.Length);
+        Array.Sort(enemyScoreList, (a, b) => b.CompareTo(a));
+
+        try
+        {
+            Log.Log("rank length: " + rank.Length);
+            Log.Log("enemy score list lenght: " + enemyScoreList.Length);
+            Log.Log("Ai Names length: " + AiNames.Length);
+            FillRows();
+        }
+        catch (Exception e)
+        {
+            Log.LogException(e);
+            throw;
+        }
+    }
+
+    private void FillRows()
+    {
+        PlayerRow = -1;
+        for (var i = 0; i < rank.Length; i++)
+        {
+            var s = enemyScoreList[i];
+            var r = rewardValue[i];
+            string? name;
+            var row = Required(rank[i], $"rank[{i}]");
+            // Ties put the player above the opponents: the first matching row is the player's.
+            if (PlayerRow < 0 && s == finalScore)
+            {
+                PlayerRow = i;
+                name = playerName;
+                row.colour = PlayerRowColour;
+            }
+            else name = AiNames[Random.Range(1, 14)];
+            row.text = "# " + (i + 1).ToString(CultureInfo.InvariantCulture) + " - " + name + " - "
+                       + s.ToString(CultureInfo.InvariantCulture) + " * " + r.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    /// <summary>Stores the match result: a better kill count becomes the high score, and the coins join the total.</summary>
+    private void scoreUpdateandRetrive()
+    {
+        try
+        {
+            TarvoDBManager.DataBaseConnection();
+            var row = TarvoDBManager.retriveScoreDetail() ?? throw new InvalidOperationException("The score row could not be read");
+            scoreDetail = row;
+            Log.Log("Retrived score: " + row.id + row.name + row.highscore + row.totalscore);
+            if (int.Parse(row.highscore, NumberStyles.Integer, CultureInfo.InvariantCulture) < finalScore)
+            {
+                Log.Log("Update in database");
+                Log.Log("HighScore Before update: " + finalScore);
+                TarvoDBManager.updateHighScore(finalScore.ToString(CultureInfo.InvariantCulture));
+            }
+            // Checked: a total that wrapped round would store a negative coin count for good.
+            var total = checked(int.Parse(row.totalscore, NumberStyles.Integer, CultureInfo.InvariantCulture) + finalScore + DoublerewardedScore);
+            TarvoDBManager.updateTotalScore(total.ToString(CultureInfo.InvariantCulture));
+            Log.Log("Total scre Before update: ...................." + total);
+        }
+        catch (Exception e)
+        {
+            Log.LogException(e);
+            Log.Log(e.Message);
+            throw;
+        }
+    }
+
+    /// <summary>Grants the double reward and leaves the board. Nothing in the game offers it; it stays reachable from code.</summary>
+    public void DoubleTheRewardAdSucc()
+    {
+        Log.Log("Reward Provided..................");
+        DoublerewardedScore = finalScore;
+        tabToContinue();
+    }
+
+    /// <summary>A binding point for a double-reward control; it does nothing.</summary>
+    public void DoubleRewardBtn()
+    {
+    }
+}

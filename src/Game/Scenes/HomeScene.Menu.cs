@@ -1,0 +1,95 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Frontend;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class HomeScene
+{
+    private static readonly Colour Ink = Colour.FromBytes(22, 26, 38);
+    private static readonly Colour Card = new(0.08f, 0.1f, 0.16f, 0.74f);
+    private static readonly Colour Gold = Colour.FromBytes(255, 196, 40);
+    private static readonly Colour Orange = Colour.FromBytes(255, 140, 26);
+    private static readonly Colour Blue = Colour.FromBytes(52, 120, 230);
+    private static readonly Colour Slate = Colour.FromBytes(70, 80, 104);
+
+    /// <summary>What the keyboard and the error view need from the main menu.</summary>
+    private readonly record struct MainMenu(Button Play, SceneObject ErrorBox);
+
+    /// <summary>
+    /// The main menu: title, stored score and coins, the name field, Play and Store, the three small
+    /// buttons, and the error text in a corner.
+    /// </summary>
+    private static MainMenu BuildMainMenu(SceneObject canvas, HomeScreenScript home)
+    {
+        var menu = Ui.FullScreenPanel(canvas, "Main menu").SceneObject;
+        home.homeUiGo = menu;
+
+        var title = Ui.Label(menu, "Title", "MINUTE MAYHEM", new(64, -44), new(1100, 110), 100, Colour.White, HorizontalAlignment.Left, Anchor.TopLeft);
+        title.shadow = true;
+        var tagline = Ui.Label(menu, "Tagline", "One minute. One town. No brakes.", new(70, -150), new(1000, 50), 36,
+                               Colour.FromBytes(255, 232, 180), HorizontalAlignment.Left, Anchor.TopLeft);
+        tagline.shadow = true;
+
+        var stats = Ui.Panel(menu, "Score card", new(-56, -48), new(470, 200), Sprite.Rounded(Card, "card"), Anchor.TopRight).SceneObject;
+        home.highScore = Ui.Label(stats, "High score", "High Score: 0", new(32, -26), new(420, 60), 44, Colour.White, HorizontalAlignment.Left, Anchor.TopLeft);
+        Ui.Image(stats, "Coin", Sprite.Circle(Gold, "coin"), new(34, 34), new(76, 76), Anchor.BottomLeft).raycastTarget = false;
+        Ui.Image(stats, "Coin rim", Sprite.Circle(Colour.FromBytes(255, 226, 120), "coin face"), new(48, 48), new(48, 48), Anchor.BottomLeft).raycastTarget = false;
+        home.totalCoins = Ui.Label(stats, "Total coins", "0", new(128, 30), new(200, 84), 68, Gold, HorizontalAlignment.Left, Anchor.BottomLeft);
+        Ui.Label(stats, "Coins caption", "COINS", new(-32, 44), new(140, 50), 30, Colour.FromBytes(200, 208, 226), HorizontalAlignment.Right, Anchor.BottomRight);
+
+        var nameCard = Ui.Panel(menu, "Name card", new(64, -250), new(660, 210), Sprite.Rounded(Card, "card"), Anchor.TopLeft).SceneObject;
+        Ui.Label(nameCard, "Name caption", "DRIVER NAME", new(30, -20), new(600, 44), 30, Colour.FromBytes(255, 190, 70), HorizontalAlignment.Left, Anchor.TopLeft);
+        var field = Ui.InputField(nameCard, "Name field", new(30, 50), new(600, 88), "Type your name", characterLimit: 24, fontSize: 42, anchor: Anchor.BottomLeft);
+        field.onEndEdit.AddListener(home.playerNameInputBox);
+        home.playerInputField = field;
+        Ui.Label(nameCard, "Name hint", "Enter saves it", new(30, 12), new(600, 34), 24, Colour.FromBytes(180, 188, 206), HorizontalAlignment.Left, Anchor.BottomLeft);
+
+        var play = Ui.Button(menu, "Play button", "PLAY", new(0, 64), new(460, 150), Sprite.Rounded(Orange, "play"), home.playBtn, fontSize: 76, anchor: Anchor.Bottom);
+        play.SceneObject.GetChild(0).GetComponent<Label>()!.shadow = true;
+        Ui.Button(menu, "Store button", "CAR STORE", new(-430, 78), new(340, 120), Sprite.Rounded(Blue, "store"), home.storeBtn, fontSize: 44, anchor: Anchor.Bottom);
+        Ui.Label(menu, "Play hint", "Enter or Space to play", new(0, 22), new(500, 36), 24, Colour.White, anchor: Anchor.Bottom).shadow = true;
+
+        var small = Sprite.Rounded(Slate, "small button");
+        Ui.Button(menu, "Other game button", "OTHER GAME", new(-56, 64), new(320, 72), small, home.otherGameLink, fontSize: 30, anchor: Anchor.BottomRight);
+        Ui.Button(menu, "Reward video button", "REWARD VIDEO", new(-56, 152), new(320, 72), small, home.rewardVideo, fontSize: 30, anchor: Anchor.BottomRight);
+        Ui.Button(menu, "About us button", "ABOUT US", new(-56, 240), new(320, 72), small, home.aboutUsBtn, fontSize: 30, anchor: Anchor.BottomRight);
+
+        // Small and out of the way; hidden while there is nothing to say.
+        var errorBox = Ui.Panel(menu, "Error box", new(16, 12), new(560, 46), Sprite.Rounded(new Colour(0.35f, 0.05f, 0.05f, 0.7f), "error"), Anchor.BottomLeft).SceneObject;
+        var error = Ui.Label(errorBox, "Error text", "", new(12, 0), new(540, 42), 17, Colour.FromBytes(255, 220, 210), HorizontalAlignment.Left, Anchor.Left);
+        home.errorText = error;
+        errorBox.SetActive(false);
+        return new MainMenu(play, errorBox);
+    }
+
+    /// <summary>The loading panel: a background of our own in two looks, a caption and the bar, which starts empty.</summary>
+    private static void BuildLoadingPanel(SceneObject canvas, HomeScreenScript home)
+    {
+        var panel = Ui.FullScreenPanel(canvas, "Loading panel", Sprite.Solid(Ink, "loading base")).SceneObject;
+        home.LoadingUiGo = panel;
+        home.loadingImg1 = Sprite.Gradient(Colour.FromBytes(46, 92, 170), Colour.FromBytes(14, 20, 44), "loading dusk");
+        home.loadingImg2 = Sprite.Gradient(Colour.FromBytes(255, 150, 40), Colour.FromBytes(150, 24, 30), "loading ignition");
+
+        var background = Ui.Image(panel, "Loading background", home.loadingImg1, Vector2.Zero, Vector2.Zero);
+        background.stretch = true;
+        home.LoadingBackgroundImage = background;
+
+        var caption = Ui.Label(panel, "Loading caption", "GET READY", new(0, 120), new(1400, 130), 120, Colour.White);
+        caption.shadow = true;
+        Ui.Label(panel, "Loading tip", "Run down pedestrians for kills, and win every clash with the other cars.", new(0, 10), new(1600, 50), 36,
+                 Colour.FromBytes(236, 240, 250)).shadow = true;
+
+        Ui.Image(panel, "Loading frame", Sprite.Rounded(Colour.FromBytes(20, 22, 32), "bar frame"), new(0, 170), new(1100, 72), Anchor.Bottom).raycastTarget = false;
+        var bar = Ui.Image(panel, "Loading bar", Sprite.Rounded(Colour.FromBytes(255, 210, 70), "bar"), new(-538, 180), new(1076, 52), Anchor.Bottom);
+        bar.pivot = new Vector2(0, 0);
+        bar.position = new Vector2(-538, 180);
+        bar.raycastTarget = false;
+        // Authored empty: the bar fills from here, one step every fifteen frames.
+        bar.fillAmount = 0;
+        home.loadingBar = bar;
+        Ui.Label(panel, "Loading label", "LOADING", new(0, 256), new(400, 44), 32, Colour.White, anchor: Anchor.Bottom).shadow = true;
+        panel.SetActive(false);
+    }
+}

@@ -1,0 +1,114 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Player;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class MatchScene
+{
+    /// <summary>The match clock's starting value in whole seconds; the program sets it from its command line.</summary>
+    public static int StartingCountDown { get; set; } = 60;
+
+    /// <summary>The rewards shown beside positions 1 to 6.</summary>
+    public static readonly int[] RewardValues = [100, 60, 40, 25, 15, 10];
+
+    private static readonly Colour HudCard = Colour.FromBytes(16, 20, 36, 205);
+    private static readonly Colour Caption = Colour.FromBytes(190, 200, 225);
+    private static readonly Colour Orange = Colour.FromBytes(255, 170, 40);
+
+    /// <summary>
+    /// The match controller with its HUD and results board, and the ad controller, so that a match
+    /// started on its own can still be left. The HUD keeps to the top-left corner, clear of the reverse
+    /// control at the bottom right and of the banner strip at the bottom centre.
+    /// </summary>
+    private static void BuildMatchController(Scene scene)
+    {
+        StandInsForMissingParts(scene);
+
+        var canvas = Ui.Canvas(scene, "Hud Canvas", sortOrder: 10).SceneObject;
+        var controller = new GameSceneandOver { CountDown = StartingCountDown, rewardValue = (int[])RewardValues.Clone() };
+        BuildHud(canvas, controller);
+        BuildBoard(canvas, controller);
+        scene.CreateObject(nameof(GameSceneandOver)).AddComponent(controller);
+
+        AdsSetup.AddTo(scene);
+    }
+
+    private static void BuildHud(SceneObject canvas, GameSceneandOver controller)
+    {
+        var hud = Ui.FullScreenPanel(canvas, "Hud Panel").SceneObject;
+        controller.onGameScenepPanel = hud;
+
+        var clock = HudBox(hud, "Clock Box", "TIME", 36, 250);
+        controller.CounterText = Ui.Label(clock, "Counter Text", "", new Vector2(0, 8), new Vector2(250, 92), 80, Colour.White, anchor: Anchor.Bottom);
+        controller.CounterText.shadow = true;
+
+        var kills = HudBox(hud, "Kills Box", "KILLS", 306, 250);
+        controller.score = Ui.Label(kills, "Score Text", "0", new Vector2(0, 8), new Vector2(250, 92), 80, Colour.White, anchor: Anchor.Bottom);
+        controller.score.shadow = true;
+
+        var health = HudBox(hud, "Health Box", "HEALTH", 576, 460);
+        var track = Ui.Image(health, "Health Track", Sprite.Rounded(Colour.FromBytes(60, 64, 80), "health-track"), new Vector2(0, 30), new Vector2(400, 48), Anchor.Bottom);
+        track.raycastTarget = false;
+        var fill = Ui.Image(track.SceneObject, "Health Fill", Sprite.Rounded(Colour.FromBytes(70, 220, 100), "health-fill"), Vector2.Zero, Vector2.Zero);
+        fill.stretch = true;
+        fill.raycastTarget = false;
+        controller.currentHealthImg = fill;
+    }
+
+    /// <summary>A dark card in the top-left row of the HUD with a small caption over its value.</summary>
+    private static SceneObject HudBox(SceneObject hud, string name, string caption, float x, float width)
+    {
+        var box = Ui.Panel(hud, name, new Vector2(x, -36), new Vector2(width, 140), Sprite.Rounded(HudCard, "hud-card"), Anchor.TopLeft);
+        // The HUD only shows; presses over it steer as anywhere else.
+        box.raycastTarget = false;
+        Ui.Label(box.SceneObject, "Caption", caption, new Vector2(0, -10), new Vector2(width, 36), 28, Caption, anchor: Anchor.Top);
+        return box.SceneObject;
+    }
+
+    private static void BuildBoard(SceneObject canvas, GameSceneandOver controller)
+    {
+        // The backdrop takes every press, so nothing under the board reacts once the match is over.
+        var board = Ui.FullScreenPanel(canvas, "Game Over Panel", Sprite.Solid(new Colour(0, 0, 0, 0.55f), "board-backdrop")).SceneObject;
+        controller.gameOverPanel = board;
+
+        // Lifted so its bottom edge stays above the banner strip.
+        var card = Ui.Panel(board, "Results Card", new Vector2(0, 50), new Vector2(1120, 900),
+            Sprite.Framed(Colour.FromBytes(22, 28, 52, 245), Orange, "board-card")).SceneObject;
+        Ui.Label(card, "Title", "TIME OVER - RESULTS", new Vector2(0, -34), new Vector2(1040, 100), 72, Orange, anchor: Anchor.Top).shadow = true;
+        Ui.Label(card, "Columns", "POSITION - NAME - KILLS * REWARD", new Vector2(0, -140), new Vector2(1040, 40), 26, Caption, anchor: Anchor.Top);
+
+        var rows = new Label?[6];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = Ui.Panel(card, $"Rank {i + 1}", new Vector2(0, -196 - i * 84), new Vector2(980, 72),
+                Sprite.Rounded(new Colour(1, 1, 1, i % 2 == 0 ? 0.09f : 0.05f), "board-row"), Anchor.Top);
+            row.raycastTarget = false;
+            rows[i] = Ui.Label(row.SceneObject, "Text", $"# {i + 1}", new Vector2(32, 0), new Vector2(920, 72), 44, Colour.White,
+                HorizontalAlignment.Left, Anchor.Left);
+        }
+        controller.rank = rows;
+
+        Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(0, 40), new Vector2(760, 130),
+            Sprite.Rounded(Orange, "continue"), controller.tabToContinue, 56, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
+    }
+
+    /// <summary>
+    /// The match controller reads the player's health and kills and the opponents' list; until the
+    /// builders that make those run before this one, supply empty ones so a match still runs and ends.
+    /// </summary>
+    private static void StandInsForMissingParts(Scene scene)
+    {
+        if (scene.Find(ObjectNames.Player, includeInactive: true) is { } player)
+            foreach (var car in player.Children)
+            {
+                var body = car.GetChild(car.ChildCount - 1);
+                if (car.GetComponentInChildren<PlayerAI>(includeInactive: true) is null) body.AddComponent(new PlayerAI { currentHealth = 100 });
+            }
+        if (scene.Find(ObjectNames.CarAi, includeInactive: true) is null) scene.CreateObject(ObjectNames.CarAi);
+    }
+}

@@ -1,0 +1,78 @@
+using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Platform;
+
+namespace MinuteMayhem;
+
+/// <summary>
+/// The things a start needs from the machine, each tried before any window opens so that a fault
+/// ends the run with one line that names it instead of a stack trace or a crash.
+/// </summary>
+public static class StartupCheck
+{
+    /// <summary>Opens the --log file for appending, creating its folder.</summary>
+    public static FileLogSink OpenLog(string path)
+    {
+        if (Directory.Exists(path)) throw new StartupException($"cannot write the log file {path}: it is a folder", 2);
+        try
+        {
+            return new FileLogSink(path);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            throw new StartupException($"cannot write the log file {path}: {e.Message}", 2);
+        }
+    }
+
+    /// <summary>The platform whose save files live in <paramref name="dataDir"/>, creating the folder.</summary>
+    public static DesktopPlatform OpenDataFolder(string dataDir)
+    {
+        if (File.Exists(dataDir)) throw new StartupException($"the data folder {dataDir} is a file, not a folder", 2);
+        try
+        {
+            return new DesktopPlatform(dataDir);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            throw new StartupException($"cannot create the data folder {dataDir}: {e.Message}", 2);
+        }
+    }
+
+    /// <summary>
+    /// Makes sure the --screenshot file can be written, so a bad path is refused before the frames run
+    /// rather than after. A file that was not there before is removed again.
+    /// </summary>
+    public static void CheckScreenshot(string path)
+    {
+        try
+        {
+            var full = Path.GetFullPath(path);
+            if (Directory.Exists(full)) throw new StartupException($"cannot write the screenshot {path}: it is a folder", 1);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            var existed = File.Exists(full);
+            using (new FileStream(full, FileMode.OpenOrCreate, FileAccess.Write, FileShare.ReadWrite)) { }
+            if (!existed) File.Delete(full);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            throw new StartupException($"cannot write the screenshot {path}: {e.Message}", 1);
+        }
+    }
+
+    /// <summary>Refuses a windowed start on a machine where no window can open.</summary>
+    public static void CheckDisplay()
+    {
+        if (DisplayProbe.Problem() is { } why)
+            throw new StartupException($"no display ({why}); use --headless to run without a window", 1);
+    }
+
+    private static bool IsFileFault(Exception e) =>
+        e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+}
+
+/// <summary>A start that cannot go on: <see cref="Exception.Message"/> is the one line to print.</summary>
+public sealed class StartupException(string message, int exitCode) : Exception(message)
+{
+    /// <summary>1 when the machine lacks something (a display, a writable screenshot); 2 for a bad path given.</summary>
+    public int ExitCode { get; } = exitCode;
+}
