@@ -24,11 +24,12 @@ public static partial class MatchScene
         Spot(scene, player, "Player spot 3", new Vector3(60, 0.6f, -36), -90);
 
         var opponents = scene.CreateObject(ObjectNames.CarAiRespawnSpots);
-        Spot(scene, opponents, "AI spot 1", new Vector3(0, 0.6f, 60), 180);
-        Spot(scene, opponents, "AI spot 2", new Vector3(-36, 0.6f, -60), 0);
-        Spot(scene, opponents, "AI spot 3", new Vector3(36, 0.6f, 60), 180);
-        Spot(scene, opponents, "AI spot 4", new Vector3(-60, 0.6f, -36), 90);
-        Spot(scene, opponents, "AI spot 5", new Vector3(60, 0.6f, 36), -90);
+        // The opponents start up the player's street, so the match opens with them in sight ahead.
+        Spot(scene, opponents, "AI spot 1", new Vector3(-3, 0.6f, -44), 0);
+        Spot(scene, opponents, "AI spot 2", new Vector3(3, 0.6f, -36), 0);
+        Spot(scene, opponents, "AI spot 3", new Vector3(-3, 0.6f, -26), 0);
+        Spot(scene, opponents, "AI spot 4", new Vector3(3, 0.6f, -16), 0);
+        Spot(scene, opponents, "AI spot 5", new Vector3(-3, 0.6f, -6), 0);
 
         // As many waypoints as an opponent has slots for: the four corners of the inner ring, one in each
         // quarter of town, so wherever a car is sent it crosses the middle and sees the streets on the way.
