@@ -68,9 +68,12 @@ public abstract class Widget : Component
     {
         point = default;
         if (worldAnchor is not { IsAlive: true, ActiveInHierarchy: true } anchored || camera is null) return false;
-        var world = anchored.Transform.Position + worldOffset;
-        if (worldMaxDistance > 0 && Vector3.DistanceSquared(world, camera.Transform.Position) > worldMaxDistance * worldMaxDistance) return false;
-        if (camera.WorldToScreen(world, screenWidth, screenHeight) is not { } p) return false;
+        // Drawn poses, not stepped ones: the widget must sit on the object where the picture shows it.
+        anchored.Transform.GetDrawnPose(out var drawn, out _);
+        camera.Transform.GetDrawnPose(out var eye, out _);
+        var world = drawn + worldOffset;
+        if (worldMaxDistance > 0 && Vector3.DistanceSquared(world, eye) > worldMaxDistance * worldMaxDistance) return false;
+        if (camera.DrawnWorldToScreen(world, screenWidth, screenHeight) is not { } p) return false;
         point = p;
         return true;
     }
