@@ -7,10 +7,14 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["nav"] = NavBench.Run,
     ["render"] = RenderBench.Run,
+    ["opponents"] = OpponentsBench.Run,
+    ["scale"] = OpponentScaleBench.Run,
+    ["opponents-trace"] = () => OpponentsBench.Trace(ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SEED") ?? "1")),
     ["soak"] = SoakBench.Run,
 };
 
-var chosen = args.Length == 0 ? benches.Keys.ToList() : args.ToList();
+// The trace is a diagnostic, not a figure: it runs only when asked for.
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k != "opponents-trace").ToList() : args.ToList();
 foreach (var name in chosen)
 {
     if (!benches.TryGetValue(name, out var run))

@@ -158,6 +158,24 @@ public sealed class SceneObject
         RefreshActivation();
     }
 
+    /// <summary>
+    /// Moves the object under <paramref name="parent"/> (null: to the scene's roots). With
+    /// <paramref name="worldPositionStays"/> the object keeps its world position and rotation, and its local
+    /// pose is recomputed for the new parent; without it, this is <see cref="SetParent(SceneObject?)"/>.
+    /// </summary>
+    public void SetParent(SceneObject? parent, bool worldPositionStays)
+    {
+        if (!worldPositionStays)
+        {
+            SetParent(parent);
+            return;
+        }
+        var position = Transform.Position;
+        var rotation = Transform.Rotation;
+        SetParent(parent);
+        Transform.SetPositionAndRotation(position, rotation);
+    }
+
     /// <summary>Finds a descendant by a slash-separated path of names ("body/hammer_mobile").</summary>
     public SceneObject? Find(string path)
     {

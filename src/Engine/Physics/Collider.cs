@@ -16,6 +16,12 @@ public abstract class Collider : Component
     /// <summary>A trigger makes no contact forces and reports begin, stay and end instead.</summary>
     public bool isTrigger;
 
+    /// <summary>
+    /// Contact friction of a static collider (one without a body): 0 lets bodies slide along it freely.
+    /// A collider that belongs to a body uses the body's <see cref="RigidBody.friction"/> instead.
+    /// </summary>
+    public float staticFriction = 0.5f;
+
     /// <summary>Offset of the shape's centre from the object's origin, in the object's local frame (metres, scaled).</summary>
     public Vector3 center;
 

@@ -166,7 +166,7 @@ public sealed partial class PhysicsWorld
 
         var sb = Native.CreateRigidBody();
         sb.Tag = c;
-        sb.Friction = 0.5f;
+        sb.Friction = c.staticFriction;
         if (c is MeshCollider mesh)
         {
             var tm = mesh.BuildMesh(c.Transform.LossyScale);

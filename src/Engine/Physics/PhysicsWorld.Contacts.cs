@@ -35,6 +35,7 @@ public sealed partial class PhysicsWorld
     private Dictionary<long, ContactPair> _previous = new();
     private readonly List<Candidate> _candidates = new();
     private readonly List<ContactEvent> _events = new();
+    private readonly Dictionary<long, Collider> _leftBeforeBegin = new();
     private bool _flushing;
 
     private static long KeyOf(Collider a, Collider b) =>
@@ -114,6 +115,8 @@ public sealed partial class PhysicsWorld
             if (!ReferenceEquals(pair.A, c) && !ReferenceEquals(pair.B, c)) continue;
             _current.Remove(key);
             if (pair.Announced) _events.Add(new ContactEvent(ContactPhase.End, key, pair.A, pair.B, c));
+            // The pair's begin is still queued in this flush: it happened in this step, so it is delivered.
+            else if (_flushing) _leftBeforeBegin[key] = c;
         }
     }
 
@@ -128,19 +131,29 @@ public sealed partial class PhysicsWorld
             for (var i = 0; i < _events.Count; i++)
             {
                 var ev = _events[i];
+                var gone = ev.Gone;
                 if (ev.Phase != ContactPhase.End)
                 {
                     ref var pair = ref CollectionsMarshal.GetValueRefOrNullRef(_current, ev.Key);
-                    if (System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) continue; // one side left meanwhile
-                    pair.Announced = true;
+                    if (!System.Runtime.CompilerServices.Unsafe.IsNullRef(ref pair)) pair.Announced = true;
+                    else if (ev.Phase == ContactPhase.Begin && _leftBeforeBegin.Remove(ev.Key, out var left))
+                    {
+                        // One side left in an earlier handler of this flush (a victim killed by one volume of
+                        // a car and already standing elsewhere). Every begin of the step still counts, so the
+                        // remaining side hears it, and then its end, since the pair is gone.
+                        gone = left;
+                        _events.Add(new ContactEvent(ContactPhase.End, ev.Key, ev.A, ev.B, left));
+                    }
+                    else continue; // one side left meanwhile
                 }
-                if (ev.A.Trigger && !ReferenceEquals(ev.A, ev.Gone)) Deliver(ev.A.SceneObject, ev.Phase, ev.B);
-                if (ev.B.Trigger && !ReferenceEquals(ev.B, ev.Gone)) Deliver(ev.B.SceneObject, ev.Phase, ev.A);
+                if (ev.A.Trigger && !ReferenceEquals(ev.A, gone)) Deliver(ev.A.SceneObject, ev.Phase, ev.B);
+                if (ev.B.Trigger && !ReferenceEquals(ev.B, gone)) Deliver(ev.B.SceneObject, ev.Phase, ev.A);
             }
         }
         finally
         {
             _events.Clear();
+            _leftBeforeBegin.Clear();
             _flushing = false;
         }
     }

@@ -34,6 +34,7 @@ public sealed partial class PhysicsWorld
             new BoxShape(1f),
             new SphereShape(0.5f),
             new CapsuleShape(0.3f, 1f),
+            new CylinderShape(1f, 0.5f),
             new TransformedShape(new BoxShape(0.8f), new JVector(0, 0.1f, 0), JMatrix.CreateRotationY(0.3f)),
             new TransformedShape(new CapsuleShape(0.3f, 0.6f), JMatrix.CreateRotationZ(MathF.PI / 2)),
         ];

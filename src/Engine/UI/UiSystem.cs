@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Engine.UI;
 
@@ -61,8 +62,27 @@ public sealed class UiSystem
             canvases[j + 1] = c;
         }
         var screen = new UiRect(0, 0, screenWidth, screenHeight);
+        var view = new View(scene, screenWidth, screenHeight);
         foreach (var canvas in canvases)
-            Lay(canvas.SceneObject, screen, canvas.ScaleFactor(screenWidth, screenHeight), into);
+            Lay(canvas.SceneObject, screen, canvas.ScaleFactor(screenWidth, screenHeight), into, ref view);
+    }
+
+    /// <summary>The screen and, once a world-anchored widget asks for it, the camera it is seen through.</summary>
+    private struct View(Scene scene, int width, int height)
+    {
+        public readonly int Width = width;
+        public readonly int Height = height;
+        private Camera? _camera;
+        private bool _looked;
+
+        public Camera? Camera
+        {
+            get
+            {
+                if (!_looked) { _camera = Camera.FindActive(scene); _looked = true; }
+                return _camera;
+            }
+        }
     }
 
     private static void FindCanvases(SceneObject obj, List<Canvas> into)
@@ -76,7 +96,7 @@ public sealed class UiSystem
         foreach (var child in obj.Children) FindCanvases(child, into);
     }
 
-    private static void Lay(SceneObject obj, UiRect parent, float scale, List<UiDrawItem> into)
+    private static void Lay(SceneObject obj, UiRect parent, float scale, List<UiDrawItem> into, ref View view)
     {
         if (!obj.ActiveInHierarchy || !obj.IsAlive) return;
         var rect = parent;
@@ -84,12 +104,19 @@ public sealed class UiSystem
         foreach (var c in obj.Components)
         {
             if (c is not Widget w || !w.IsAlive) continue;
+            var frame = parent;
+            if (w.worldAnchor is not null)
+            {
+                // A widget over a scene object that cannot be seen hides with everything below it.
+                if (!w.TryWorldPoint(view.Camera, view.Width, view.Height, out var point)) return;
+                frame = new UiRect(point.X, point.Y, 0, 0);
+            }
             // Widgets on one object share the first one's rectangle's parent; the first sets the children's frame.
-            var r = w.Place(parent, scale);
+            var r = w.Place(frame, scale);
             if (first) { rect = r; first = false; }
             into.Add(new UiDrawItem(w, r, scale));
         }
-        foreach (var child in obj.Children) Lay(child, rect, scale, into);
+        foreach (var child in obj.Children) Lay(child, rect, scale, into, ref view);
     }
 
     /// <summary>The topmost widget under <paramref name="point"/> that takes presses, or null.</summary>

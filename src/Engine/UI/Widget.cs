@@ -1,4 +1,5 @@
 using System.Numerics;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Engine.UI;
 
@@ -28,6 +29,21 @@ public abstract class Widget : Component
     /// <summary>Whether pointer presses stop at this widget (true) or pass through to what lies below.</summary>
     public bool raycastTarget = true;
 
+    /// <summary>
+    /// When set, the widget floats over this scene object: the point <see cref="worldOffset"/> above the
+    /// object's origin, projected by the scene's camera, stands in for the parent's anchor point (so
+    /// <see cref="position"/> and <see cref="pivot"/> still apply, <see cref="anchor"/> does not). The widget
+    /// and its children are hidden while that point is behind the camera, farther than
+    /// <see cref="worldMaxDistance"/>, or the object is inactive or gone.
+    /// </summary>
+    public SceneObject? worldAnchor;
+
+    /// <summary>Offset in world metres from <see cref="worldAnchor"/>'s origin, along the world axes.</summary>
+    public Vector3 worldOffset;
+
+    /// <summary>Metres from the camera beyond which a world-anchored widget is hidden; 0 for no limit.</summary>
+    public float worldMaxDistance;
+
     /// <summary>Where the widget is on a screen of the given size.</summary>
     public UiRect GetScreenRect(int screenWidth, int screenHeight)
     {
@@ -35,7 +51,31 @@ public abstract class Widget : Component
         var canvas = GetComponentInParent<Canvas>();
         var scale = canvas?.ScaleFactor(screenWidth, screenHeight) ?? 1f;
         var parent = ParentWidget() is { } p ? p.GetScreenRect(screenWidth, screenHeight) : new UiRect(0, 0, screenWidth, screenHeight);
+        if (worldAnchor is not null)
+        {
+            // Hidden: an empty rectangle where nothing can be hit.
+            if (Scene is null || !TryWorldPoint(Camera.FindActive(Scene), screenWidth, screenHeight, out var point)) return default;
+            parent = new UiRect(point.X, point.Y, 0, 0);
+        }
         return Place(parent, scale);
+    }
+
+    /// <summary>
+    /// Where <see cref="worldAnchor"/> shows on a screen of the given size through <paramref name="camera"/>,
+    /// in pixels from the bottom-left; false when the widget is hidden (see <see cref="worldAnchor"/>).
+    /// </summary>
+    public bool TryWorldPoint(Camera? camera, int screenWidth, int screenHeight, out Vector2 point)
+    {
+        point = default;
+        if (worldAnchor is not { IsAlive: true, ActiveInHierarchy: true } anchored || camera is null) return false;
+        // Drawn poses, not stepped ones: the widget must sit on the object where the picture shows it.
+        anchored.Transform.GetDrawnPose(out var drawn, out _);
+        camera.Transform.GetDrawnPose(out var eye, out _);
+        var world = drawn + worldOffset;
+        if (worldMaxDistance > 0 && Vector3.DistanceSquared(world, eye) > worldMaxDistance * worldMaxDistance) return false;
+        if (camera.DrawnWorldToScreen(world, screenWidth, screenHeight) is not { } p) return false;
+        point = p;
+        return true;
     }
 
     /// <summary>This widget's rectangle inside <paramref name="parent"/> at a given reference-to-screen scale.</summary>

@@ -27,7 +27,8 @@ public static partial class MatchScene
     /// <summary>
     /// One car as a template tree, for the player's cars and the opponents' alike: body, wheel colliders
     /// on the root; wheel models that follow the physics wheels; the weapon with its own trigger volume;
-    /// and, as the last child, the body's trigger volume. The root and the weapon carry <paramref name="tag"/>.
+    /// and the body's trigger volume, as the last child of a player's car or on an opponent's root. The
+    /// root and the weapon carry <paramref name="tag"/>; only a player's car gets the <see cref="CarEngine"/>.
     /// Add it to a scene (or copy it) to bring it alive.
     /// </summary>
     internal static SceneObject CarTemplate(string name, Colour paint, string tag, CarWeapon weapon)
@@ -46,7 +47,8 @@ public static partial class MatchScene
             wheels[i] = holder.AddComponent(new WheelCollider { radius = ModelLibrary.WheelRadius, suspensionDistance = SuspensionTravel });
             car.Find(ModelLibrary.WheelNames[i])!.AddComponent(new CarWheelRotation { targetWheel = wheels[i] });
         }
-        car.AddComponent(new CarEngine { wheelFL = wheels[0], wheelFR = wheels[1] });
+        // Opponents bring their own driver.
+        if (tag == Tags.Player) car.AddComponent(new CarEngine { wheelFL = wheels[0], wheelFR = wheels[1] });
 
         switch (weapon)
         {
@@ -73,8 +75,17 @@ public static partial class MatchScene
             }
         }
 
-        var body = Child(car, "Body", tag);
-        body.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2.1f, 1.3f, 4.2f), center = new Vector3(0, 0.85f, 0) });
+        if (tag == Tags.Player)
+        {
+            var body = Child(car, "Body", tag);
+            body.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(2.1f, 1.3f, 4.2f), center = new Vector3(0, 0.85f, 0) });
+        }
+        else
+        {
+            // An opponent's body volume sits on its root, where its kill count is. It stays inside the solid
+            // box, so a clash with the player's body volume is one contact (with the box), not two.
+            car.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1.4f, 0.8f, 3.3f), center = new Vector3(0, 0.8f, 0) });
+        }
         return car;
     }
 

@@ -27,8 +27,6 @@ public static partial class MatchScene
     /// </summary>
     private static void BuildMatchController(Scene scene)
     {
-        StandInsForMissingParts(scene);
-
         var canvas = Ui.Canvas(scene, "Hud Canvas", sortOrder: 10).SceneObject;
         var controller = new GameSceneandOver { CountDown = StartingCountDown, rewardValue = (int[])RewardValues.Clone() };
         BuildHud(canvas, controller);
@@ -95,20 +93,5 @@ public static partial class MatchScene
 
         Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(0, 40), new Vector2(760, 130),
             Sprite.Rounded(Orange, "continue"), controller.tabToContinue, 56, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
-    }
-
-    /// <summary>
-    /// The match controller reads the player's health and kills and the opponents' list; until the
-    /// builders that make those run before this one, supply empty ones so a match still runs and ends.
-    /// </summary>
-    private static void StandInsForMissingParts(Scene scene)
-    {
-        if (scene.Find(ObjectNames.Player, includeInactive: true) is { } player)
-            foreach (var car in player.Children)
-            {
-                var body = car.GetChild(car.ChildCount - 1);
-                if (car.GetComponentInChildren<PlayerAI>(includeInactive: true) is null) body.AddComponent(new PlayerAI { currentHealth = 100 });
-            }
-        if (scene.Find(ObjectNames.CarAi, includeInactive: true) is null) scene.CreateObject(ObjectNames.CarAi);
     }
 }

@@ -8,6 +8,12 @@ public static partial class MatchScene
 {
     private sealed record Spots(Transform PlayerStart, List<Transform> Pedestrians);
 
+    /// <summary>The opponents' waypoints, in the order of their slots.</summary>
+    internal static readonly Vector3[] OpponentWaypoints =
+    [
+        new(-36, 0, -36), new(36, 0, 36), new(36, 0, -36), new(-36, 0, 36),
+    ];
+
     /// <summary>Where the player respawns, where opponents start and aim, and where pedestrians walk.</summary>
     private static Spots BuildSpots(Scene scene, TownLayout town)
     {
@@ -18,15 +24,18 @@ public static partial class MatchScene
         Spot(scene, player, "Player spot 3", new Vector3(60, 0.6f, -36), -90);
 
         var opponents = scene.CreateObject(ObjectNames.CarAiRespawnSpots);
-        Spot(scene, opponents, "AI spot 1", new Vector3(0, 0.6f, 60), 180);
-        Spot(scene, opponents, "AI spot 2", new Vector3(-36, 0.6f, -60), 0);
-        Spot(scene, opponents, "AI spot 3", new Vector3(36, 0.6f, 60), 180);
-        Spot(scene, opponents, "AI spot 4", new Vector3(-60, 0.6f, -36), 90);
-        Spot(scene, opponents, "AI spot 5", new Vector3(60, 0.6f, 36), -90);
+        // The opponents start up the player's street, so the match opens with them in sight ahead.
+        Spot(scene, opponents, "AI spot 1", new Vector3(-3, 0.6f, -44), 0);
+        Spot(scene, opponents, "AI spot 2", new Vector3(3, 0.6f, -36), 0);
+        Spot(scene, opponents, "AI spot 3", new Vector3(-3, 0.6f, -26), 0);
+        Spot(scene, opponents, "AI spot 4", new Vector3(3, 0.6f, -16), 0);
+        Spot(scene, opponents, "AI spot 5", new Vector3(-3, 0.6f, -6), 0);
 
+        // As many waypoints as an opponent has slots for: the four corners of the inner ring, one in each
+        // quarter of town, so wherever a car is sent it crosses the middle and sees the streets on the way.
         var targets = scene.CreateObject(ObjectNames.CarAITargetSpots);
         var n = 1;
-        foreach (var crossing in town.Crossings)
+        foreach (var crossing in OpponentWaypoints)
             Spot(scene, targets, $"Waypoint {n++}", crossing, 0);
 
         var pedestrians = scene.CreateObject("PedestrianSpots");

@@ -76,7 +76,7 @@ public static partial class MatchScene
             building.Transform.EulerAngles = new Vector3(0, b.Yaw, 0);
             var floors = Math.Max(2, (int)MathF.Round(b.Size.Y / 3f));
             building.AddComponent(new MeshRenderer(ModelLibrary.Building(b.Size.X, b.Size.Z, floors, b.Colour)));
-            building.AddComponent(new BoxCollider { size = new Vector3(b.Size.X, floors * 3f, b.Size.Z), center = new Vector3(0, floors * 1.5f, 0) });
+            building.AddComponent(new BoxCollider { size = new Vector3(b.Size.X, floors * 3f, b.Size.Z), center = new Vector3(0, floors * 1.5f, 0), staticFriction = Slick });
             obstacles.Add(NavObstacle.Box(b.Centre.X, b.Centre.Z, b.Size.X + 0.4f, b.Size.Z + 0.4f, b.Yaw));
         }
 
@@ -98,8 +98,25 @@ public static partial class MatchScene
                 _ => (fountain, new CapsuleCollider { radius = 2.6f, height = 5.2f, center = new Vector3(0, 0.4f, 0) }, 2.7f),
             };
             prop.AddComponent(new MeshRenderer(model));
+            collider.staticFriction = Slick;
             prop.AddComponent(collider);
             obstacles.Add(NavObstacle.Circle(p.Position.X, p.Position.Z, radius));
+            if (p.Kind == "tree" && InPlaza(town, p.Position)) AddPlanter(scene, prop, obstacles);
+        }
+
+        // Built-up blocks and parks are closed to cars by a kerb or a hedge around them: the lanes between
+        // buildings were narrow enough to wedge a car for good, and park trees are thinner than the gap
+        // between a car's sensor rays. Cars keep to the streets and the open plazas.
+        i = 0;
+        foreach (var (centre, kind) in town.Blocks)
+        {
+            if (kind == BlockKind.Plaza) continue;
+            var size = TownLayout.Streets[1] - TownLayout.Streets[0] - TownLayout.StreetWidth - 1f;
+            var block = scene.CreateObject($"Block {i++}", root, Tags.BumbBack);
+            block.Transform.Position = new Vector3(centre.X, 0, centre.Y);
+            block.AddComponent(new MeshRenderer(Enclosure(size, kind == BlockKind.Park ? Hedge : Kerb, kind == BlockKind.Park ? 1.1f : 0.5f)));
+            block.AddComponent(new BoxCollider { size = new Vector3(size, BlockHeight, size), center = new Vector3(0, BlockHeight / 2, 0), staticFriction = Slick });
+            obstacles.Add(NavObstacle.Box(centre.X, centre.Y, size + 0.4f, size + 0.4f, 0));
         }
 
         i = 0;
@@ -110,9 +127,61 @@ public static partial class MatchScene
             wall.AddComponent(new MeshRenderer(new Model("wall")
                 .Box(Vector3.Zero, size, WallColour)
                 .Box(new Vector3(0, size.Y / 2 + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), WallCap)));
-            wall.AddComponent(new BoxCollider { size = size });
+            wall.AddComponent(new BoxCollider { size = size, staticFriction = Slick });
+        }
+        foreach (var (centre, size, yaw) in town.CornerWalls)
+        {
+            var wall = scene.CreateObject($"Wall {i++}", root, Tags.BumbBack);
+            wall.Transform.Position = centre;
+            wall.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            wall.AddComponent(new MeshRenderer(new Model("corner wall")
+                .Box(Vector3.Zero, size, WallColour)
+                .Box(new Vector3(0, size.Y / 2 + 0.1f, 0), new Vector3(size.X + 0.2f, 0.2f, size.Z + 0.2f), WallCap)));
+            wall.AddComponent(new BoxCollider { size = size, staticFriction = Slick });
+            obstacles.Add(NavObstacle.Box(centre.X, centre.Z, size.X, size.Z + 0.4f, yaw));
         }
         return obstacles;
+    }
+
+    private const float BlockHeight = 1.1f;
+
+    // Scenery that cars meet is slick: an opponent has no reverse, so a car pressed against a wall by its
+    // own drive has to slide along it to get away; with grippy walls cars stood there for the whole match.
+    private const float Slick = 0f;
+    private static readonly Colour Hedge = Colour.FromBytes(58, 128, 64);
+    private static readonly Colour Kerb = Colour.FromBytes(150, 146, 138);
+
+    private static bool InPlaza(TownLayout town, Vector3 p)
+    {
+        var half = (TownLayout.Streets[1] - TownLayout.Streets[0] - TownLayout.StreetWidth) / 2;
+        foreach (var (centre, kind) in town.Blocks)
+            if (kind == BlockKind.Plaza && MathF.Abs(p.X - centre.X) < half && MathF.Abs(p.Z - centre.Y) < half) return true;
+        return false;
+    }
+
+    /// <summary>A square planter round a plaza tree's foot, wide enough for a car's sensor rays to see.</summary>
+    private static void AddPlanter(Scene scene, SceneObject tree, List<NavObstacle> obstacles)
+    {
+        var planter = scene.CreateObject("planter", tree, Tags.BumbBack);
+        var size = new Vector3(2.4f, 0.8f, 2.4f);
+        planter.AddComponent(new MeshRenderer(new Model("planter")
+            .Box(new Vector3(0, size.Y / 2, 0), size, Kerb)
+            .Box(new Vector3(0, size.Y + 0.01f, 0), new Vector3(size.X - 0.3f, 0.04f, size.Z - 0.3f), Hedge)));
+        planter.AddComponent(new BoxCollider { size = size, center = new Vector3(0, size.Y / 2, 0), staticFriction = Slick });
+        var p = tree.Transform.Position;
+        obstacles.Add(NavObstacle.Box(p.X, p.Z, size.X + 0.2f, size.Z + 0.2f, tree.Transform.EulerAngles.Y));
+    }
+
+    /// <summary>A ring of low boxes along the edge of a square block, <paramref name="height"/> tall.</summary>
+    private static Model Enclosure(float size, Colour colour, float height)
+    {
+        const float t = 0.6f;
+        var y = height / 2;
+        return new Model("enclosure")
+            .Box(new Vector3(0, y, size / 2 - t / 2), new Vector3(size, height, t), colour)
+            .Box(new Vector3(0, y, -size / 2 + t / 2), new Vector3(size, height, t), colour)
+            .Box(new Vector3(size / 2 - t / 2, y, 0), new Vector3(t, height, size - 2 * t), colour)
+            .Box(new Vector3(-size / 2 + t / 2, y, 0), new Vector3(t, height, size - 2 * t), colour);
     }
 
     private static void BakeNavigation(Scene scene, List<NavObstacle> obstacles)

@@ -36,6 +36,7 @@ public static partial class MatchScene
         BakeNavigation(scene, obstacles);
         var spots = BuildSpots(scene, town);
         BuildPlayer(scene, spots.PlayerStart);
+        BuildOpponents(scene);
         BuildVictims(scene, spots.Pedestrians);
 
         var camera = scene.CreateObject("Main Camera");

@@ -35,6 +35,12 @@ public sealed class TownLayout
     public List<BuildingSpec> Buildings { get; } = new();
     public List<PropSpec> Props { get; } = new();
     public List<(Vector3 Centre, Vector3 Size)> Walls { get; } = new();
+
+    /// <summary>How far the slanted corner walls reach along each side wall from the corner.</summary>
+    public const float Corner = 10f;
+
+    /// <summary>Slanted walls across the inside of the boundary's corners; yaw in degrees.</summary>
+    public List<(Vector3 Centre, Vector3 Size, float Yaw)> CornerWalls { get; } = new();
     public List<(Vector2 Centre, BlockKind Kind)> Blocks { get; } = new();
 
     /// <summary>Street crossings: waypoints for opponents and meeting points for pedestrians.</summary>
@@ -92,6 +98,11 @@ public sealed class TownLayout
         Walls.Add((new Vector3(0, WallHeight / 2, -HalfExtent), new Vector3(length, WallHeight, wallThickness)));
         Walls.Add((new Vector3(HalfExtent, WallHeight / 2, 0), new Vector3(wallThickness, WallHeight, length)));
         Walls.Add((new Vector3(-HalfExtent, WallHeight / 2, 0), new Vector3(wallThickness, WallHeight, length)));
+        // Square inner corners trapped cars: a car nosed into one saw wall on both sides and turned into
+        // the other. A slanted wall across each corner leaves only wide angles.
+        var cut = HalfExtent - Corner / 2;
+        foreach (var (x, z) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
+            CornerWalls.Add((new Vector3(x * cut, WallHeight / 2, z * cut), new Vector3(Corner * MathF.Sqrt(2) + 2, WallHeight, wallThickness), x * z > 0 ? 45f : -45f));
     }
 
     private void AddBuildings(Vector2 centre, float size, GameRandom random)
@@ -149,8 +160,9 @@ public sealed class TownLayout
 
     private void AddOuterVerge()
     {
-        // Lamp posts along the outer ring give the edge of town some rhythm.
-        var edge = Streets[^1] + StreetWidth / 2 + 2f;
+        // Lamp posts along the outer ring give the edge of town some rhythm. They stand against the wall:
+        // out on the verge, a post thinner than the gap between a car's sensor rays stopped cars dead.
+        var edge = HalfExtent - 1f;
         for (var t = -60f; t <= 60f; t += 24f)
         {
             Props.Add(new PropSpec("lamp", new Vector3(t, 0, edge), 0));

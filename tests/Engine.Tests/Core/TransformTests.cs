@@ -17,6 +17,32 @@ public class TransformTests
         Near(Vector3.UnitY, o.Transform.Up);
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Re_parenting_keeps_either_the_world_pose_or_the_local_pose(bool worldPositionStays)
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 5);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        var child = new SceneObject("c");
+        child.Transform.Position = new Vector3(1, 2, 3);
+
+        child.SetParent(parent, worldPositionStays);
+
+        Assert.Same(parent, child.Parent);
+        if (worldPositionStays)
+        {
+            Near(new Vector3(1, 2, 3), child.Transform.Position);
+            Near(Vector3.UnitZ, child.Transform.Forward);
+        }
+        else
+        {
+            Near(new Vector3(1, 2, 3), child.Transform.LocalPosition);
+            Near(Vector3.UnitX, child.Transform.Forward);
+        }
+    }
+
     [Fact]
     public void Child_poses_compose_with_their_parent_and_convert_both_ways()
     {

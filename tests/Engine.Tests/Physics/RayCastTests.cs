@@ -110,6 +110,31 @@ public class RayCastTests
     }
 
     [Theory]
+    [InlineData(false, "zone")]
+    [InlineData(true, "zone")]
+    public void A_ray_told_to_ignore_a_body_passes_through_all_its_volumes_triggers_included(bool triggerOnBody, string expected)
+    {
+        var rig = World();
+        var crate = rig.Scene.Find("crate")!;
+        if (triggerOnBody)
+        {
+            // A sensor volume on a child of the body, as a car's weapon carries one.
+            var sensor = rig.Scene.CreateObject("sensor", crate, tag: "AiCar");
+            sensor.Transform.LocalPosition = new Vector3(2.5f, 0, 0);
+            sensor.AddComponent(new BoxCollider { size = new Vector3(1, 2, 2), isTrigger = true });
+        }
+        var body = crate.GetComponent<RigidBody>()!;
+        var from = new Vector3(-5, 1, 0);
+        Assert.True(rig.Physics.RayCast(from, Vector3.UnitX, 20f, hitTriggers: true, out var blocked));
+        Assert.Equal("shell", blocked.Collider.Name);
+        Assert.True(rig.Physics.RayCast(from, Vector3.UnitX, 20f, hitTriggers: true, ignore: body, out var past));
+        Assert.Equal(expected, past.Collider.Name);
+        // The ignored body is forgotten after the cast.
+        Assert.True(rig.Physics.RayCast(from, Vector3.UnitX, 20f, hitTriggers: true, out var again));
+        Assert.Equal("shell", again.Collider.Name);
+    }
+
+    [Theory]
     [InlineData(0f, 0f)]
     [InlineData(float.NaN, 10f)]
     public void Degenerate_rays_hit_nothing(float dirLength, float maxLength)

@@ -194,6 +194,19 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Both_begins_of_a_step_are_heard_when_the_first_handler_already_respawned_the_walker()
+    {
+        // Two volumes of one car touch a victim in the same step; the first report kills it (it stands far
+        // away when the handler returns). The second report happened in that step too and still counts.
+        static void AddSecond(SceneObject z) => z.AddComponent(new SphereCollider { radius = 1f, isTrigger = true });
+        var (rig, zone, _) = Crossing(Holder.KinematicBody, Holder.Static, extra: AddSecond);
+        zone.AddComponent<Respawner>();
+        rig.Steps(20);
+        // Each begin is followed by its end, and the walker, now far away, brings no more.
+        Assert.Equal(["Begin:walker@8", "Begin:walker@8", "End:walker@8", "End:walker@8"], Calls(zone));
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_hear_the_contact()
     {
         var (rig, zone, _) = Crossing(Holder.KinematicBody, Holder.Static);

@@ -67,7 +67,12 @@ internal sealed class MatchRig : IDisposable
 
         var carAi = scene.CreateObject(ObjectNames.CarAi);
         for (var i = 0; i < opponents.Length; i++)
-            Opponents.Add(scene.CreateObject($"car_1 Variant(Clone) {i}", carAi, Tags.AiCar).AddComponent(new AiCarFunctions { killCount = opponents[i] }));
+        {
+            var opponent = scene.CreateObject($"car_1 Variant(Clone) {i}", carAi, Tags.AiCar);
+            Opponents.Add(opponent.AddComponent(new AiCarFunctions { showKillCount = opponent.AddComponent(new Label()) }));
+            // A car's count starts at 0 when it starts; this one's given count comes right after.
+            opponent.AddComponent(new KillsAtStart { kills = opponents[i] });
+        }
 
         var canvas = Ui.Canvas(scene).SceneObject;
         Hud = Ui.FullScreenPanel(canvas, "Hud");
@@ -119,6 +124,13 @@ internal sealed class MatchRig : IDisposable
         var rect = Continue.GetComponent<Image>()!.GetScreenRect(Game.Input.ScreenWidth, Game.Input.ScreenHeight);
         Game.Input.Click(rect.Centre);
         Game.Frames(3);
+    }
+
+    /// <summary>Gives the opponent on the same object its kill count once that opponent has started.</summary>
+    private sealed class KillsAtStart : Component
+    {
+        public int kills;
+        public override void onStart() => GetComponent<AiCarFunctions>()!.killCount = kills;
     }
 
     public void Dispose()

@@ -42,9 +42,21 @@ public class MatchSceneTests
 
         Assert.InRange(scene.Find(ObjectNames.PlayerRespawnspots)!.ChildCount, 1, 3);
         Assert.True(scene.Find(ObjectNames.CarAiRespawnSpots)!.ChildCount >= 5);
-        Assert.True(scene.Find(ObjectNames.CarAITargetSpots)!.ChildCount >= 8);
+        // As many waypoints as an opponent's slots, spread out: one in each quarter of town, all far apart.
+        var waypoints = scene.Find(ObjectNames.CarAITargetSpots)!.Children.Select(c => c.Transform.Position).ToList();
+        Assert.Equal(4, waypoints.Count);
+        Assert.Equal(4, waypoints.Select(p => (MathF.Sign(p.X), MathF.Sign(p.Z))).Distinct().Count());
+        Assert.All(waypoints, a => Assert.All(waypoints.Where(b => b != a), b => Assert.True(Vector3.Distance(a, b) > 40)));
         Assert.NotNull(scene.Find(ObjectNames.Terrain));
         Assert.NotEmpty(scene.FindAllWithTag(Tags.BumbBack));
+
+        // The spawner puts the five opponents under "CarAi" in the first step, each in its own colour.
+        game.Frames(1);
+        var opponents = scene.Find(ObjectNames.CarAi)!.Children.ToList();
+        Assert.Equal(5, opponents.Count);
+        Assert.All(opponents, o => Assert.Equal(Tags.AiCar, o.Tag));
+        Assert.Equal(5, opponents.Select(o => o.GetComponent<MinuteMayhem.Engine.Rendering.MeshRenderer>()!.model!.Parts[0].Colour).Distinct().Count());
+        Assert.Empty(game.Failures);
 
         var victims = scene.FindComponents<Victim>();
         Assert.True(victims.Count >= 20);

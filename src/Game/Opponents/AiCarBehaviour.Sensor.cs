@@ -1,0 +1,118 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Player;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Opponents;
+
+public sealed partial class AiCarBehaviour
+{
+    private static readonly Colour FrontLine = new(1, 0, 0);
+    private static readonly Colour AngledLine = new(1, 0.92f, 0.016f);
+    private static readonly Colour RearLine = new(0, 0, 1);
+
+    private RigidBody? ownBody;
+
+    /// <summary>
+    /// One pass of the seven sensor rays: obstacles tagged "BumbBack" add to a steering multiplier, victims
+    /// and a weaker player become the target. Rays see trigger volumes (victims carry only those) but
+    /// never this car's own.
+    /// </summary>
+    public void sensor()
+    {
+        var position = Transform.Position;
+        var forward = Transform.Forward;
+        var up = Transform.Up;
+        var right = Transform.Right;
+
+        var sensorBase = position + forward * frontSensorPosition.Z + up * frontSensorPosition.Y;
+        if (carName == Car3AxeName)
+        {
+            sensorBase += forward * frontSensorPositionCar3Z;
+            frontSensorsideAngle = 17;
+            sensorLength = 15;
+        }
+        if (carName == Car2HammerName) frontSensorsideAngle = 7;
+
+        avoiding = false;
+        var m = 0f;
+
+        var rightPoint = sensorBase + right * sideSensorPos;
+        var leftPoint = sensorBase - right * sideSensorPos;
+        backsideangle = carName == Car2HammerName ? 5 : 2;
+        var rearOffset = carName == Car3AxeName ? 9f : 5f;
+        var rearRight = rightPoint - forward * rearOffset;
+        var rearLeft = leftPoint - forward * rearOffset;
+
+        var a = frontSensorsideAngle;
+        var b = backsideangle;
+        var length = sensorLength;
+        // Rays 1 to 6: right front, right angled, right rear, then the same on the left.
+        Ray(rightPoint, forward, length, -1.5f, FrontLine, rearRay: false, ref m);
+        Ray(rightPoint, Turn(forward, up, a), length, -1f, AngledLine, rearRay: false, ref m);
+        Ray(rearRight, Turn(forward, up, a * b), 10, -1f, RearLine, rearRay: true, ref m);
+        Ray(leftPoint, forward, length, 1.5f, FrontLine, rearRay: false, ref m);
+        Ray(leftPoint, Turn(forward, up, -a), length, 1f, AngledLine, rearRay: false, ref m);
+        Ray(rearLeft, Turn(forward, up, -a * b), 10, 1f, RearLine, rearRay: true, ref m);
+
+        // Obstacles on both sides cancel out (or nothing was seen): one more look straight ahead from the
+        // left point decides the side by the surface it meets.
+        if (m == 0 && Cast(leftPoint, forward, length, out var hit))
+        {
+            if (hit.Collider.Tag == Tags.BumbBack)
+            {
+                avoiding = true;
+                m = hit.Normal.X < 0 ? -1 : 1;
+                Runtime.DebugLines.Add(leftPoint, hit.Point, FrontLine);
+            }
+            TargetTest(hit, changesFlag: false);
+        }
+
+        if (avoiding) targetSteerAngle = m * maxSteerAngle;
+    }
+
+    private void Ray(Vector3 origin, Vector3 direction, float length, float change, Colour colour, bool rearRay, ref float m)
+    {
+        if (!Cast(origin, direction, length, out var hit)) return;
+        if (hit.Collider.Tag == Tags.BumbBack && (!rearRay || !avoiding))
+        {
+            avoiding = true;
+            isPLayerTarget = false;
+            m += change;
+            Runtime.DebugLines.Add(origin, hit.Point, colour);
+        }
+        TargetTest(hit, changesFlag: true);
+    }
+
+    private void TargetTest(in RaycastHit hit, bool changesFlag)
+    {
+        var tag = hit.Collider.Tag;
+        if (tag == Tags.Victim)
+        {
+            target = hit.Transform;
+            if (changesFlag) isPLayerTarget = false;
+        }
+        if (tag == Tags.Player)
+        {
+            var own = GetComponent<AiCarFunctions>()!.killCount;
+            var reported = hit.SceneObject;
+            var player = reported.GetChild(reported.ChildCount - 1).GetComponent<PlayerAI>()!.killCount;
+            if (player < own)
+            {
+                target = reported.Transform;
+                if (changesFlag) isPLayerTarget = true;
+            }
+        }
+    }
+
+    private bool Cast(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
+    {
+        ownBody ??= GetComponent<RigidBody>();
+        return Scene!.Physics.RayCast(origin, direction, length, hitTriggers: true, ignore: ownBody, out hit);
+    }
+
+    /// <summary>Turns <paramref name="direction"/> by <paramref name="degrees"/> about <paramref name="axis"/>; positive turns toward the right.</summary>
+    private static Vector3 Turn(Vector3 direction, Vector3 axis, float degrees) =>
+        Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(axis, degrees * MathEx.Deg2Rad));
+}

@@ -1,0 +1,109 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Opponents;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class MatchScene
+{
+    /// <summary>The opponent models, by template name; the drive constants go by these names.</summary>
+    public const string Car1Variant = "car_1 Variant";
+    public const string Car2HammerVariant = "car_2 Hammer Variant";
+    public const string Car3Axe4Variant = "car_3 Axe4 Variant";
+
+    /// <summary>
+    /// The five opponents in spawn order, each in its own colour, none of them the player's red: two plain
+    /// cars, two hammers and an axe.
+    /// </summary>
+    internal static SceneObject[] OpponentTemplates() =>
+    [
+        OpponentTemplate(Car1Variant, Colour.FromBytes(120, 200, 60), CarWeapon.None),
+        OpponentTemplate(Car2HammerVariant, Colour.FromBytes(150, 84, 214), CarWeapon.Hammer),
+        OpponentTemplate(Car3Axe4Variant, Colour.FromBytes(245, 205, 40), CarWeapon.Axe),
+        OpponentTemplate(Car1Variant, Colour.FromBytes(40, 190, 200), CarWeapon.None),
+        OpponentTemplate(Car2HammerVariant, Colour.FromBytes(240, 120, 190), CarWeapon.Hammer),
+    ];
+
+    // The axe car's sensor base is shifted forward by this much whatever the scene says.
+    private const float AxeSensorShift = 4f;
+
+    /// <summary>"CarAi" with the spawner, which puts one copy of each template on its spot when the match starts.</summary>
+    private static void BuildOpponents(Scene scene)
+    {
+        var carAi = scene.CreateObject(ObjectNames.CarAi);
+        carAi.AddComponent(new AiCarInitializeandRespawn { enemyList = OpponentTemplates() });
+    }
+
+    /// <summary>
+    /// An opponent car as a template: the shared car tree with the driver, the kill count and, for an
+    /// armed car, the weapon's kill forwarding; its kill count floats above it on a small plate.
+    /// </summary>
+    internal static SceneObject OpponentTemplate(string name, Colour paint, CarWeapon weapon)
+    {
+        var car = CarTemplate(name, paint, Tags.AiCar, weapon);
+        var colliders = car.Find("Wheel Colliders")!;
+        WheelCollider Wheel(int i) => colliders.GetChild(i).GetComponent<WheelCollider>()!;
+        car.AddComponent(new AiCarBehaviour
+        {
+            wheelFL = Wheel(0),
+            wheelFR = Wheel(1),
+            // Torque and top speed of the three models are set when the car starts; these are for other names.
+            motorTorque = 80,
+            maxSpeed = 90,
+            // At the height of the wheels' contact, so a knock from another car does not roll it over for good.
+            centerOfMass = new Vector3(0, 0.05f, 0),
+            // The rays start a metre inside the car's nose rather than ahead of it (the car's own volumes do
+            // not stop them), so a car nosed up to a wall still sees the wall: rays starting inside the wall
+            // saw nothing, and the car flipped between left and right and pushed on for good. The axe car's
+            // sensors sit further forward by a fixed shift, which its value here takes back.
+            frontSensorPosition = new Vector3(0, 0.72f, weapon == CarWeapon.Axe ? 1.0f - AxeSensorShift : 1.0f),
+            sensorLength = 12,
+            // Car 1's angled rays fan out as far as the axe car's: with two nearly parallel pairs, a wall met
+            // at a slant showed on both sides at once and the car turned by the last ray's rule, often into it.
+            frontSensorsideAngle = 17,
+            turnSpeed = 8,
+        });
+        // Rounded ends, seen from above: a car driven square into a wall has no reverse to back off with,
+        // and a flat nose flush against the wall cannot turn without pushing a corner into it, so such a car
+        // stayed there for good. A round nose pivots off the wall as soon as the front wheels turn; upright
+        // cylinders rather than balls, which made ramps that cars climbed each other on.
+        var box = car.GetComponent<BoxCollider>()!;
+        box.size = new Vector3(1.84f, 1.0f, 2.06f);
+        car.AddComponent(new CylinderCollider { radius = 0.92f, height = 1.0f, center = new Vector3(0, 0.8f, 1.03f) });
+        car.AddComponent(new CylinderCollider { radius = 0.92f, height = 1.0f, center = new Vector3(0, 0.8f, -1.03f) });
+        // Cars that meet slide off each other instead of locking together nose to nose.
+        car.GetComponent<RigidBody>()!.friction = 0.0f;
+        car.AddComponent(new AiCarFunctions { showKillCount = KillCountLabel(car, paint) });
+
+        var weaponObject = weapon switch
+        {
+            CarWeapon.Hammer => car.Find("Hammer Arm/" + ObjectNames.HammerMobile),
+            CarWeapon.Axe => car.Find(ObjectNames.AxeRound),
+            _ => null,
+        };
+        weaponObject?.AddComponent<AiCarWeapon>();
+        return car;
+    }
+
+    /// <summary>A plate in a dark shade of the car's paint, framed in the paint itself, with the count in white, floating over the roof.</summary>
+    private static Label KillCountLabel(SceneObject car, Colour paint)
+    {
+        var holder = Child(car, "Kill Count");
+        // Below the match's own canvases, so the head-up display stays on top.
+        holder.AddComponent(new Canvas { sortOrder = -10 });
+        var plate = Ui.Image(holder, "Kill Count Plate", Sprite.Framed(new Colour(paint.R * 0.35f, paint.G * 0.35f, paint.B * 0.35f, 0.92f), paint),
+            new Vector2(0, 0), new Vector2(84, 58));
+        plate.worldAnchor = car;
+        plate.worldOffset = new Vector3(0, 3.2f, 0);
+        plate.worldMaxDistance = 120;
+        plate.pivot = Anchor.Bottom;
+        plate.raycastTarget = false;
+        var label = Ui.Label(plate.SceneObject, "Kill Count Text", "", Vector2.Zero, Vector2.Zero, 40);
+        label.stretch = true;
+        label.shadow = true;
+        return label;
+    }
+}
