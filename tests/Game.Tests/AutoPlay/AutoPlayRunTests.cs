@@ -25,8 +25,7 @@ public sealed partial class AutoPlayRunTests : IDisposable
     public void Three_full_matches_end_the_program_and_the_save_files_hold_their_sum_and_best()
     {
         const string name = "Otto \"Ram\" O'Hara";
-        var dll = typeof(CommandLine).Assembly.Location;
-        var run = CommandLineTests.RunProgram(dll, "--headless", "--autoplay", "--matches", "3", "--seed", "11", "--name", name, "--data-dir", _dir);
+        var run = GameProcess.Run("--headless", "--autoplay", "--matches", "3", "--seed", "11", "--name", name, "--data-dir", _dir);
         Assert.True(run.ExitCode == 0, run.Output);
 
         var summaries = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).Where(l => l.StartsWith("match ", StringComparison.Ordinal)).ToList();

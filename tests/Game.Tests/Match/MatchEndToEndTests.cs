@@ -123,10 +123,9 @@ public sealed class MatchEndToEndTests : IDisposable
     [Fact]
     public void The_program_ends_a_headless_five_second_match_once_and_without_ads_never_starts_the_service()
     {
-        var dll = typeof(CommandLine).Assembly.Location;
         var dir = Path.Combine(_store.Root, "program");
 
-        var run = CommandLineTests.RunProgram(dll, "--headless", "--scene", "1", "--countdown", "5", "--frames", "420", "--seed", "4", "--data-dir", dir);
+        var run = GameProcess.Run("--headless", "--scene", "1", "--countdown", "5", "--frames", "420", "--seed", "4", "--data-dir", dir);
         Assert.True(run.ExitCode == 0, run.Output);
         var lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
         Assert.Equal(1, lines.Count(l => l == TimeOver));
@@ -134,7 +133,7 @@ public sealed class MatchEndToEndTests : IDisposable
         Assert.Contains("Is Advertisement initialized: False", lines);
         Assert.DoesNotContain(lines, l => l.Contains("Exception", StringComparison.Ordinal));
 
-        var quiet = CommandLineTests.RunProgram(dll, "--headless", "--scene", "1", "--countdown", "2", "--frames", "300", "--no-ads", "--data-dir", dir);
+        var quiet = GameProcess.Run("--headless", "--scene", "1", "--countdown", "2", "--frames", "300", "--no-ads", "--data-dir", dir);
         Assert.True(quiet.ExitCode == 0, quiet.Output);
         var tries = quiet.Output.Split('\n').Count(l => l.TrimEnd('\r') == "Trying to initialize advertisement");
         // Five seconds of asking every half second, and it never answers.

@@ -40,10 +40,9 @@ public class CommandLineTests
     [Fact]
     public void The_program_exits_with_code_2_on_a_bad_option_and_0_on_a_short_headless_run()
     {
-        var dll = typeof(CommandLine).Assembly.Location;
-        Assert.Equal(2, RunProgram(dll, "--nonsense").ExitCode);
+        Assert.Equal(2, GameProcess.Run("--nonsense").ExitCode);
         var dataDir = Directory.CreateTempSubdirectory("mm-cli-").FullName;
-        var run = RunProgram(dll, "--headless", "--frames", "30", "--seed", "3", "--data-dir", dataDir);
+        var run = GameProcess.Run("--headless", "--frames", "30", "--seed", "3", "--data-dir", dataDir);
         Assert.True(run.ExitCode == 0, run.Output);
     }
 
@@ -55,23 +54,11 @@ public class CommandLineTests
         Assert.Equal(car, CommandLine.Parse(["--car", car]).Car);
         Assert.Null(CommandLine.Parse([]).Car);
 
-        var dll = typeof(CommandLine).Assembly.Location;
         var dir = Directory.CreateTempSubdirectory("mm-car-").FullName;
         var log = Path.Combine(dir, "run.log");
-        var run = RunProgram(dll, "--headless", "--scene", "1", "--frames", "5", "--seed", "3", "--car", car, "--data-dir", dir, "--log", log);
+        var run = GameProcess.Run("--headless", "--scene", "1", "--frames", "5", "--seed", "3", "--car", car, "--data-dir", dir, "--log", log);
         Assert.True(run.ExitCode == 0, run.Output);
         Assert.Contains("Getting selected car from homescript: " + car, File.ReadAllText(log));
     }
 
-    internal static (int ExitCode, string Output) RunProgram(string dll, params string[] args)
-    {
-        var start = new System.Diagnostics.ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var p = System.Diagnostics.Process.Start(start)!;
-        var stdout = p.StandardOutput.ReadToEndAsync();
-        var stderr = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(120_000)) { p.Kill(true); return (-1, "timed out"); }
-        return (p.ExitCode, stdout.Result + stderr.Result);
-    }
 }

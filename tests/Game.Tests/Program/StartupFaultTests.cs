@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Game.Tests.Window;
 
@@ -128,23 +127,12 @@ public sealed class StartupFaultTests : IDisposable
     private static (int ExitCode, string Output) Run(string where, string display, string[] args)
     {
         if (where == "xvfb") return XvfbRun.Game(args);
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "MinuteMayhem.dll"));
-        foreach (var a in args) start.ArgumentList.Add(a);
-        if (where != "plain")
+        return GameProcess.Run("dotnet", [GameProcess.Program, .. args], start =>
         {
+            if (where == "plain") return;
             start.Environment.Remove("WAYLAND_DISPLAY");
             if (where == "no-display") start.Environment.Remove("DISPLAY");
             else start.Environment["DISPLAY"] = display;
-        }
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not end within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        });
     }
 }

@@ -21,25 +21,9 @@ internal static class XvfbRun
     /// <summary>Runs the game with <paramref name="args"/>; returns the exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Game(params string[] args)
     {
-        var program = System.IO.Path.Combine(AppContext.BaseDirectory, "MinuteMayhem.dll");
-        var psi = new System.Diagnostics.ProcessStartInfo(Path!)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
         // "-a" alone starts every search at display 99, so runs started together pick the same number
         // and one of them loses its server; a spread-out start keeps parallel runs apart.
         var firstTry = Random.Shared.Next(100, 30000).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        foreach (var a in (string[])["-a", "-n", firstTry, "-s", "-screen 0 1920x1080x24", "dotnet", program, .. args]) psi.ArgumentList.Add(a);
-        using var process = System.Diagnostics.Process.Start(psi)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            throw new TimeoutException("the game did not end within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        return GameProcess.Run(Path!, ["-a", "-n", firstTry, "-s", "-screen 0 1920x1080x24", "dotnet", GameProcess.Program, .. args]);
     }
 }
