@@ -112,15 +112,17 @@ public sealed partial class GameSceneandOver
             var row = TarvoDBManager.retriveScoreDetail() ?? throw new InvalidOperationException("The score row could not be read");
             scoreDetail = row;
             Log.Log("Retrived score: " + row.id + row.name + row.highscore + row.totalscore);
+            string? newHighScore = null;
             if (int.Parse(row.highscore, NumberStyles.Integer, CultureInfo.InvariantCulture) < finalScore)
             {
                 Log.Log("Update in database");
                 Log.Log("HighScore Before update: " + finalScore);
-                TarvoDBManager.updateHighScore(finalScore.ToString(CultureInfo.InvariantCulture));
+                newHighScore = finalScore.ToString(CultureInfo.InvariantCulture);
             }
             // Checked: a total that wrapped round would store a negative coin count for good.
             var total = checked(int.Parse(row.totalscore, NumberStyles.Integer, CultureInfo.InvariantCulture) + finalScore + DoublerewardedScore);
-            TarvoDBManager.updateTotalScore(total.ToString(CultureInfo.InvariantCulture));
+            // Both in one write: a process killed between two writes kept the high score and lost the coins.
+            TarvoDBManager.updateMatchResult(newHighScore, total.ToString(CultureInfo.InvariantCulture));
             Log.Log("Total scre Before update: ...................." + total);
         }
         catch (Exception e)

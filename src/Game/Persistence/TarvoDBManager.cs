@@ -131,13 +131,42 @@ public static class TarvoDBManager
     public static void updatePlayeName(string playerEnteredName) =>
         Update(nameof(updatePlayeName), "update ScoreDetail set name=", playerEnteredName);
 
+    /// <summary>
+    /// Stores a match's result in row 1 as one transaction: the coin total, and the high score too
+    /// when <paramref name="highScore"/> is given. A process killed part-way, or a write that fails,
+    /// leaves both as they were, so a new high score never lands without the match's coins.
+    /// </summary>
+    public static void updateMatchResult(string? highScore, string totalscore)
+    {
+        try
+        {
+            using var connection = StoreConnection.Open(ConnectionString);
+            StoreConnection.Execute(connection, "begin immediate");
+            try
+            {
+                if (highScore is not null) StoreConnection.Execute(connection, Assignment("update ScoreDetail set highscore=", highScore));
+                StoreConnection.Execute(connection, Assignment("update ScoreDetail set totalscore =", totalscore));
+                StoreConnection.Execute(connection, "commit");
+            }
+            catch
+            {
+                StoreConnection.Execute(connection, "rollback");
+                throw;
+            }
+        }
+        catch (Exception e)
+        {
+            Fail(nameof(updateMatchResult), e);
+            throw;
+        }
+    }
+
     private static void Update(string operation, string head, string value)
     {
         try
         {
             using var connection = StoreConnection.Open(ConnectionString);
-            // Only the Base64 form enters the statement; its alphabet holds no quote.
-            StoreConnection.Execute(connection, head + "\"" + EncryptandDecrypt.EnryptString(value) + "\"" + " where id = 1");
+            StoreConnection.Execute(connection, Assignment(head, value));
         }
         catch (Exception e)
         {
@@ -145,6 +174,10 @@ public static class TarvoDBManager
             throw;
         }
     }
+
+    // Only the Base64 form enters the statement; its alphabet holds no quote.
+    private static string Assignment(string head, string value) =>
+        head + "\"" + EncryptandDecrypt.EnryptString(value) + "\"" + " where id = 1";
 
     private static ScoreDetail? ReadRowOne(SqliteConnection connection)
     {

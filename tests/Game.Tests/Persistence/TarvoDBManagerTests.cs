@@ -241,4 +241,33 @@ public sealed class TarvoDBManagerTests : IDisposable
         Assert.True(RawDb.HasTable(folder + "/tarvodb.db", "ScoreDetail"));
         Assert.Empty(OpenHandles.On(folder + "/tarvodb.db"));
     }
+
+    [Theory]
+    [InlineData("12", "52", "12", "52")]
+    [InlineData(null, "52", "10", "52")]
+    public void A_match_result_stores_the_total_and_any_new_high_score(string? high, string total, string storedHigh, string storedTotal)
+    {
+        FreshStoreWithRowOne();
+        TarvoDBManager.updateHighScore("10");
+
+        TarvoDBManager.updateMatchResult(high, total);
+
+        var row = TarvoDBManager.retriveScoreDetail()!;
+        Assert.Equal((storedHigh, storedTotal), (row.highscore, row.totalscore));
+    }
+
+    [Fact]
+    public void A_match_result_whose_coin_write_fails_leaves_the_high_score_unwritten_too()
+    {
+        FreshStoreWithRowOne();
+        // The coin write fails half-way through, as a kill or a full disk would stop it.
+        RawDb.Run(_box.ScoreFile, "create trigger no_coins before update of totalscore on ScoreDetail begin select raise(abort, 'disk full'); end;");
+
+        var error = Assert.Throws<SqliteException>(() => TarvoDBManager.updateMatchResult("12", "52"));
+
+        Assert.Contains("disk full", error.Message);
+        Assert.Equal(new ScoreDetail(1, "UGxheWVyTmFtZQ==", "0", "0"), TarvoDBManager.retriveScoreDetail());
+        Assert.Equal(["Xception:- TarvoDBManager.updateMatchResult()" + error.Message], _box.Log.Lines);
+        Assert.Empty(OpenHandles.On(_box.ScoreFile));
+    }
 }
