@@ -8,7 +8,7 @@
 # KILLS defaults to 200. The game options default to a typed name and a three-second match clock: a
 # full minute's match ends about when the kill window closes, so almost no kill would find stored
 # coins, while a short clock puts a name, car presses and several match results (each a high score
-# and a coin total written one after the other) into every run. Give "--countdown 60" for full matches.
+# and a coin total written together) into every run. Give "--countdown 60" for full matches.
 # Needs Debian's sqlite3.
 set -uo pipefail
 
