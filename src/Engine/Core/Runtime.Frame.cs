@@ -68,10 +68,12 @@ public sealed partial class Runtime
         for (var s = 0; s < steps; s++)
         {
             _accumulator -= step;
+            StepObserver?.StepBegan();
             scene.RunPendingStarts();
             RunHook(scene, Hook.PhysicsStep);
             if (scene.HasPhysics) scene.Physics.Step(step);
             Clock.PhysicsStepCount++;
+            StepObserver?.StepEnded();
         }
         if (_accumulator < 0) _accumulator = 0;
         Clock.StepFraction = (float)Math.Clamp(_accumulator / step, 0, 1);
