@@ -3,6 +3,7 @@ using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
@@ -15,7 +16,7 @@ namespace MinuteMayhem.Bench;
 /// <summary>
 /// A whole seeded one-minute match, headless, wired as the program wires it (the scene as the game
 /// builds it, with its five opponents, pedestrians, HUD and house ads), from the first frame to the
-/// results board. Frames are 1/60 s of game time, run back to back; a few swipes steer the player's
+/// results board, after the code warm-up that the program runs while its home screen shows. Frames are 1/60 s of game time, run back to back; a few swipes steer the player's
 /// car. Each frame is timed and its allocations counted; each physics step is timed through the
 /// runtime's step observer.
 /// </summary>
@@ -57,6 +58,10 @@ public static class MatchBench
 
     private static void Run(string dataDir)
     {
+        // The program compiles the code while its home screen shows; a match started from there finds it done.
+        var warm = Stopwatch.GetTimestamp();
+        CodeWarmUp.Compile(CodeWarmUp.WithEngine(typeof(GameScenes).Assembly));
+        var warmMs = Stopwatch.GetElapsedTime(warm).TotalMilliseconds;
         var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, input, new DesktopPlatform(dataDir), new DebugLog(), new VirtualAudioBackend());
         GameServices.Use(runtime);
@@ -113,6 +118,7 @@ public static class MatchBench
         var settled = frames[settledAt..n];
         var settledBytes = bytes[settledAt..n];
         var worst = Array.IndexOf(settled, settled.Max());
+        Measure.Print("match_code_warmup_ms", warmMs);
         Measure.Print("match_scene_load_ms", loadMs);
         Measure.Print("match_game_seconds", gameSeconds);
         Measure.Print("match_frames", n);

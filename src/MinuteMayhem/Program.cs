@@ -27,6 +27,9 @@ if (options.Help)
     return 0;
 }
 
+// The match's code is compiled while the home screen shows, so nothing in a match waits for the JIT.
+_ = CodeWarmUp.Start(CodeWarmUp.WithEngine(typeof(GameScenes).Assembly, typeof(DesktopHost).Assembly));
+
 FileLogSink? fileSink;
 DesktopPlatform platform;
 try
@@ -48,7 +51,7 @@ if (fileSink is not null) log.AddSink(fileSink);
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
 if (options.Headless) log.Log("Audio: virtual (headless)");
-var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: options.Headless ? null : new RaylibInput(),
+var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: options.Headless ? null : StartupTrial.Input(new RaylibInput()),
                           platform: platform, log: log, audio: audio);
 GameServices.Use(runtime);
 GameServices.Ads = options.NoAds ? new NoAdService() : new HouseAdService(runtime, options.Seed);
@@ -74,7 +77,7 @@ if (options.Headless)
 }
 else
 {
-    var shown = new DesktopHost(runtime, new DesktopOptions
+    var host = new DesktopHost(runtime, new DesktopOptions
     {
         Width = options.Width,
         Height = options.Height,
@@ -84,7 +87,10 @@ else
         Screenshot = options.Screenshot,
         DebugLines = options.DebugLines,
         Quality = options.Quality,
-    }).Run();
+    });
+    var trial = StartupTrial.Attach(host, runtime);
+    var shown = host.Run();
+    trial?.Write();
     if (!shown) return 1;
 }
 return 0;
