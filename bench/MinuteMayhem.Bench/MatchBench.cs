@@ -137,6 +137,8 @@ public static class MatchBench
         Measure.Print("match_gen0_collections_after_first_second", gen0Settled);
         Measure.Print("match_bytes_per_frame", settledBytes.Sum() / (double)settledBytes.Length);
         Measure.Print("match_first_second_bytes", bytes[..settledAt].Sum());
+        // Not a cost: the state the match ended in, so a change meant only to speed it up can be seen to leave the play alone.
+        Console.WriteLine($"match_state_hash: {StateHash.Of(runtime.Scene!):x16}");
         Measure.Print("match_peak_working_set_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
         if (System.Environment.GetEnvironmentVariable("MM_MATCH_FRAMES") is "1")
         {
