@@ -26,17 +26,42 @@ public static class MatchBench
     private const float FrameDelta = 1f / 60f;
     private const double SettleSeconds = 1;
 
+    private const int Rounds = 3;
+
+    /// <summary>
+    /// Plays the match <see cref="Rounds"/> times, each on a fresh runtime and data folder, and prints
+    /// the figures of the quickest round (the machine is shared; the quickest is the least disturbed),
+    /// with the first round's real-time factor beside them: the first match after start-up is the one
+    /// that meets code no match has run yet.
+    /// </summary>
     public static void Run()
     {
-        var data = Directory.CreateTempSubdirectory("mm-match-");
-        try
+        // The program compiles the code while its home screen shows; a match started from there finds it done.
+        var warm = Stopwatch.GetTimestamp();
+        CodeWarmUp.Compile(CodeWarmUp.WithEngine(typeof(GameScenes).Assembly));
+        var warmMs = Stopwatch.GetElapsedTime(warm).TotalMilliseconds;
+
+        var rounds = new List<(double Factor, ulong Hash, List<string> Lines)>();
+        for (var r = 0; r < Rounds; r++)
         {
-            Run(data.FullName);
+            var data = Directory.CreateTempSubdirectory("mm-match-");
+            try
+            {
+                rounds.Add(Play(data.FullName));
+            }
+            finally
+            {
+                data.Delete(recursive: true);
+            }
         }
-        finally
-        {
-            data.Delete(recursive: true);
-        }
+        Measure.Print("match_rounds", Rounds);
+        Measure.Print("match_code_warmup_ms", warmMs);
+        foreach (var line in rounds.MaxBy(r => r.Factor).Lines) Console.WriteLine(line);
+        Measure.Print("match_first_round_realtime_factor", rounds[0].Factor);
+        // Not a cost: the state each round ended in, so a change meant only to speed the game up can be seen to leave the play alone.
+        Console.WriteLine($"match_state_hash: {rounds[0].Hash:x16}");
+        Measure.Print("match_rounds_ended_alike", rounds.All(r => r.Hash == rounds[0].Hash) ? 1 : 0);
+        Measure.Print("match_peak_working_set_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
     }
 
     private sealed class StepTimer : IStepObserver
@@ -56,13 +81,8 @@ public static class MatchBench
         }
     }
 
-    private static void Run(string dataDir)
-    {
-        // The program compiles the code while its home screen shows; a match started from there finds it done.
-        var warm = Stopwatch.GetTimestamp();
-        CodeWarmUp.Compile(CodeWarmUp.WithEngine(typeof(GameScenes).Assembly));
-        var warmMs = Stopwatch.GetElapsedTime(warm).TotalMilliseconds;
-        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
+    private static (double Factor, ulong Hash, List<string> Lines) Play(string dataDir)
+    {        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, input, new DesktopPlatform(dataDir), new DebugLog(), new VirtualAudioBackend());
         GameServices.Use(runtime);
         GameServices.Ads = new HouseAdService(runtime, Seed);
@@ -118,33 +138,32 @@ public static class MatchBench
         var settled = frames[settledAt..n];
         var settledBytes = bytes[settledAt..n];
         var worst = Array.IndexOf(settled, settled.Max());
-        Measure.Print("match_code_warmup_ms", warmMs);
-        Measure.Print("match_scene_load_ms", loadMs);
-        Measure.Print("match_game_seconds", gameSeconds);
-        Measure.Print("match_frames", n);
-        Measure.Print("match_wall_seconds", wall);
-        Measure.Print("match_realtime_factor", gameSeconds / wall);
-        Measure.Print("match_frame_median_ms", Measure.Median(settled));
-        Measure.Print("match_frame_p99_ms", Measure.Percentile(settled, 0.99));
-        Measure.Print("match_frame_max_ms", settled[worst]);
-        Measure.Print("match_frame_max_at_s", (settledAt + worst + 1) * FrameDelta);
-        Measure.Print("match_first_second_frame_max_ms", frames[..settledAt].Max());
-        Measure.Print("match_step_max_ms", steps.LongestAfterSettling);
-        Measure.Print("match_first_second_step_max_ms", steps.Longest);
-        Measure.Print("match_gen0_collections", dGen0);
-        Measure.Print("match_gen1_collections", dGen1);
-        Measure.Print("match_gen2_collections", dGen2);
-        Measure.Print("match_gen0_collections_after_first_second", gen0Settled);
-        Measure.Print("match_bytes_per_frame", settledBytes.Sum() / (double)settledBytes.Length);
-        Measure.Print("match_first_second_bytes", bytes[..settledAt].Sum());
-        // Not a cost: the state the match ended in, so a change meant only to speed it up can be seen to leave the play alone.
-        Console.WriteLine($"match_state_hash: {StateHash.Of(runtime.Scene!):x16}");
-        Measure.Print("match_peak_working_set_mb", Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024.0));
+        var lines = new List<string>();
+        void Add(string name, double value) => lines.Add($"{name}: {value.ToString("0.0000", System.Globalization.CultureInfo.InvariantCulture)}");
+        Add("match_scene_load_ms", loadMs);
+        Add("match_game_seconds", gameSeconds);
+        Add("match_frames", n);
+        Add("match_wall_seconds", wall);
+        Add("match_realtime_factor", gameSeconds / wall);
+        Add("match_frame_median_ms", Measure.Median(settled));
+        Add("match_frame_p99_ms", Measure.Percentile(settled, 0.99));
+        Add("match_frame_max_ms", settled[worst]);
+        Add("match_frame_max_at_s", (settledAt + worst + 1) * FrameDelta);
+        Add("match_first_second_frame_max_ms", frames[..settledAt].Max());
+        Add("match_step_max_ms", steps.LongestAfterSettling);
+        Add("match_first_second_step_max_ms", steps.Longest);
+        Add("match_gen0_collections", dGen0);
+        Add("match_gen1_collections", dGen1);
+        Add("match_gen2_collections", dGen2);
+        Add("match_gen0_collections_after_first_second", gen0Settled);
+        Add("match_bytes_per_frame", settledBytes.Sum() / (double)settledBytes.Length);
+        Add("match_first_second_bytes", bytes[..settledAt].Sum());
         if (System.Environment.GetEnvironmentVariable("MM_MATCH_FRAMES") is "1")
         {
             // Where the garbage and the slow frames are: one line per frame that allocated or ran long.
             for (var i = 0; i < n; i++)
                 if (bytes[i] > 0 || frames[i] > 2) Console.Error.WriteLine($"frame {i + 1} t={(i + 1) * FrameDelta:0.00}s {frames[i]:0.000} ms {bytes[i]} B");
         }
+        return (gameSeconds / wall, StateHash.Of(runtime.Scene!), lines);
     }
 }
