@@ -31,7 +31,7 @@ public static class MatchBench
     /// <summary>
     /// Plays the match <see cref="Rounds"/> times, each on a fresh runtime and data folder, and prints
     /// the figures of the quickest round (the machine is shared; the quickest is the least disturbed),
-    /// with the first round's real-time factor beside them: the first match after start-up is the one
+    /// with the first round's real-time factor and longest frame beside them: the first match after start-up is the one
     /// that meets code no match has run yet.
     /// </summary>
     public static void Run()
@@ -41,7 +41,7 @@ public static class MatchBench
         CodeWarmUp.Compile(CodeWarmUp.WithEngine(typeof(GameScenes).Assembly));
         var warmMs = Stopwatch.GetElapsedTime(warm).TotalMilliseconds;
 
-        var rounds = new List<(double Factor, ulong Hash, List<string> Lines)>();
+        var rounds = new List<(double Factor, double MaxFrame, ulong Hash, List<string> Lines)>();
         for (var r = 0; r < Rounds; r++)
         {
             var data = Directory.CreateTempSubdirectory("mm-match-");
@@ -58,6 +58,7 @@ public static class MatchBench
         Measure.Print("match_code_warmup_ms", warmMs);
         foreach (var line in rounds.MaxBy(r => r.Factor).Lines) Console.WriteLine(line);
         Measure.Print("match_first_round_realtime_factor", rounds[0].Factor);
+        Measure.Print("match_first_round_frame_max_ms", rounds[0].MaxFrame);
         // Not a cost: the state each round ended in, so a change meant only to speed the game up can be seen to leave the play alone.
         Console.WriteLine($"match_state_hash: {rounds[0].Hash:x16}");
         Measure.Print("match_rounds_ended_alike", rounds.All(r => r.Hash == rounds[0].Hash) ? 1 : 0);
@@ -81,7 +82,7 @@ public static class MatchBench
         }
     }
 
-    private static (double Factor, ulong Hash, List<string> Lines) Play(string dataDir)
+    private static (double Factor, double MaxFrame, ulong Hash, List<string> Lines) Play(string dataDir)
     {        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, input, new DesktopPlatform(dataDir), new DebugLog(), new VirtualAudioBackend());
         GameServices.Use(runtime);
@@ -164,6 +165,6 @@ public static class MatchBench
             for (var i = 0; i < n; i++)
                 if (bytes[i] > 0 || frames[i] > 2) Console.Error.WriteLine($"frame {i + 1} t={(i + 1) * FrameDelta:0.00}s {frames[i]:0.000} ms {bytes[i]} B");
         }
-        return (gameSeconds / wall, StateHash.Of(runtime.Scene!), lines);
+        return (gameSeconds / wall, settled[worst], StateHash.Of(runtime.Scene!), lines);
     }
 }
