@@ -16,14 +16,19 @@ public static class OpponentScaleBench
 {
     private const float Step = 0.02f;
 
-    public static void Run() => Run(50);
+    /// <summary>How the step grows with the crowd: 5, 10, 20 and 50 opponents, each with ten times as many pedestrians.</summary>
+    public static void Run()
+    {
+        foreach (var opponents in (int[])[5, 10, 20, 50]) Run(opponents);
+    }
 
     /// <summary>Prints the median and 95th percentile of one step's cost with <paramref name="opponents"/> cars.</summary>
     public static void Run(int opponents)
     {
         var runtime = Crowd(opponents, opponents * 10);
         // Each frame is one physics step (and the frame hooks, which cost next to nothing headless).
-        for (var i = 0; i < 200; i++) runtime.RunFrame(Step);
+        // Long enough a warm-up that the code has left the first tiers of the JIT before the first crowd is timed.
+        for (var i = 0; i < 500; i++) runtime.RunFrame(Step);
         var samples = new double[600];
         for (var i = 0; i < samples.Length; i++)
         {

@@ -9,6 +9,8 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["render"] = RenderBench.Run,
     ["opponents"] = OpponentsBench.Run,
     ["scale"] = OpponentScaleBench.Run,
+    ["match"] = MatchBench.Run,
+    ["startup"] = StartupBench.Run,
     ["opponents-trace"] = () => OpponentsBench.Trace(ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SEED") ?? "1")),
     ["soak"] = SoakBench.Run,
 };

@@ -22,6 +22,9 @@ public sealed class DesktopHost
     /// <summary>Called after each frame is drawn (before it is shown) with its number, counted from 1.</summary>
     public Action<long>? AfterFrame { get; set; }
 
+    /// <summary>Called after each frame has been handed to the screen (after the buffers swap), with its number.</summary>
+    public Action<long>? FrameShown { get; set; }
+
     /// <summary>The renderer while the window is open.</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -62,6 +65,7 @@ public sealed class DesktopHost
                 if (last && _options.Screenshot is { } path) ok = Capture(path);
                 AfterFrame?.Invoke(frame);
                 Raylib.EndDrawing();
+                FrameShown?.Invoke(frame);
                 if (last) break;
             }
         }

@@ -29,6 +29,9 @@ if (options.Help)
     return 0;
 }
 
+// The match's code is compiled while the home screen shows, so nothing in a match waits for the JIT.
+_ = CodeWarmUp.Start(CodeWarmUp.WithEngine(typeof(GameScenes).Assembly, typeof(DesktopHost).Assembly));
+
 FileLogSink? fileSink;
 DesktopPlatform platform;
 try
@@ -50,7 +53,7 @@ if (fileSink is not null) log.AddSink(fileSink);
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
 if (options.Headless) log.Log("Audio: virtual (headless)");
-IInputSource? device = options.Headless ? null : new RaylibInput();
+IInputSource? device = options.Headless ? null : StartupTrial.Input(new RaylibInput());
 // The built-in player adds its presses and keys to the device's input, as a second pair of hands would.
 var autoPlayer = options.AutoPlay ? new AutoPlayer(device, options.Name) : null;
 var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: autoPlayer ?? device,
@@ -82,7 +85,7 @@ if (options.Headless)
 }
 else
 {
-    var shown = new DesktopHost(runtime, new DesktopOptions
+    var host = new DesktopHost(runtime, new DesktopOptions
     {
         Width = options.Width,
         Height = options.Height,
@@ -92,7 +95,10 @@ else
         Screenshot = options.Screenshot,
         DebugLines = options.DebugLines,
         Quality = options.Quality,
-    }).Run();
+    });
+    var trial = StartupTrial.Attach(host, runtime);
+    var shown = host.Run();
+    trial?.Write();
     if (!shown) return 1;
 }
 return 0;

@@ -15,6 +15,9 @@ public abstract class Component
 {
     internal ComponentState State;
     internal bool StartQueued;
+    internal readonly LoopHooks LoopHooks;
+
+    protected Component() => LoopHooks = LoopHookTable.Of(GetType());
 
     /// <summary>The object this component is attached to.</summary>
     public SceneObject SceneObject { get; internal set; } = null!;

@@ -68,10 +68,12 @@ public sealed partial class Runtime
         for (var s = 0; s < steps; s++)
         {
             _accumulator -= step;
+            StepObserver?.StepBegan();
             scene.RunPendingStarts();
             RunHook(scene, Hook.PhysicsStep);
             if (scene.HasPhysics) scene.Physics.Step(step);
             Clock.PhysicsStepCount++;
+            StepObserver?.StepEnded();
         }
         if (_accumulator < 0) _accumulator = 0;
         Clock.StepFraction = (float)Math.Clamp(_accumulator / step, 0, 1);
@@ -81,12 +83,13 @@ public sealed partial class Runtime
     private void RunHook(Scene scene, Hook hook)
     {
         var live = scene.Live;
+        var wanted = LoopHookTable.For(hook);
         // Components that come alive during the pass get their first call in the next pass.
         var count = live.Count;
         for (var i = 0; i < count; i++)
         {
             var c = live[i];
-            if (c.State == ComponentState.Started && c.SceneObject.ActiveInHierarchy) Invoke(c, hook);
+            if ((c.LoopHooks & wanted) != 0 && c.State == ComponentState.Started && c.SceneObject.ActiveInHierarchy) Invoke(c, hook);
         }
     }
 }

@@ -46,6 +46,9 @@ public sealed partial class Runtime
     /// <summary>Draws each frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>Told where each physics step begins and ends; null (the default) when nobody is timing them.</summary>
+    public IStepObserver? StepObserver { get; set; }
+
     /// <summary>Runs between the physics steps and the routines each frame: the UI's event dispatch plugs in here.</summary>
     public List<Action<Runtime>> FrameSystems { get; } = new();
 

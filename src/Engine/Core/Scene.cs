@@ -78,7 +78,7 @@ public sealed partial class Scene
     public SceneObject? Find(string name, bool includeInactive = false)
     {
         foreach (var root in _roots)
-            if (FindIn(root, o => o.Name == name, includeInactive) is { } hit) return hit;
+            if (FindNamed(root, name, includeInactive) is { } hit) return hit;
         return null;
     }
 
@@ -86,7 +86,7 @@ public sealed partial class Scene
     public SceneObject? FindWithTag(string tag)
     {
         foreach (var root in _roots)
-            if (FindIn(root, o => o.Tag == tag, false) is { } hit) return hit;
+            if (FindTagged(root, tag) is { } hit) return hit;
         return null;
     }
 
@@ -123,12 +123,23 @@ public sealed partial class Scene
                 yield return o;
     }
 
-    private static SceneObject? FindIn(SceneObject obj, Func<SceneObject, bool> match, bool includeInactive)
+    // Written out per key rather than with a predicate: games look the player up every step, and a
+    // closure per call would be garbage every step.
+    private static SceneObject? FindNamed(SceneObject obj, string name, bool includeInactive)
     {
         if (!includeInactive && !obj.ActiveInHierarchy) return null;
-        if (match(obj)) return obj;
-        foreach (var c in obj.Children)
-            if (FindIn(c, match, includeInactive) is { } hit) return hit;
+        if (obj.Name == name) return obj;
+        for (var i = 0; i < obj.ChildCount; i++)
+            if (FindNamed(obj.GetChild(i), name, includeInactive) is { } hit) return hit;
+        return null;
+    }
+
+    private static SceneObject? FindTagged(SceneObject obj, string tag)
+    {
+        if (!obj.ActiveInHierarchy) return null;
+        if (obj.Tag == tag) return obj;
+        for (var i = 0; i < obj.ChildCount; i++)
+            if (FindTagged(obj.GetChild(i), tag) is { } hit) return hit;
         return null;
     }
 

@@ -49,7 +49,11 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is { } p ? p.TransformPoint(_localPosition) : _localPosition;
+        get
+        {
+            GetWorld(out var position, out _, out _);
+            return position;
+        }
         set => LocalPosition = Parent is { } p ? p.InverseTransformPoint(value) : value;
     }
 
@@ -87,9 +91,41 @@ public sealed class Transform
     public Vector3 Up => Vector3.Transform(Vector3.UnitY, Rotation);
 
     /// <summary>World matrix (row-vector convention: world = local * matrix).</summary>
-    public Matrix4x4 LocalToWorld => ToMatrix(Position, Rotation, LossyScale);
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            GetWorld(out var position, out var rotation, out var scale);
+            return ToMatrix(position, rotation, scale);
+        }
+    }
 
-    public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
+    public Vector3 TransformPoint(Vector3 local)
+    {
+        GetWorld(out var position, out var rotation, out var scale);
+        return position + Vector3.Transform(local * scale, rotation);
+    }
+
+    /// <summary>
+    /// World position, rotation and scale in one walk up the chain. Each level does the same sums as
+    /// <see cref="Rotation"/>, <see cref="LossyScale"/> and the parent's <see cref="TransformPoint"/>,
+    /// so the results are the same to the bit; asking for the three apart would walk the chain again
+    /// at every level, which costs the square of the depth.
+    /// </summary>
+    public void GetWorld(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (Parent is not { } p)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            scale = _localScale;
+            return;
+        }
+        p.GetWorld(out var pp, out var pr, out var ps);
+        position = pp + Vector3.Transform(_localPosition * ps, pr);
+        rotation = Quaternion.Normalize(pr * _localRotation);
+        scale = ps * _localScale;
+    }
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {

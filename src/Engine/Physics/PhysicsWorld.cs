@@ -147,7 +147,11 @@ public sealed partial class PhysicsWorld : IDisposable
             c.Stamp = stamp;
             var sb = c.StaticBody!;
             sb.Position = c.Transform.Position.ToJ();
-            sb.Orientation = c.Transform.Rotation.ToJ();
+            // Each setter updates the collision bounds and wakes what touches the body; an object that
+            // only moved is placed once, not twice.
+            var rot = c.Transform.Rotation.ToJ();
+            var was = sb.Orientation;
+            if (rot.X != was.X || rot.Y != was.Y || rot.Z != was.Z || rot.W != was.W) sb.Orientation = rot;
         }
     }
 

@@ -21,6 +21,10 @@ public sealed class UiSystem
     private readonly Dictionary<int, Button> _fingerPresses = new();
     private Button? _pointerPress;
     private InputField? _focused;
+    // Laying the UI out costs more than the rest of a frame's dispatch; most frames press nothing, so the
+    // layout is made at the frame's first hit test and then serves the rest of that frame's presses.
+    private bool _laidOut;
+    private int _dispatchWidth, _dispatchHeight;
 
     private UiSystem(Runtime runtime) => _runtime = runtime;
 
@@ -153,7 +157,8 @@ public sealed class UiSystem
         if (_focused is { IsActiveAndEnabled: false }) _focused = null;
         if (_pointerPress is { IsActiveAndEnabled: false } gone) { gone.isPressed = false; _pointerPress = null; }
 
-        CollectWithOverlay(scene, input.ScreenWidth, input.ScreenHeight);
+        _laidOut = false;
+        (_dispatchWidth, _dispatchHeight) = (input.ScreenWidth, input.ScreenHeight);
 
         if (input.PointerPressed) Press(input.PointerPosition, ref _pointerPress);
         if (input.PointerReleased) Release(input.PointerPosition, ref _pointerPress);
@@ -189,9 +194,20 @@ public sealed class UiSystem
         if (Focused is { } field) field.Edit(input);
     }
 
+    /// <summary>The widget at <paramref name="point"/> in this frame's layout, laid out on first use.</summary>
+    private Widget? HitTestDispatch(Vector2 point)
+    {
+        if (!_laidOut && _runtime.Scene is { } scene)
+        {
+            CollectWithOverlay(scene, _dispatchWidth, _dispatchHeight);
+            _laidOut = true;
+        }
+        return HitTestItems(point);
+    }
+
     private void Press(Vector2 point, ref Button? held)
     {
-        var hit = HitTestItems(point);
+        var hit = HitTestDispatch(point);
         var field = hit as InputField;
         var button = hit?.GetComponent<Button>();
         if (_focused is { } focused && !ReferenceEquals(focused, field)) ClearFocus(focused);
@@ -213,7 +229,7 @@ public sealed class UiSystem
         button.RaiseRelease();
         if (!button.interactable) return;
         // Release counts as a click only over the button that was pressed.
-        if (HitTestItems(point) is { } hit && ReferenceEquals(hit.GetComponent<Button>(), button)) button.Click();
+        if (HitTestDispatch(point) is { } hit && ReferenceEquals(hit.GetComponent<Button>(), button)) button.Click();
     }
 
     internal void SetFocus(InputField field)

@@ -1,4 +1,3 @@
-using System.Globalization;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Routines;
 using MinuteMayhem.Engine.UI;
@@ -99,10 +98,10 @@ public sealed partial class GameSceneandOver : Component
         Required(currentHealthImg, nameof(currentHealthImg)).fillAmount = currentHealth / startHealth;
 
         currentScore = player.killCount;
-        Required(score, nameof(score)).text = currentScore.ToString(CultureInfo.InvariantCulture);
+        Required(score, nameof(score)).text = NumberText.Of(currentScore);
 
         var clock = Required(CounterText, nameof(CounterText));
-        clock.text = CountDown.ToString(CultureInfo.InvariantCulture);
+        clock.text = NumberText.Of(CountDown);
         if (CountDown > 10) return;
         clock.colour = new Colour(1, 0, 0, 1);
         if (CountDown > 0 || forceStop) return;

@@ -96,4 +96,15 @@ public class HookOrderTests
         world.Frames(2, 0.02f);
         Assert.Empty(calls);
     }
+
+    private sealed class RecorderSubclass : Recorder;
+
+    [Fact]
+    public void A_class_that_inherits_its_hooks_from_a_base_below_component_still_gets_them()
+    {
+        var calls = new List<string>();
+        var world = new TestWorld(s => s.CreateObject("a").AddComponent(new RecorderSubclass { calls = calls }));
+        world.Frame(0.02f);
+        Assert.Equal(["r.create", "r.enabled", "r.start", "r.step", "r.frame", "r.late"], calls);
+    }
 }

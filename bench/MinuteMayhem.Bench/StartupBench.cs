@@ -1,0 +1,91 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace MinuteMayhem.Bench;
+
+/// <summary>
+/// Start-up of the real program in a window under Xvfb, each round on a fresh data folder (a first
+/// run): the time from process start to the first drawn frame of the home screen, the frame in
+/// which Play's loading bar hands over to the match (scene 1 is built there), and the longest frame
+/// in the first five seconds of the match after it. The program times itself in its start-up trial
+/// mode (it presses Play on its second frame and quits five seconds into the match); this reads
+/// its report. The round with the lowest sum of the three figures is kept, as the quietest.
+/// </summary>
+public static class StartupBench
+{
+    private const int Rounds = 3;
+    private const double MatchWindowMs = 5000;
+
+    public static void Run()
+    {
+        var program = ProgramPath();
+        (double First, double Load, double Match, int LoadFrame)? best = null;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var r = Round(program);
+            if (best is null || r.First + r.Load + r.Match < best.Value.First + best.Value.Load + best.Value.Match) best = r;
+        }
+        Measure.Print("startup_rounds", Rounds);
+        Measure.Print("startup_first_home_frame_ms", best!.Value.First);
+        Measure.Print("startup_scene1_load_frame_ms", best.Value.Load);
+        Measure.Print("startup_scene1_load_frame_number", best.Value.LoadFrame);
+        Measure.Print("startup_match_max_frame_ms", best.Value.Match);
+    }
+
+    private static (double First, double Load, double Match, int LoadFrame) Round(string program)
+    {
+        var data = Directory.CreateTempSubdirectory("mm-startup-");
+        try
+        {
+            var report = Path.Combine(data.FullName, "trial.txt");
+            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", program, "--data-dir", Path.Combine(data.FullName, "save"), "--seed", "1"])
+                psi.ArgumentList.Add(a);
+            psi.Environment["MINUTEMAYHEM_STARTUP_TRIAL"] = report;
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
+            // Drained as it comes, so a chatty log never fills the pipe and stalls the game.
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(120_000)) throw new TimeoutException("the program did not end within two minutes");
+            if (p.ExitCode != 0 || !File.Exists(report))
+                throw new InvalidOperationException($"the program ended with code {p.ExitCode} and no report:\n{output.Result}\n{errors.Result}");
+            return Read(File.ReadAllLines(report));
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The three figures from a report: its first line, then "frame N scene S ms D" lines.</summary>
+    private static (double First, double Load, double Match, int LoadFrame) Read(string[] lines)
+    {
+        var first = double.Parse(lines[0].Split(' ')[1], CultureInfo.InvariantCulture);
+        var frames = lines.Skip(1).Select(l => l.Split(' '))
+                          .Select(f => (Scene: int.Parse(f[3], CultureInfo.InvariantCulture), Ms: double.Parse(f[5], CultureInfo.InvariantCulture)))
+                          .ToList();
+        // The frame that builds the match is the first to end in scene 1; the frames after it are the match's.
+        var load = frames.FindIndex(f => f.Scene == 1);
+        if (load < 0) throw new InvalidOperationException("the report shows no match: Play never loaded scene 1");
+        double max = 0, elapsed = 0;
+        for (var i = load + 1; i < frames.Count && elapsed < MatchWindowMs; i++)
+        {
+            elapsed += frames[i].Ms;
+            max = Math.Max(max, frames[i].Ms);
+        }
+        if (elapsed < MatchWindowMs) throw new InvalidOperationException($"the report covers only {elapsed:0} ms of the match");
+        return (first, frames[load].Ms, max, load + 1);
+    }
+
+    /// <summary>The program built next to this benchmark: the same configuration folder under src/MinuteMayhem.</summary>
+    private static string ProgramPath()
+    {
+        // bench/MinuteMayhem.Bench/bin/<configuration>/<framework>/ → src/MinuteMayhem/bin/<configuration>/<framework>/
+        var here = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+        var framework = here.Name;
+        var configuration = here.Parent!.Name;
+        var root = here.Parent.Parent!.Parent!.Parent!.Parent!.FullName;
+        var program = Path.Combine(root, "src", "MinuteMayhem", "bin", configuration, framework, "MinuteMayhem");
+        return File.Exists(program) ? program : throw new FileNotFoundException("build the program first (it is built with the benchmarks)", program);
+    }
+}
