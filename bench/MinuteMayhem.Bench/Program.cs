@@ -10,6 +10,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["opponents"] = OpponentsBench.Run,
     ["scale"] = OpponentScaleBench.Run,
     ["match"] = MatchBench.Run,
+    ["rays"] = RayBench.Run,
     ["startup"] = StartupBench.Run,
     ["opponents-trace"] = () => OpponentsBench.Trace(ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SEED") ?? "1")),
     ["soak"] = SoakBench.Run,

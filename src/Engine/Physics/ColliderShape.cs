@@ -13,10 +13,69 @@ internal interface IColliderProxy
 /// <summary>A convex collider's shape, placed in its body's frame (the body's origin is its centre of mass).</summary>
 internal sealed class ColliderShape : TransformedShape, IColliderProxy
 {
+    private readonly bool _box;
+    private readonly JVector _half;
+
     public ColliderShape(Collider collider, RigidBodyShape shape, JVector translation, JMatrix rotation)
-        : base(shape, translation, rotation) => Collider = collider;
+        : base(shape, translation, rotation)
+    {
+        Collider = collider;
+        if (shape is BoxShape box)
+        {
+            _box = true;
+            _half = box.Size * 0.5f;
+        }
+    }
 
     public Collider Collider { get; }
+
+    /// <summary>
+    /// Boxes, the town and the cars, are met in closed form: the general convex ray cast iterates and cost
+    /// every ray about half a microsecond against the ground alone. Other shapes keep the general cast.
+    /// </summary>
+    public override bool LocalRayCast(in JVector origin, in JVector direction, out JVector normal, out float lambda)
+    {
+        if (!_box) return base.LocalRayCast(origin, direction, out normal, out lambda);
+        var m = Transformation;
+        var o = JVector.TransposedTransform(origin - Translation, m);
+        var d = JVector.TransposedTransform(direction, m);
+        normal = JVector.Zero;
+        lambda = 0f;
+        var enter = float.NegativeInfinity;
+        var exit = float.PositiveInfinity;
+        var axis = -1;
+        var sign = 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = o[i];
+            var di = d[i];
+            var h = _half[i];
+            if (MathF.Abs(di) < 1e-12f)
+            {
+                if (oi < -h || oi > h) return false;
+                continue;
+            }
+            var inv = 1f / di;
+            var t0 = (-h - oi) * inv;
+            var t1 = (h - oi) * inv;
+            if (t0 > t1) (t0, t1) = (t1, t0);
+            if (t0 > enter)
+            {
+                enter = t0;
+                axis = i;
+                sign = di > 0 ? -1f : 1f;
+            }
+            if (t1 < exit) exit = t1;
+            if (enter > exit || exit < 0f) return false;
+        }
+        // The origin inside the box: a hit at zero with no normal, as the general cast reports it.
+        if (axis < 0 || enter <= 0f) return true;
+        lambda = enter;
+        var local = JVector.Zero;
+        local[axis] = sign;
+        normal = JVector.Transform(local, m);
+        return true;
+    }
 }
 
 /// <summary>One triangle of a static mesh collider.</summary>
