@@ -146,12 +146,22 @@ public sealed partial class PhysicsWorld : IDisposable
             if (stamp == c.Stamp) continue;
             c.Stamp = stamp;
             var sb = c.StaticBody!;
-            sb.Position = c.Transform.Position.ToJ();
-            // Each setter updates the collision bounds and wakes what touches the body; an object that
-            // only moved is placed once, not twice.
-            var rot = c.Transform.Rotation.ToJ();
+            // Each setter updates the collision bounds and the tree and wakes what touches the body, so a
+            // walker that moved and turned is placed once: the turn goes straight into the body's data and
+            // the position setter places the shapes at the new pose.
+            c.Transform.GetWorld(out var position, out var rotation, out _);
+            var pos = position.ToJ();
+            var rot = rotation.ToJ();
             var was = sb.Orientation;
-            if (rot.X != was.X || rot.Y != was.Y || rot.Z != was.Z || rot.W != was.W) sb.Orientation = rot;
+            var turned = rot.X != was.X || rot.Y != was.Y || rot.Z != was.Z || rot.W != was.W;
+            var wasAt = sb.Position;
+            if (pos.X == wasAt.X && pos.Y == wasAt.Y && pos.Z == wasAt.Z)
+            {
+                if (turned) sb.Orientation = rot;
+                continue;
+            }
+            if (turned) sb.Data.Orientation = rot;
+            sb.Position = pos;
         }
     }
 
