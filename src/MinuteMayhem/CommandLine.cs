@@ -28,6 +28,7 @@ public static class CommandLine
           --autoplay          a built-in player plays, through the same input a person gives
           --name TEXT         with --autoplay: the name it types on the home screen
           --matches N         end the program once N matches have been left for the home screen
+          --state-hash        at the end, print "state hash: H", a fingerprint of the scene's state
           --help              show this text
         """;
 
@@ -64,6 +65,7 @@ public static class CommandLine
                 "--autoplay" => o with { AutoPlay = true },
                 "--name" => o with { Name = Value() },
                 "--matches" => o with { Matches = (int)ParseLong(arg, Value(), min: 1, max: int.MaxValue) },
+                "--state-hash" => o with { PrintStateHash = true },
                 "--help" or "-h" => o with { Help = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };

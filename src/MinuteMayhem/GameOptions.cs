@@ -25,5 +25,6 @@ public sealed record GameOptions
     public bool AutoPlay { get; init; }
     public string? Name { get; init; }
     public int? Matches { get; init; }
+    public bool PrintStateHash { get; init; }
     public bool Help { get; init; }
 }

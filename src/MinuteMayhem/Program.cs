@@ -82,6 +82,7 @@ runtime.LoadSceneNow(first);
 if (options.Headless)
 {
     new HeadlessHost(runtime).Run(options.Frames ?? long.MaxValue);
+    PrintStateHash();
 }
 else
 {
@@ -100,5 +101,12 @@ else
     var shown = host.Run();
     trial?.Write();
     if (!shown) return 1;
+    PrintStateHash();
 }
 return 0;
+
+// What a run ended in, so two runs with one seed can be compared from outside.
+void PrintStateHash()
+{
+    if (options.PrintStateHash && runtime.Scene is { } scene) Console.Out.WriteLine($"state hash: {StateHash.Of(scene):x16}");
+}

@@ -38,6 +38,9 @@ public sealed partial class PhysicsWorld
     private readonly Dictionary<long, Collider> _leftBeforeBegin = new();
     private bool _flushing;
 
+    private static readonly Comparison<Candidate> ByColliderPair = (x, y) =>
+        KeyOf(((IColliderProxy)x.A).Collider, ((IColliderProxy)x.B).Collider).CompareTo(KeyOf(((IColliderProxy)y.A).Collider, ((IColliderProxy)y.B).Collider));
+
     private static long KeyOf(Collider a, Collider b) =>
         a.Id < b.Id ? ((long)a.Id << 32) | (uint)b.Id : ((long)b.Id << 32) | (uint)a.Id;
 
@@ -75,6 +78,12 @@ public sealed partial class PhysicsWorld
         if (_staticTriggers.Count > 0) QueryStaticTriggers();
         (_previous, _current) = (_current, _previous);
         _current.Clear();
+
+        // Jitter2 lists its potential pairs in the slot order of a hash set built on System.HashCode, whose
+        // seed differs in every process. Handlers draw from the shared random source and kill or move
+        // things, so the order they run in is part of the outcome: it follows the collider ids, which
+        // depend only on how the scene was built.
+        CollectionsMarshal.AsSpan(_candidates).Sort(ByColliderPair);
 
         for (var i = 0; i < _candidates.Count; i++)
         {

@@ -207,6 +207,31 @@ public class TriggerContactTests
     }
 
     [Fact]
+    public void Contacts_begun_in_one_step_are_heard_in_the_order_the_scene_was_built()
+    {
+        // Handlers draw from the shared random source, so their order is part of a seeded run. Jitter2 lists
+        // the pairs in an order of its own hash seed, which changes with the process: that order must not show.
+        var names = new[] { "walker 5", "walker 0", "walker 7", "walker 2", "walker 6", "walker 1", "walker 4", "walker 3" };
+        SceneObject? zone = null;
+        var rig = PhysicsRig.Load(scene =>
+        {
+            zone = scene.CreateObject("zone");
+            zone.Transform.Position = new Vector3(0, 1, 0);
+            Hold(zone, Holder.KinematicBody);
+            zone.AddComponent(new BoxCollider { size = new Vector3(10, 2, 2), isTrigger = true });
+            zone.AddComponent<Recorder>();
+            for (var i = 0; i < names.Length; i++)
+            {
+                var walker = scene.CreateObject(names[i]);
+                walker.Transform.Position = new Vector3(-4 + i, 1, 0);
+                walker.AddComponent(new SphereCollider { radius = 0.4f });
+            }
+        });
+        rig.Steps(1);
+        Assert.Equal(names.Select(n => $"Begin:{n}@1"), Calls(zone!));
+    }
+
+    [Fact]
     public void A_failing_handler_is_logged_and_the_others_still_hear_the_contact()
     {
         var (rig, zone, _) = Crossing(Holder.KinematicBody, Holder.Static);
