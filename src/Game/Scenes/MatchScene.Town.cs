@@ -177,6 +177,11 @@ public static partial class MatchScene
     // cannot be helped that way, so there the rays meet a flat panel, as before, only behind the rail.
     private const float GuardDepth = 1.5f;
     private const float VaneGap = 1f;
+    // Vanes and panels are trigger volumes (the rays see them, nothing bumps into them) kept clear of the
+    // rail, the ground and the block behind: every static trigger looks for overlaps each step, and
+    // thousands of vanes touching the ground and each other made the match five times slower.
+    private const float VaneLength = GuardDepth - RailThickness - 0.2f;
+    private const float SensorBottom = 0.3f;
     private const float VaneLean = 0.35f;
     private const float RailBottom = 0.85f;
     private const float RailHeight = 0.5f;
@@ -210,9 +215,9 @@ public static partial class MatchScene
         if (!finned)
         {
             var panel = scene.CreateObject("Sensor Panel", root, Tags.BumbBack);
-            panel.Transform.Position = middle - street * 0.05f;
+            panel.Transform.Position = middle - street * (RailThickness + 0.05f);
             panel.Transform.EulerAngles = new Vector3(0, yaw, 0);
-            panel.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(length, top, 0.05f), center = new Vector3(0, top / 2, 0) });
+            panel.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(length, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0) });
             return;
         }
         var lean = Vector3.Normalize(street + new Vector3(0, 0, VaneLean));
@@ -221,9 +226,9 @@ public static partial class MatchScene
         for (var v = 0; v <= count; v++)
         {
             var vane = scene.CreateObject("Sensor Vane", root, Tags.BumbBack);
-            vane.Transform.Position = from + along * (v * length / count) - lean * (GuardDepth / 2 + 0.05f);
+            vane.Transform.Position = from + along * (v * length / count) - lean * (RailThickness + 0.05f + VaneLength / 2);
             vane.Transform.EulerAngles = new Vector3(0, vaneYaw, 0);
-            vane.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(GuardDepth, top, 0.05f), center = new Vector3(0, top / 2, 0) });
+            vane.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(VaneLength, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0) });
         }
     }
 
