@@ -172,14 +172,14 @@ public static partial class MatchScene
     // nose-first into it, their front wheels ended up pointing at it, and they stayed there. So cars are
     // stopped by a rail at the edge, at bumper height and above the rays, and the rays meet a strip behind
     // it: on a side whose face looks north, east or west, a row of thin vanes standing out from the face and
-    // leaning north. A ray that comes in from the west meets a vane's west side, one from the east its east
-    // side, and the turn they give is along the wall the car was already drifting. A face that looks south
+    // leaning north. A ray meets the side of a vane that faces it, so the turn it gives follows the way the
+    // car was already drifting along the wall, whichever way that is. A face that looks south
     // cannot be helped that way, so there the rays meet a flat panel, as before, only behind the rail.
     private const float GuardDepth = 1.5f;
     private const float VaneGap = 1f;
-    // Vanes and panels are trigger volumes (the rays see them, nothing bumps into them) kept clear of the
-    // rail, the ground and the block behind: every static trigger looks for overlaps each step, and
-    // thousands of vanes touching the ground and each other made the match five times slower.
+    // Vanes and panels stand clear of the rail, the ground and the block behind, where no car reaches
+    // them: solid, so the physics step does not look for what they touch; as trigger volumes touching the
+    // ground they made the match many times slower.
     private const float VaneLength = GuardDepth - RailThickness - 0.2f;
     private const float SensorBottom = 0.3f;
     private const float VaneLean = 0.35f;
@@ -217,7 +217,7 @@ public static partial class MatchScene
             var panel = scene.CreateObject("Sensor Panel", root, Tags.BumbBack);
             panel.Transform.Position = middle - street * (RailThickness + 0.05f);
             panel.Transform.EulerAngles = new Vector3(0, yaw, 0);
-            panel.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(length, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0) });
+            panel.AddComponent(new BoxCollider { size = new Vector3(length, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0), staticFriction = Slick });
             return;
         }
         var lean = Vector3.Normalize(street + new Vector3(0, 0, VaneLean));
@@ -228,7 +228,7 @@ public static partial class MatchScene
             var vane = scene.CreateObject("Sensor Vane", root, Tags.BumbBack);
             vane.Transform.Position = from + along * (v * length / count) - lean * (RailThickness + 0.05f + VaneLength / 2);
             vane.Transform.EulerAngles = new Vector3(0, vaneYaw, 0);
-            vane.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(VaneLength, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0) });
+            vane.AddComponent(new BoxCollider { size = new Vector3(VaneLength, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0), staticFriction = Slick });
         }
     }
 
