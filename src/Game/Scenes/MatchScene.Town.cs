@@ -107,6 +107,7 @@ public static partial class MatchScene
         // Built-up blocks and parks are closed to cars by a kerb or a hedge around them: the lanes between
         // buildings were narrow enough to wedge a car for good, and park trees are thinner than the gap
         // between a car's sensor rays. Cars keep to the streets and the open plazas.
+        var rails = new Model("guard rails");
         i = 0;
         foreach (var (centre, kind) in town.Blocks)
         {
@@ -115,7 +116,16 @@ public static partial class MatchScene
             var block = scene.CreateObject($"Block {i++}", root, Tags.BumbBack);
             block.Transform.Position = new Vector3(centre.X, 0, centre.Y);
             block.AddComponent(new MeshRenderer(Enclosure(size, kind == BlockKind.Park ? Hedge : Kerb, kind == BlockKind.Park ? 1.1f : 0.5f)));
-            block.AddComponent(new BoxCollider { size = new Vector3(size, BlockHeight, size), center = new Vector3(0, BlockHeight / 2, 0), staticFriction = Slick });
+            // The solid block stands back behind a rail at the kerb line; the strip between holds what the
+            // opponents' rays see of this side of the block.
+            var core = size - 2 * GuardDepth;
+            block.AddComponent(new BoxCollider { size = new Vector3(core, BlockHeight, core), center = new Vector3(0, BlockHeight / 2, 0), staticFriction = Slick });
+            var h = size / 2;
+            var c = new Vector3(centre.X, 0, centre.Y);
+            Guard(scene, root, rails, c + new Vector3(-h, 0, h), c + new Vector3(h, 0, h), BlockHeight, finned: true);
+            Guard(scene, root, rails, c + new Vector3(h, 0, h), c + new Vector3(h, 0, -h), BlockHeight, finned: true);
+            Guard(scene, root, rails, c + new Vector3(-h, 0, -h), c + new Vector3(-h, 0, h), BlockHeight, finned: true);
+            Guard(scene, root, rails, c + new Vector3(h, 0, -h), c + new Vector3(-h, 0, -h), BlockHeight, finned: false);
             obstacles.Add(NavObstacle.Box(centre.X, centre.Y, size + 0.4f, size + 0.4f, 0));
         }
 
@@ -140,7 +150,86 @@ public static partial class MatchScene
             wall.AddComponent(new BoxCollider { size = size, staticFriction = Slick });
             obstacles.Add(NavObstacle.Box(centre.X, centre.Z, size.X, size.Z + 0.4f, yaw));
         }
+
+        // The boundary keeps cars a strip's depth off its walls in the same way. The inner faces run with
+        // the street on their left; the corner walls are cut back by the same depth.
+        var e = TownLayout.HalfExtent - 0.5f - GuardDepth;
+        var k = TownLayout.Corner + 0.5f - GuardDepth;
+        Guard(scene, root, rails, new Vector3(-e, 0, -e), new Vector3(e, 0, -e), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(-e, 0, e), new Vector3(-e, 0, -e), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(e, 0, -e), new Vector3(e, 0, e), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(-e, 0, -e + k), new Vector3(-e + k, 0, -e), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(e - k, 0, -e), new Vector3(e, 0, -e + k), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(e, 0, e), new Vector3(-e, 0, e), TownLayout.WallHeight, finned: false);
+        Guard(scene, root, rails, new Vector3(-e + k, 0, e), new Vector3(-e, 0, e - k), TownLayout.WallHeight, finned: false);
+        Guard(scene, root, rails, new Vector3(e, 0, e - k), new Vector3(e - k, 0, e), TownLayout.WallHeight, finned: false);
+        scene.CreateObject("Guard Rails", root).AddComponent(new MeshRenderer(rails));
         return obstacles;
+    }
+
+    // Opponents have no reverse, and when all four front rays meet a wall they pick the turn by the world
+    // x of the wall's face, not by their own heading. Met at a slant the wrong way, a plain wall turned them
+    // nose-first into it, their front wheels ended up pointing at it, and they stayed there. So cars are
+    // stopped by a rail at the edge, at bumper height and above the rays, and the rays meet a strip behind
+    // it: on a side whose face looks north, east or west, a row of thin vanes standing out from the face and
+    // leaning north. A ray meets the side of a vane that faces it, so the turn it gives follows the way the
+    // car was already drifting along the wall, whichever way that is. A face that looks south
+    // cannot be helped that way, so there the rays meet a flat panel, as before, only behind the rail.
+    private const float GuardDepth = 1.5f;
+    private const float VaneGap = 1f;
+    // Vanes and panels stand clear of the rail, the ground and the block behind, where no car reaches
+    // them: solid, so the physics step does not look for what they touch; as trigger volumes touching the
+    // ground they made the match many times slower.
+    private const float VaneLength = GuardDepth - RailThickness - 0.2f;
+    private const float SensorBottom = 0.3f;
+    private const float VaneLean = 0.35f;
+    private const float RailBottom = 0.85f;
+    private const float RailHeight = 0.5f;
+    private const float RailThickness = 0.3f;
+    private const float PostGap = 3f;
+    private static readonly Colour RailColour = Colour.FromBytes(232, 232, 236);
+    private static readonly Colour PostColour = Colour.FromBytes(74, 78, 90);
+
+    /// <summary>
+    /// A rail along the line <paramref name="from"/> to <paramref name="to"/>, with the street on the line's
+    /// left (seen from above, x to the right and z up), and behind it, up to <paramref name="top"/>, the face
+    /// the opponents' sensors see: vanes, or a flat panel. The rail's look goes into <paramref name="rails"/>.
+    /// </summary>
+    private static void Guard(Scene scene, SceneObject root, Model rails, Vector3 from, Vector3 to, float top, bool finned)
+    {
+        var along = Vector3.Normalize(to - from);
+        var street = new Vector3(-along.Z, 0, along.X);
+        var length = Vector3.Distance(from, to);
+        var yaw = MathF.Atan2(-along.Z, along.X) * MathEx.Rad2Deg;
+        var middle = (from + to) / 2;
+
+        var rail = scene.CreateObject("Guard Rail", root);
+        rail.Transform.Position = middle - street * (RailThickness / 2);
+        rail.Transform.EulerAngles = new Vector3(0, yaw, 0);
+        rail.AddComponent(new BoxCollider { size = new Vector3(length, RailHeight, RailThickness), center = new Vector3(0, RailBottom + RailHeight / 2, 0), staticFriction = Slick });
+        rails.Box(rail.Transform.Position + new Vector3(0, RailBottom + RailHeight / 2, 0), new Vector3(length, RailHeight, RailThickness), RailColour, new Vector3(0, yaw, 0));
+        var posts = Math.Max(1, (int)(length / PostGap));
+        for (var p = 0; p <= posts; p++)
+            rails.Box(from + along * (p * length / posts) - street * (RailThickness / 2) + new Vector3(0, RailBottom / 2, 0), new Vector3(0.14f, RailBottom, 0.14f), PostColour, new Vector3(0, yaw, 0));
+
+        if (!finned)
+        {
+            var panel = scene.CreateObject("Sensor Panel", root, Tags.BumbBack);
+            panel.Transform.Position = middle - street * (RailThickness + 0.05f);
+            panel.Transform.EulerAngles = new Vector3(0, yaw, 0);
+            panel.AddComponent(new BoxCollider { size = new Vector3(length, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0), staticFriction = Slick });
+            return;
+        }
+        var lean = Vector3.Normalize(street + new Vector3(0, 0, VaneLean));
+        var vaneYaw = MathF.Atan2(-lean.Z, lean.X) * MathEx.Rad2Deg;
+        var count = (int)(length / VaneGap);
+        for (var v = 0; v <= count; v++)
+        {
+            var vane = scene.CreateObject("Sensor Vane", root, Tags.BumbBack);
+            vane.Transform.Position = from + along * (v * length / count) - lean * (RailThickness + 0.05f + VaneLength / 2);
+            vane.Transform.EulerAngles = new Vector3(0, vaneYaw, 0);
+            vane.AddComponent(new BoxCollider { size = new Vector3(VaneLength, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0), staticFriction = Slick });
+        }
     }
 
     private const float BlockHeight = 1.1f;
