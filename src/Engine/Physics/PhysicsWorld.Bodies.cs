@@ -185,6 +185,11 @@ public sealed partial class PhysicsWorld
         sb.Position = c.Transform.Position.ToJ();
         sb.Orientation = c.Transform.Rotation.ToJ();
         sb.MotionType = MotionType.Static;
+        // A static body never goes to sleep by itself, so its shapes stayed active and every step refitted
+        // their bounds: with a few thousand static pieces that was most of the step. Solid scenery waits
+        // until it is first moved by hand; trigger volumes stay active so their overlaps keep being found.
+        if (!c.Trigger)
+            foreach (var shape in c.Shapes) Native.DynamicTree.DeactivateProxy(shape);
         c.StaticBody = sb;
         c.Stamp = JitterConvert.ChainVersion(c.Transform);
         _statics.Add(c);

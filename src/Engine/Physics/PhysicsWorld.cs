@@ -146,6 +146,8 @@ public sealed partial class PhysicsWorld : IDisposable
             if (stamp == c.Stamp) continue;
             c.Stamp = stamp;
             var sb = c.StaticBody!;
+            foreach (var shape in c.Shapes)
+                if (!Native.DynamicTree.IsActive(shape)) Native.DynamicTree.ActivateProxy(shape);
             // Each setter updates the collision bounds and the tree and wakes what touches the body, so a
             // walker that moved and turned is placed once: the turn goes straight into the body's data and
             // the position setter places the shapes at the new pose.
