@@ -176,7 +176,7 @@ public static partial class MatchScene
     // car was already drifting along the wall, whichever way that is. A face that looks south
     // cannot be helped that way, so there the rays meet a flat panel, as before, only behind the rail.
     private const float GuardDepth = 1.5f;
-    private const float VaneGap = 3f;
+    private const float VaneGap = 3.5f;
     // Vanes and panels stand clear of the rail, the ground and the block behind, where no car reaches
     // them: solid, so the physics step does not look for what they touch; as trigger volumes touching the
     // ground they made the match many times slower.
