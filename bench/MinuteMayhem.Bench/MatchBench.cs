@@ -6,10 +6,8 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
-using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Bench;
 
@@ -85,9 +83,7 @@ public static class MatchBench
     private static (double Factor, double MaxFrame, ulong Hash, List<string> Lines) Play(string dataDir)
     {        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, input, new DesktopPlatform(dataDir), new DebugLog(), new VirtualAudioBackend());
-        GameServices.Use(runtime);
-        GameServices.Ads = new HouseAdService(runtime, Seed);
-        GameScenes.Register(runtime);
+        GameScenes.Install(runtime);
         DirectMatchStart.PrepareScoreStore();
 
         var load = Stopwatch.GetTimestamp();

@@ -5,10 +5,8 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Platform;
-using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Bench;
 
@@ -27,9 +25,7 @@ public static class RayBench
         {
             var runtime = new Runtime(new RuntimeOptions { Seed = 7 }, new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 },
                 new DesktopPlatform(data.FullName), new DebugLog(), new VirtualAudioBackend());
-            GameServices.Use(runtime);
-            GameServices.Ads = new HouseAdService(runtime, 7);
-            GameScenes.Register(runtime);
+            GameScenes.Install(runtime);
             DirectMatchStart.PrepareScoreStore();
             runtime.LoadSceneNow(GameScenes.Match);
             for (var i = 0; i < 120; i++) runtime.RunFrame(1f / 60f);

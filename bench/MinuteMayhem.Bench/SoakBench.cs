@@ -5,11 +5,9 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Platform;
-using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Bench;
 
@@ -65,10 +63,7 @@ public static partial class SoakBench
         var player = new AutoPlayer(name: "Soak");
         var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, player, new DesktopPlatform(folder), new DebugLog(log), new VirtualAudioBackend());
         player.Attach(runtime);
-        GameServices.Use(runtime);
-        GameServices.Ads = new HouseAdService(runtime, Seed);
-        MatchScene.StartingCountDown = 60;
-        GameScenes.Register(runtime);
+        GameScenes.Install(runtime);
 
         var kills = 0L;
         double memory10 = 0, memory100 = 0;

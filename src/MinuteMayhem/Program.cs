@@ -10,7 +10,6 @@ using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 GameOptions options;
 try
@@ -59,12 +58,9 @@ var autoPlayer = options.AutoPlay ? new AutoPlayer(device, options.Name) : null;
 var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: autoPlayer ?? device,
                           platform: platform, log: log, audio: audio);
 autoPlayer?.Attach(runtime);
-GameServices.Use(runtime);
-GameServices.Ads = options.NoAds ? new NoAdService() : new HouseAdService(runtime, options.Seed);
-MatchScene.StartingCountDown = options.CountDown;
+GameScenes.Install(runtime, options.NoAds ? new NoAdService() : null, options.CountDown);
 // Physics records its diagnostic lines only when someone will look at them.
 MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
-GameScenes.Register(runtime);
 if (options.AutoPlay || options.Matches is not null)
     _ = new MatchTally(runtime, options.Matches, summary => Console.Out.WriteLine(summary.ToString()));
 // As if Play had been pressed with this car selected: the match reads it when its scene comes alive.

@@ -34,10 +34,7 @@ public sealed class MatchTallyTests : IDisposable
         var player = new AutoPlayer();
         var runtime = new Runtime(new RuntimeOptions { Seed = 3 }, player, _store.Platform, new DebugLog(_log), new VirtualAudioBackend());
         player.Attach(runtime);
-        GameServices.Use(runtime);
-        GameServices.Ads = new HouseAdService(runtime, 3);
-        MatchScene.StartingCountDown = 3;
-        GameScenes.Register(runtime);
+        GameScenes.Install(runtime, countDown: 3);
         DirectMatchStart.PrepareScoreStore();
         var summaries = new List<MatchSummary>();
         _ = new MatchTally(runtime, 2, summaries.Add);

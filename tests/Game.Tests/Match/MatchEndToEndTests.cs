@@ -41,11 +41,8 @@ public sealed class MatchEndToEndTests : IDisposable
         foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) audio.Register(clip, 25);
         audio.Register("Audio/DyingSound", 0.8f);
         var runtime = new Runtime(new RuntimeOptions { Seed = 3 }, _input, _store.Platform, new DebugLog(_log), audio);
-        GameServices.Use(runtime);
         var ads = new HouseAdService(runtime, 3);
-        GameServices.Ads = ads;
-        MatchScene.StartingCountDown = countDown;
-        GameScenes.Register(runtime);
+        GameScenes.Install(runtime, ads, countDown);
         DirectMatchStart.PrepareScoreStore();
         runtime.LoadSceneNow(GameScenes.Match);
         return (runtime, new HeadlessHost(runtime), ads);
