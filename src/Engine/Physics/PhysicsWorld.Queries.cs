@@ -7,11 +7,7 @@ namespace MinuteMayhem.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    private readonly DynamicTree.RayCastFilterPre _wheelRayPre;
-    private readonly DynamicTree.RayCastFilterPre _queryRayPre;
-    private readonly DynamicTree.RayCastFilterPost _rayPost;
-    private bool _rayHitsTriggers;
-    private JRigidBody? _rayIgnoredBody;
+    private int[] _rayStack = new int[64];
 
     /// <summary>
     /// Casts a ray from <paramref name="origin"/> along <paramref name="direction"/> (any length but zero)
@@ -38,25 +34,35 @@ public sealed partial class PhysicsWorld
         var length = direction.Length();
         if (!(length > 1e-12f) || float.IsInfinity(length)) return false;
         var dir = direction / length;
-        _rayHitsTriggers = hitTriggers;
-        _rayIgnoredBody = ignore?.Native;
-        var found = float.IsPositiveInfinity(maxLength)
-            ? Native.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), _queryRayPre, _rayPost, out var proxy, out var normal, out var lambda)
-            : Native.DynamicTree.RayCast(origin.ToJ(), dir.ToJ(), maxLength, _queryRayPre, _rayPost, out proxy, out normal, out lambda);
-        _rayIgnoredBody = null;
-        if (!found || proxy is not IColliderProxy p) return false;
+        var filter = new QueryFilter(hitTriggers, ignore?.Native);
+        var from = origin.ToJ();
+        var along = dir.ToJ();
+        // An endless ray is bounded as Jitter2 bounds one, by the largest float.
+        var limit = float.IsPositiveInfinity(maxLength) ? float.MaxValue : maxLength;
+        if (!TreeRay.Cast(Native.DynamicTree, in from, in along, limit, ref filter, ref _rayStack, out var proxy, out var normal, out var lambda)
+            || proxy is not IColliderProxy p) return false;
         hit = new RaycastHit(p.Collider, origin + dir * lambda, normal.ToN(), lambda);
         return true;
     }
 
-    private bool QueryRayPre(IDynamicTreeProxy proxy) =>
-        proxy is IColliderProxy p && (_rayHitsTriggers || !p.Collider.Trigger)
-        && (_rayIgnoredBody is null || !ReferenceEquals(((RigidBodyShape)proxy).RigidBody, _rayIgnoredBody));
+    private readonly struct QueryFilter(bool hitTriggers, JRigidBody? ignored) : TreeRay.IFilter
+    {
+        public bool Pre(IDynamicTreeProxy proxy) =>
+            proxy is IColliderProxy p && (hitTriggers || !p.Collider.Trigger)
+            && (ignored is null || !ReferenceEquals(((RigidBodyShape)proxy).RigidBody, ignored));
+
+        public bool Post(float lambda) => RayPost(lambda);
+    }
 
     /// <summary>Wheels see solid ground only: never triggers, never their own car.</summary>
-    private bool WheelRayPre(IDynamicTreeProxy proxy) =>
-        proxy is IColliderProxy p && !p.Collider.Trigger && !ReferenceEquals(((RigidBodyShape)proxy).RigidBody, _rayIgnoredBody);
+    private readonly struct WheelFilter(JRigidBody car) : TreeRay.IFilter
+    {
+        public bool Pre(IDynamicTreeProxy proxy) =>
+            proxy is IColliderProxy p && !p.Collider.Trigger && !ReferenceEquals(((RigidBodyShape)proxy).RigidBody, car);
+
+        public bool Post(float lambda) => RayPost(lambda);
+    }
 
     /// <summary>A hit at distance zero means the origin lies inside that shape.</summary>
-    private static bool RayPost(DynamicTree.RayCastResult result) => result.Lambda > 0f;
+    private static bool RayPost(float lambda) => lambda > 0f;
 }

@@ -63,7 +63,10 @@ public sealed partial class PhysicsWorld
             ref var da = ref a.Data;
             ref var dg = ref ground.Data;
             NarrowPhase.Overlap(tri, a.Shapes[0], dg.Orientation, da.Orientation, dg.Position, da.Position);
-            scratch.DynamicTree.RayCast(da.Position + new JVector(0, 3, 0), -JVector.UnitY, 10f, null, _rayPost, out _, out _, out _);
+            var from = da.Position + new JVector(0, 3, 0);
+            var down = -JVector.UnitY;
+            var filter = new WheelFilter(a);
+            TreeRay.Cast(scratch.DynamicTree, in from, in down, 10f, ref filter, ref _rayStack, out _, out _, out _);
         }
     }
 }

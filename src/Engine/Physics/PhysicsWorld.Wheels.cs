@@ -23,7 +23,6 @@ public sealed partial class PhysicsWorld
             // Undriven wheels only hold the car still when no wheel of it is driven.
             var driven = false;
             for (var w = 0; w < wheels.Count; w++) driven |= MathF.Abs(wheels[w].motorTorque) >= 1e-3f;
-            _rayIgnoredBody = n;
             // Springs are measured on one state of the body, then all push; then the tyres grip.
             for (var w = 0; w < wheels.Count; w++) Suspend(wheels[w], n, dynamic, share, g, dt);
             if (!dynamic) continue;
@@ -32,7 +31,6 @@ public sealed partial class PhysicsWorld
                 if (wheels[w].isGrounded) Impulse(ref d, wheels[w].SpringAxis * (wheels[w].load * dt), wheels[w].SpringArm);
             GripByAxle(b, wheels, n, driven, dt);
         }
-        _rayIgnoredBody = null;
     }
 
     private void Suspend(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool dynamic, float share, float g, float dt)
@@ -44,7 +42,10 @@ public sealed partial class PhysicsWorld
         var radius = MathF.Max(w.radius, 1e-3f);
         var reach = rest + radius;
 
-        if (!Native.DynamicTree.RayCast(mount.ToJ(), (-up).ToJ(), reach, _wheelRayPre, _rayPost, out var proxy, out var normalJ, out var lambda)
+        var filter = new WheelFilter(n);
+        var from = mount.ToJ();
+        var down = (-up).ToJ();
+        if (!TreeRay.Cast(Native.DynamicTree, in from, in down, reach, ref filter, ref _rayStack, out var proxy, out var normalJ, out var lambda)
             || proxy is not IColliderProxy ground)
         {
             w.isGrounded = false;

@@ -36,9 +36,6 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0),
         };
         Native.BroadPhaseFilter = new TriggerPairFilter(this);
-        _wheelRayPre = WheelRayPre;
-        _queryRayPre = QueryRayPre;
-        _rayPost = RayPost;
         ShowDebugLines = ShowDebugLinesByDefault;
     }
 
@@ -64,6 +61,10 @@ public sealed partial class PhysicsWorld : IDisposable
     /// <summary>The <see cref="ShowDebugLines"/> value new worlds start with (a command-line switch sets it once).</summary>
     public static bool ShowDebugLinesByDefault { get; set; }
 
+    /// <summary>Whether each step shrinks the broad phase's pair table to fit its pairs (see <see cref="JitterPairTable"/>);
+    /// off only to show that the trim changes no outcome.</summary>
+    internal bool TrimsPairTable { get; set; } = true;
+
     /// <summary>Substeps the last <see cref="Step"/> used.</summary>
     public int SubstepCount => Native.SubstepCount;
 
@@ -86,6 +87,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushPoses();
         ApplyQueuedForces(dt);
         DriveWheels(dt);
+        if (TrimsPairTable) JitterPairTable.Trim(Native.DynamicTree);
         Native.Step(dt, multiThread: false);
         PullPoses();
         MeasureWheels(dt);
