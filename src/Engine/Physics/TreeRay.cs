@@ -114,11 +114,16 @@ internal static class TreeRay
         var max = Vector128.LoadUnsafe(ref first, 4);
         var t1 = (min - o) / d;
         var t2 = (max - o) / d;
-        var near = Vector128.ConditionalSelect(ignored, minusInf, Vector128.Min(t1, t2));
-        var far = Vector128.ConditionalSelect(ignored, plusInf, Vector128.Max(t1, t2));
-        enter = MathF.Max(MathF.Max(0f, near.GetElement(0)), MathF.Max(near.GetElement(1), near.GetElement(2)));
-        var exit = MathF.Min(MathF.Min(float.MaxValue, far.GetElement(0)), MathF.Min(far.GetElement(1), far.GetElement(2)));
-        if (enter > exit) return false;
+        // No lane can be NaN (a lane that could divide by almost nothing is flat and ignored), so the
+        // plain min and max instructions do; the library's IEEE versions branch on every call.
+        var near = Vector128.MaxNative(Vector128.ConditionalSelect(ignored, minusInf, Vector128.MinNative(t1, t2)), Vector128<float>.Zero);
+        var far = Vector128.MinNative(Vector128.ConditionalSelect(ignored, plusInf, Vector128.MaxNative(t1, t2)), Vector128.Create(float.MaxValue));
+        near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(2, 3, 0, 1)));
+        far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(2, 3, 0, 1)));
+        near = Vector128.MaxNative(near, Vector128.Shuffle(near, Vector128.Create(1, 0, 3, 2)));
+        far = Vector128.MinNative(far, Vector128.Shuffle(far, Vector128.Create(1, 0, 3, 2)));
+        enter = near.ToScalar();
+        if (enter > far.ToScalar()) return false;
         if (!anyFlat) return true;
         var outside = Vector128.LessThan(o, min) | Vector128.GreaterThan(o, max);
         return (outside & flat) == Vector128<float>.Zero;
