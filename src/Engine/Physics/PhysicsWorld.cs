@@ -150,22 +150,14 @@ public sealed partial class PhysicsWorld : IDisposable
             var sb = c.StaticBody!;
             foreach (var shape in c.Shapes)
                 if (!Native.DynamicTree.IsActive(shape)) Native.DynamicTree.ActivateProxy(shape);
-            // Each setter updates the collision bounds and the tree and wakes what touches the body, so a
-            // walker that moved and turned is placed once: the turn goes straight into the body's data and
-            // the position setter places the shapes at the new pose.
             c.Transform.GetWorld(out var position, out var rotation, out _);
             var pos = position.ToJ();
             var rot = rotation.ToJ();
             var was = sb.Orientation;
-            var turned = rot.X != was.X || rot.Y != was.Y || rot.Z != was.Z || rot.W != was.W;
             var wasAt = sb.Position;
-            if (pos.X == wasAt.X && pos.Y == wasAt.Y && pos.Z == wasAt.Z)
-            {
-                if (turned) sb.Orientation = rot;
-                continue;
-            }
-            if (turned) sb.Data.Orientation = rot;
-            sb.Position = pos;
+            if (pos.X == wasAt.X && pos.Y == wasAt.Y && pos.Z == wasAt.Z
+                && rot.X == was.X && rot.Y == was.Y && rot.Z == was.Z && rot.W == was.W) continue;
+            JitterStaticMove.Move(sb, pos, rot);
         }
     }
 

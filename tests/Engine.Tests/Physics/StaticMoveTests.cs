@@ -1,0 +1,82 @@
+using System.Numerics;
+using MinuteMayhem.Engine.Physics;
+
+namespace MinuteMayhem.Engine.Tests.Physics;
+
+/// <summary>
+/// A static collider moved by hand a little every step, as pedestrians walk, stays in the broad phase's tree
+/// without being taken out at every move. Rays and contacts must still find it exactly where it is: a ray
+/// aimed at it from beside its path meets it at the distance its position gives, every step, and a trigger
+/// it walks through hears it come and go in the steps its path says.
+/// </summary>
+public class StaticMoveTests
+{
+    private sealed class Circle : Component
+    {
+        public int steps;
+        public override void onPhysicsStep()
+        {
+            steps++;
+            var a = steps * 0.004f;
+            Transform.Position = new Vector3(8f * MathF.Cos(a), 1f, 8f * MathF.Sin(a));
+            Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -a);
+        }
+    }
+
+    private sealed class Log : Component
+    {
+        public List<long> begins = new(), ends = new();
+        public override void onCreate() => (begins, ends) = (new List<long>(), new List<long>());
+        public override void onContactBegin(Collider other) => begins.Add(Time.PhysicsStepCount);
+        public override void onContactEnd(Collider other) => ends.Add(Time.PhysicsStepCount);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_walking_static_collider_is_met_by_rays_and_triggers_where_it_is(bool walkerIsTrigger)
+    {
+        SceneObject? walker = null, zone = null;
+        var rig = PhysicsRig.Load(scene =>
+        {
+            walker = scene.CreateObject("walker");
+            walker.Transform.Position = new Vector3(8f, 1f, 0f);
+            var sphere = walker.AddComponent<SphereCollider>();
+            sphere.radius = 0.5f;
+            sphere.isTrigger = walkerIsTrigger;
+            walker.AddComponent<Circle>();
+
+            // A kinematic trigger astride the circle at a quarter turn (the walker is there from about step 330 on).
+            zone = scene.CreateObject("zone");
+            zone.Transform.Position = new Vector3(0f, 1f, 8f);
+            var body = zone.AddComponent<RigidBody>();
+            body.isKinematic = true;
+            var box = zone.AddComponent<BoxCollider>();
+            box.size = new Vector3(2f, 2f, 2f);
+            box.isTrigger = true;
+            zone.AddComponent<Log>();
+        });
+
+        for (var s = 0; s < 500; s++)
+        {
+            rig.Steps(1);
+            var centre = walker!.Transform.Position;
+            var outward = Vector3.Normalize(new Vector3(centre.X, 0, centre.Z));
+            var from = centre + outward * 3f;
+            Assert.True(rig.Physics.RayCast(from, -outward, 10f, hitTriggers: true, out var hit), $"step {s}: no hit");
+            if (hit.Collider.SceneObject == zone) continue; // the zone stands in front of the walker for a while
+            Assert.Same(walker, hit.Collider.SceneObject);
+            Assert.Equal(2.5f, hit.Distance, 1e-3f);
+        }
+
+        // Inside the box while |x| < 1 + 0.5: the angle runs from acos(1.5 / 8) to acos(-1.5 / 8), 0.004 a
+        // step. The log holds the steps run before the one that reports, so the first step inside is heard
+        // as one less, and the end, reported by the first step outside, as the last step inside.
+        var log = zone!.GetComponent<Log>()!;
+        var first = (long)MathF.Ceiling(MathF.Acos(1.5f / 8f) / 0.004f);
+        var last = (long)MathF.Floor(MathF.Acos(-1.5f / 8f) / 0.004f);
+        Assert.Equal([first - 1], log.begins);
+        Assert.Equal([last], log.ends);
+        Assert.True(JitterStaticMove.KeepsTree);
+    }
+}
