@@ -185,11 +185,15 @@ public sealed partial class PhysicsWorld
         sb.Position = c.Transform.Position.ToJ();
         sb.Orientation = c.Transform.Rotation.ToJ();
         sb.MotionType = MotionType.Static;
-        // A static body never goes to sleep by itself, so its shapes stayed active and every step refitted
-        // their bounds: with a few thousand static pieces that was most of the step. Solid scenery waits
-        // until it is first moved by hand; trigger volumes stay active so their overlaps keep being found.
-        if (!c.Trigger)
-            foreach (var shape in c.Shapes) Native.DynamicTree.DeactivateProxy(shape);
+        // The world never lets bodies sleep, and that held static ones too: each step went through every
+        // piece of scenery as an active body (its island, its integration, its place in the solve order).
+        // A static body has nothing to solve, so it sleeps from the start; moving it wakes what rests on it,
+        // as before. Sleeping also takes its shapes out of the tree's active set, so steps stop refitting
+        // their bounds: solid scenery waits until it is first moved by hand, and trigger volumes are put
+        // back at once so their overlaps keep being found.
+        Native.ForceSleepIsland(sb.Island);
+        if (c.Trigger)
+            foreach (var shape in c.Shapes) Native.DynamicTree.ActivateProxy(shape);
         c.StaticBody = sb;
         c.Stamp = JitterConvert.ChainVersion(c.Transform);
         _statics.Add(c);

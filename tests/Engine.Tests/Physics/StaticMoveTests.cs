@@ -79,4 +79,37 @@ public class StaticMoveTests
         Assert.Equal([last], log.ends);
         Assert.True(JitterStaticMove.KeepsTree);
     }
+
+    [Fact]
+    public void Scenery_sleeps_while_bodies_on_it_stay_awake_and_supported()
+    {
+        SceneObject? ball = null, walker = null;
+        var rig = PhysicsRig.Load(scene =>
+        {
+            PhysicsRig.Ground(scene, 200f);
+            for (var i = 0; i < 40; i++)
+            {
+                var post = scene.CreateObject($"post{i}");
+                post.Transform.Position = new Vector3(-20f + i, 0.5f, 10f);
+                post.AddComponent<BoxCollider>();
+            }
+            ball = scene.CreateObject("ball");
+            ball.Transform.Position = new Vector3(0, 2f, 0);
+            ball.AddComponent<RigidBody>();
+            ball.AddComponent<SphereCollider>().radius = 0.5f;
+            walker = scene.CreateObject("walker");
+            walker.Transform.Position = new Vector3(8f, 1f, 0f);
+            walker.AddComponent<SphereCollider>().isTrigger = true;
+            walker.AddComponent<Circle>();
+        });
+        rig.Seconds(2f);
+
+        // Only the ball is stepped as a body (beside the library's own placeholder): neither the ground,
+        // the posts nor the walking trigger.
+        var world = rig.Physics.Native;
+        var active = Enumerable.Range(0, world.RigidBodies.ActiveCount).Select(i => world.RigidBodies[i]).Where(b => b != world.NullBody);
+        Assert.Equal(Jitter2.Dynamics.MotionType.Dynamic, Assert.Single(active).MotionType);
+        Assert.Equal(0.5f, ball!.Transform.Position.Y, 0.02f);
+        Assert.NotEqual(new Vector3(8f, 1f, 0f), walker!.Transform.Position);
+    }
 }
