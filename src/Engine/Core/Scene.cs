@@ -82,13 +82,26 @@ public sealed partial class Scene
         return null;
     }
 
-    /// <summary>The first active object with this tag.</summary>
+    /// <summary>The first active object with this tag, depth first over the roots.</summary>
     public SceneObject? FindWithTag(string tag)
     {
+        // The HUD asks for the player's car every step, and the walk goes through the whole town; the
+        // answer can only change when an object is added, removed, moved, retagged or (de)activated.
+        if (_tagFoundAt == _hierarchyVersion && string.Equals(_tagAsked, tag, StringComparison.Ordinal)) return _tagFound;
+        SceneObject? found = null;
         foreach (var root in _roots)
-            if (FindTagged(root, tag) is { } hit) return hit;
-        return null;
+            if (FindTagged(root, tag) is { } hit) { found = hit; break; }
+        (_tagAsked, _tagFound, _tagFoundAt) = (tag, found, _hierarchyVersion);
+        return found;
     }
+
+    private long _hierarchyVersion;
+    private string? _tagAsked;
+    private SceneObject? _tagFound;
+    private long _tagFoundAt = -1;
+
+    /// <summary>Called whenever what <see cref="FindWithTag"/> would find may change.</summary>
+    internal void HierarchyChanged() => _hierarchyVersion++;
 
     /// <summary>Every active object with this tag, depth first.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
@@ -146,12 +159,22 @@ public sealed partial class Scene
     // ---- internals used by SceneObject and Runtime ----
 
     internal int RootIndexOf(SceneObject obj) => _roots.IndexOf(obj);
-    internal void AddRoot(SceneObject obj) => _roots.Add(obj);
-    internal void RemoveRoot(SceneObject obj) => _roots.Remove(obj);
+    internal void AddRoot(SceneObject obj)
+    {
+        HierarchyChanged();
+        _roots.Add(obj);
+    }
+
+    internal void RemoveRoot(SceneObject obj)
+    {
+        HierarchyChanged();
+        _roots.Remove(obj);
+    }
 
     internal void Attach(SceneObject obj, bool parentGiven)
     {
         obj.SetScene(this);
+        HierarchyChanged();
         if (!parentGiven) _roots.Add(obj);
         obj.RefreshActivationSilently();
         if (IsLive) AwakenTree(obj);
@@ -268,7 +291,7 @@ public sealed partial class Scene
                 }
             }
         }
-        if (obj.Parent is null) _roots.Remove(obj);
+        if (obj.Parent is null) RemoveRoot(obj);
         else obj.DetachFromParent();
         obj.MarkDead();
     }

@@ -22,7 +22,18 @@ public sealed class SceneObject
 
     public string Name { get; set; }
 
-    public string Tag { get; set; }
+    public string Tag
+    {
+        get => _tag;
+        set
+        {
+            if (string.Equals(_tag, value, StringComparison.Ordinal)) return;
+            _tag = value;
+            Scene?.HierarchyChanged();
+        }
+    }
+
+    private string _tag = Untagged;
 
     public Transform Transform { get; }
 
@@ -48,7 +59,18 @@ public sealed class SceneObject
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
-    public bool ActiveInHierarchy { get; private set; } = true;
+    public bool ActiveInHierarchy
+    {
+        get => _activeInHierarchy;
+        private set
+        {
+            if (_activeInHierarchy == value) return;
+            _activeInHierarchy = value;
+            Scene?.HierarchyChanged();
+        }
+    }
+
+    private bool _activeInHierarchy = true;
 
     /// <summary>Activates or deactivates the object. Hooks of newly active components run inside the call.</summary>
     public void SetActive(bool active)
@@ -140,6 +162,7 @@ public sealed class SceneObject
         for (var p = parent; p is not null; p = p.Parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("An object cannot become its own descendant");
 
+        Scene?.HierarchyChanged();
         if (Parent is { } old) old._children.Remove(this);
         else Scene?.RemoveRoot(this);
 
@@ -226,6 +249,7 @@ public sealed class SceneObject
 
     internal void DetachFromParent()
     {
+        Scene?.HierarchyChanged();
         if (Parent is { } p) p._children.Remove(this);
         Parent = null;
     }
@@ -234,6 +258,7 @@ public sealed class SceneObject
 
     internal void InsertChildForCopy(SceneObject child)
     {
+        Scene?.HierarchyChanged();
         child.Parent = this;
         _children.Add(child);
     }
