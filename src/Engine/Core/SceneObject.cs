@@ -167,6 +167,7 @@ public sealed class SceneObject
         else Scene?.RemoveRoot(this);
 
         Parent = parent;
+        Transform.ParentChanged();
         if (parent is not null)
         {
             parent._children.Add(this);
@@ -252,6 +253,7 @@ public sealed class SceneObject
         Scene?.HierarchyChanged();
         if (Parent is { } p) p._children.Remove(this);
         Parent = null;
+        Transform.ParentChanged();
     }
 
     internal void RemoveComponentAt(int index) => _components.RemoveAt(index);
@@ -260,6 +262,7 @@ public sealed class SceneObject
     {
         Scene?.HierarchyChanged();
         child.Parent = this;
+        child.Transform.ParentChanged();
         _children.Add(child);
     }
 

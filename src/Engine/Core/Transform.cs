@@ -32,19 +32,19 @@ public sealed class Transform
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set { BeforeChange(); _localPosition = value; Version++; }
+        set { BeforeChange(); _localPosition = value; Changed(); }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set { BeforeChange(); _localRotation = Quaternion.Normalize(value); Version++; }
+        set { BeforeChange(); _localRotation = Quaternion.Normalize(value); Changed(); }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set { _localScale = value; Version++; }
+        set { _localScale = value; Changed(); }
     }
 
     public Vector3 Position
@@ -59,12 +59,23 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is { } p ? Quaternion.Normalize(p.Rotation * _localRotation) : _localRotation;
+        get
+        {
+            GetWorld(out _, out var rotation, out _);
+            return rotation;
+        }
         set => LocalRotation = Parent is { } p ? Quaternion.Inverse(p.Rotation) * value : value;
     }
 
     /// <summary>The product of the local scales up the chain (rotation of scale is ignored).</summary>
-    public Vector3 LossyScale => Parent is { } p ? p.LossyScale * _localScale : _localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            GetWorld(out _, out _, out var scale);
+            return scale;
+        }
+    }
 
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
@@ -106,11 +117,31 @@ public sealed class Transform
         return position + Vector3.Transform(local * scale, rotation);
     }
 
+    // World poses are asked for far more often than anything moves (every sensor, wheel and walker reads
+    // its own and its parents' each step), so each transform keeps the last one it computed. A stamp from
+    // one counter shared by all transforms marks each change of a local pose or of a parent; the kept pose
+    // holds while no transform up the chain has a stamp newer than the one read when it was computed.
+    private static long s_lastStamp;
+    private long _stamp;
+    private long _worldAt = -1;
+    private Vector3 _worldPosition;
+    private Quaternion _worldRotation = Quaternion.Identity;
+    private Vector3 _worldScale = Vector3.One;
+
+    private void Changed()
+    {
+        Version++;
+        _stamp = Interlocked.Increment(ref s_lastStamp);
+    }
+
+    /// <summary>Called when the object moves to another parent: its world pose changes with no local change.</summary>
+    internal void ParentChanged() => _stamp = Interlocked.Increment(ref s_lastStamp);
+
     /// <summary>
-    /// World position, rotation and scale in one walk up the chain. Each level does the same sums as
-    /// <see cref="Rotation"/>, <see cref="LossyScale"/> and the parent's <see cref="TransformPoint"/>,
-    /// so the results are the same to the bit; asking for the three apart would walk the chain again
-    /// at every level, which costs the square of the depth.
+    /// World position, rotation and scale in one walk up the chain. Each level composes its parent's world
+    /// pose with its own local one (position = parent position + parent rotation applied to the scaled local
+    /// position; rotation = the normalized product; scale = the product of scales), so every way of asking
+    /// for a world pose gives the same bits.
     /// </summary>
     public void GetWorld(out Vector3 position, out Quaternion rotation, out Vector3 scale)
     {
@@ -121,10 +152,21 @@ public sealed class Transform
             scale = _localScale;
             return;
         }
-        p.GetWorld(out var pp, out var pr, out var ps);
-        position = pp + Vector3.Transform(_localPosition * ps, pr);
-        rotation = Quaternion.Normalize(pr * _localRotation);
-        scale = ps * _localScale;
+        var newest = _stamp;
+        for (var a = p; a is not null; a = a.Parent)
+            if (a._stamp > newest) newest = a._stamp;
+        if (newest > _worldAt)
+        {
+            var at = Volatile.Read(ref s_lastStamp);
+            p.GetWorld(out var pp, out var pr, out var ps);
+            _worldPosition = pp + Vector3.Transform(_localPosition * ps, pr);
+            _worldRotation = Quaternion.Normalize(pr * _localRotation);
+            _worldScale = ps * _localScale;
+            _worldAt = at;
+        }
+        position = _worldPosition;
+        rotation = _worldRotation;
+        scale = _worldScale;
     }
 
     public Vector3 InverseTransformPoint(Vector3 world)

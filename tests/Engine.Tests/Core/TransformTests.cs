@@ -85,4 +85,56 @@ public class TransformTests
         var back = MathEx.FromEuler(MathEx.ToEuler(q));
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
     }
+
+    /// <summary>The world pose composed from the local ones, level by level from the root, with nothing kept.</summary>
+    private static (Vector3 Position, Quaternion Rotation, Vector3 Scale) Composed(SceneObject o)
+    {
+        if (o.Parent is not { } p) return (o.Transform.LocalPosition, o.Transform.LocalRotation, o.Transform.LocalScale);
+        var (pp, pr, ps) = Composed(p);
+        var t = o.Transform;
+        return (pp + Vector3.Transform(t.LocalPosition * ps, pr), Quaternion.Normalize(pr * t.LocalRotation), ps * t.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    public void World_poses_follow_every_change_up_the_chain_to_the_bit(ulong seed)
+    {
+        // World poses are kept between changes; any local change, on the object or any ancestor, and any
+        // change of parent must show at once, with the same bits a fresh composition gives.
+        var world = new TestWorld(s =>
+        {
+            var a = s.CreateObject("a");
+            var b = s.CreateObject("b", a);
+            s.CreateObject("c", b);
+            s.CreateObject("d", a);
+            s.CreateObject("e");
+        });
+        var all = world.Scene.Roots.SelectMany(r => r.SelfAndDescendants()).ToList();
+        var random = new GameRandom(seed);
+        Vector3 Any() => new(random.Range(-5f, 5f), random.Range(-5f, 5f), random.Range(-5f, 5f));
+        for (var step = 0; step < 600; step++)
+        {
+            var o = all[random.Range(0, all.Count)];
+            switch (random.Range(0, 6))
+            {
+                case 0: o.Transform.LocalPosition = Any(); break;
+                case 1: o.Transform.LocalRotation = MathEx.FromEuler(Any() * 30f); break;
+                case 2: o.Transform.LocalScale = new Vector3(random.Range(0.5f, 2f), random.Range(0.5f, 2f), random.Range(0.5f, 2f)); break;
+                case 3: o.Transform.Position = Any(); break;
+                case 4:
+                    var parent = all[random.Range(0, all.Count)];
+                    if (!ReferenceEquals(parent, o) && !parent.IsDescendantOf(o)) o.SetParent(random.Range(0, 3) == 0 ? null : parent, random.Range(0, 2) == 0);
+                    break;
+                default: break; // a step that only asks
+            }
+            foreach (var q in all)
+            {
+                var (position, rotation, scale) = Composed(q);
+                Assert.Equal(position, q.Transform.Position);
+                Assert.Equal(rotation, q.Transform.Rotation);
+                Assert.Equal(scale, q.Transform.LossyScale);
+            }
+        }
+    }
 }
