@@ -11,14 +11,6 @@ namespace MinuteMayhem.Engine.Tests.Physics;
 /// </summary>
 public class PairTableTests
 {
-    private sealed class Log : Component
-    {
-        public List<string> calls = new();
-        public override void onCreate() => calls = new List<string>();
-        public override void onContactBegin(Collider other) => calls.Add($"Begin:{other.Name}@{Time.PhysicsStepCount}");
-        public override void onContactEnd(Collider other) => calls.Add($"End:{other.Name}@{Time.PhysicsStepCount}");
-    }
-
     private sealed class Walk : Component
     {
         public override void onPhysicsStep() => Transform.Position += new Vector3(0.05f, 0, 0.01f);
@@ -51,7 +43,7 @@ public class PairTableTests
             var box = zone.AddComponent<BoxCollider>();
             box.size = new Vector3(3, 2, 3);
             box.isTrigger = true;
-            zone.AddComponent<Log>();
+            zone.AddComponent<ContactLog>();
             listeners.Add(zone);
 
             var walker = scene.CreateObject("walker");
@@ -59,7 +51,7 @@ public class PairTableTests
             var capsule = walker.AddComponent<CapsuleCollider>();
             capsule.isTrigger = true;
             walker.AddComponent<Walk>();
-            walker.AddComponent<Log>();
+            walker.AddComponent<ContactLog>();
             listeners.Add(walker);
 
             var drop = scene.CreateObject("drop");
@@ -100,7 +92,7 @@ public class PairTableTests
             if (s % 50 == 0) Assert.True(EveryPairFindable(rig.Physics.Native.DynamicTree), $"step {s}");
             foreach (var b in balls) record.Add($"{b.Name} {b.Transform.Position} {b.Transform.Rotation}");
         }
-        foreach (var l in listeners) record.AddRange(l.GetComponent<Log>()!.calls.Select(c => $"{l.Name} {c}"));
+        foreach (var l in listeners) record.AddRange(l.GetComponent<ContactLog>()!.calls.Select(c => $"{l.Name} {c}"));
         return (record, rig.Physics.Native.DynamicTree.HashSetInfo.TotalSize);
     }
 

@@ -100,3 +100,13 @@ internal sealed class TestCar
         };
     }
 }
+
+/// <summary>Writes the begins and ends of its object's contacts as "Begin:other@n", n being the physics steps
+/// run before the one that reports.</summary>
+internal sealed class ContactLog : Component
+{
+    public List<string> calls = new();
+    public override void onCreate() => calls = new List<string>(); // a copy keeps its own record
+    public override void onContactBegin(Collider other) => calls.Add($"Begin:{other.Name}@{Time.PhysicsStepCount}");
+    public override void onContactEnd(Collider other) => calls.Add($"End:{other.Name}@{Time.PhysicsStepCount}");
+}

@@ -23,14 +23,6 @@ public class StaticMoveTests
         }
     }
 
-    private sealed class Log : Component
-    {
-        public List<long> begins = new(), ends = new();
-        public override void onCreate() => (begins, ends) = (new List<long>(), new List<long>());
-        public override void onContactBegin(Collider other) => begins.Add(Time.PhysicsStepCount);
-        public override void onContactEnd(Collider other) => ends.Add(Time.PhysicsStepCount);
-    }
-
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
@@ -54,7 +46,7 @@ public class StaticMoveTests
             var box = zone.AddComponent<BoxCollider>();
             box.size = new Vector3(2f, 2f, 2f);
             box.isTrigger = true;
-            zone.AddComponent<Log>();
+            zone.AddComponent<ContactLog>();
         });
 
         for (var s = 0; s < 500; s++)
@@ -72,11 +64,9 @@ public class StaticMoveTests
         // Inside the box while |x| < 1 + 0.5: the angle runs from acos(1.5 / 8) to acos(-1.5 / 8), 0.004 a
         // step. The log holds the steps run before the one that reports, so the first step inside is heard
         // as one less, and the end, reported by the first step outside, as the last step inside.
-        var log = zone!.GetComponent<Log>()!;
         var first = (long)MathF.Ceiling(MathF.Acos(1.5f / 8f) / 0.004f);
         var last = (long)MathF.Floor(MathF.Acos(-1.5f / 8f) / 0.004f);
-        Assert.Equal([first - 1], log.begins);
-        Assert.Equal([last], log.ends);
+        Assert.Equal([$"Begin:walker@{first - 1}", $"End:walker@{last}"], zone!.GetComponent<ContactLog>()!.calls);
         Assert.True(JitterStaticMove.KeepsTree);
     }
 
