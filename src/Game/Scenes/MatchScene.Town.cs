@@ -152,17 +152,15 @@ public static partial class MatchScene
         }
 
         // The boundary keeps cars a strip's depth off its walls in the same way. The inner faces run with
-        // the street on their left; the corner walls are cut back by the same depth.
-        var e = TownLayout.HalfExtent - 0.5f - GuardDepth;
-        var k = TownLayout.Corner + 0.5f - GuardDepth;
-        Guard(scene, root, rails, new Vector3(-e, 0, -e), new Vector3(e, 0, -e), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(-e, 0, e), new Vector3(-e, 0, -e), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(e, 0, -e), new Vector3(e, 0, e), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(-e, 0, -e + k), new Vector3(-e + k, 0, -e), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(e - k, 0, -e), new Vector3(e, 0, -e + k), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(e, 0, e), new Vector3(-e, 0, e), TownLayout.WallHeight, finned: false);
-        Guard(scene, root, rails, new Vector3(-e + k, 0, e), new Vector3(-e, 0, e - k), TownLayout.WallHeight, finned: false);
-        Guard(scene, root, rails, new Vector3(e, 0, e - k), new Vector3(e - k, 0, e), TownLayout.WallHeight, finned: false);
+        // the street on their left, from arc to arc; the corner arcs are drawn in by the same depth.
+        var e = TownLayout.InnerFace - GuardDepth;
+        var arc = TownLayout.CornerCentre;
+        Guard(scene, root, rails, new Vector3(-arc, 0, -e), new Vector3(arc, 0, -e), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(-e, 0, arc), new Vector3(-e, 0, -arc), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(e, 0, -arc), new Vector3(e, 0, arc), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(arc, 0, e), new Vector3(-arc, 0, e), TownLayout.WallHeight, finned: false);
+        foreach (var (from, to) in TownLayout.CornerArcs(TownLayout.CornerRadius - GuardDepth))
+            Guard(scene, root, rails, from, to, TownLayout.WallHeight, finned: false);
         scene.CreateObject("Guard Rails", root).AddComponent(new MeshRenderer(rails));
         return obstacles;
     }
