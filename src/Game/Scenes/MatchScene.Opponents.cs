@@ -46,6 +46,11 @@ public static partial class MatchScene
         var car = CarTemplate(name, paint, Tags.AiCar, weapon);
         var colliders = car.Find("Wheel Colliders")!;
         WheelCollider Wheel(int i) => colliders.GetChild(i).GetComponent<WheelCollider>()!;
+        // Grippy front tyres. A car that a wall turns the wrong way, front wheels into it, has no reverse to
+        // back off with; with road tyres its drive lost to the tyres' side grip and it stood there, nosed
+        // into the wall, for the rest of the match. With these its front wheels claw it round until the
+        // wall turns it the right way.
+        Wheel(0).forwardGrip = Wheel(1).forwardGrip = 2f;
         car.AddComponent(new AiCarBehaviour
         {
             wheelFL = Wheel(0),
