@@ -71,14 +71,6 @@ public static partial class MatchScene
             frontSensorsideAngle = 17,
             turnSpeed = 8,
         });
-        // Rounded ends, seen from above: a car driven square into a wall has no reverse to back off with,
-        // and a flat nose flush against the wall cannot turn without pushing a corner into it, so such a car
-        // stayed there for good. A round nose pivots off the wall as soon as the front wheels turn; upright
-        // cylinders rather than balls, which made ramps that cars climbed each other on.
-        var box = car.GetComponent<BoxCollider>()!;
-        box.size = new Vector3(1.84f, 1.0f, 2.06f);
-        car.AddComponent(new CylinderCollider { radius = 0.92f, height = 1.0f, center = new Vector3(0, 0.8f, 1.03f) });
-        car.AddComponent(new CylinderCollider { radius = 0.92f, height = 1.0f, center = new Vector3(0, 0.8f, -1.03f) });
         // Cars that meet slide off each other instead of locking together nose to nose.
         car.GetComponent<RigidBody>()!.friction = 0.0f;
         car.AddComponent(new AiCarFunctions { showKillCount = KillCountLabel(car, paint) });
