@@ -95,8 +95,8 @@ public static partial class MatchScene
                 "tree" => (tree, (Collider)new CapsuleCollider { radius = 0.45f, height = 5, center = new Vector3(0, 2.5f, 0) }, 0.6f),
                 "lamp" => (lamp, new BoxCollider { size = new Vector3(0.3f, 4.5f, 0.3f), center = new Vector3(0, 2.25f, 0) }, 0.3f),
                 "bench" => (bench, new BoxCollider { size = new Vector3(2, 0.9f, 0.7f), center = new Vector3(0, 0.45f, 0) }, 1.1f),
-                // An upright drum round the basin: the ball it used to be curved over the cars' noses, and a car
-                // that met it head-on rode up it and stuck there.
+                // An upright drum round the basin. The ball it used to be bulged out over a car's nose and lifted
+                // it, and a car that met it head-on kept too little weight on its front wheels to turn off it.
                 _ => (fountain, new CylinderCollider { radius = 2.55f, height = 2.4f, center = new Vector3(0, 1.2f, 0) }, 2.7f),
             };
             prop.AddComponent(new MeshRenderer(model));
