@@ -13,11 +13,12 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["rays"] = RayBench.Run,
     ["startup"] = StartupBench.Run,
     ["opponents-trace"] = () => OpponentsBench.Trace(ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SEED") ?? "1")),
+    ["opponents-stuck"] = OpponentsStuckBench.Run,
     ["soak"] = SoakBench.Run,
 };
 
-// The trace is a diagnostic, not a figure: it runs only when asked for.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k != "opponents-trace").ToList() : args.ToList();
+// The trace and the stuck list are diagnostics, not figures: they run only when asked for.
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("opponents-trace" or "opponents-stuck")).ToList() : args.ToList();
 foreach (var name in chosen)
 {
     if (!benches.TryGetValue(name, out var run))

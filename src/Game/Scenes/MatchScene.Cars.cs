@@ -35,7 +35,15 @@ public static partial class MatchScene
     {
         var car = ModelLibrary.CarObject(name, paint, tag);
         car.AddComponent(new RigidBody { mass = CarMass, centreOfMass = new Vector3(0, 0.45f, 0) });
-        car.AddComponent(new BoxCollider { size = new Vector3(1.84f, 1.0f, 3.9f), center = new Vector3(0, 0.8f, 0) });
+        // Rounded ends, seen from above: an opponent driven square into a wall has no reverse to back off
+        // with, and a flat nose flush against the wall cannot turn without pushing a corner into it, so such
+        // a car stayed there for good. A round nose pivots off the wall as soon as the front wheels turn. The
+        // player's car is rounded too: an opponent that drove square into its flat tail, pinned against a
+        // wall, was pushed straight back and stayed there, where a round tail turns it aside. Upright
+        // cylinders rather than balls, which made ramps that cars climbed each other on.
+        car.AddComponent(new BoxCollider { size = new Vector3(1.84f, 1.0f, 2.06f), center = new Vector3(0, 0.8f, 0) });
+        car.AddComponent(new CylinderCollider { radius = 0.92f, height = 1.0f, center = new Vector3(0, 0.8f, 1.03f) });
+        car.AddComponent(new CylinderCollider { radius = 0.92f, height = 1.0f, center = new Vector3(0, 0.8f, -1.03f) });
 
         var colliders = Child(car, "Wheel Colliders");
         var wheels = new WheelCollider[4];

@@ -46,6 +46,11 @@ public static partial class MatchScene
         var car = CarTemplate(name, paint, Tags.AiCar, weapon);
         var colliders = car.Find("Wheel Colliders")!;
         WheelCollider Wheel(int i) => colliders.GetChild(i).GetComponent<WheelCollider>()!;
+        // Grippy front tyres. A car that a wall turns the wrong way, front wheels into it, has no reverse to
+        // back off with; with road tyres its drive lost to the tyres' side grip and it stood there, nosed
+        // into the wall, for the rest of the match. With these its front wheels claw it round until the
+        // wall turns it the right way.
+        Wheel(0).forwardGrip = Wheel(1).forwardGrip = 2f;
         car.AddComponent(new AiCarBehaviour
         {
             wheelFL = Wheel(0),
@@ -66,14 +71,6 @@ public static partial class MatchScene
             frontSensorsideAngle = 17,
             turnSpeed = 8,
         });
-        // Rounded ends, seen from above: a car driven square into a wall has no reverse to back off with,
-        // and a flat nose flush against the wall cannot turn without pushing a corner into it, so such a car
-        // stayed there for good. A round nose pivots off the wall as soon as the front wheels turn; upright
-        // cylinders rather than balls, which made ramps that cars climbed each other on.
-        var box = car.GetComponent<BoxCollider>()!;
-        box.size = new Vector3(1.84f, 1.0f, 2.06f);
-        car.AddComponent(new CylinderCollider { radius = 0.92f, height = 1.0f, center = new Vector3(0, 0.8f, 1.03f) });
-        car.AddComponent(new CylinderCollider { radius = 0.92f, height = 1.0f, center = new Vector3(0, 0.8f, -1.03f) });
         // Cars that meet slide off each other instead of locking together nose to nose.
         car.GetComponent<RigidBody>()!.friction = 0.0f;
         car.AddComponent(new AiCarFunctions { showKillCount = KillCountLabel(car, paint) });

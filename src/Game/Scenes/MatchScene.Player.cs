@@ -50,6 +50,10 @@ public static partial class MatchScene
         body.AddComponent<PlayerAI>();
         foreach (var part in car.SelfAndDescendants())
             if (part.Name is ObjectNames.HammerMobile or ObjectNames.AxeRound) part.AddComponent<PlayerWeapon>();
+        // Slick like the opponents: a contact takes the grippier of its two sides, so a grippy player car
+        // held any opponent that drove into it, and with no reverse the opponent stayed pressed against it
+        // (against a player who had stopped at a wall, for the rest of the match). Now it slides off.
+        car.GetComponent<RigidBody>()!.friction = 0f;
         car.AddComponent(new CarHitFlash { flashModel = ModelLibrary.CarBody(Colour.FromBytes(255, 250, 240)) });
         car.Transform.Position = start.Position;
         car.Transform.Rotation = start.Rotation;

@@ -95,7 +95,9 @@ public static partial class MatchScene
                 "tree" => (tree, (Collider)new CapsuleCollider { radius = 0.45f, height = 5, center = new Vector3(0, 2.5f, 0) }, 0.6f),
                 "lamp" => (lamp, new BoxCollider { size = new Vector3(0.3f, 4.5f, 0.3f), center = new Vector3(0, 2.25f, 0) }, 0.3f),
                 "bench" => (bench, new BoxCollider { size = new Vector3(2, 0.9f, 0.7f), center = new Vector3(0, 0.45f, 0) }, 1.1f),
-                _ => (fountain, new CapsuleCollider { radius = 2.6f, height = 5.2f, center = new Vector3(0, 0.4f, 0) }, 2.7f),
+                // An upright drum round the basin. The ball it used to be bulged out over a car's nose and lifted
+                // it, and a car that met it head-on kept too little weight on its front wheels to turn off it.
+                _ => (fountain, new CylinderCollider { radius = 2.55f, height = 2.4f, center = new Vector3(0, 1.2f, 0) }, 2.7f),
             };
             prop.AddComponent(new MeshRenderer(model));
             collider.staticFriction = Slick;
@@ -152,17 +154,15 @@ public static partial class MatchScene
         }
 
         // The boundary keeps cars a strip's depth off its walls in the same way. The inner faces run with
-        // the street on their left; the corner walls are cut back by the same depth.
-        var e = TownLayout.HalfExtent - 0.5f - GuardDepth;
-        var k = TownLayout.Corner + 0.5f - GuardDepth;
-        Guard(scene, root, rails, new Vector3(-e, 0, -e), new Vector3(e, 0, -e), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(-e, 0, e), new Vector3(-e, 0, -e), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(e, 0, -e), new Vector3(e, 0, e), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(-e, 0, -e + k), new Vector3(-e + k, 0, -e), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(e - k, 0, -e), new Vector3(e, 0, -e + k), TownLayout.WallHeight, finned: true);
-        Guard(scene, root, rails, new Vector3(e, 0, e), new Vector3(-e, 0, e), TownLayout.WallHeight, finned: false);
-        Guard(scene, root, rails, new Vector3(-e + k, 0, e), new Vector3(-e, 0, e - k), TownLayout.WallHeight, finned: false);
-        Guard(scene, root, rails, new Vector3(e, 0, e - k), new Vector3(e - k, 0, e), TownLayout.WallHeight, finned: false);
+        // the street on their left, from arc to arc; the corner arcs are drawn in by the same depth.
+        var e = TownLayout.InnerFace - GuardDepth;
+        var arc = TownLayout.CornerCentre;
+        Guard(scene, root, rails, new Vector3(-arc, 0, -e), new Vector3(arc, 0, -e), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(-e, 0, arc), new Vector3(-e, 0, -arc), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(e, 0, -arc), new Vector3(e, 0, arc), TownLayout.WallHeight, finned: true);
+        Guard(scene, root, rails, new Vector3(arc, 0, e), new Vector3(-arc, 0, e), TownLayout.WallHeight, finned: false);
+        foreach (var (from, to) in TownLayout.CornerArcs(TownLayout.CornerRadius - GuardDepth))
+            Guard(scene, root, rails, from, to, TownLayout.WallHeight, finned: false);
         scene.CreateObject("Guard Rails", root).AddComponent(new MeshRenderer(rails));
         return obstacles;
     }

@@ -36,10 +36,19 @@ public sealed class TownLayout
     public List<PropSpec> Props { get; } = new();
     public List<(Vector3 Centre, Vector3 Size)> Walls { get; } = new();
 
-    /// <summary>How far the slanted corner walls reach along each side wall from the corner.</summary>
-    public const float Corner = 10f;
+    /// <summary>Radius of the boundary's rounded inner corners, at the walls' inner face.</summary>
+    public const float CornerRadius = 21.5f;
 
-    /// <summary>Slanted walls across the inside of the boundary's corners; yaw in degrees.</summary>
+    /// <summary>Straight pieces that each rounded corner is built of.</summary>
+    public const int CornerSegments = 4;
+
+    /// <summary>The side walls' inner face, where the corner arcs meet them.</summary>
+    public const float InnerFace = HalfExtent - 0.5f;
+
+    /// <summary>Centre of the corner arcs, on each axis, for the corner at (+, +); the others mirror it.</summary>
+    public const float CornerCentre = InnerFace - CornerRadius;
+
+    /// <summary>Wall pieces along the arcs across the inside of the boundary's corners; yaw in degrees.</summary>
     public List<(Vector3 Centre, Vector3 Size, float Yaw)> CornerWalls { get; } = new();
     public List<(Vector2 Centre, BlockKind Kind)> Blocks { get; } = new();
 
@@ -99,10 +108,34 @@ public sealed class TownLayout
         Walls.Add((new Vector3(HalfExtent, WallHeight / 2, 0), new Vector3(wallThickness, WallHeight, length)));
         Walls.Add((new Vector3(-HalfExtent, WallHeight / 2, 0), new Vector3(wallThickness, WallHeight, length)));
         // Square inner corners trapped cars: a car nosed into one saw wall on both sides and turned into
-        // the other. A slanted wall across each corner leaves only wide angles.
-        var cut = HalfExtent - Corner / 2;
-        foreach (var (x, z) in new[] { (1, 1), (1, -1), (-1, 1), (-1, -1) })
-            CornerWalls.Add((new Vector3(x * cut, WallHeight / 2, z * cut), new Vector3(Corner * MathF.Sqrt(2) + 2, WallHeight, wallThickness), x * z > 0 ? 45f : -45f));
+        // the other. A single slanted wall across each corner still left two pockets, where it met the side
+        // walls, that a car could not turn out of. Rounded corners have no pocket, and a car that follows a
+        // wall into one meets each piece at a shallow angle, so it is steered round it.
+        foreach (var (from, to) in CornerArcs(CornerRadius + wallThickness / 2))
+        {
+            var along = to - from;
+            CornerWalls.Add(((from + to) / 2 + new Vector3(0, WallHeight / 2, 0), new Vector3(along.Length() + 1, WallHeight, wallThickness),
+                MathF.Atan2(-along.Z, along.X) * MathEx.Rad2Deg));
+        }
+    }
+
+    /// <summary>
+    /// The straight pieces of the four corner arcs at <paramref name="radius"/> from their centres, each
+    /// running anticlockwise seen from above, so the inside of town is on its left.
+    /// </summary>
+    public static IEnumerable<(Vector3 From, Vector3 To)> CornerArcs(float radius)
+    {
+        var c = CornerCentre;
+        foreach (var (x, z, start) in new[] { (1, 1, 0f), (-1, 1, 90f), (-1, -1, 180f), (1, -1, 270f) })
+        {
+            var centre = new Vector3(x * c, 0, z * c);
+            for (var i = 0; i < CornerSegments; i++)
+            {
+                var a0 = (start + 90f * i / CornerSegments) * MathEx.Deg2Rad;
+                var a1 = (start + 90f * (i + 1) / CornerSegments) * MathEx.Deg2Rad;
+                yield return (centre + radius * new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)), centre + radius * new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)));
+            }
+        }
     }
 
     private void AddBuildings(Vector2 centre, float size, GameRandom random)
