@@ -20,7 +20,14 @@ public static class OpponentsBench
     private const int MatchSteps = 3000;
 
     /// <summary>What one opponent did in one match.</summary>
-    public readonly record struct Drive(string Name, float Metres, float SlowShare, int Kills, int AvoidingSteps);
+    public readonly record struct Drive(string Name, float Metres, float SlowShare, int Kills, int AvoidingSteps)
+    {
+        /// <summary>Whether the drive misses the marks: at least 300 m, under a fifth of the steps slow.</summary>
+        public bool Misses => Metres < 300 || SlowShare >= 0.2f;
+    }
+
+    /// <summary>Below 5 km/h: a step that counts as standing still.</summary>
+    public static bool IsSlow(RigidBody body) => body.velocity.Length() * 3.6f < 5;
 
     public static void Run()
     {
@@ -45,11 +52,13 @@ public static class OpponentsBench
         Console.WriteLine($"opponents_total_kills: {all.Sum(d => d.Kills)}");
         Measure.Print("opponents_mean_avoiding_share", all.Average(d => d.AvoidingSteps / (double)MatchSteps));
         Console.WriteLine($"opponents_runs_under_300m: {all.Count(d => d.Metres < 300)}");
+        Console.WriteLine($"opponents_runs_missing_a_mark: {all.Count(d => d.Misses)}");
         Console.WriteLine($"opponents_runs_slow_20pct_or_more: {all.Count(d => d.SlowShare >= 0.2f)}");
     }
 
-    /// <summary>Runs one match of <paramref name="steps"/> physics steps and reports every opponent's drive.</summary>
-    public static List<Drive> Match(ulong seed, int steps)
+    /// <summary>Runs one match of <paramref name="steps"/> physics steps and reports every opponent's drive;
+    /// <paramref name="afterStep"/>, when given, sees the runtime and the cars after every step but the first.</summary>
+    public static List<Drive> Match(ulong seed, int steps, Action<int, Runtime, SceneObject[]>? afterStep = null)
     {
         var runtime = new Runtime(new RuntimeOptions { Seed = seed, FixedDeltaTime = Step }, audio: new VirtualAudioBackend());
         runtime.RegisterScene(1, MatchScene.Build);
@@ -72,9 +81,10 @@ public static class OpponentsBench
                 var d = p - last[i];
                 metres[i] += new Vector2(d.X, d.Z).Length();
                 last[i] = p;
-                if (bodies[i].velocity.Length() * 3.6f < 5) slow[i]++;
+                if (IsSlow(bodies[i])) slow[i]++;
                 if (drivers[i].Avoiding) avoiding[i]++;
             }
+            afterStep?.Invoke(s, runtime, cars);
         }
         var result = new List<Drive>();
         for (var i = 0; i < cars.Length; i++)
@@ -106,16 +116,21 @@ public static class OpponentsBench
                 {
                     foreach (var w in car.GetComponentsInChildren<WheelCollider>())
                         Console.WriteLine($"    wheel {w.SceneObject.Name}: grounded={w.isGrounded} on {w.groundCollider?.SceneObject.Name} up={car.Transform.Up}");
-                    // What the two straight front rays meet (the axe car's forward shift left out).
-                    var bse = p + f * drv.frontSensorPosition.Z + car.Transform.Up * drv.frontSensorPosition.Y;
-                    foreach (var side in new[] { 1f, -1f })
-                    {
-                        var o = bse + car.Transform.Right * side;
-                        if (runtime.Scene.Physics.RayCast(o, f, 15, true, car.GetComponent<RigidBody>(), out var hit))
-                            Console.WriteLine($"    side {side}: {hit.Collider.SceneObject.Name} [{hit.Collider.Tag}] at {hit.Distance:0.0} normal {hit.Normal}");
-                    }
+                    foreach (var (side, hit) in FrontRays(runtime, car))
+                        Console.WriteLine($"    side {side}: {hit.Collider.SceneObject.Name} [{hit.Collider.Tag}] at {hit.Distance:0.0} normal {hit.Normal}");
                 }
             }
         }
+    }
+
+    /// <summary>What a car's two straight front rays meet, right then left (the axe car's forward shift left out).</summary>
+    public static IEnumerable<(float Side, RaycastHit Hit)> FrontRays(Runtime runtime, SceneObject car)
+    {
+        var drv = car.GetComponent<AiCarBehaviour>()!;
+        var t = car.Transform;
+        var bse = t.Position + t.Forward * drv.frontSensorPosition.Z + t.Up * drv.frontSensorPosition.Y;
+        foreach (var side in new[] { 1f, -1f })
+            if (runtime.Scene!.Physics.RayCast(bse + t.Right * side, t.Forward, 15, true, car.GetComponent<RigidBody>(), out var hit))
+                yield return (side, hit);
     }
 }

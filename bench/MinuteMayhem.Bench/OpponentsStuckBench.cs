@@ -19,60 +19,41 @@ namespace MinuteMayhem.Bench;
 public static class OpponentsStuckBench
 {
     private const float Step = 0.02f;
+    private const int MatchSteps = 3000;
+
+    /// <summary>Steps a spell must last to be listed: two seconds.</summary>
+    private const int SpellSteps = 100;
 
     public static void Run()
     {
         var range = (Environment.GetEnvironmentVariable("MM_SEEDS") ?? "1-10").Split('-');
         ulong lo = ulong.Parse(range[0]), hi = ulong.Parse(range[^1]);
-        var fails = new List<string>();
-        var shares = new List<float>();
-        var kills = 0;
-        var minMetres = float.MaxValue;
+        var all = new List<(ulong Seed, int Car, OpponentsBench.Drive Drive)>();
         for (var seed = lo; seed <= hi; seed++)
         {
-            var runtime = new Runtime(new RuntimeOptions { Seed = seed, FixedDeltaTime = Step }, audio: new VirtualAudioBackend());
-            runtime.RegisterScene(1, MatchScene.Build);
-            runtime.LoadSceneNow(1);
-            runtime.RunFrame(Step);
-            var cars = runtime.Scene!.Find(ObjectNames.CarAi)!.Children.ToArray();
-            var bodies = cars.Select(c => c.GetComponent<RigidBody>()!).ToArray();
-            var run = new int[cars.Length];
-            var slow = new int[cars.Length];
-            var metres = new float[cars.Length];
-            var last = cars.Select(c => c.Transform.Position).ToArray();
-            var note = new string[cars.Length];
-            for (var s = 1; s < 3000; s++)
+            int[]? run = null;
+            string[]? note = null;
+            var drives = OpponentsBench.Match(seed, MatchSteps, (s, runtime, cars) =>
             {
-                runtime.RunFrame(Step);
+                run ??= new int[cars.Length];
+                note ??= new string[cars.Length];
                 var player = runtime.Scene!.Find(ObjectNames.Player)!.GetChild(0);
                 for (var i = 0; i < cars.Length; i++)
                 {
-                    var p = cars[i].Transform.Position;
-                    var d = p - last[i];
-                    metres[i] += new Vector2(d.X, d.Z).Length();
-                    last[i] = p;
-                    var slowNow = bodies[i].velocity.Length() * 3.6f < 5;
-                    if (slowNow)
-                    {
-                        slow[i]++;
-                        run[i]++;
-                    }
-                    if (slowNow && run[i] == 100) note[i] = Describe(runtime, cars, i, player);
-                    if ((!slowNow || s == 2999) && run[i] >= 100)
+                    var slowNow = OpponentsBench.IsSlow(cars[i].GetComponent<RigidBody>()!);
+                    if (slowNow) run[i]++;
+                    if (slowNow && run[i] == SpellSteps) note[i] = Describe(runtime, cars, i, player);
+                    if ((!slowNow || s == MatchSteps - 1) && run[i] >= SpellSteps)
                         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"seed{seed} car{i + 1} from {(s - run[i]) * Step:0}s for {run[i] * Step:0.0}s: {note[i]}"));
                     if (!slowNow) run[i] = 0;
                 }
-            }
-            for (var i = 0; i < cars.Length; i++)
-            {
-                var share = slow[i] / 2999f;
-                shares.Add(share);
-                kills += cars[i].GetComponent<AiCarFunctions>()!.killCount;
-                minMetres = MathF.Min(minMetres, metres[i]);
-                if (metres[i] < 300 || share >= 0.2f) fails.Add(string.Create(CultureInfo.InvariantCulture, $"s{seed}c{i + 1} {metres[i]:0}m {share * 100:0}%"));
-            }
+            });
+            for (var i = 0; i < drives.Count; i++) all.Add((seed, i + 1, drives[i]));
         }
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"FAILS {fails.Count} mean_slow {shares.Average() * 100:0.0}% min_m {minMetres:0} kills {kills}: {string.Join("; ", fails)}"));
+        var fails = all.Where(r => r.Drive.Misses)
+            .Select(r => string.Create(CultureInfo.InvariantCulture, $"s{r.Seed}c{r.Car} {r.Drive.Metres:0}m {r.Drive.SlowShare * 100:0}%"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"FAILS {all.Count(r => r.Drive.Misses)} mean_slow {all.Average(r => r.Drive.SlowShare) * 100:0.0}% min_m {all.Min(r => r.Drive.Metres):0} kills {all.Sum(r => r.Drive.Kills)}: {string.Join("; ", fails)}"));
     }
 
     private static string Describe(Runtime runtime, SceneObject[] cars, int i, SceneObject player)
@@ -84,13 +65,8 @@ public static class OpponentsStuckBench
         var toPlayer = Vector3.Distance(player.Transform.Position, p);
         var nearest = cars.Where((c, j) => j != i).Min(c => Vector3.Distance(c.Transform.Position, p));
         var kind = car.Transform.Up.Y < 0.95f ? "TILTED" : toPlayer < 6 ? "PLAYER" : nearest < 5 ? "CAR" : MathF.Max(MathF.Abs(p.X), MathF.Abs(p.Z)) > 76 ? "BOUNDARY" : "OTHER";
-        var bse = p + f * drv.frontSensorPosition.Z + car.Transform.Up * drv.frontSensorPosition.Y;
-        var seen = "";
-        foreach (var side in new[] { 1f, -1f })
-        {
-            if (runtime.Scene!.Physics.RayCast(bse + car.Transform.Right * side, f, 15, true, car.GetComponent<RigidBody>(), out var hit))
-                seen += string.Create(CultureInfo.InvariantCulture, $" {(side > 0 ? "R" : "L")}:{hit.Collider.SceneObject.Name}@{hit.Distance:0.0} n({hit.Normal.X:0.00},{hit.Normal.Z:0.00})");
-        }
+        var seen = string.Concat(OpponentsBench.FrontRays(runtime, car).Select(r => string.Create(CultureInfo.InvariantCulture,
+            $" {(r.Side > 0 ? "R" : "L")}:{r.Hit.Collider.SceneObject.Name}@{r.Hit.Distance:0.0} n({r.Hit.Normal.X:0.00},{r.Hit.Normal.Z:0.00})")));
         return string.Create(CultureInfo.InvariantCulture,
             $"{kind} up={car.Transform.Up.Y:0.00} at ({p.X:0.0},{p.Z:0.0}) fwd ({f.X:0.00},{f.Z:0.00}) steer={drv.TargetSteerAngle:0} wheel={drv.wheelFL.steerAngle:0} avoid={drv.Avoiding} ptarget={drv.IsPlayerTarget} target={drv.Target?.SceneObject.Name} player@{toPlayer:0.0} car@{nearest:0.0}{seen}");
     }
