@@ -12,8 +12,10 @@ namespace MinuteMayhem.Engine.Desktop;
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = new();
-    private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = new();
+    private readonly Dictionary<int, (Sound Alias, bool Loop, float Volume, AudioChannel Channel)> _voices = new();
+    private readonly HashSet<int> _held = new();
     private readonly List<int> _ended = new();
+    private readonly float[] _channelVolumes = [1f, 1f];
     private int _nextVoice = 1;
     private bool _disposed;
 
@@ -87,7 +89,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             _sounds[resourcePath] = sound;
         }
         var length = sound.Stream.SampleRate == 0 ? 0f : sound.FrameCount / (float)sound.Stream.SampleRate;
-        return new AudioClip(resourcePath, length, sound);
+        return new AudioClip(resourcePath, length, sound, AudioResources.ChannelOf(resourcePath));
     }
 
     public int Play(AudioClip clip, bool loop, float volume)
@@ -95,27 +97,57 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         var id = _nextVoice++;
         if (clip.Native is not Sound sound) return id;
         var alias = Raylib.LoadSoundAlias(sound);
-        Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
+        volume = Math.Clamp(volume, 0f, 1f);
+        Raylib.SetSoundVolume(alias, volume * _channelVolumes[(int)clip.Channel]);
         Raylib.PlaySound(alias);
-        _voices[id] = (alias, loop);
+        _voices[id] = (alias, loop, volume, clip.Channel);
         return id;
     }
 
     public void Stop(int voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
+        _held.Remove(voice);
         Raylib.StopSound(v.Alias);
         Raylib.UnloadSoundAlias(v.Alias);
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Alias));
+    // A held voice is not sounding, but it has not ended either.
+    public bool IsPlaying(int voice) =>
+        _voices.TryGetValue(voice, out var v) && (v.Loop || _held.Contains(voice) || Raylib.IsSoundPlaying(v.Alias));
+
+    public void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        _channelVolumes[(int)channel] = Math.Clamp(volume, 0f, 1f);
+        foreach (var v in _voices.Values)
+            if (v.Channel == channel) Raylib.SetSoundVolume(v.Alias, v.Volume * _channelVolumes[(int)channel]);
+    }
+
+    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void Pause()
+    {
+        foreach (var (id, v) in _voices)
+        {
+            if (!Raylib.IsSoundPlaying(v.Alias) || !_held.Add(id)) continue;
+            Raylib.PauseSound(v.Alias);
+        }
+    }
+
+    public void Resume()
+    {
+        foreach (var id in _held)
+            if (_voices.TryGetValue(id, out var v)) Raylib.ResumeSound(v.Alias);
+        _held.Clear();
+    }
 
     public void Update(float deltaTime)
     {
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {
-            if (Raylib.IsSoundPlaying(v.Alias)) continue;
+            // A looping voice that is held must not be started again from the top.
+            if (_held.Contains(id) || Raylib.IsSoundPlaying(v.Alias)) continue;
             if (v.Loop) Raylib.PlaySound(v.Alias);
             else _ended.Add(id);
         }

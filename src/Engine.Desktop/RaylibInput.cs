@@ -23,6 +23,13 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
     ];
 
+    // The rest of the engine's keys carry Raylib's own names; mapped by name so that a key added to the
+    // engine is read without a second list to keep in step.
+    private static readonly (KeyboardKey From, Key To)[] NamedKeys =
+        Enum.GetValues<Key>().Where(k => k != Key.None && Keys.All(m => m.To != k))
+            .Select(k => (From: Enum.TryParse<KeyboardKey>(k.ToString(), out var from) ? from : KeyboardKey.Null, To: k))
+            .Where(m => m.From != KeyboardKey.Null).ToArray();
+
     private static readonly (PadButton From, EnginePad To)[] PadButtons =
     [
         (PadButton.RightFaceDown, EnginePad.South), (PadButton.RightFaceRight, EnginePad.East),
@@ -81,7 +88,18 @@ public sealed class RaylibInput : IInputSource
 
     private void PollKeys(InputState state)
     {
-        foreach (var (from, to) in Keys)
+        PollKeyTable(state, Keys);
+        PollKeyTable(state, NamedKeys);
+        _typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
+        state.TypedText = _typed.ToString();
+        state.WindowFocused = Raylib.IsWindowFocused();
+    }
+
+    private static void PollKeyTable(InputState state, (KeyboardKey From, Key To)[] keys)
+    {
+        foreach (var (from, to) in keys)
         {
             // Backspace repeats while held, as text boxes expect.
             var pressed = Raylib.IsKeyPressed(from) || to == Key.Backspace && Raylib.IsKeyPressedRepeat(from);
@@ -89,10 +107,6 @@ public sealed class RaylibInput : IInputSource
             else if (Raylib.IsKeyDown(from)) state.SetKeyDown(to);
             if (Raylib.IsKeyReleased(from)) state.SetKeyReleased(to);
         }
-        _typed.Clear();
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
-        state.TypedText = _typed.ToString();
     }
 
     private static void PollGamepad(InputState state)

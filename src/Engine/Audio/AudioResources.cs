@@ -8,6 +8,19 @@ public static class AudioResources
     /// <summary>The folder that holds the game's resources: "Resources" beside the program unless set.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
 
+    private static readonly HashSet<string> MusicClips = new(StringComparer.Ordinal);
+
+    /// <summary>Marks resource paths as music, so the music volume governs them; every other clip is an effect.
+    /// The game names its music once, before anything loads.</summary>
+    public static void MarkAsMusic(IEnumerable<string> resourcePaths)
+    {
+        foreach (var path in resourcePaths) MusicClips.Add(path);
+    }
+
+    /// <summary>The channel a clip loaded by <paramref name="resourcePath"/> plays on.</summary>
+    public static AudioChannel ChannelOf(string resourcePath) =>
+        MusicClips.Contains(resourcePath) ? AudioChannel.Music : AudioChannel.Effects;
+
     /// <summary>The file for <paramref name="resourcePath"/>, or null. Paths that climb out of the root are refused.</summary>
     public static string? Resolve(string resourcePath)
     {

@@ -14,8 +14,22 @@ public interface IAudioBackend
     /// <summary>Loads a clip by resource path without extension ("Audio/BG-1"); null when there is none.</summary>
     AudioClip? Load(string resourcePath);
 
-    /// <summary>Starts a voice and returns its id.</summary>
+    /// <summary>Starts a voice and returns its id. It sounds at <paramref name="volume"/> times the volume
+    /// of the clip's <see cref="AudioClip.Channel"/>.</summary>
     int Play(AudioClip clip, bool loop, float volume);
+
+    /// <summary>Sets a channel's volume, 0 to 1 (clamped); voices already sounding on it follow at once.</summary>
+    void SetChannelVolume(AudioChannel channel, float volume);
+
+    /// <summary>A channel's volume, 0 to 1; 1 until set.</summary>
+    float ChannelVolume(AudioChannel channel);
+
+    /// <summary>Holds every voice sounding now where it is: paused voices still count as playing and
+    /// do not run out. Voices started while paused sound as usual.</summary>
+    void Pause();
+
+    /// <summary>Lets the voices held by <see cref="Pause"/> go on from where they were.</summary>
+    void Resume();
 
     void Stop(int voice);
 

@@ -4,12 +4,14 @@ namespace MinuteMayhem.Engine.Audio;
 
 /// <summary>
 /// Plays nothing and keeps time: each voice sounds for its clip's length on the game clock, looping
-/// voices until stopped. Used headless, in tests, and where no sound device opens.
+/// voices until stopped. Used headless, in tests, and where no sound device opens. It keeps the
+/// volumes a real mixer would be given, so tests can see what the player would hear.
 /// </summary>
 public sealed class VirtualAudioBackend : IAudioBackend
 {
     private readonly Dictionary<int, Voice> _voices = new();
     private readonly Dictionary<string, float> _knownLengths = new();
+    private readonly float[] _channelVolumes = [1f, 1f];
     private int _nextVoice = 1;
 
     public string Name => "virtual";
@@ -19,6 +21,9 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     public int ActiveVoices => _voices.Count;
 
+    /// <summary>True between <see cref="Pause"/> and <see cref="Resume"/>.</summary>
+    public bool IsPaused { get; private set; }
+
     public void Attach(Runtime runtime) { }
 
     /// <summary>Makes a clip loadable without a file, with the given length.</summary>
@@ -26,17 +31,18 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     public AudioClip? Load(string resourcePath)
     {
-        if (_knownLengths.TryGetValue(resourcePath, out var known)) return new AudioClip(resourcePath, known);
+        var channel = AudioResources.ChannelOf(resourcePath);
+        if (_knownLengths.TryGetValue(resourcePath, out var known)) return new AudioClip(resourcePath, known, channel: channel);
         var file = AudioResources.Resolve(resourcePath);
         if (file is null) return null;
         var length = file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? AudioResources.WavLength(file) : 1f;
-        return new AudioClip(resourcePath, length);
+        return new AudioClip(resourcePath, length, channel: channel);
     }
 
     public int Play(AudioClip clip, bool loop, float volume)
     {
         var id = _nextVoice++;
-        _voices[id] = new Voice(clip.Length, loop);
+        _voices[id] = new Voice(clip, loop, Math.Clamp(volume, 0f, 1f));
         Played.Add(clip.Name);
         return id;
     }
@@ -45,12 +51,36 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
 
+    /// <summary>The volume a sounding voice is heard at now: its own volume times its channel's; null when it no longer sounds.</summary>
+    public float? HeardVolume(int voice) =>
+        _voices.TryGetValue(voice, out var v) ? v.Volume * _channelVolumes[(int)v.Clip.Channel] : null;
+
+    /// <summary>The sounding voices of one clip, oldest first.</summary>
+    public IEnumerable<int> VoicesOf(string resourcePath) =>
+        _voices.Where(v => v.Value.Clip.Name == resourcePath).Select(v => v.Key).Order();
+
+    public void SetChannelVolume(AudioChannel channel, float volume) => _channelVolumes[(int)channel] = Math.Clamp(volume, 0f, 1f);
+
+    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void Pause()
+    {
+        IsPaused = true;
+        foreach (var v in _voices.Values) v.Held = true;
+    }
+
+    public void Resume()
+    {
+        IsPaused = false;
+        foreach (var v in _voices.Values) v.Held = false;
+    }
+
     public void Update(float deltaTime)
     {
         List<int>? ended = null;
         foreach (var (id, v) in _voices)
         {
-            if (v.Loop) continue;
+            if (v.Loop || v.Held) continue;
             v.Remaining -= deltaTime;
             if (v.Remaining <= 0) (ended ??= new()).Add(id);
         }
@@ -59,9 +89,12 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     public void StopAll() => _voices.Clear();
 
-    private sealed class Voice(float length, bool loop)
+    private sealed class Voice(AudioClip clip, bool loop, float volume)
     {
-        public float Remaining = length;
+        public readonly AudioClip Clip = clip;
+        public float Remaining = clip.Length;
         public readonly bool Loop = loop;
+        public readonly float Volume = volume;
+        public bool Held;
     }
 }

@@ -16,6 +16,8 @@ public sealed partial class Runtime
     /// <item>draw (objects moved in physics steps at their pose between the last two steps);</item>
     /// <item>removals asked for during the frame (the scene's, then the overlay layer's), then a requested scene change.</item>
     /// </list>
+    /// A paused frame (<see cref="IsPaused"/>) keeps only the input, the pending starts, the frame systems,
+    /// the drawing and the removals: no game time passes in it.
     /// </summary>
     public void RunFrame(float deltaTime)
     {
@@ -23,22 +25,27 @@ public sealed partial class Runtime
         Clock.FrameDeltaTime = deltaTime;
         DebugLines.Clear();
         ReadInput();
+        ApplyPause();
+        var paused = IsPaused;
         var scene = Scene;
         if (scene is not null)
         {
-            RunPhysicsSteps(scene, deltaTime);
-            Clock.DeltaTime = deltaTime;
-            Clock.Time += deltaTime;
+            if (!paused) RunPhysicsSteps(scene, deltaTime);
+            Clock.DeltaTime = paused ? 0 : deltaTime;
+            if (!paused) Clock.Time += deltaTime;
             scene.RunPendingStarts();
             _overlay?.RunPendingStarts();
             for (var i = 0; i < FrameSystems.Count; i++) FrameSystems[i](this);
-            Routines.ResumeDue();
-            RunHook(scene, Hook.Frame);
-            RunHook(scene, Hook.LateFrame);
+            if (!paused)
+            {
+                Routines.ResumeDue();
+                RunHook(scene, Hook.Frame);
+                RunHook(scene, Hook.LateFrame);
+            }
         }
-        else Clock.Time += deltaTime;
+        else if (!paused) Clock.Time += deltaTime;
 
-        Audio.Update(deltaTime);
+        if (!paused) Audio.Update(deltaTime);
         Renderer?.Render(this);
         Clock.FrameCount++;
 

@@ -46,6 +46,9 @@ public sealed partial class Runtime
     /// <summary>Draws each frame; null when nothing is drawn (headless).</summary>
     public IRenderer? Renderer { get; set; }
 
+    /// <summary>The window the game shows in; null when there is none (headless).</summary>
+    public IGameWindow? Window { get; set; }
+
     /// <summary>Told where each physics step begins and ends; null (the default) when nobody is timing them.</summary>
     public IStepObserver? StepObserver { get; set; }
 
@@ -80,6 +83,7 @@ public sealed partial class Runtime
         _requestedScene = null;
         Routines.Clear();
         Audio.StopAll();
+        EndPauseForNewScene();
         Scene?.Unload();
         var scene = new Scene(this, index);
         Scene = scene;

@@ -38,6 +38,9 @@ public sealed class InputState
 
     public bool GamepadConnected { get; set; }
 
+    /// <summary>Whether the game's window has the keyboard focus; true where there is no window.</summary>
+    public bool WindowFocused { get; set; } = true;
+
     /// <summary>Left stick x, -1 (left) to 1 (right).</summary>
     public float GamepadLeftX { get; set; }
 

@@ -16,6 +16,9 @@ public sealed class ScriptedInput : IInputSource
     public int ScreenHeight { get; set; } = 720;
     public Vector2 PointerPosition { get; set; }
     public bool PointerHeld { get; private set; }
+
+    /// <summary>Whether the window is reported as having the keyboard focus, from the next poll on.</summary>
+    public bool WindowFocused { get; set; } = true;
     private readonly HashSet<Key> _held = new();
 
     /// <summary>Polls so far; the next frame's poll is number <c>Polls + 1</c>.</summary>
@@ -26,6 +29,7 @@ public sealed class ScriptedInput : IInputSource
         _polls++;
         state.ScreenWidth = ScreenWidth;
         state.ScreenHeight = ScreenHeight;
+        state.WindowFocused = WindowFocused;
         while (_nextFrame.Count > 0) _nextFrame.Dequeue()(state);
         for (var i = 0; i < _scheduled.Count;)
         {

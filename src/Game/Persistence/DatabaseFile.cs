@@ -47,26 +47,14 @@ internal static class DatabaseFile
     /// </summary>
     private static string? KeepAside(string path)
     {
-        for (var n = 1; ; n++)
+        try
         {
-            var kept = n == 1 ? path + ".damaged" : path + ".damaged." + n;
-            if (File.Exists(kept) || Directory.Exists(kept)) continue;
-            try
-            {
-                foreach (var suffix in new[] { "-journal", "-wal" })
-                    if (File.Exists(path + suffix) && !File.Exists(kept + suffix)) File.Move(path + suffix, kept + suffix, overwrite: false);
-                File.Move(path, kept, overwrite: false);
-                return kept;
-            }
-            catch (IOException) when (File.Exists(kept))
-            {
-                // taken in the meantime
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                SaveFileNotices.Note($"Save file {path} is damaged and could not be kept aside: {e.Message}");
-                return null;
-            }
+            return DamagedFiles.KeepAside(path, "-journal", "-wal");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            SaveFileNotices.Note($"Save file {path} is damaged and could not be kept aside: {e.Message}");
+            return null;
         }
     }
 

@@ -1,12 +1,14 @@
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Settings;
+using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Player;
 
 /// <summary>
-/// Keyboard and gamepad driving for the desktop, on "Player": the left and right arrows (or A and D)
-/// steer, the down arrow (or S) reverses while held. A gamepad steers with the left stick or the dpad
-/// and reverses with the left shoulder, the east face button or dpad down. Everything goes through the
+/// Keyboard and gamepad driving for the desktop, on "Player": the keys bound in the player's settings
+/// steer and reverse while held (the left and right arrows or A and D, and the down arrow or S, unless
+/// rebound). A gamepad steers with the left stick or the dpad and reverses with the left shoulder, the east face button or dpad down. Everything goes through the
 /// same operations of <see cref="CarEngine"/> that touch uses, and only on press and release edges,
 /// so a swipe or a click still holds its steering until the next key change.
 /// </summary>
@@ -24,24 +26,25 @@ public sealed class DesktopCarControls : Component
     private bool padRight;
     private bool padReverse;
 
-    private static readonly Key[] LeftKeys = [Key.Left, Key.A];
-    private static readonly Key[] RightKeys = [Key.Right, Key.D];
-    private static readonly Key[] ReverseKeys = [Key.Down, Key.S];
-
     public override void onFrame()
     {
+        // Read every frame: the player may rebind a key while the match is paused.
+        var keys = GameServices.Settings.Current.Keys;
+        var leftKeys = keys.KeysOf(DriveAction.SteerLeft);
+        var rightKeys = keys.KeysOf(DriveAction.SteerRight);
+        var reverseKeys = keys.KeysOf(DriveAction.Reverse);
         var input = Input;
         var wasPadLeft = padLeft;
         var wasPadRight = padRight;
         var wasPadReverse = padReverse;
         readGamepad(input);
 
-        var leftPressed = anyPressed(input, LeftKeys) || (padLeft && !wasPadLeft);
-        var rightPressed = anyPressed(input, RightKeys) || (padRight && !wasPadRight);
-        var steerReleased = anyReleased(input, LeftKeys) || anyReleased(input, RightKeys)
+        var leftPressed = anyPressed(input, leftKeys) || (padLeft && !wasPadLeft);
+        var rightPressed = anyPressed(input, rightKeys) || (padRight && !wasPadRight);
+        var steerReleased = anyReleased(input, leftKeys) || anyReleased(input, rightKeys)
                             || (wasPadLeft && !padLeft) || (wasPadRight && !padRight);
-        var reversePressed = anyPressed(input, ReverseKeys) || (padReverse && !wasPadReverse);
-        var reverseReleased = anyReleased(input, ReverseKeys) || (wasPadReverse && !padReverse);
+        var reversePressed = anyPressed(input, reverseKeys) || (padReverse && !wasPadReverse);
+        var reverseReleased = anyReleased(input, reverseKeys) || (wasPadReverse && !padReverse);
 
         if (!leftPressed && !rightPressed && !steerReleased && !reversePressed && !reverseReleased) return;
 
@@ -49,8 +52,8 @@ public sealed class DesktopCarControls : Component
 
         if (!engine.isTouchDisabled && (leftPressed || rightPressed || steerReleased))
         {
-            var leftHeld = anyDown(input, LeftKeys) || padLeft;
-            var rightHeld = anyDown(input, RightKeys) || padRight;
+            var leftHeld = anyDown(input, leftKeys) || padLeft;
+            var rightHeld = anyDown(input, rightKeys) || padRight;
             var newLeft = leftPressed && leftHeld;
             var newRight = rightPressed && rightHeld;
             // The newest press wins; on a release, a direction still held takes over again. A key
@@ -66,7 +69,7 @@ public sealed class DesktopCarControls : Component
         }
 
         if (reversePressed) engine.reverse();
-        if (reverseReleased && !anyDown(input, ReverseKeys) && !padReverse) engine.stopReverse();
+        if (reverseReleased && !anyDown(input, reverseKeys) && !padReverse) engine.stopReverse();
     }
 
     /// <summary>Child 0 of this object, looked up again once the stored car has been removed.</summary>
@@ -91,21 +94,21 @@ public sealed class DesktopCarControls : Component
                      || input.IsGamepadButtonDown(GamepadButton.DpadDown);
     }
 
-    private static bool anyPressed(InputState input, Key[] keys)
+    private static bool anyPressed(InputState input, IReadOnlyList<Key> keys)
     {
-        foreach (var k in keys) if (input.WasKeyPressed(k)) return true;
+        for (var i = 0; i < keys.Count; i++) if (input.WasKeyPressed(keys[i])) return true;
         return false;
     }
 
-    private static bool anyReleased(InputState input, Key[] keys)
+    private static bool anyReleased(InputState input, IReadOnlyList<Key> keys)
     {
-        foreach (var k in keys) if (input.WasKeyReleased(k)) return true;
+        for (var i = 0; i < keys.Count; i++) if (input.WasKeyReleased(keys[i])) return true;
         return false;
     }
 
-    private static bool anyDown(InputState input, Key[] keys)
+    private static bool anyDown(InputState input, IReadOnlyList<Key> keys)
     {
-        foreach (var k in keys) if (input.IsKeyDown(k)) return true;
+        for (var i = 0; i < keys.Count; i++) if (input.IsKeyDown(keys[i])) return true;
         return false;
     }
 }

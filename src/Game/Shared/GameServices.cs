@@ -2,6 +2,7 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Settings;
 
 namespace MinuteMayhem.Game.Shared;
 
@@ -31,6 +32,15 @@ public static class GameServices
     }
 
     private static IAdService _ads = new NoAdService();
+
+    /// <summary>The player's settings. Until something sets them, the defaults, kept in memory only.</summary>
+    public static PlayerSettings Settings
+    {
+        get => _settings;
+        set => _settings = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    private static PlayerSettings _settings = PlayerSettings.InMemory();
 
     /// <summary>True once <see cref="Platform"/> has been set.</summary>
     public static bool HasPlatform => _platform is not null;
