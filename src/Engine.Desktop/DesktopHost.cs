@@ -28,6 +28,12 @@ public sealed class DesktopHost
     /// <summary>The renderer while the window is open.</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
+    /// <summary>The window as it was when it closed: its size when not full screen, and whether it was. Null until then.</summary>
+    public (int Width, int Height, bool Fullscreen)? ClosedWindow { get; private set; }
+
+    /// <summary>Called once the window is open, before the first frame.</summary>
+    public Action? WindowOpened { get; set; }
+
     /// <summary>Opens the window, runs frames until it closes (or the frame count is reached), then closes it.
     /// Returns false when a screenshot was asked for and could not be written.</summary>
     public bool Run()
@@ -47,6 +53,9 @@ public sealed class DesktopHost
         var budget = ChooseQuality(renderer);
         Renderer = renderer;
         _runtime.Renderer = renderer;
+        var window = new RaylibWindow(renderer, _runtime.Log.Log);
+        _runtime.Window = window;
+        WindowOpened?.Invoke();
         try
         {
             long frame = 0;
@@ -59,6 +68,7 @@ public sealed class DesktopHost
                     renderer.Quality = RenderQuality.Low;
                     _runtime.Log.Log("Quality: low (the first seconds missed the frame budget)");
                 }
+                window.Note();
                 Raylib.BeginDrawing();
                 _runtime.RunFrame(dt);
                 var last = _options.Frames is { } n && frame >= n;
@@ -71,6 +81,9 @@ public sealed class DesktopHost
         }
         finally
         {
+            window.Note();
+            ClosedWindow = (window.WindowedSize.Width, window.WindowedSize.Height, window.IsFullscreen);
+            _runtime.Window = null;
             _runtime.Renderer = null;
             Renderer = null;
             renderer.Dispose();

@@ -15,16 +15,16 @@ public static class CommandLine
           --scene N           the first scene to load (0 home, 1 match)
           --data-dir DIR      where the save files live (default: per-user data folder)
           --log FILE          also write the debug log to FILE
-          --width W           window width in pixels (default 1280)
-          --height H          window height in pixels (default 720)
-          --fullscreen        open full screen
+          --width W           window width in pixels, this run only (default: the last window's, first 1280)
+          --height H          window height in pixels, this run only (default: the last window's, first 720)
+          --fullscreen        open full screen, this run only
           --fps               show a frame-rate counter
           --screenshot FILE   write frame N (see --frames) as a PNG to FILE, then exit
           --debug-lines       draw the engine's diagnostic lines
           --countdown N       seconds on the match clock (default 60)
           --no-ads            the ad service never starts: no banner, no interstitial
           --car A|B|C         the car a match started with --scene 1 plays
-          --quality Q         low, high or auto (default): auto picks low on a software GL renderer
+          --quality Q         low, high or auto (default), this run only: auto picks low on a software GL renderer
           --autoplay          a built-in player plays, through the same input a person gives
           --name TEXT         with --autoplay: the name it types on the home screen
           --matches N         end the program once N matches have been left for the home screen
@@ -51,8 +51,8 @@ public static class CommandLine
                 "--scene" => o with { Scene = (int)ParseLong(arg, Value(), min: 0, max: int.MaxValue) },
                 "--data-dir" => o with { DataDir = NonEmpty(arg, Value()) },
                 "--log" => o with { LogFile = NonEmpty(arg, Value()) },
-                "--width" => o with { Width = (int)ParseLong(arg, Value(), min: 64, max: 16384) },
-                "--height" => o with { Height = (int)ParseLong(arg, Value(), min: 64, max: 16384) },
+                "--width" => o with { Width = (int)ParseLong(arg, Value(), min: 64, max: 16384), WidthGiven = true },
+                "--height" => o with { Height = (int)ParseLong(arg, Value(), min: 64, max: 16384), HeightGiven = true },
                 "--fullscreen" => o with { Fullscreen = true },
                 "--fps" => o with { ShowFps = true },
                 "--screenshot" => o with { Screenshot = NonEmpty(arg, Value()) },
@@ -61,7 +61,7 @@ public static class CommandLine
                 "--no-ads" => o with { NoAds = true },
                 "--car" => o with { Car = CarLetter(arg, Value()) },
 
-                "--quality" => o with { Quality = ParseQuality(arg, Value()) },
+                "--quality" => o with { Quality = ParseQuality(arg, Value()), QualityGiven = true },
                 "--autoplay" => o with { AutoPlay = true },
                 "--name" => o with { Name = Value() },
                 "--matches" => o with { Matches = (int)ParseLong(arg, Value(), min: 1, max: int.MaxValue) },

@@ -15,6 +15,8 @@ public sealed record GameOptions
     public bool Fullscreen { get; init; }
     public int Width { get; init; } = 1280;
     public int Height { get; init; } = 720;
+    public bool WidthGiven { get; init; }
+    public bool HeightGiven { get; init; }
     public bool ShowFps { get; init; }
     public string? Screenshot { get; init; }
     public bool DebugLines { get; init; }
@@ -22,6 +24,7 @@ public sealed record GameOptions
     public bool NoAds { get; init; }
     public string? Car { get; init; }
     public RenderQuality Quality { get; init; } = RenderQuality.Auto;
+    public bool QualityGiven { get; init; }
     public bool AutoPlay { get; init; }
     public string? Name { get; init; }
     public int? Matches { get; init; }

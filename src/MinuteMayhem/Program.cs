@@ -10,6 +10,8 @@ using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Settings;
+using MinuteMayhem.Engine.Rendering;
 
 GameOptions options;
 try
@@ -59,6 +61,14 @@ var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: aut
                           platform: platform, log: log, audio: audio);
 autoPlayer?.Attach(runtime);
 GameScenes.Install(runtime, options.NoAds ? new NoAdService() : null, options.CountDown);
+// The command line's window options hold for this run; the file keeps what the player chose.
+var settings = GameScenes.UseSettings(runtime, PlayerSettings.Open(platform.DataPath, new SettingsOverrides
+{
+    Fullscreen = options.Fullscreen ? true : null,
+    WindowWidth = options.WidthGiven ? options.Width : null,
+    WindowHeight = options.HeightGiven ? options.Height : null,
+    Quality = options.QualityGiven ? ToEdge(options.Quality) : null,
+}));
 // Physics records its diagnostic lines only when someone will look at them.
 MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
 if (options.AutoPlay || options.Matches is not null)
@@ -84,17 +94,19 @@ else
 {
     var host = new DesktopHost(runtime, new DesktopOptions
     {
-        Width = options.Width,
-        Height = options.Height,
-        Fullscreen = options.Fullscreen,
+        Width = settings.Current.WindowWidth,
+        Height = settings.Current.WindowHeight,
+        Fullscreen = settings.Current.Fullscreen,
         ShowFps = options.ShowFps,
         Frames = options.Frames,
         Screenshot = options.Screenshot,
         DebugLines = options.DebugLines,
-        Quality = options.Quality,
+        Quality = ToRender(settings.Current.Quality),
     });
+    host.WindowOpened = settings.ApplyToWindow;
     var trial = StartupTrial.Attach(host, runtime);
     var shown = host.Run();
+    if (host.ClosedWindow is { } closed) settings.RememberWindow(closed.Width, closed.Height, closed.Fullscreen);
     trial?.Write();
     if (!shown) return 1;
     PrintStateHash();
@@ -106,3 +118,17 @@ void PrintStateHash()
 {
     if (options.PrintStateHash && runtime.Scene is { } scene) Console.Out.WriteLine($"state hash: {StateHash.Of(scene):x16}");
 }
+
+static EdgeQuality ToEdge(RenderQuality q) => q switch
+{
+    RenderQuality.Low => EdgeQuality.Low,
+    RenderQuality.High => EdgeQuality.High,
+    _ => EdgeQuality.Auto,
+};
+
+static RenderQuality ToRender(EdgeQuality q) => q switch
+{
+    EdgeQuality.Low => RenderQuality.Low,
+    EdgeQuality.High => RenderQuality.High,
+    _ => RenderQuality.Auto,
+};

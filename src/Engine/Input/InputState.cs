@@ -62,6 +62,10 @@ public sealed class InputState
         _released.Add(key);
     }
 
+    /// <summary>Takes back the press of <paramref name="key"/> in this frame, for a key that has been handled
+    /// and must not act a second time further down the frame; it still counts as held.</summary>
+    public void ConsumeKeyPress(Key key) => _pressed.Remove(key);
+
     public void SetGamepadButton(GamepadButton button, bool down)
     {
         if (down) _padDown.Add(button); else _padDown.Remove(button);

@@ -1,5 +1,7 @@
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Settings;
@@ -16,6 +18,8 @@ public sealed class PlayerSettings
     private readonly GameSettings _stored;
     private SettingsOverrides _overrides;
     private Runtime? _runtime;
+    private IGameWindow? _window;
+    private EdgeQuality _windowQuality;
 
     /// <param name="path">The file; null keeps everything in memory (tests, tools).</param>
     public PlayerSettings(string? path, GameSettings stored, SettingsOverrides? overrides = null)
@@ -104,9 +108,14 @@ public sealed class PlayerSettings
         if (_runtime is null) return;
         _runtime.Audio.SetChannelVolume(AudioChannel.Music, Current.MusicVolume / 100f);
         _runtime.Audio.SetChannelVolume(AudioChannel.Effects, Current.EffectsVolume / 100f);
-        if (_runtime.Window is { } window)
+        if (_runtime.Window is not { } window) return;
+        if (window.IsFullscreen != Current.Fullscreen) window.SetFullscreen(Current.Fullscreen);
+        // A new window was opened with this run's quality; after that only a change is passed on, so
+        // that a window which dropped to low on its own is not lifted again by some other setting.
+        if (!ReferenceEquals(window, _window)) (_window, _windowQuality) = (window, Current.Quality);
+        else if (_windowQuality != Current.Quality)
         {
-            if (window.IsFullscreen != Current.Fullscreen) window.SetFullscreen(Current.Fullscreen);
+            _windowQuality = Current.Quality;
             window.SetEdgeQuality(Current.Quality);
         }
     }

@@ -1,0 +1,27 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Frontend;
+
+/// <summary>
+/// F11 and Alt+Enter switch full screen on and off on every screen, paused or not, and the choice is
+/// kept in the settings. It runs before the UI, and the Enter of Alt+Enter is taken out of the frame's
+/// input, so it never also presses a button.
+/// </summary>
+public static class WindowKeys
+{
+    /// <summary>Adds the keys to <paramref name="runtime"/>'s frame; call before any scene loads, so they run first.</summary>
+    public static void Install(Runtime runtime) => runtime.FrameSystems.Insert(0, Handle);
+
+    private static void Handle(Runtime runtime)
+    {
+        var input = runtime.Input;
+        var altEnter = input.WasKeyPressed(Key.Enter) && (input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt));
+        if (!altEnter && !input.WasKeyPressed(Key.F11)) return;
+        if (altEnter) input.ConsumeKeyPress(Key.Enter);
+        var settings = GameServices.Settings;
+        var wanted = !(runtime.Window?.IsFullscreen ?? settings.Current.Fullscreen);
+        settings.Change(s => s.Fullscreen = wanted);
+    }
+}
