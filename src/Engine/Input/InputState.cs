@@ -44,6 +44,9 @@ public sealed class InputState
     /// <summary>Left stick x, -1 (left) to 1 (right).</summary>
     public float GamepadLeftX { get; set; }
 
+    /// <summary>Every key that went down during this frame, in no particular order.</summary>
+    public IReadOnlyCollection<Key> PressedKeys => _pressed;
+
     public bool IsKeyDown(Key key) => _down.Contains(key);
     public bool WasKeyPressed(Key key) => _pressed.Contains(key);
     public bool WasKeyReleased(Key key) => _released.Contains(key);

@@ -40,6 +40,7 @@ public static partial class HomeScene
         var menu = BuildMainMenu(canvas, home);
         BuildLoadingPanel(canvas, home);
         var store = BuildStorePanel(canvas, home);
+        BuildOptions(canvas, home);
 
         // The controller sits on an object of its own that stays active while the loading panel shows,
         // since its frame hook fills the bar.
@@ -55,5 +56,23 @@ public static partial class HomeScene
         controller.AddComponent(new ErrorTextView { text = home.errorText, box = menu.ErrorBox });
 
         AdsSetup.AddTo(scene);
+    }
+
+    /// <summary>The options panel, opened from an OPTIONS button on the main menu, right of Play.</summary>
+    private static void BuildOptions(SceneObject canvas, HomeScreenScript home)
+    {
+        var options = OptionsPanel.Build(canvas);
+        var menu = home.homeUiGo!;
+        options.closed = () =>
+        {
+            menu.SetActive(true);
+            SoundManager.playSound("closeClick");
+        };
+        Ui.Button(menu, "Options button", "OPTIONS", new(400, 78), new(280, 120), Sprite.Rounded(Slate, "options"), () =>
+        {
+            menu.SetActive(false);
+            SoundManager.playSound("openClick");
+            options.open();
+        }, fontSize: 44, anchor: Anchor.Bottom);
     }
 }

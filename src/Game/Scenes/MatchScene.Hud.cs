@@ -32,6 +32,7 @@ public static partial class MatchScene
         BuildHud(canvas, controller);
         BuildBoard(canvas, controller);
         scene.CreateObject(nameof(GameSceneandOver)).AddComponent(controller);
+        BuildPause(controller);
 
         AdsSetup.AddTo(scene);
     }

@@ -1,0 +1,37 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Match;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class MatchScene
+{
+    /// <summary>Puts the <see cref="PauseMenu"/> on the match controller's object; it builds its panels when it comes alive.</summary>
+    private static void BuildPause(GameSceneandOver controller) =>
+        controller.SceneObject.AddComponent(new PauseMenu { match = controller, buildPanels = BuildPausePanels });
+
+    /// <summary>
+    /// The pause panel and the options panel, hidden, on <paramref name="canvas"/>. The shade behind
+    /// each card takes every press, so the reverse control and swipes under it do nothing while the
+    /// match stands still.
+    /// </summary>
+    private static void BuildPausePanels(SceneObject canvas, PauseMenu menu)
+    {
+        var panel = Ui.FullScreenPanel(canvas, "Pause Panel", Sprite.Solid(new Colour(0.02f, 0.03f, 0.07f, 0.62f), "pause shade")).SceneObject;
+        var card = Ui.Panel(panel, "Pause Card", Vector2.Zero, new Vector2(760, 700),
+                            Sprite.Framed(Colour.FromBytes(22, 28, 52, 245), Orange, "pause card")).SceneObject;
+        Ui.Label(card, "Pause Title", "PAUSED", new Vector2(0, -40), new Vector2(700, 120), 96, Orange, anchor: Anchor.Top).shadow = true;
+        var dark = Colour.FromBytes(24, 24, 36);
+        Ui.Button(card, "Resume Button", "RESUME", new Vector2(0, 90), new Vector2(560, 120), Sprite.Rounded(Orange, "resume"), menu.resume, 60, dark);
+        Ui.Button(card, "Options Button", "OPTIONS", new Vector2(0, -50), new Vector2(560, 110), Sprite.Rounded(Colour.FromBytes(52, 120, 230), "options"),
+                  menu.openOptions, 50);
+        Ui.Button(card, "Quit Button", "QUIT TO HOME", new Vector2(0, -180), new Vector2(560, 110), Sprite.Rounded(Colour.FromBytes(70, 80, 104), "quit"),
+                  menu.quitToHome, 50);
+        Ui.Label(card, "Pause Hint", "Esc or P to resume  ·  the match is not saved if you quit", new Vector2(0, 36), new Vector2(720, 40), 26,
+                 Caption, anchor: Anchor.Bottom);
+        panel.SetActive(false);
+        menu.panel = panel;
+        menu.options = OptionsPanel.Build(canvas);
+    }
+}

@@ -1,0 +1,101 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Settings;
+
+namespace MinuteMayhem.Game.Scenes;
+
+/// <summary>The options panel, the same on the home screen and in a paused match.</summary>
+public static class OptionsPanel
+{
+    private static readonly Colour Shade = new(0.03f, 0.05f, 0.09f, 0.88f);
+    private static readonly Colour CardFill = Colour.FromBytes(22, 28, 52, 250);
+    private static readonly Colour Orange = Colour.FromBytes(255, 170, 40);
+    private static readonly Colour Slate = Colour.FromBytes(70, 80, 104);
+    private static readonly Colour Blue = Colour.FromBytes(52, 120, 230);
+    private static readonly Colour Caption = Colour.FromBytes(200, 208, 226);
+    private static readonly Colour Dark = Colour.FromBytes(24, 24, 36);
+
+    private const float LeftColumn = 70, ControlColumn = 520, RowHeight = 84, FirstRow = -165;
+
+    /// <summary>
+    /// Builds the panel, hidden, on <paramref name="canvas"/> and returns its controller, which sits on
+    /// the canvas. The shade behind the card takes every press, so nothing under it reacts.
+    /// </summary>
+    public static OptionsScreen Build(SceneObject canvas)
+    {
+        var panel = Ui.FullScreenPanel(canvas, "Options panel", Sprite.Solid(Shade, "options shade")).SceneObject;
+        var screen = new OptionsScreen { panel = panel };
+
+        var card = Ui.Panel(panel, "Options card", new Vector2(0, 0), new Vector2(1240, 1040), Sprite.Framed(CardFill, Orange, "options card")).SceneObject;
+        Ui.Label(card, "Options title", "OPTIONS", new Vector2(0, -30), new Vector2(1100, 100), 80, Orange, anchor: Anchor.Top).shadow = true;
+
+        var row = 0;
+        (screen.musicValue, screen.musicBar) = VolumeRow(card, "Music", row++, screen.musicDown, screen.musicUp);
+        (screen.effectsValue, screen.effectsBar) = VolumeRow(card, "Effects", row++, screen.effectsDown, screen.effectsUp);
+        screen.fullscreenValue = ChoiceRow(card, "Full screen", "FULL SCREEN", row++, screen.toggleFullscreen, "F11");
+        screen.qualityValue = ChoiceRow(card, "Quality", "EDGE QUALITY", row++, screen.nextQuality, "auto, low or high");
+
+        Ui.Label(card, "Keys caption", "KEYS  (press a key's button, then the new key)", new Vector2(LeftColumn, RowY(row++) - 6),
+                 new Vector2(1100, 44), 28, Caption, HorizontalAlignment.Left, Anchor.TopLeft);
+        foreach (var action in KeyBindings.Actions)
+        {
+            var y = RowY(row++);
+            Ui.Label(card, $"{action} caption", ActionNames.Show(action), new Vector2(LeftColumn, y), new Vector2(420, 72), 40, Colour.White,
+                     HorizontalAlignment.Left, Anchor.TopLeft);
+            for (var slot = 0; slot < KeyBindings.Slots; slot++)
+            {
+                var (a, s) = (action, slot);
+                var button = Ui.Button(card, $"{action} key {slot + 1}", "", new Vector2(ControlColumn + slot * 300, y), new Vector2(280, 72),
+                                       Sprite.Rounded(Blue, "key button"), () => screen.rebind(a, s), fontSize: 36, anchor: Anchor.TopLeft);
+                screen.keyCaptions[(int)action, slot] = button.SceneObject.GetChild(0).GetComponent<Label>();
+            }
+        }
+
+        screen.message = Ui.Label(card, "Options message", "", new Vector2(0, RowY(row) - 4), new Vector2(1160, 50), 30,
+                                  Colour.FromBytes(255, 214, 120), anchor: Anchor.Top);
+
+        Ui.Button(card, "Reset button", "RESET TO DEFAULTS", new Vector2(LeftColumn, 30), new Vector2(520, 100), Sprite.Rounded(Slate, "reset"),
+                  screen.resetToDefaults, fontSize: 40, anchor: Anchor.BottomLeft);
+        Ui.Button(card, "Options back button", "BACK", new Vector2(-LeftColumn, 30), new Vector2(360, 100), Sprite.Rounded(Orange, "back"),
+                  screen.close, fontSize: 48, captionColour: Dark, anchor: Anchor.BottomRight);
+        Ui.Label(card, "Options back hint", "Esc", new Vector2(-LeftColumn - 380, 54), new Vector2(100, 50), 28, Caption, anchor: Anchor.BottomRight);
+
+        panel.SetActive(false);
+        canvas.AddComponent(screen);
+        return screen;
+    }
+
+    private static float RowY(int row) => FirstRow - row * RowHeight;
+
+    private static (Label Value, Image Bar) VolumeRow(SceneObject card, string name, int row, Action down, Action up)
+    {
+        var y = RowY(row);
+        Ui.Label(card, $"{name} caption", name.ToUpperInvariant() + " VOLUME", new Vector2(LeftColumn, y), new Vector2(440, 72), 40, Colour.White,
+                 HorizontalAlignment.Left, Anchor.TopLeft);
+        Ui.Button(card, $"{name} down", "-", new Vector2(ControlColumn, y), new Vector2(80, 72), Sprite.Rounded(Slate, "volume button"), down,
+                  fontSize: 56, anchor: Anchor.TopLeft);
+        var track = Ui.Image(card, $"{name} track", Sprite.Rounded(Colour.FromBytes(60, 64, 80), "volume track"), new Vector2(ControlColumn + 100, y - 20),
+                             new Vector2(300, 32), Anchor.TopLeft);
+        track.raycastTarget = false;
+        var bar = Ui.Image(track.SceneObject, $"{name} bar", Sprite.Rounded(Orange, "volume bar"), Vector2.Zero, Vector2.Zero);
+        bar.stretch = true;
+        bar.raycastTarget = false;
+        Ui.Button(card, $"{name} up", "+", new Vector2(ControlColumn + 420, y), new Vector2(80, 72), Sprite.Rounded(Slate, "volume button"), up,
+                  fontSize: 56, anchor: Anchor.TopLeft);
+        var value = Ui.Label(card, $"{name} value", "", new Vector2(ControlColumn + 520, y), new Vector2(180, 72), 40, Colour.White,
+                             HorizontalAlignment.Left, Anchor.TopLeft);
+        return (value, bar);
+    }
+
+    private static Label ChoiceRow(SceneObject card, string name, string caption, int row, Action press, string hint)
+    {
+        var y = RowY(row);
+        Ui.Label(card, $"{name} caption", caption, new Vector2(LeftColumn, y), new Vector2(440, 72), 40, Colour.White, HorizontalAlignment.Left, Anchor.TopLeft);
+        var button = Ui.Button(card, $"{name} button", "", new Vector2(ControlColumn, y), new Vector2(280, 72), Sprite.Rounded(Blue, "choice button"),
+                               press, fontSize: 40, anchor: Anchor.TopLeft);
+        Ui.Label(card, $"{name} hint", hint, new Vector2(ControlColumn + 300, y), new Vector2(400, 72), 28, Caption, HorizontalAlignment.Left, Anchor.TopLeft);
+        return button.SceneObject.GetChild(0).GetComponent<Label>()!;
+    }
+}

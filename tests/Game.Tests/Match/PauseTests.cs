@@ -1,0 +1,144 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Opponents;
+using MinuteMayhem.Game.Player;
+using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Tests.Persistence;
+
+namespace MinuteMayhem.Game.Tests.Match;
+
+/// <summary>Pausing the match, wired as the program wires it, on a headless runtime.</summary>
+[Collection("stores")]
+public sealed class PauseTests : IDisposable
+{
+    private readonly StoreSandbox _store = StoreSandbox.Desktop();
+    private readonly CapturingLogSink _log = new();
+    private readonly ScriptedInput _input = new() { ScreenWidth = 1280, ScreenHeight = 720 };
+    private VirtualAudioBackend _audio = null!;
+
+    public void Dispose()
+    {
+        MatchScene.StartingCountDown = 60;
+        GameServices.Ads = new NoAdService();
+        AdsManager.instance = null;
+        _store.Dispose();
+    }
+
+    private (Runtime Runtime, HeadlessHost Host, HouseAdService Ads) Game(int countDown = 60, ulong seed = 3)
+    {
+        _audio = new VirtualAudioBackend();
+        foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) _audio.Register(clip, 25);
+        _audio.Register("Audio/DyingSound", 0.8f);
+        var runtime = new Runtime(new RuntimeOptions { Seed = seed }, _input, _store.Platform, new DebugLog(_log), _audio);
+        var ads = new HouseAdService(runtime, seed);
+        GameScenes.Install(runtime, ads, countDown);
+        DirectMatchStart.PrepareScoreStore();
+        runtime.LoadSceneNow(GameScenes.Match);
+        return (runtime, new HeadlessHost(runtime), ads);
+    }
+
+    private static PauseMenu Menu(Runtime runtime) => runtime.Scene!.FindComponent<PauseMenu>()!;
+
+    private static GameSceneandOver Controller(Runtime runtime) => runtime.Scene!.FindComponent<GameSceneandOver>()!;
+
+    private void Press(Runtime runtime, HeadlessHost host, string button)
+    {
+        var rect = runtime.Overlay.Find(button)!.GetComponent<Image>()!.GetScreenRect(_input.ScreenWidth, _input.ScreenHeight);
+        _input.Click(rect.Centre);
+        host.Run(2);
+    }
+
+    /// <summary>The ways a player pauses; each is undone by Esc.</summary>
+    public static TheoryData<string> PauseWays => new() { "Escape", "P", "Start", "focus lost" };
+
+    private void PauseBy(string way)
+    {
+        switch (way)
+        {
+            case "Escape": _input.TapKey(Key.Escape); break;
+            case "P": _input.TapKey(Key.P); break;
+            case "Start":
+                _input.NextFrame(s => { s.GamepadConnected = true; s.SetGamepadButton(GamepadButton.Start, true); });
+                _input.AtPoll(_input.Polls + 2, s => s.SetGamepadButton(GamepadButton.Start, false));
+                break;
+            default: _input.WindowFocused = false; break;
+        }
+    }
+
+    private static (ulong Hash, double Time, long Steps, int Clock, int Kills, int[] Opponents) Snapshot(Runtime runtime)
+    {
+        var scene = runtime.Scene!;
+        var player = scene.FindWithTag(Tags.Player)!.GetComponentInChildren<PlayerAI>()!;
+        var opponents = scene.Find(ObjectNames.CarAi)!.Children.Select(c => c.GetComponent<AiCarFunctions>()!.killCount).ToArray();
+        return (StateHash.Of(scene), runtime.Clock.Time, runtime.Clock.PhysicsStepCount, Controller(runtime).CountDown, player.killCount, opponents);
+    }
+
+    [Theory]
+    [MemberData(nameof(PauseWays))]
+    public void Six_hundred_paused_frames_move_nothing_run_no_clock_count_no_kill_and_hold_the_music(string way)
+    {
+        var (runtime, host, _) = Game();
+        host.Run(240);
+        PauseBy(way);
+        host.Run(2);
+        Assert.True(runtime.IsPaused);
+        Assert.True(Menu(runtime).isOpen);
+        var before = Snapshot(runtime);
+        var voices = _audio.ActiveVoices;
+
+        host.Run(600);
+
+        var after = Snapshot(runtime);
+        Assert.Equal(before.Hash, after.Hash);
+        Assert.Equal((before.Time, before.Steps, before.Clock, before.Kills), (after.Time, after.Steps, after.Clock, after.Kills));
+        Assert.Equal(before.Opponents, after.Opponents);
+        // Held, not stopped: the music is still there to go on with.
+        Assert.True(_audio.IsPaused);
+        Assert.Equal(voices, _audio.ActiveVoices);
+        Assert.True(voices > 0);
+
+        _input.WindowFocused = true;
+        _input.TapKey(Key.Escape);
+        host.Run(2);
+        Assert.False(runtime.IsPaused);
+        Assert.False(_audio.IsPaused);
+        Assert.False(Menu(runtime).isOpen);
+        host.Run(60);
+        Assert.True(runtime.Clock.PhysicsStepCount > after.Steps);
+    }
+
+    [Theory]
+    [MemberData(nameof(PauseWays))]
+    public void A_seeded_match_paused_and_resumed_ends_in_the_state_of_one_never_paused(string way)
+    {
+        var (plain, plainHost, _) = Game(seed: 9);
+        plainHost.Run(1500);
+        var expected = Snapshot(plain);
+        _store.Dispose();
+
+        using var second = StoreSandbox.Desktop();
+        var (paused, host, _) = Game(seed: 9);
+        host.Run(300);
+        // Asked for during frame 301, the pause holds from frame 302; the Esc of frame 501 lets frame 502 run.
+        PauseBy(way);
+        host.Run(1);
+        _input.AtPoll(_input.Polls + 200, s => { s.SetKeyDown(Key.Escape, pressedNow: true); s.SetKeyReleased(Key.Escape); });
+        _input.AtPoll(_input.Polls + 200, _ => _input.WindowFocused = true);
+        host.Run(200);
+        Assert.False(paused.PauseRequested);
+        // 301 frames before the pause and 1199 after it make the plain run's 1500.
+        host.Run(1199);
+
+        var actual = Snapshot(paused);
+        Assert.Equal(expected, actual with { Opponents = expected.Opponents });
+        Assert.Equal(expected.Opponents, actual.Opponents);
+        Assert.Equal(1500 / 60.0, actual.Time, 4);
+    }
+}
