@@ -141,4 +141,89 @@ public sealed class PauseTests : IDisposable
         Assert.Equal(expected.Opponents, actual.Opponents);
         Assert.Equal(1500 / 60.0, actual.Time, 4);
     }
+
+    [Fact]
+    public void Time_over_and_the_board_are_never_paused_into_or_out_of()
+    {
+        var (runtime, host, _) = Game(countDown: 2);
+        var controller = Controller(runtime);
+        Assert.True(host.RunUntil(() => controller.gameOverPanel!.ActiveSelf, 60 * 5));
+
+        _input.TapKey(Key.Escape);
+        host.Run(2);
+        _input.WindowFocused = false;
+        host.Run(2);
+        _input.TapKey(Key.P);
+        host.Run(2);
+
+        Assert.False(runtime.PauseRequested);
+        Assert.False(runtime.IsPaused);
+        Assert.False(Menu(runtime).isOpen);
+        Assert.True(controller.gameOverPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_pause_asked_for_as_the_clock_runs_out_gives_way_to_the_board()
+    {
+        var (runtime, host, _) = Game(countDown: 2);
+        var controller = Controller(runtime);
+        // The routine takes the clock to 0 in the same frame the pause is asked for.
+        Assert.True(host.RunUntil(() => controller.CountDown == 1 && runtime.Clock.Time >= 0.98, 60 * 3));
+        host.RunUntil(() => controller.CountDown == 0, 5);
+        _input.TapKey(Key.Escape);
+        host.Run(1);
+
+        Assert.True(host.RunUntil(() => controller.gameOverPanel!.ActiveSelf, 30));
+        Assert.False(runtime.IsPaused);
+        Assert.False(Menu(runtime).isOpen);
+    }
+
+    [Sqlite3Fact]
+    public void Quit_to_home_stores_nothing_of_the_unfinished_match_and_shows_home_without_an_interstitial()
+    {
+        var (runtime, host, ads) = Game();
+        // High score 10 and 40 coins, in the stores' Base64, written by an outside client.
+        Sqlite3Tool.Run(_store.ScoreFile, "insert into ScoreDetail(name, highscore, totalscore) values ('QWNl', 'MTA=', 'NDA=');");
+        host.Run(300);
+        runtime.Scene!.FindWithTag(Tags.Player)!.GetComponentInChildren<PlayerAI>()!.killCount = 25;
+        _input.TapKey(Key.Escape);
+        host.Run(2);
+
+        Press(runtime, host, "Quit Button");
+        Assert.True(host.RunUntil(() => runtime.Scene!.Index == GameScenes.Home, 10));
+        host.Run(120);
+
+        Assert.Equal("1|MTA=|NDA=", Sqlite3Tool.Run(_store.ScoreFile, "select id, highscore, totalscore from ScoreDetail;").Trim());
+        Assert.False(runtime.IsPaused);
+        Assert.False(ads.IsInterstitialShown);
+        Assert.Null(runtime.Overlay.Find("Pause Panel", includeInactive: true));
+        Assert.DoesNotContain("Tab to continue clicked,so loading homeScene", _log.Lines);
+        Assert.DoesNotContain(_log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Options_open_over_the_pause_and_Esc_there_goes_back_to_the_pause_not_to_the_match()
+    {
+        var (runtime, host, _) = Game();
+        host.Run(60);
+        _input.TapKey(Key.Escape);
+        host.Run(2);
+        var menu = Menu(runtime);
+
+        Press(runtime, host, "Options Button");
+        Assert.True(menu.options!.isOpen);
+        Assert.False(menu.isOpen);
+        var steps = runtime.Clock.PhysicsStepCount;
+
+        _input.TapKey(Key.Escape);
+        host.Run(2);
+        Assert.False(menu.options.isOpen);
+        Assert.True(menu.isOpen);
+        Assert.True(runtime.IsPaused);
+
+        Press(runtime, host, "Resume Button");
+        host.Run(2);
+        Assert.False(runtime.IsPaused);
+        Assert.True(runtime.Clock.PhysicsStepCount > steps);
+    }
 }
