@@ -21,18 +21,25 @@ public sealed class DesktopCarControls : Component
     /// so that a stick resting near the threshold does not chatter.</summary>
     public float stickRelease = 0.35f;
 
+    /// <summary>The keys to drive by; null follows the player's settings.</summary>
+    public KeyBindings? keys;
+
     private SceneObject? car;
     private bool padLeft;
     private bool padRight;
     private bool padReverse;
+    private long lastFrame = -1;
+    private bool keysLeft;
+    private bool keysRight;
+    private bool keysReverse;
 
     public override void onFrame()
     {
-        // Read every frame: the player may rebind a key while the match is paused.
-        var keys = GameServices.Settings.Current.Keys;
-        var leftKeys = keys.KeysOf(DriveAction.SteerLeft);
-        var rightKeys = keys.KeysOf(DriveAction.SteerRight);
-        var reverseKeys = keys.KeysOf(DriveAction.Reverse);
+        // Looked up every frame: the player may rebind a key while the match is paused.
+        var bound = keys ?? GameServices.Settings.Current.Keys;
+        var leftKeys = bound.KeysOf(DriveAction.SteerLeft);
+        var rightKeys = bound.KeysOf(DriveAction.SteerRight);
+        var reverseKeys = bound.KeysOf(DriveAction.Reverse);
         var input = Input;
         var wasPadLeft = padLeft;
         var wasPadRight = padRight;
@@ -45,6 +52,20 @@ public sealed class DesktopCarControls : Component
                             || (wasPadLeft && !padLeft) || (wasPadRight && !padRight);
         var reversePressed = anyPressed(input, reverseKeys) || (padReverse && !wasPadReverse);
         var reverseReleased = anyReleased(input, reverseKeys) || (wasPadReverse && !padReverse);
+
+        // Frames in which the match stood still (paused) called no onFrame: a key that went down or up
+        // meanwhile counts as going down or up now, so no steering is left held by a key let go.
+        var (wereLeft, wereRight, wereReverse) = (keysLeft, keysRight, keysReverse);
+        (keysLeft, keysRight, keysReverse) = (anyDown(input, leftKeys), anyDown(input, rightKeys), anyDown(input, reverseKeys));
+        if (lastFrame >= 0 && Time.FrameCount > lastFrame + 1)
+        {
+            leftPressed |= keysLeft && !wereLeft;
+            rightPressed |= keysRight && !wereRight;
+            steerReleased |= (wereLeft && !keysLeft) || (wereRight && !keysRight);
+            reversePressed |= keysReverse && !wereReverse;
+            reverseReleased |= wereReverse && !keysReverse;
+        }
+        lastFrame = Time.FrameCount;
 
         if (!leftPressed && !rightPressed && !steerReleased && !reversePressed && !reverseReleased) return;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Game.Player;
+using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Player;
@@ -9,7 +10,8 @@ namespace MinuteMayhem.Game.Tests.Player;
 /// <summary>
 /// Scripts are one input change per frame: "+Key" holds a key, "-Key" lets it go, "stick:X" leans a
 /// connected gamepad's left stick, "unplugged:X" leans it with no gamepad connected, "pad+Button" and
-/// "pad-Button" hold and let go a gamepad button, "swipeLeft" is a touch swipe to the left.
+/// "pad-Button" hold and let go a gamepad button, "swipeLeft" is a touch swipe to the left, "pause" and
+/// "resume" stop and restart game time.
 /// </summary>
 public class DesktopCarControlsTests
 {
@@ -72,6 +74,44 @@ public class DesktopCarControlsTests
         Assert.Equal(expectedReverse, rig.Engine.isReverse);
     }
 
+    [Theory]
+    // what changed while the match stood still counts once it goes on
+    [InlineData("+Left pause -Left resume", 0f, false)]
+    [InlineData("pause +Right resume", 45f, false)]
+    [InlineData("+Left pause +Right -Left resume", 45f, false)]
+    [InlineData("+Down pause -Down resume", 0f, false)]
+    [InlineData("pause +S resume", 0f, true)]
+    // nothing changed: a swipe's steering is kept
+    [InlineData("swipeLeft pause resume", -45f, false)]
+    [InlineData("+Right pause resume", 45f, false)]
+    public void Keys_let_go_or_pressed_during_a_pause_take_effect_when_it_ends(string script, float expectedSteer, bool expectedReverse)
+    {
+        var (rig, harness) = Started();
+        Play(harness, script);
+
+        Assert.Equal(expectedSteer, rig.Steer);
+        Assert.Equal(expectedReverse, rig.Engine.isReverse);
+    }
+
+    [Theory]
+    [InlineData("+Q", -45f, false)]
+    [InlineData("+Left", 0f, false)]
+    [InlineData("+A", -45f, false)]
+    [InlineData("+Q -Q", 0f, false)]
+    [InlineData("+Space", 0f, true)]
+    [InlineData("+Down", 0f, false)]
+    public void Rebound_keys_drive_and_the_keys_they_replaced_no_longer_do(string script, float expectedSteer, bool expectedReverse)
+    {
+        var keys = new KeyBindings();
+        Assert.True(keys.TryBind(DriveAction.SteerLeft, 0, Key.Q, out _));
+        Assert.True(keys.TryBind(DriveAction.Reverse, 0, Key.Space, out _));
+        var (rig, harness) = Started(keys);
+        Play(harness, script);
+
+        Assert.Equal(expectedSteer, rig.Steer);
+        Assert.Equal(expectedReverse, rig.Engine.isReverse);
+    }
+
     [Fact]
     public void After_the_first_car_is_removed_the_keys_drive_the_car_now_at_index_0()
     {
@@ -95,14 +135,14 @@ public class DesktopCarControlsTests
         Assert.Empty(harness.Failures);
     }
 
-    private static (CarRig, SceneHarness) Started()
+    private static (CarRig, SceneHarness) Started(KeyBindings? keys = null)
     {
         CarRig? rig = null;
         var harness = SceneHarness.Load(scene =>
         {
             var player = CarRig.AddPlayerRoot(scene);
             rig = CarRig.AddCar(scene, player);
-            player.AddComponent<DesktopCarControls>();
+            player.AddComponent(new DesktopCarControls { keys = keys ?? new KeyBindings() });
         });
         harness.Frames(1);
         return (rig!, harness);
@@ -119,6 +159,8 @@ public class DesktopCarControlsTests
                 input.Swipe(new Vector2(900, 500), new Vector2(300, 500));
                 frames = 3;
             }
+            else if (token == "pause") harness.Runtime.Pause();
+            else if (token == "resume") harness.Runtime.Resume();
             else if (token.StartsWith("stick:", StringComparison.Ordinal))
                 Stick(input, connected: true, float.Parse(token["stick:".Length..]));
             else if (token.StartsWith("unplugged:", StringComparison.Ordinal))
