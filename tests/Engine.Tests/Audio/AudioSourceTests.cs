@@ -107,4 +107,46 @@ public class AudioSourceTests
         rig.Seconds(1.9f);
         Assert.True(rig.Source.isPlaying);
     }
+
+    [Fact]
+    public void Sounds_held_by_a_pause_keep_playing_and_go_on_for_what_was_left_of_them()
+    {
+        var rig = new Rig();
+        rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"));
+        rig.Seconds(0.3f);
+
+        rig.Runtime.Pause();
+        rig.Seconds(5f);
+        Assert.True(rig.Source.isPlaying);
+        Assert.True(rig.Audio.IsPaused);
+
+        rig.Runtime.Resume();
+        rig.Seconds(0.15f);
+        Assert.True(rig.Source.isPlaying);
+        rig.Seconds(0.1f);
+        Assert.False(rig.Source.isPlaying);
+    }
+
+    [Fact]
+    public void A_voice_is_heard_at_its_own_volume_times_its_channel_and_follows_a_change_at_once()
+    {
+        AudioResources.MarkAsMusic(["Audio/BG-1"]);
+        var rig = new Rig();
+        rig.Source.volume = 0.8f;
+        rig.Audio.SetChannelVolume(AudioChannel.Music, 0.5f);
+        rig.Source.clip = rig.Clip("Audio/BG-1");
+        rig.Source.loop = true;
+        rig.Source.Play();
+        rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"), 0.5f);
+        var music = rig.Audio.VoicesOf("Audio/BG-1").Single();
+        var effect = rig.Audio.VoicesOf("Audio/DyingSound").Single();
+        Assert.Equal(AudioChannel.Music, rig.Clip("Audio/BG-1").Channel);
+        Assert.Equal((0.4f, 0.4f), (rig.Audio.HeardVolume(music)!.Value, rig.Audio.HeardVolume(effect)!.Value));
+
+        rig.Audio.SetChannelVolume(AudioChannel.Music, 0f);
+        rig.Audio.SetChannelVolume(AudioChannel.Effects, 2f);
+
+        Assert.Equal((0f, 0.4f), (rig.Audio.HeardVolume(music)!.Value, rig.Audio.HeardVolume(effect)!.Value));
+        Assert.Equal(1f, rig.Audio.ChannelVolume(AudioChannel.Effects));
+    }
 }
