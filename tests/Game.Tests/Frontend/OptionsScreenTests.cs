@@ -1,0 +1,150 @@
+using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Settings;
+using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Tests.Persistence;
+using MinuteMayhem.Game.Tests.Settings;
+
+namespace MinuteMayhem.Game.Tests.Frontend;
+
+/// <summary>The options panel on the home screen, through its own buttons and the keyboard.</summary>
+[Collection("stores")]
+public sealed class OptionsScreenTests : IDisposable
+{
+    private readonly StoreSandbox _files = StoreSandbox.Desktop();
+    private readonly HomeRig _home;
+    private readonly PlayerSettings _settings;
+    private readonly PlayerSettingsTests.FakeWindow _window = new();
+
+    public OptionsScreenTests()
+    {
+        _home = HomeRig.Start(_files);
+        _home.Game.Runtime.Window = _window;
+        _settings = PlayerSettings.Open(_files.Root);
+        GameServices.Settings = _settings;
+        _settings.AttachTo(_home.Game.Runtime);
+        WindowKeys.Install(_home.Game.Runtime);
+        _home.Frames(1);
+    }
+
+    public void Dispose()
+    {
+        GameServices.Settings = PlayerSettings.InMemory();
+        _files.Dispose();
+    }
+
+    private OptionsScreen Options => _home.Scene.FindComponent<OptionsScreen>()!;
+
+    private string Message => Options.message!.text;
+
+    private string KeyCaption(DriveAction action, int slot) => Options.keyCaptions[(int)action, slot]!.text;
+
+    private GameSettings OnDisk() => SettingsFile.Load(Path.Combine(_files.Root, SettingsFile.FileName)).Settings;
+
+    private void Open()
+    {
+        _home.Click("Options button");
+        Assert.True(Options.isOpen);
+        Assert.False(_home.Home.homeUiGo!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_volume_buttons_step_by_ten_reach_the_sound_backend_at_once_and_are_kept()
+    {
+        Open();
+        _home.Click("Music down");
+        _home.Click("Music down");
+        _home.Click("Effects down");
+        _home.Click("Effects up");
+        _home.Click("Effects up");
+
+        Assert.Equal("80 %", _home.Widget<Label>("Music value").text);
+        Assert.Equal(0.8f, _home.Game.Audio.ChannelVolume(AudioChannel.Music), 5);
+        Assert.Equal(1f, _home.Game.Audio.ChannelVolume(AudioChannel.Effects), 5);
+        Assert.Equal((80, 100), (OnDisk().MusicVolume, OnDisk().EffectsVolume));
+    }
+
+    [Fact]
+    public void A_key_is_rebound_by_its_button_and_the_next_key_and_kept()
+    {
+        Open();
+        _home.Click("SteerLeft key 1");
+        Assert.Equal("PRESS A KEY", KeyCaption(DriveAction.SteerLeft, 0));
+
+        _home.Key(Key.J);
+
+        Assert.Equal("J", KeyCaption(DriveAction.SteerLeft, 0));
+        Assert.Equal("STEER LEFT: J", Message);
+        Assert.Equal(Key.J, OnDisk().Keys[DriveAction.SteerLeft, 0]);
+    }
+
+    [Theory]
+    [InlineData(Key.D, "D already does STEER RIGHT; pick another key")]
+    [InlineData(Key.Enter, "ENTER is kept for the game's own use; pick another key")]
+    [InlineData(Key.Escape, "Key left as it was")]
+    public void A_refused_key_or_Esc_leaves_the_binding_as_it_was_with_a_line_on_the_panel(Key key, string message)
+    {
+        Open();
+        _home.Click("Reverse key 2");
+        _home.Key(key);
+
+        Assert.Equal(message, Message);
+        Assert.Equal("S", KeyCaption(DriveAction.Reverse, 1));
+        Assert.Null(Options.awaiting);
+        Assert.True(new KeyBindings().SameAs(_settings.Current.Keys));
+        // The key went to the binding only: the panel is still up, and Play was not pressed.
+        Assert.True(Options.isOpen);
+        _home.Frames(5);
+        Assert.DoesNotContain(_home.Log, l => l.StartsWith("Retrive Car store table", StringComparison.Ordinal));
+        Assert.False(_home.Home.LoadingUiGo!.ActiveSelf);
+    }
+
+    [Fact]
+    public void Esc_closes_the_panel_to_the_menu_and_Enter_there_no_longer_hits_a_hidden_Play()
+    {
+        Open();
+        _home.Key(Key.Enter);
+        Assert.True(Options.isOpen);
+        Assert.False(_home.Home.LoadingUiGo!.ActiveSelf);
+
+        _home.Key(Key.Escape);
+
+        Assert.False(Options.isOpen);
+        Assert.True(_home.Home.homeUiGo!.ActiveSelf);
+        Assert.False(_home.Scene.Find("Store panel") is { ActiveSelf: true });
+    }
+
+    [Fact]
+    public void Full_screen_and_quality_follow_their_buttons_F11_and_Alt_Enter_and_reset_puts_everything_back()
+    {
+        Open();
+        _home.Click("Full screen button");
+        Assert.True(_window.IsFullscreen);
+        Assert.Equal("ON", Options.fullscreenValue!.text);
+        _home.Key(Key.F11);
+        Assert.False(_window.IsFullscreen);
+        _home.Game.Input.HoldKey(Key.LeftAlt);
+        _home.Frames(1);
+        _home.Key(Key.Enter);
+        Assert.True(_window.IsFullscreen);
+        Assert.Equal("ON", Options.fullscreenValue.text);
+        // Alt+Enter switched the window only; the Enter pressed nothing on the panel.
+        Assert.True(Options.isOpen);
+
+        _home.Click("Quality button");
+        Assert.Equal("LOW", Options.qualityValue!.text);
+        _home.Click("Music down");
+        _home.Click("SteerRight key 2");
+        _home.Key(Key.K);
+        Assert.Equal((true, Engine.Rendering.EdgeQuality.Low), (OnDisk().Fullscreen, OnDisk().Quality));
+
+        _home.Click("Reset button");
+
+        Assert.True(new GameSettings().SameAs(OnDisk()));
+        Assert.False(_window.IsFullscreen);
+        Assert.Equal(("OFF", "AUTO", "100 %", "D"),
+                     (Options.fullscreenValue.text, Options.qualityValue.text, _home.Widget<Label>("Music value").text, KeyCaption(DriveAction.SteerRight, 1)));
+    }
+}
