@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using MinuteMayhem;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
@@ -85,6 +86,11 @@ if (!runtime.HasScene(first))
 if (first != GameScenes.Home) DirectMatchStart.PrepareScoreStore();
 runtime.LoadSceneNow(first);
 
+// Asked to stop (a terminal's Ctrl+C, a session ending), the game leaves its loop as if the window had
+// been closed, so what it keeps at exit is kept.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
+
 if (options.Headless)
 {
     new HeadlessHost(runtime).Run(options.Frames ?? long.MaxValue);
@@ -112,6 +118,12 @@ else
     PrintStateHash();
 }
 return 0;
+
+void QuitGently(PosixSignalContext context)
+{
+    context.Cancel = true;
+    runtime.Quit();
+}
 
 // What a run ended in, so two runs with one seed can be compared from outside.
 void PrintStateHash()

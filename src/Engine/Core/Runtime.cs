@@ -58,10 +58,13 @@ public sealed partial class Runtime
     /// <summary>The loaded scene; null before the first load.</summary>
     public Scene? Scene { get; private set; }
 
-    /// <summary>Set when the program is asked to end (window closed, a menu's quit).</summary>
-    public bool QuitRequested { get; private set; }
+    private volatile bool _quitRequested;
 
-    public void Quit() => QuitRequested = true;
+    /// <summary>Set when the program is asked to end (window closed, a menu's quit, a signal).</summary>
+    public bool QuitRequested => _quitRequested;
+
+    /// <summary>Asks the host to end after the current frame. Safe from any thread, so a signal handler may call it.</summary>
+    public void Quit() => _quitRequested = true;
 
     /// <summary>Registers the builder of a scene index. The builder adds the scene's objects; hooks start after it returns.</summary>
     public void RegisterScene(int index, Action<Scene> builder) => _builders[index] = builder;
