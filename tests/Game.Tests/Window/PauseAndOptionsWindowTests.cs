@@ -80,7 +80,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
     }
 
     [XdotoolFact]
-    public void The_music_volume_and_a_key_changed_in_the_options_are_kept_for_the_next_start()
+    public void The_music_volume_a_key_and_the_window_size_are_kept_for_the_next_start()
     {
         var at = HomeLayout("Options button", "Music down", "SteerLeft key 1", "Music value");
         var (valueX, valueY) = OnScreen(at["Music value"]);
@@ -124,6 +124,21 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
             var again = Shot(x, "options-next-start.png");
             Assert.Equal(changedValue, Region(again, valueX, valueY));
             Assert.Equal(changedKey, Region(again, keyX, keyY));
+            x.Key("Escape");
+            // The player drags the window smaller before quitting.
+            x.Xdo("windowsize", x.Window, "1000", "600");
+            Thread.Sleep(500);
+            Assert.Equal(0, x.Stop());
+        }
+
+        using var kept = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, "settings.json")));
+        Assert.Equal((1000, 600), (kept.RootElement.GetProperty("windowWidth").GetInt32(), kept.RootElement.GetProperty("windowHeight").GetInt32()));
+        Assert.Equal(80, kept.RootElement.GetProperty("musicVolume").GetInt32());
+        using (var x = new XSession())
+        {
+            x.Start("--data-dir", _dir, "--no-ads");
+            Assert.True(x.WaitFor(Running));
+            Assert.Contains("Geometry: 1000x600", x.Xdo("getwindowgeometry", x.Window));
             Assert.Equal(0, x.Stop());
         }
     }

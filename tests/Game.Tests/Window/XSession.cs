@@ -35,6 +35,9 @@ internal sealed class XSession : IDisposable
 
     public string Display { get; }
 
+    /// <summary>The game's window, once started.</summary>
+    public string Window => _window ?? throw new InvalidOperationException("the game has not been started");
+
     /// <summary>Every line the game has printed so far.</summary>
     public IReadOnlyList<string> Lines
     {
