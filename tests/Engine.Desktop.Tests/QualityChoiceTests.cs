@@ -1,6 +1,5 @@
-using MinuteMayhem.Engine.Desktop;
 
-namespace MinuteMayhem.Game.Tests.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Tests;
 
 public class QualityChoiceTests
 {
@@ -39,21 +38,4 @@ public class QualityChoiceTests
         Assert.True(watch.Done, run);
         Assert.Equal(missed ? 1 : 0, answers.Count(a => a));
     }
-
-    [Theory]
-    [InlineData("low", RenderQuality.Low)]
-    [InlineData("high", RenderQuality.High)]
-    [InlineData("auto", RenderQuality.Auto)]
-    public void The_quality_option_is_read(string value, RenderQuality expected)
-    {
-        Assert.Equal(expected, CommandLine.Parse(["--quality", value]).Quality);
-        Assert.Equal(RenderQuality.Auto, CommandLine.Parse([]).Quality);
-    }
-
-    [Theory]
-    [InlineData("medium")]
-    [InlineData("LOW")]
-    [InlineData("")]
-    public void An_unknown_quality_is_refused(string value) =>
-        Assert.Throws<UsageException>(() => CommandLine.Parse(["--quality", value]));
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Rendering;
 
-namespace MinuteMayhem.Game.Tests.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Tests;
 
 public class ViewVolumeTests
 {
