@@ -96,14 +96,14 @@ public static partial class HomeScene
 
         b.AddComponent(new CarButtonBadge
         {
-            button = button,
-            selectedImg = selected,
-            lockedImg = locked,
-            padlock = padlock,
-            ribbon = ribbon,
-            status = status,
-            carName = name,
-            carPieces = pieces,
+            CarButton = button,
+            SelectedImg = selected,
+            LockedImg = locked,
+            Padlock = padlock,
+            Ribbon = ribbon,
+            Status = status,
+            CarName = name,
+            CarPieces = pieces,
         });
     }
 }

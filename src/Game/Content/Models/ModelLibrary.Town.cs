@@ -44,13 +44,13 @@ public static partial class ModelLibrary
     /// <summary>A ring of low boxes along the edge of a square block, <paramref name="height"/> tall.</summary>
     public static Model Enclosure(float size, Colour colour, float height)
     {
-        const float t = 0.6f;
+        const float thickness = 0.6f;
         var y = height / 2;
         return new Model("enclosure")
-            .Box(new Vector3(0, y, size / 2 - t / 2), new Vector3(size, height, t), colour)
-            .Box(new Vector3(0, y, -size / 2 + t / 2), new Vector3(size, height, t), colour)
-            .Box(new Vector3(size / 2 - t / 2, y, 0), new Vector3(t, height, size - 2 * t), colour)
-            .Box(new Vector3(-size / 2 + t / 2, y, 0), new Vector3(t, height, size - 2 * t), colour);
+            .Box(new Vector3(0, y, size / 2 - thickness / 2), new Vector3(size, height, thickness), colour)
+            .Box(new Vector3(0, y, -size / 2 + thickness / 2), new Vector3(size, height, thickness), colour)
+            .Box(new Vector3(size / 2 - thickness / 2, y, 0), new Vector3(thickness, height, size - 2 * thickness), colour)
+            .Box(new Vector3(-size / 2 + thickness / 2, y, 0), new Vector3(thickness, height, size - 2 * thickness), colour);
     }
 
     /// <summary>A puff of dust about a metre across with a fleck of red: where a pedestrian was run down.</summary>
