@@ -20,32 +20,32 @@ public sealed class OptionsScreen : Component
     /// <summary>Percent per press of a volume's − or + button.</summary>
     public const int VolumeStep = 10;
 
-    public SceneObject? panel;
-    public Label? musicValue;
-    public Image? musicBar;
-    public Label? effectsValue;
-    public Image? effectsBar;
-    public Label? fullscreenValue;
-    public Label? qualityValue;
+    public SceneObject? Panel;
+    public Label? MusicValue;
+    public Image? MusicBar;
+    public Label? EffectsValue;
+    public Image? EffectsBar;
+    public Label? FullscreenValue;
+    public Label? QualityValue;
 
     /// <summary>The caption of each key button, by action then slot.</summary>
-    public Label?[,] keyCaptions = new Label?[KeyBindings.Actions.Length, KeyBindings.Slots];
+    public Label?[,] KeyCaptions = new Label?[KeyBindings.Actions.Length, KeyBindings.Slots];
 
     /// <summary>The line that says what became of the last key pressed.</summary>
-    public Label? message;
+    public Label? Message;
 
     /// <summary>Called when the panel closes, so whoever opened it can show itself again.</summary>
-    public Action? closed;
+    public Action? Closed;
 
     private (DriveAction Action, int Slot)? _awaiting;
     private long _awaitingSince;
     private Runtime? _runtime;
     private Action<Runtime>? _system;
 
-    public bool isOpen => panel is { ActiveSelf: true };
+    public bool IsOpen => Panel is { ActiveSelf: true };
 
     /// <summary>The slot waiting for its new key, if any.</summary>
-    public (DriveAction Action, int Slot)? awaiting => _awaiting;
+    public (DriveAction Action, int Slot)? Awaiting => _awaiting;
 
     private static PlayerSettings Settings => GameServices.Settings;
 
@@ -53,51 +53,51 @@ public sealed class OptionsScreen : Component
     {
         _runtime = Runtime;
         _system = r => r.Guard(ReadKeys, nameof(OptionsScreen) + " keys");
-        // Ahead of the other frame systems, so an Esc it takes reaches nothing else.
-        _runtime.FrameSystems.Insert(0, _system);
+        // Ahead of the UI and of the pause's own keys, so an Esc it takes reaches nothing else.
+        _runtime.AddFrameSystem(FrameStage.Overlay, _system);
     }
 
     public override void onDestroyed()
     {
-        if (_system is not null) _runtime?.FrameSystems.Remove(_system);
+        if (_system is not null) _runtime?.RemoveFrameSystem(FrameStage.Overlay, _system);
     }
 
-    public void open()
+    public void Open()
     {
         _awaiting = null;
-        if (message is not null) message.text = "";
-        panel!.SetActive(true);
+        if (Message is not null) Message.text = "";
+        Panel!.SetActive(true);
         Refresh();
     }
 
-    public void close()
+    public void Close()
     {
-        if (!isOpen) return;
+        if (!IsOpen) return;
         _awaiting = null;
-        panel!.SetActive(false);
-        closed?.Invoke();
+        Panel!.SetActive(false);
+        Closed?.Invoke();
     }
 
-    public void musicDown() => setMusic(Settings.Current.MusicVolume - VolumeStep);
-    public void musicUp() => setMusic(Settings.Current.MusicVolume + VolumeStep);
-    public void effectsDown() => setEffects(Settings.Current.EffectsVolume - VolumeStep);
-    public void effectsUp() => setEffects(Settings.Current.EffectsVolume + VolumeStep);
+    public void MusicDown() => SetMusic(Settings.Current.MusicVolume - VolumeStep);
+    public void MusicUp() => SetMusic(Settings.Current.MusicVolume + VolumeStep);
+    public void EffectsDown() => SetEffects(Settings.Current.EffectsVolume - VolumeStep);
+    public void EffectsUp() => SetEffects(Settings.Current.EffectsVolume + VolumeStep);
 
-    public void setMusic(int percent)
+    public void SetMusic(int percent)
     {
         var v = GameSettings.ClampVolume(percent);
         Settings.Change(s => s.MusicVolume = v);
         Refresh();
     }
 
-    public void setEffects(int percent)
+    public void SetEffects(int percent)
     {
         var v = GameSettings.ClampVolume(percent);
         Settings.Change(s => s.EffectsVolume = v);
         Refresh();
     }
 
-    public void toggleFullscreen()
+    public void ToggleFullscreen()
     {
         var wanted = !(Runtime.Window?.IsFullscreen ?? Settings.Current.Fullscreen);
         Settings.Change(s => s.Fullscreen = wanted);
@@ -105,7 +105,7 @@ public sealed class OptionsScreen : Component
     }
 
     /// <summary>Auto, then low, then high, then auto again.</summary>
-    public void nextQuality()
+    public void NextQuality()
     {
         var next = Settings.Current.Quality switch
         {
@@ -118,7 +118,7 @@ public sealed class OptionsScreen : Component
     }
 
     /// <summary>Waits for the key of one slot; pressing the same button again stops waiting.</summary>
-    public void rebind(DriveAction action, int slot)
+    public void Rebind(DriveAction action, int slot)
     {
         if (_awaiting == (action, slot))
         {
@@ -135,7 +135,7 @@ public sealed class OptionsScreen : Component
     }
 
     /// <summary>Gives <paramref name="key"/> to the slot that waits for one, or says why not.</summary>
-    public void takeKey(Key key)
+    public void TakeKey(Key key)
     {
         if (_awaiting is not { } slot) return;
         _awaiting = null;
@@ -146,7 +146,7 @@ public sealed class OptionsScreen : Component
         Refresh();
     }
 
-    public void resetToDefaults()
+    public void ResetToDefaults()
     {
         _awaiting = null;
         var defaults = new GameSettings();
@@ -164,7 +164,7 @@ public sealed class OptionsScreen : Component
 
     private void ReadKeys()
     {
-        if (!isOpen || !SceneObject.ActiveInHierarchy) return;
+        if (!IsOpen || !SceneObject.ActiveInHierarchy) return;
         var input = _runtime!.Input;
         if (_awaiting is not null)
         {
@@ -177,13 +177,13 @@ public sealed class OptionsScreen : Component
                     _awaiting = null;
                     Say("Key left as it was");
                 }
-                else takeKey(key);
+                else TakeKey(key);
             }
         }
         else if (input.WasKeyPressed(Key.Escape))
         {
             input.ConsumeKeyPress(Key.Escape);
-            close();
+            Close();
             return;
         }
         Refresh();
@@ -198,23 +198,23 @@ public sealed class OptionsScreen : Component
 
     private void Say(string text)
     {
-        if (message is not null) message.text = text;
+        if (Message is not null) Message.text = text;
     }
 
     /// <summary>Shows the settings as they are; full screen may have been switched by F11 meanwhile.</summary>
     private void Refresh()
     {
         var s = Settings.Current;
-        if (musicValue is not null) musicValue.text = s.MusicVolume + " %";
-        if (musicBar is not null) musicBar.fillAmount = s.MusicVolume / 100f;
-        if (effectsValue is not null) effectsValue.text = s.EffectsVolume + " %";
-        if (effectsBar is not null) effectsBar.fillAmount = s.EffectsVolume / 100f;
+        if (MusicValue is not null) MusicValue.text = s.MusicVolume + " %";
+        if (MusicBar is not null) MusicBar.fillAmount = s.MusicVolume / 100f;
+        if (EffectsValue is not null) EffectsValue.text = s.EffectsVolume + " %";
+        if (EffectsBar is not null) EffectsBar.fillAmount = s.EffectsVolume / 100f;
         var fullscreen = _runtime?.Window?.IsFullscreen ?? s.Fullscreen;
-        if (fullscreenValue is not null) fullscreenValue.text = fullscreen ? "ON" : "OFF";
-        if (qualityValue is not null) qualityValue.text = s.Quality.ToString().ToUpperInvariant();
+        if (FullscreenValue is not null) FullscreenValue.text = fullscreen ? "ON" : "OFF";
+        if (QualityValue is not null) QualityValue.text = s.Quality.ToString().ToUpperInvariant();
         foreach (var action in KeyBindings.Actions)
             for (var slot = 0; slot < KeyBindings.Slots; slot++)
-                if (keyCaptions[(int)action, slot] is { } caption)
+                if (KeyCaptions[(int)action, slot] is { } caption)
                     caption.text = _awaiting == (action, slot) ? "PRESS A KEY" : KeyNames.Show(s.Keys[action, slot]);
     }
 }

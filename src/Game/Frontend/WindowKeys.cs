@@ -11,8 +11,8 @@ namespace MinuteMayhem.Game.Frontend;
 /// </summary>
 public static class WindowKeys
 {
-    /// <summary>Adds the keys to <paramref name="runtime"/>'s frame; call before any scene loads, so they run first.</summary>
-    public static void Install(Runtime runtime) => runtime.FrameSystems.Insert(0, Handle);
+    /// <summary>Adds the keys to <paramref name="runtime"/>'s frame, ahead of the UI; call before any scene loads, so they run first.</summary>
+    public static void Install(Runtime runtime) => runtime.AddFrameSystem(FrameStage.Overlay, Handle);
 
     private static void Handle(Runtime runtime)
     {

@@ -6,10 +6,10 @@ public sealed partial class GameSceneandOver
     /// True while the clock runs: from the start until the step that sees it at zero. Time-over and the
     /// results board are never paused into or out of.
     /// </summary>
-    public bool canPause => !forceStop && CountDown > 0 && gameOverPanel is not { ActiveSelf: true };
+    public bool CanPause => !forceStop && CountDown > 0 && gameOverPanel is not { ActiveSelf: true };
 
     /// <summary>Leaves an unfinished match for the home screen: nothing is stored and no interstitial is asked for.</summary>
-    public void quitToHome()
+    public void QuitToHome()
     {
         Log.Log("Quit to home: the unfinished match is not stored");
         Runtime.LoadScene(HomeScene);

@@ -15,15 +15,16 @@ namespace MinuteMayhem.Game.Match;
 /// </summary>
 public sealed class PauseMenu : Component
 {
-    /// <summary>Builds the panels on the canvas it is given and sets <see cref="panel"/> and <see cref="options"/>.</summary>
-    public Action<SceneObject, PauseMenu>? buildPanels;
+    /// <summary>Builds the panels on the canvas it is given and sets <see cref="Panel"/> and <see cref="Options"/>.</summary>
+    public Action<SceneObject, PauseMenu>? BuildPanels;
 
     /// <summary>Draw order of the panels' canvas in the overlay: above the banner, below an interstitial.</summary>
-    public int sortOrder = 150;
+    public int SortOrder = 150;
 
-    public GameSceneandOver? match;
-    public SceneObject? panel;
-    public OptionsScreen? options;
+    /// <summary>The match controller, which says whether the clock is running.</summary>
+    public GameSceneandOver? Controller;
+    public SceneObject? Panel;
+    public OptionsScreen? Options;
 
     private Runtime? _runtime;
     private SceneObject? _canvas;
@@ -31,57 +32,57 @@ public sealed class PauseMenu : Component
     private bool _startWasDown;
     private bool _wasFocused = true;
 
-    public bool isOpen => panel is { ActiveSelf: true };
+    public bool IsOpen => Panel is { ActiveSelf: true };
 
     public override void onCreate()
     {
         _runtime = Runtime;
-        if (buildPanels is not null)
+        if (BuildPanels is not null)
         {
-            _canvas = Ui.Canvas(_runtime.Overlay, "Pause Canvas", sortOrder).SceneObject;
-            buildPanels(_canvas, this);
+            _canvas = Ui.Canvas(_runtime.Overlay, "Pause Canvas", SortOrder).SceneObject;
+            BuildPanels(_canvas, this);
         }
         _system = r => r.Guard(ReadKeys, nameof(PauseMenu) + " keys");
-        _runtime.FrameSystems.Add(_system);
-        if (options is not null) options.closed = () => panel?.SetActive(true);
+        _runtime.AddFrameSystem(FrameStage.Overlay, _system);
+        if (Options is not null) Options.Closed = () => Panel?.SetActive(true);
     }
 
     public override void onDestroyed()
     {
-        if (_system is not null) _runtime?.FrameSystems.Remove(_system);
+        if (_system is not null) _runtime?.RemoveFrameSystem(FrameStage.Overlay, _system);
         if (_canvas is { IsAlive: true } canvas) _runtime!.Overlay.Destroy(canvas);
     }
 
     /// <summary>Shows the panel and stops game time from the next frame, if the clock is running.</summary>
-    public void pause()
+    public void Pause()
     {
-        if (match is not { canPause: true } || isOpen) return;
+        if (Controller is not { CanPause: true } || IsOpen) return;
         Log.Log("Paused");
-        panel!.SetActive(true);
+        Panel!.SetActive(true);
         Runtime.Pause();
     }
 
     /// <summary>Hides the panels and lets game time run again from the next frame.</summary>
-    public void resume()
+    public void Resume()
     {
-        if (options is { isOpen: true }) options.close();
-        if (!isOpen && !Runtime.PauseRequested) return;
-        panel?.SetActive(false);
+        if (Options is { IsOpen: true }) Options.Close();
+        if (!IsOpen && !Runtime.PauseRequested) return;
+        Panel?.SetActive(false);
         Runtime.Resume();
         Log.Log("Resumed");
     }
 
-    public void openOptions()
+    public void OpenOptions()
     {
-        if (!isOpen || options is null) return;
-        panel!.SetActive(false);
-        options.open();
+        if (!IsOpen || Options is null) return;
+        Panel!.SetActive(false);
+        Options.Open();
     }
 
-    public void quitToHome()
+    public void QuitToHome()
     {
-        panel?.SetActive(false);
-        match?.quitToHome();
+        Panel?.SetActive(false);
+        Controller?.QuitToHome();
     }
 
     private void ReadKeys()
@@ -94,21 +95,21 @@ public sealed class PauseMenu : Component
         var focusLost = _wasFocused && !input.WindowFocused;
         _wasFocused = input.WindowFocused;
 
-        var paused = isOpen || options is { isOpen: true };
-        if (paused && match is { canPause: false })
+        var paused = IsOpen || Options is { IsOpen: true };
+        if (paused && Controller is { CanPause: false })
         {
             // The clock ran out in the frame the pause was asked for: the board must still come.
-            resume();
+            Resume();
             return;
         }
         // The options panel has its own keys, Esc among them.
-        if (options is { isOpen: true }) return;
+        if (Options is { IsOpen: true }) return;
         var toggle = input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.P) || start;
-        if (isOpen)
+        if (IsOpen)
         {
-            if (toggle) resume();
+            if (toggle) Resume();
         }
-        else if (toggle || focusLost) pause();
+        else if (toggle || focusLost) Pause();
         if (!toggle) return;
         input.ConsumeKeyPress(Key.Escape);
         input.ConsumeKeyPress(Key.P);

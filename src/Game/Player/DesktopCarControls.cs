@@ -8,73 +8,74 @@ namespace MinuteMayhem.Game.Player;
 /// <summary>
 /// Keyboard and gamepad driving for the desktop, on "Player": the keys bound in the player's settings
 /// steer and reverse while held (the left and right arrows or A and D, and the down arrow or S, unless
-/// rebound). A gamepad steers with the left stick or the dpad and reverses with the left shoulder, the east face button or dpad down. Everything goes through the
+/// rebound). A gamepad steers with the left stick or the dpad
+/// and reverses with the left shoulder, the east face button or dpad down. Everything goes through the
 /// same operations of <see cref="CarEngine"/> that touch uses, and only on press and release edges,
 /// so a swipe or a click still holds its steering until the next key change.
 /// </summary>
 public sealed class DesktopCarControls : Component
 {
     /// <summary>How far the stick must lean to steer.</summary>
-    public float stickEngage = 0.5f;
+    public float StickEngage = 0.5f;
 
-    /// <summary>How far back the stick must come before the steering lets go; below <see cref="stickEngage"/>
+    /// <summary>How far back the stick must come before the steering lets go; below <see cref="StickEngage"/>
     /// so that a stick resting near the threshold does not chatter.</summary>
-    public float stickRelease = 0.35f;
+    public float StickRelease = 0.35f;
 
     /// <summary>The keys to drive by; null follows the player's settings.</summary>
-    public KeyBindings? keys;
+    public KeyBindings? Keys;
 
-    private SceneObject? car;
-    private bool padLeft;
-    private bool padRight;
-    private bool padReverse;
-    private long lastFrame = -1;
-    private bool keysLeft;
-    private bool keysRight;
-    private bool keysReverse;
+    private SceneObject? _car;
+    private bool _padLeft;
+    private bool _padRight;
+    private bool _padReverse;
+    private long _lastFrame = -1;
+    private bool _keysLeft;
+    private bool _keysRight;
+    private bool _keysReverse;
 
     public override void onFrame()
     {
         // Looked up every frame: the player may rebind a key while the match is paused.
-        var bound = keys ?? GameServices.Settings.Current.Keys;
+        var bound = Keys ?? GameServices.Settings.Current.Keys;
         var leftKeys = bound.KeysOf(DriveAction.SteerLeft);
         var rightKeys = bound.KeysOf(DriveAction.SteerRight);
         var reverseKeys = bound.KeysOf(DriveAction.Reverse);
         var input = Input;
-        var wasPadLeft = padLeft;
-        var wasPadRight = padRight;
-        var wasPadReverse = padReverse;
-        readGamepad(input);
+        var wasPadLeft = _padLeft;
+        var wasPadRight = _padRight;
+        var wasPadReverse = _padReverse;
+        ReadGamepad(input);
 
-        var leftPressed = anyPressed(input, leftKeys) || (padLeft && !wasPadLeft);
-        var rightPressed = anyPressed(input, rightKeys) || (padRight && !wasPadRight);
-        var steerReleased = anyReleased(input, leftKeys) || anyReleased(input, rightKeys)
-                            || (wasPadLeft && !padLeft) || (wasPadRight && !padRight);
-        var reversePressed = anyPressed(input, reverseKeys) || (padReverse && !wasPadReverse);
-        var reverseReleased = anyReleased(input, reverseKeys) || (wasPadReverse && !padReverse);
+        var leftPressed = AnyPressed(input, leftKeys) || (_padLeft && !wasPadLeft);
+        var rightPressed = AnyPressed(input, rightKeys) || (_padRight && !wasPadRight);
+        var steerReleased = AnyReleased(input, leftKeys) || AnyReleased(input, rightKeys)
+                            || (wasPadLeft && !_padLeft) || (wasPadRight && !_padRight);
+        var reversePressed = AnyPressed(input, reverseKeys) || (_padReverse && !wasPadReverse);
+        var reverseReleased = AnyReleased(input, reverseKeys) || (wasPadReverse && !_padReverse);
 
         // Frames in which the match stood still (paused) called no onFrame: a key that went down or up
         // meanwhile counts as going down or up now, so no steering is left held by a key let go.
-        var (wereLeft, wereRight, wereReverse) = (keysLeft, keysRight, keysReverse);
-        (keysLeft, keysRight, keysReverse) = (anyDown(input, leftKeys), anyDown(input, rightKeys), anyDown(input, reverseKeys));
-        if (lastFrame >= 0 && Time.FrameCount > lastFrame + 1)
+        var (wereLeft, wereRight, wereReverse) = (_keysLeft, _keysRight, _keysReverse);
+        (_keysLeft, _keysRight, _keysReverse) = (AnyDown(input, leftKeys), AnyDown(input, rightKeys), AnyDown(input, reverseKeys));
+        if (_lastFrame >= 0 && Time.FrameCount > _lastFrame + 1)
         {
-            leftPressed |= keysLeft && !wereLeft;
-            rightPressed |= keysRight && !wereRight;
-            steerReleased |= (wereLeft && !keysLeft) || (wereRight && !keysRight);
-            reversePressed |= keysReverse && !wereReverse;
-            reverseReleased |= wereReverse && !keysReverse;
+            leftPressed |= _keysLeft && !wereLeft;
+            rightPressed |= _keysRight && !wereRight;
+            steerReleased |= (wereLeft && !_keysLeft) || (wereRight && !_keysRight);
+            reversePressed |= _keysReverse && !wereReverse;
+            reverseReleased |= wereReverse && !_keysReverse;
         }
-        lastFrame = Time.FrameCount;
+        _lastFrame = Time.FrameCount;
 
         if (!leftPressed && !rightPressed && !steerReleased && !reversePressed && !reverseReleased) return;
 
-        var engine = currentCar().GetComponent<CarEngine>()!;
+        var engine = CurrentCar().GetComponent<CarEngine>()!;
 
         if (!engine.isTouchDisabled && (leftPressed || rightPressed || steerReleased))
         {
-            var leftHeld = anyDown(input, leftKeys) || padLeft;
-            var rightHeld = anyDown(input, rightKeys) || padRight;
+            var leftHeld = AnyDown(input, leftKeys) || _padLeft;
+            var rightHeld = AnyDown(input, rightKeys) || _padRight;
             var newLeft = leftPressed && leftHeld;
             var newRight = rightPressed && rightHeld;
             // The newest press wins; on a release, a direction still held takes over again. A key
@@ -90,44 +91,44 @@ public sealed class DesktopCarControls : Component
         }
 
         if (reversePressed) engine.reverse();
-        if (reverseReleased && !anyDown(input, reverseKeys) && !padReverse) engine.stopReverse();
+        if (reverseReleased && !AnyDown(input, reverseKeys) && !_padReverse) engine.stopReverse();
     }
 
     /// <summary>Child 0 of this object, looked up again once the stored car has been removed.</summary>
-    private SceneObject currentCar()
+    private SceneObject CurrentCar()
     {
-        if (car is null || !car.IsAlive) car = SceneObject.GetChild(0);
-        return car;
+        if (_car is null || !_car.IsAlive) _car = SceneObject.GetChild(0);
+        return _car;
     }
 
-    private void readGamepad(InputState input)
+    private void ReadGamepad(InputState input)
     {
         if (!input.GamepadConnected)
         {
-            padLeft = padRight = padReverse = false;
+            _padLeft = _padRight = _padReverse = false;
             return;
         }
         var x = input.GamepadLeftX;
-        padLeft = input.IsGamepadButtonDown(GamepadButton.DpadLeft) || (padLeft ? x < -stickRelease : x <= -stickEngage);
-        padRight = input.IsGamepadButtonDown(GamepadButton.DpadRight) || (padRight ? x > stickRelease : x >= stickEngage);
-        padReverse = input.IsGamepadButtonDown(GamepadButton.LeftShoulder)
+        _padLeft = input.IsGamepadButtonDown(GamepadButton.DpadLeft) || (_padLeft ? x < -StickRelease : x <= -StickEngage);
+        _padRight = input.IsGamepadButtonDown(GamepadButton.DpadRight) || (_padRight ? x > StickRelease : x >= StickEngage);
+        _padReverse = input.IsGamepadButtonDown(GamepadButton.LeftShoulder)
                      || input.IsGamepadButtonDown(GamepadButton.East)
                      || input.IsGamepadButtonDown(GamepadButton.DpadDown);
     }
 
-    private static bool anyPressed(InputState input, IReadOnlyList<Key> keys)
+    private static bool AnyPressed(InputState input, IReadOnlyList<Key> keys)
     {
         for (var i = 0; i < keys.Count; i++) if (input.WasKeyPressed(keys[i])) return true;
         return false;
     }
 
-    private static bool anyReleased(InputState input, IReadOnlyList<Key> keys)
+    private static bool AnyReleased(InputState input, IReadOnlyList<Key> keys)
     {
         for (var i = 0; i < keys.Count; i++) if (input.WasKeyReleased(keys[i])) return true;
         return false;
     }
 
-    private static bool anyDown(InputState input, IReadOnlyList<Key> keys)
+    private static bool AnyDown(InputState input, IReadOnlyList<Key> keys)
     {
         for (var i = 0; i < keys.Count; i++) if (input.IsKeyDown(keys[i])) return true;
         return false;

@@ -48,12 +48,12 @@ public static partial class HomeScene
         controller.AddComponent(home);
         controller.AddComponent(new HomeKeyboard
         {
-            mainMenu = home.homeUiGo,
-            storePanel = home.StoreUiPanel,
-            playButton = menu.Play,
-            storeCloseButton = store.Close,
+            MainMenu = home.homeUiGo,
+            StorePanel = home.StoreUiPanel,
+            PlayButton = menu.Play,
+            StoreCloseButton = store.Close,
         });
-        controller.AddComponent(new ErrorTextView { text = home.errorText, box = menu.ErrorBox });
+        controller.AddComponent(new ErrorTextView { Text = home.errorText, Box = menu.ErrorBox });
 
         AdsSetup.AddTo(scene);
     }
@@ -63,7 +63,7 @@ public static partial class HomeScene
     {
         var options = OptionsPanel.Build(canvas);
         var menu = home.homeUiGo!;
-        options.closed = () =>
+        options.Closed = () =>
         {
             menu.SetActive(true);
             SoundManager.playSound("closeClick");
@@ -72,7 +72,7 @@ public static partial class HomeScene
         {
             menu.SetActive(false);
             SoundManager.playSound("openClick");
-            options.open();
+            options.Open();
         }, fontSize: 44, anchor: Anchor.Bottom);
     }
 }

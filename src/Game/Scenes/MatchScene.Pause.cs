@@ -9,7 +9,7 @@ public static partial class MatchScene
 {
     /// <summary>Puts the <see cref="PauseMenu"/> on the match controller's object; it builds its panels when it comes alive.</summary>
     private static void BuildPause(GameSceneandOver controller) =>
-        controller.SceneObject.AddComponent(new PauseMenu { match = controller, buildPanels = BuildPausePanels });
+        controller.SceneObject.AddComponent(new PauseMenu { Controller = controller, BuildPanels = BuildPausePanels });
 
     /// <summary>
     /// The pause panel and the options panel, hidden, on <paramref name="canvas"/>. The shade behind
@@ -23,15 +23,15 @@ public static partial class MatchScene
                             Sprite.Framed(Colour.FromBytes(22, 28, 52, 245), Orange, "pause card")).SceneObject;
         Ui.Label(card, "Pause Title", "PAUSED", new Vector2(0, -40), new Vector2(700, 120), 96, Orange, anchor: Anchor.Top).shadow = true;
         var dark = Colour.FromBytes(24, 24, 36);
-        Ui.Button(card, "Resume Button", "RESUME", new Vector2(0, 90), new Vector2(560, 120), Sprite.Rounded(Orange, "resume"), menu.resume, 60, dark);
+        Ui.Button(card, "Resume Button", "RESUME", new Vector2(0, 90), new Vector2(560, 120), Sprite.Rounded(Orange, "resume"), menu.Resume, 60, dark);
         Ui.Button(card, "Options Button", "OPTIONS", new Vector2(0, -50), new Vector2(560, 110), Sprite.Rounded(Colour.FromBytes(52, 120, 230), "options"),
-                  menu.openOptions, 50);
+                  menu.OpenOptions, 50);
         Ui.Button(card, "Quit Button", "QUIT TO HOME", new Vector2(0, -180), new Vector2(560, 110), Sprite.Rounded(Colour.FromBytes(70, 80, 104), "quit"),
-                  menu.quitToHome, 50);
+                  menu.QuitToHome, 50);
         Ui.Label(card, "Pause Hint", "Esc or P to resume  ·  the match is not saved if you quit", new Vector2(0, 36), new Vector2(720, 40), 26,
                  Caption, anchor: Anchor.Bottom);
         panel.SetActive(false);
-        menu.panel = panel;
-        menu.options = OptionsPanel.Build(canvas);
+        menu.Panel = panel;
+        menu.Options = OptionsPanel.Build(canvas);
     }
 }

@@ -26,16 +26,16 @@ public static class OptionsPanel
     public static OptionsScreen Build(SceneObject canvas)
     {
         var panel = Ui.FullScreenPanel(canvas, "Options panel", Sprite.Solid(Shade, "options shade")).SceneObject;
-        var screen = new OptionsScreen { panel = panel };
+        var screen = new OptionsScreen { Panel = panel };
 
         var card = Ui.Panel(panel, "Options card", new Vector2(0, 0), new Vector2(1240, 1040), Sprite.Framed(CardFill, Orange, "options card")).SceneObject;
         Ui.Label(card, "Options title", "OPTIONS", new Vector2(0, -30), new Vector2(1100, 100), 80, Orange, anchor: Anchor.Top).shadow = true;
 
         var row = 0;
-        (screen.musicValue, screen.musicBar) = VolumeRow(card, "Music", row++, screen.musicDown, screen.musicUp);
-        (screen.effectsValue, screen.effectsBar) = VolumeRow(card, "Effects", row++, screen.effectsDown, screen.effectsUp);
-        screen.fullscreenValue = ChoiceRow(card, "Full screen", "FULL SCREEN", row++, screen.toggleFullscreen, "F11");
-        screen.qualityValue = ChoiceRow(card, "Quality", "EDGE QUALITY", row++, screen.nextQuality, "auto, low or high");
+        (screen.MusicValue, screen.MusicBar) = VolumeRow(card, "Music", row++, screen.MusicDown, screen.MusicUp);
+        (screen.EffectsValue, screen.EffectsBar) = VolumeRow(card, "Effects", row++, screen.EffectsDown, screen.EffectsUp);
+        screen.FullscreenValue = ChoiceRow(card, "Full screen", "FULL SCREEN", row++, screen.ToggleFullscreen, "F11");
+        screen.QualityValue = ChoiceRow(card, "Quality", "EDGE QUALITY", row++, screen.NextQuality, "auto, low or high");
 
         Ui.Label(card, "Keys caption", "KEYS  (press a key's button, then the new key)", new Vector2(LeftColumn, RowY(row++) - 6),
                  new Vector2(1100, 44), 28, Caption, HorizontalAlignment.Left, Anchor.TopLeft);
@@ -48,18 +48,18 @@ public static class OptionsPanel
             {
                 var (a, s) = (action, slot);
                 var button = Ui.Button(card, $"{action} key {slot + 1}", "", new Vector2(ControlColumn + slot * 300, y), new Vector2(280, 72),
-                                       Sprite.Rounded(Blue, "key button"), () => screen.rebind(a, s), fontSize: 36, anchor: Anchor.TopLeft);
-                screen.keyCaptions[(int)action, slot] = button.SceneObject.GetChild(0).GetComponent<Label>();
+                                       Sprite.Rounded(Blue, "key button"), () => screen.Rebind(a, s), fontSize: 36, anchor: Anchor.TopLeft);
+                screen.KeyCaptions[(int)action, slot] = button.SceneObject.GetChild(0).GetComponent<Label>();
             }
         }
 
-        screen.message = Ui.Label(card, "Options message", "", new Vector2(0, RowY(row) - 4), new Vector2(1160, 50), 30,
+        screen.Message = Ui.Label(card, "Options message", "", new Vector2(0, RowY(row) - 4), new Vector2(1160, 50), 30,
                                   Colour.FromBytes(255, 214, 120), anchor: Anchor.Top);
 
         Ui.Button(card, "Reset button", "RESET TO DEFAULTS", new Vector2(LeftColumn, 30), new Vector2(520, 100), Sprite.Rounded(Slate, "reset"),
-                  screen.resetToDefaults, fontSize: 40, anchor: Anchor.BottomLeft);
+                  screen.ResetToDefaults, fontSize: 40, anchor: Anchor.BottomLeft);
         Ui.Button(card, "Options back button", "BACK", new Vector2(-LeftColumn, 30), new Vector2(360, 100), Sprite.Rounded(Orange, "back"),
-                  screen.close, fontSize: 48, captionColour: Dark, anchor: Anchor.BottomRight);
+                  screen.Close, fontSize: 48, captionColour: Dark, anchor: Anchor.BottomRight);
         Ui.Label(card, "Options back hint", "Esc", new Vector2(-LeftColumn - 380, 54), new Vector2(100, 50), 28, Caption, anchor: Anchor.BottomRight);
 
         panel.SetActive(false);

@@ -8,7 +8,7 @@ public class PauseTests
     {
         var calls = new List<string>();
         var world = new TestWorld(s => s.CreateObject("a").AddComponent(new Recorder { calls = calls }));
-        world.Runtime.FrameSystems.Add(_ => calls.Add("ui"));
+        world.Runtime.AddFrameSystem(FrameStage.Watch, _ => calls.Add("ui"));
         world.Runtime.Routines.Start(world.Scene.Find("a")!.GetComponent<Recorder>()!, "tick", Tick(calls));
         world.Frames(3, 0.02f);
         calls.Clear();
@@ -45,7 +45,7 @@ public class PauseTests
     {
         var (world, calls) = Recorded();
         // Asked for from the UI, halfway through a frame: that frame still runs whole.
-        world.Runtime.FrameSystems.Add(r => { if (r.Clock.FrameCount == 3) r.Pause(); });
+        world.Runtime.AddFrameSystem(FrameStage.Watch, r => { if (r.Clock.FrameCount == 3) r.Pause(); });
 
         world.Frame(0.02f);
         Assert.Equal(["step", "ui", "routine", "frame", "late"], calls.Select(c => c.Replace("r.", "")));

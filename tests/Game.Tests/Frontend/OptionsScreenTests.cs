@@ -37,16 +37,16 @@ public sealed class OptionsScreenTests : IDisposable
 
     private OptionsScreen Options => _home.Scene.FindComponent<OptionsScreen>()!;
 
-    private string Message => Options.message!.text;
+    private string Message => Options.Message!.text;
 
-    private string KeyCaption(DriveAction action, int slot) => Options.keyCaptions[(int)action, slot]!.text;
+    private string KeyCaption(DriveAction action, int slot) => Options.KeyCaptions[(int)action, slot]!.text;
 
     private GameSettings OnDisk() => SettingsFile.Load(Path.Combine(_files.Root, SettingsFile.FileName)).Settings;
 
     private void Open()
     {
         _home.Click("Options button");
-        Assert.True(Options.isOpen);
+        Assert.True(Options.IsOpen);
         Assert.False(_home.Home.homeUiGo!.ActiveSelf);
     }
 
@@ -92,10 +92,10 @@ public sealed class OptionsScreenTests : IDisposable
 
         Assert.Equal(message, Message);
         Assert.Equal("S", KeyCaption(DriveAction.Reverse, 1));
-        Assert.Null(Options.awaiting);
+        Assert.Null(Options.Awaiting);
         Assert.True(new KeyBindings().SameAs(_settings.Current.Keys));
         // The key went to the binding only: the panel is still up, and Play was not pressed.
-        Assert.True(Options.isOpen);
+        Assert.True(Options.IsOpen);
         _home.Frames(5);
         Assert.DoesNotContain(_home.Log, l => l.StartsWith("Retrive Car store table", StringComparison.Ordinal));
         Assert.False(_home.Home.LoadingUiGo!.ActiveSelf);
@@ -106,12 +106,12 @@ public sealed class OptionsScreenTests : IDisposable
     {
         Open();
         _home.Key(Key.Enter);
-        Assert.True(Options.isOpen);
+        Assert.True(Options.IsOpen);
         Assert.False(_home.Home.LoadingUiGo!.ActiveSelf);
 
         _home.Key(Key.Escape);
 
-        Assert.False(Options.isOpen);
+        Assert.False(Options.IsOpen);
         Assert.True(_home.Home.homeUiGo!.ActiveSelf);
         Assert.False(_home.Scene.Find("Store panel") is { ActiveSelf: true });
     }
@@ -122,19 +122,20 @@ public sealed class OptionsScreenTests : IDisposable
         Open();
         _home.Click("Full screen button");
         Assert.True(_window.IsFullscreen);
-        Assert.Equal("ON", Options.fullscreenValue!.text);
+        Assert.Equal("ON", Options.FullscreenValue!.text);
         _home.Key(Key.F11);
         Assert.False(_window.IsFullscreen);
         _home.Game.Input.HoldKey(Key.LeftAlt);
         _home.Frames(1);
         _home.Key(Key.Enter);
         Assert.True(_window.IsFullscreen);
-        Assert.Equal("ON", Options.fullscreenValue.text);
+        _home.Frames(1);
+        Assert.Equal("ON", Options.FullscreenValue.text);
         // Alt+Enter switched the window only; the Enter pressed nothing on the panel.
-        Assert.True(Options.isOpen);
+        Assert.True(Options.IsOpen);
 
         _home.Click("Quality button");
-        Assert.Equal("LOW", Options.qualityValue!.text);
+        Assert.Equal("LOW", Options.QualityValue!.text);
         _home.Click("Music down");
         _home.Click("SteerRight key 2");
         _home.Key(Key.K);
@@ -145,6 +146,6 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.True(new GameSettings().SameAs(OnDisk()));
         Assert.False(_window.IsFullscreen);
         Assert.Equal(("OFF", "AUTO", "100 %", "D"),
-                     (Options.fullscreenValue.text, Options.qualityValue.text, _home.Widget<Label>("Music value").text, KeyCaption(DriveAction.SteerRight, 1)));
+                     (Options.FullscreenValue.text, Options.QualityValue.text, _home.Widget<Label>("Music value").text, KeyCaption(DriveAction.SteerRight, 1)));
     }
 }

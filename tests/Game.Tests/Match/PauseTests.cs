@@ -5,6 +5,7 @@ using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
@@ -25,9 +26,7 @@ public sealed class PauseTests : IDisposable
 
     public void Dispose()
     {
-        MatchScene.StartingCountDown = 60;
-        GameServices.Ads = new NoAdService();
-        AdsManager.instance = null;
+        FreshProcessValues.Reset();
         _store.Dispose();
     }
 
@@ -36,12 +35,17 @@ public sealed class PauseTests : IDisposable
         _audio = new VirtualAudioBackend();
         foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) _audio.Register(clip, 25);
         _audio.Register("Audio/DyingSound", 0.8f);
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed }, _input, _store.Platform, new DebugLog(_log), _audio);
-        var ads = new HouseAdService(runtime, seed);
-        GameScenes.Install(runtime, ads, countDown);
-        DirectMatchStart.PrepareScoreStore();
-        runtime.LoadSceneNow(GameScenes.Match);
-        return (runtime, new HeadlessHost(runtime), ads);
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = seed },
+            Input = _input,
+            Platform = _store.Platform,
+            Log = new DebugLog(_log),
+            Audio = _audio,
+            CountDown = countDown,
+        });
+        game.Start(GameScenes.Match);
+        return (game.Runtime, new HeadlessHost(game.Runtime), (HouseAdService)game.Ads);
     }
 
     private static PauseMenu Menu(Runtime runtime) => runtime.Scene!.FindComponent<PauseMenu>()!;
@@ -89,7 +93,7 @@ public sealed class PauseTests : IDisposable
         PauseBy(way);
         host.Run(2);
         Assert.True(runtime.IsPaused);
-        Assert.True(Menu(runtime).isOpen);
+        Assert.True(Menu(runtime).IsOpen);
         var before = Snapshot(runtime);
         var voices = _audio.ActiveVoices;
 
@@ -109,7 +113,7 @@ public sealed class PauseTests : IDisposable
         host.Run(2);
         Assert.False(runtime.IsPaused);
         Assert.False(_audio.IsPaused);
-        Assert.False(Menu(runtime).isOpen);
+        Assert.False(Menu(runtime).IsOpen);
         host.Run(60);
         Assert.True(runtime.Clock.PhysicsStepCount > after.Steps);
     }
@@ -158,7 +162,7 @@ public sealed class PauseTests : IDisposable
 
         Assert.False(runtime.PauseRequested);
         Assert.False(runtime.IsPaused);
-        Assert.False(Menu(runtime).isOpen);
+        Assert.False(Menu(runtime).IsOpen);
         Assert.True(controller.gameOverPanel!.ActiveSelf);
     }
 
@@ -175,7 +179,7 @@ public sealed class PauseTests : IDisposable
 
         Assert.True(host.RunUntil(() => controller.gameOverPanel!.ActiveSelf, 30));
         Assert.False(runtime.IsPaused);
-        Assert.False(Menu(runtime).isOpen);
+        Assert.False(Menu(runtime).IsOpen);
     }
 
     [Sqlite3Fact]
@@ -211,14 +215,14 @@ public sealed class PauseTests : IDisposable
         var menu = Menu(runtime);
 
         Press(runtime, host, "Options Button");
-        Assert.True(menu.options!.isOpen);
-        Assert.False(menu.isOpen);
+        Assert.True(menu.Options!.IsOpen);
+        Assert.False(menu.IsOpen);
         var steps = runtime.Clock.PhysicsStepCount;
 
         _input.TapKey(Key.Escape);
         host.Run(2);
-        Assert.False(menu.options.isOpen);
-        Assert.True(menu.isOpen);
+        Assert.False(menu.Options.IsOpen);
+        Assert.True(menu.IsOpen);
         Assert.True(runtime.IsPaused);
 
         Press(runtime, host, "Resume Button");

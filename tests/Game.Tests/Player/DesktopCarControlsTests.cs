@@ -142,7 +142,7 @@ public class DesktopCarControlsTests
         {
             var player = CarRig.AddPlayerRoot(scene);
             rig = CarRig.AddCar(scene, player);
-            player.AddComponent(new DesktopCarControls { keys = keys ?? new KeyBindings() });
+            player.AddComponent(new DesktopCarControls { Keys = keys ?? new KeyBindings() });
         });
         harness.Frames(1);
         return (rig!, harness);
