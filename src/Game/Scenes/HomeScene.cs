@@ -39,19 +39,12 @@ public static partial class HomeScene
         var home = new HomeScreenScript();
         var menu = BuildMainMenu(canvas, home);
         BuildLoadingPanel(canvas, home);
-        var store = BuildStorePanel(canvas, home);
+        BuildStorePanel(canvas, home);
 
         // The controller sits on an object of its own that stays active while the loading panel shows,
         // since its frame hook fills the bar.
         var controller = scene.CreateObject("HomeScreen");
         controller.AddComponent(home);
-        controller.AddComponent(new HomeKeyboard
-        {
-            mainMenu = home.homeUiGo,
-            storePanel = home.StoreUiPanel,
-            playButton = menu.Play,
-            storeCloseButton = store.Close,
-        });
         controller.AddComponent(new ErrorTextView { text = home.errorText, box = menu.ErrorBox });
 
         AdsSetup.AddTo(scene);
