@@ -78,13 +78,13 @@ public sealed partial class RaylibRenderer
     private void DrawFocusRing(UiRect rect, float scale)
     {
         var gap = MathF.Max(3, 6 * scale);
-        var bright = MathF.Max(3, 6 * scale);
-        var dark = MathF.Max(2, 4 * scale);
+        var bright = MathF.Max(3, 7 * scale);
+        var dark = MathF.Max(3, 6 * scale);
         var inner = ToScreen(new UiRect(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap));
         var outer = new Rectangle(inner.X - bright, inner.Y - bright, inner.Width + 2 * bright, inner.Height + 2 * bright);
         var radius = 20 * scale;
         Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + bright), 10, dark, new Color(12, 14, 24, 235));
-        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), 10, bright, new Color(255, 236, 120, 255));
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), 10, bright, new Color(255, 255, 255, 255));
     }
 
     private Rectangle ToScreen(UiRect r) => new(r.X, Space.FlipY(r.Y, r.Height, _screenHeight), r.Width, r.Height);
