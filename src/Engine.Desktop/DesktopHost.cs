@@ -71,6 +71,7 @@ public sealed class DesktopHost
                 window.Note();
                 Raylib.BeginDrawing();
                 _runtime.RunFrame(dt);
+                if (frame == 1 && MouseButtonEvents.Problem is { } clicks) _runtime.Log.Log("Input: a click shorter than a frame may be missed: " + clicks);
                 var last = _options.Frames is { } n && frame >= n;
                 if (last && _options.Screenshot is { } path) ok = Capture(path);
                 AfterFrame?.Invoke(frame);

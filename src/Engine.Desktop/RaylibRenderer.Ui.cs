@@ -20,6 +20,8 @@ public sealed partial class RaylibRenderer
     private Font _font;
     private bool _ownFont;
     private int _screenHeight;
+    // The widget that has the keyboard and gamepad focus this frame, ringed once its layer is drawn.
+    private Widget? _focus;
 
     private void LoadFont()
     {
@@ -46,8 +48,10 @@ public sealed partial class RaylibRenderer
     private void DrawUi(List<UiDrawItem> items, int screenHeight)
     {
         _screenHeight = screenHeight;
+        UiDrawItem? focused = null;
         foreach (var item in items)
         {
+            if (_focus is not null && ReferenceEquals(item.Widget, _focus)) focused = item;
             switch (item.Widget)
             {
                 case Panel { background: { } bg }:
@@ -64,6 +68,23 @@ public sealed partial class RaylibRenderer
                     break;
             }
         }
+        if (focused is { } f) DrawFocusRing(f.Rect, f.Scale);
+    }
+
+    /// <summary>
+    /// A dark ring outside a bright one, around the focused control: one of the two stands out on any
+    /// background, light card or dark shade, and neither hides the control's own colours.
+    /// </summary>
+    private void DrawFocusRing(UiRect rect, float scale)
+    {
+        var gap = MathF.Max(3, 6 * scale);
+        var bright = MathF.Max(3, 7 * scale);
+        var dark = MathF.Max(3, 6 * scale);
+        var inner = ToScreen(new UiRect(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap));
+        var outer = new Rectangle(inner.X - bright, inner.Y - bright, inner.Width + 2 * bright, inner.Height + 2 * bright);
+        var radius = 20 * scale;
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + bright), 10, dark, new Color(12, 14, 24, 235));
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), 10, bright, new Color(255, 255, 255, 255));
     }
 
     private Rectangle ToScreen(UiRect r) => new(r.X, Space.FlipY(r.Y, r.Height, _screenHeight), r.Width, r.Height);

@@ -11,9 +11,10 @@ namespace MinuteMayhem.Game.Frontend;
 /// The options panel: music and effects volumes, full screen, edge quality, the driving keys and a
 /// reset. Every change is applied and kept at once. A key is rebound by pressing its button, then the
 /// new key; a reserved key or one that another action holds is refused with a line on the panel, and
-/// Esc leaves the key as it was. Esc (when no key is awaited) or BACK closes the panel. Its keys are
-/// read as a frame system, so the panel works in a paused match, where no <c>onFrame</c> runs. It sits
-/// on an object that stays active while the panel is hidden.
+/// Esc leaves the key as it was. Esc (when no key is awaited) or BACK closes the panel: the panel is a
+/// modal input layer whose back action is <see cref="Close"/>. The awaited key is read as a frame
+/// system, so the panel works in a paused match, where no <c>onFrame</c> runs. It sits on an object
+/// that stays active while the panel is hidden.
 /// </summary>
 public sealed class OptionsScreen : Component
 {
@@ -165,26 +166,19 @@ public sealed class OptionsScreen : Component
     private void ReadKeys()
     {
         if (!IsOpen || !SceneObject.ActiveInHierarchy) return;
-        var input = _runtime!.Input;
-        if (_awaiting is not null)
+        // The panel's layer has taken the frame's keys; a key that answers the wait is taken out of
+        // them before the layer sees it, so it neither moves the focus nor presses a button, and an
+        // Esc then keeps the old key instead of closing the panel.
+        var input = _runtime!.Ui.TakenInput ?? _runtime.Input;
+        if (_awaiting is not null && _runtime.Clock.FrameCount > _awaitingSince && FirstPressed(input) is { } key)
         {
-            // The frame that began the wait may hold the key that pressed the button.
-            if (_runtime.Clock.FrameCount > _awaitingSince && FirstPressed(input) is { } key)
+            input.ConsumeKeyPress(key);
+            if (key == Key.Escape)
             {
-                input.ConsumeKeyPress(key);
-                if (key == Key.Escape)
-                {
-                    _awaiting = null;
-                    Say("Key left as it was");
-                }
-                else TakeKey(key);
+                _awaiting = null;
+                Say("Key left as it was");
             }
-        }
-        else if (input.WasKeyPressed(Key.Escape))
-        {
-            input.ConsumeKeyPress(Key.Escape);
-            Close();
-            return;
+            else TakeKey(key);
         }
         Refresh();
     }

@@ -1,5 +1,6 @@
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Frontend;
@@ -16,7 +17,8 @@ public static class WindowKeys
 
     private static void Handle(Runtime runtime)
     {
-        var input = runtime.Input;
+        // Under a modal layer the frame's keys are the layer's; these two keys are the window's first.
+        var input = UiSystem.Find(runtime)?.TakenInput ?? runtime.Input;
         var altEnter = input.WasKeyPressed(Key.Enter) && (input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt));
         if (!altEnter && !input.WasKeyPressed(Key.F11)) return;
         if (altEnter) input.ConsumeKeyPress(Key.Enter);

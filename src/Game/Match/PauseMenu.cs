@@ -29,7 +29,6 @@ public sealed class PauseMenu : Component
     private Runtime? _runtime;
     private SceneObject? _canvas;
     private Action<Runtime>? _system;
-    private bool _startWasDown;
     private bool _wasFocused = true;
 
     public bool IsOpen => Panel is { ActiveSelf: true };
@@ -88,12 +87,12 @@ public sealed class PauseMenu : Component
     private void ReadKeys()
     {
         if (!SceneObject.ActiveInHierarchy) return;
-        var input = _runtime!.Input;
-        var startDown = input.IsGamepadButtonDown(GamepadButton.Start);
-        var start = startDown && !_startWasDown;
-        _startWasDown = startDown;
-        var focusLost = _wasFocused && !input.WindowFocused;
-        _wasFocused = input.WindowFocused;
+        // With the pause panel up, its layer has taken the frame's keys (Esc there presses RESUME).
+        var input = _runtime!.Ui.TakenInput ?? _runtime.Input;
+        var start = input.WasGamepadButtonPressed(GamepadButton.Start);
+        var focused = _runtime.Input.WindowFocused;
+        var focusLost = _wasFocused && !focused;
+        _wasFocused = focused;
 
         var paused = IsOpen || Options is { IsOpen: true };
         if (paused && Controller is { CanPause: false })
@@ -104,14 +103,17 @@ public sealed class PauseMenu : Component
         }
         // The options panel has its own keys, Esc among them.
         if (Options is { IsOpen: true }) return;
-        var toggle = input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.P) || start;
         if (IsOpen)
         {
-            if (toggle) Resume();
+            if (!input.WasKeyPressed(Key.P) && !start) return;
+            input.ConsumeKeyPress(Key.P);
+            Resume();
         }
-        else if (toggle || focusLost) Pause();
-        if (!toggle) return;
-        input.ConsumeKeyPress(Key.Escape);
-        input.ConsumeKeyPress(Key.P);
+        else if (input.WasKeyPressed(Key.Escape) || input.WasKeyPressed(Key.P) || start || focusLost)
+        {
+            input.ConsumeKeyPress(Key.Escape);
+            input.ConsumeKeyPress(Key.P);
+            Pause();
+        }
     }
 }

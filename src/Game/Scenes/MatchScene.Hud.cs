@@ -92,7 +92,10 @@ public static partial class MatchScene
         }
         controller.rank = rows;
 
-        Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(0, 40), new Vector2(760, 130),
+        var next = Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(0, 40), new Vector2(760, 130),
             Sprite.Rounded(Orange, "continue"), controller.tabToContinue, 56, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
+        // Over the match, the board owns input: keys and the gamepad press TAP TO CONTINUE, and
+        // nothing behind it (the steering, a key meant for the match) reacts. There is no going back from it.
+        board.AddComponent(new UiLayer { defaultFocus = next });
     }
 }

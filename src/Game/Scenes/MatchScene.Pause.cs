@@ -23,13 +23,15 @@ public static partial class MatchScene
                             Sprite.Framed(Colour.FromBytes(22, 28, 52, 245), Orange, "pause card")).SceneObject;
         Ui.Label(card, "Pause Title", "PAUSED", new Vector2(0, -40), new Vector2(700, 120), 96, Orange, anchor: Anchor.Top).shadow = true;
         var dark = Colour.FromBytes(24, 24, 36);
-        Ui.Button(card, "Resume Button", "RESUME", new Vector2(0, 90), new Vector2(560, 120), Sprite.Rounded(Orange, "resume"), menu.Resume, 60, dark);
+        var resume = Ui.Button(card, "Resume Button", "RESUME", new Vector2(0, 90), new Vector2(560, 120), Sprite.Rounded(Orange, "resume"), menu.Resume, 60, dark);
         Ui.Button(card, "Options Button", "OPTIONS", new Vector2(0, -50), new Vector2(560, 110), Sprite.Rounded(Colour.FromBytes(52, 120, 230), "options"),
                   menu.OpenOptions, 50);
         Ui.Button(card, "Quit Button", "QUIT TO HOME", new Vector2(0, -180), new Vector2(560, 110), Sprite.Rounded(Colour.FromBytes(70, 80, 104), "quit"),
                   menu.QuitToHome, 50);
         Ui.Label(card, "Pause Hint", "Esc or P to resume  ·  the match is not saved if you quit", new Vector2(0, 36), new Vector2(720, 40), 26,
                  Caption, anchor: Anchor.Bottom);
+        // Esc or gamepad B on the panel press RESUME.
+        panel.AddComponent(new UiLayer { closeButton = resume, defaultFocus = resume });
         panel.SetActive(false);
         menu.Panel = panel;
         menu.Options = OptionsPanel.Build(canvas);

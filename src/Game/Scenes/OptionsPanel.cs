@@ -58,10 +58,13 @@ public static class OptionsPanel
 
         Ui.Button(card, "Reset button", "RESET TO DEFAULTS", new Vector2(LeftColumn, 30), new Vector2(520, 100), Sprite.Rounded(Slate, "reset"),
                   screen.ResetToDefaults, fontSize: 40, anchor: Anchor.BottomLeft);
-        Ui.Button(card, "Options back button", "BACK", new Vector2(-LeftColumn, 30), new Vector2(360, 100), Sprite.Rounded(Orange, "back"),
+        var back = Ui.Button(card, "Options back button", "BACK", new Vector2(-LeftColumn, 30), new Vector2(360, 100), Sprite.Rounded(Orange, "back"),
                   screen.Close, fontSize: 48, captionColour: Dark, anchor: Anchor.BottomRight);
         Ui.Label(card, "Options back hint", "Esc", new Vector2(-LeftColumn - 380, 54), new Vector2(100, 50), 28, Caption, anchor: Anchor.BottomRight);
 
+        var layer = new UiLayer { defaultFocus = back };
+        layer.onBack.AddListener(screen.Close);
+        panel.AddComponent(layer);
         panel.SetActive(false);
         canvas.AddComponent(screen);
         return screen;

@@ -102,17 +102,22 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Fact]
-    public void Esc_closes_the_panel_to_the_menu_and_Enter_there_no_longer_hits_a_hidden_Play()
+    public void The_panel_opens_on_BACK_Esc_or_Enter_there_close_it_to_the_menu_and_neither_reaches_Play()
     {
         Open();
-        _home.Key(Key.Enter);
-        Assert.True(Options.IsOpen);
-        Assert.False(_home.Home.LoadingUiGo!.ActiveSelf);
-
+        _home.Frames(1);
+        Assert.Equal("Options back button", UiSystem.For(_home.Game.Runtime).FocusedControl?.SceneObject.Name);
         _home.Key(Key.Escape);
+        Assert.False(Options.IsOpen);
+        Assert.True(_home.Home.homeUiGo!.ActiveSelf);
+
+        Open();
+        _home.Key(Key.Enter);
+        _home.Frames(2);
 
         Assert.False(Options.IsOpen);
         Assert.True(_home.Home.homeUiGo!.ActiveSelf);
+        Assert.False(_home.Home.LoadingUiGo!.ActiveSelf);
         Assert.False(_home.Scene.Find("Store panel") is { ActiveSelf: true });
     }
 
