@@ -2,6 +2,7 @@ using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.AutoPlay;
@@ -72,9 +73,9 @@ public sealed partial class AutoPlayer
         var now = Now;
 
         var backing = now < _backUntil;
-        if (!backing && _held.Contains(Key.Down))
+        if (!backing && _held.Contains(Bound(DriveAction.Reverse)))
         {
-            ReleaseKey(Key.Down);
+            ReleaseKey(Bound(DriveAction.Reverse));
             _anchor = at;
             _anchorTime = now;
         }
@@ -87,7 +88,7 @@ public sealed partial class AutoPlayer
         {
             _backUntil = now + BackUpSeconds;
             backing = true;
-            HoldKey(Key.Down);
+            HoldKey(Bound(DriveAction.Reverse));
         }
 
         // A car on its side or nose has no heading on the ground to aim with; backing up may still free it.
@@ -137,12 +138,15 @@ public sealed partial class AutoPlayer
     {
         if (direction == _steer) return;
         // Let go of the old key first, so the new one is the only one held when the controls look.
-        if (_steer < 0) ReleaseKey(Key.Left);
-        if (_steer > 0) ReleaseKey(Key.Right);
-        if (direction < 0) HoldKey(Key.Left);
-        if (direction > 0) HoldKey(Key.Right);
+        if (_steer < 0) ReleaseKey(Bound(DriveAction.SteerLeft));
+        if (_steer > 0) ReleaseKey(Bound(DriveAction.SteerRight));
+        if (direction < 0) HoldKey(Bound(DriveAction.SteerLeft));
+        if (direction > 0) HoldKey(Bound(DriveAction.SteerRight));
         _steer = direction;
     }
+
+    // The player's own keys: settings that rebound the driving keys must not leave the built-in player unheard.
+    private static Key Bound(DriveAction action) => GameServices.Settings.Current.Keys.First(action);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

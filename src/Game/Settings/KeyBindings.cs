@@ -27,6 +27,14 @@ public sealed class KeyBindings
 
     public Key this[DriveAction action, int slot] => _keys[(int)action][slot];
 
+    /// <summary>The first key of <paramref name="action"/>; <see cref="Key.None"/> when it has none.</summary>
+    public Key First(DriveAction action)
+    {
+        foreach (var key in _keys[(int)action])
+            if (key != Key.None) return key;
+        return Key.None;
+    }
+
     public static bool IsReserved(Key key) => Reserved.Contains(key);
 
     /// <summary>The action and slot that hold <paramref name="key"/>, if any.</summary>
