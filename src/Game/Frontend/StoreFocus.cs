@@ -10,18 +10,18 @@ namespace MinuteMayhem.Game.Frontend;
 /// </summary>
 public sealed class StoreFocus : Component
 {
-    public Button[] carButtons = [];
-    public Sprite? selectedImg;
+    public Button[] CarButtons = [];
+    public Sprite? SelectedImg;
 
     public override void onEnabled()
     {
         if (GetComponent<UiLayer>() is not { } layer) return;
-        foreach (var button in carButtons)
-            if (button.image is { } image && ReferenceEquals(image.sprite, selectedImg))
+        foreach (var button in CarButtons)
+            if (button.image is { } image && ReferenceEquals(image.sprite, SelectedImg))
             {
                 layer.defaultFocus = button;
                 return;
             }
-        layer.defaultFocus = carButtons.Length > 0 ? carButtons[0] : null;
+        layer.defaultFocus = CarButtons.Length > 0 ? CarButtons[0] : null;
     }
 }

@@ -45,7 +45,7 @@ public static partial class HomeScene
         // since its frame hook fills the bar.
         var controller = scene.CreateObject("HomeScreen");
         controller.AddComponent(home);
-        controller.AddComponent(new ErrorTextView { text = home.errorText, box = menu.ErrorBox });
+        controller.AddComponent(new ErrorTextView { Text = home.errorText, Box = menu.ErrorBox });
 
         AdsSetup.AddTo(scene);
     }

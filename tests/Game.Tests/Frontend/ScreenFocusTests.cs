@@ -25,8 +25,7 @@ public sealed class ScreenFocusTests : IDisposable
 
     public ScreenFocusTests()
     {
-        MatchScene.StartingCountDown = 2;
-        _rig = HomeRig.Start(_files, match: MatchScene.Build);
+        _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, countDown: 2));
         _ads = new HouseAdService(_rig.Game.Runtime, 7);
         GameServices.Ads = _ads;
         // Long enough for the house ads to have their interstitial ready by the first match's end.
@@ -35,7 +34,6 @@ public sealed class ScreenFocusTests : IDisposable
 
     public void Dispose()
     {
-        MatchScene.StartingCountDown = 60;
         GameServices.Ads = new NoAdService();
         AdsManager.instance = null;
         _files.Dispose();
