@@ -89,7 +89,7 @@ public sealed partial class Runtime
         _inputSource.Poll(Input);
         Input.NoteDevice();
         // A modal layer takes the whole frame's input before any step or hook can read it.
-        UI.UiSystem.Find(this)?.TakeInput(this);
+        _ui?.TakeInput(this);
     }
 
     private void RunPhysicsSteps(Scene scene, float deltaTime)

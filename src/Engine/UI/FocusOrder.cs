@@ -38,9 +38,10 @@ public static class FocusOrder
 
     /// <summary>
     /// The index of the control nearest to <paramref name="from"/> on the side <paramref name="move"/>
-    /// names, or -1 when there is none that way. Distance along the move counts once, distance across
-    /// it twice, and controls that overlap <paramref name="from"/> across the move count no distance
-    /// across, so a control straight ahead wins over a nearer one off to the side.
+    /// names, or -1 when there is none that way. A control lies that way when its centre is further
+    /// ahead than to the side (or it overlaps <paramref name="from"/> across the move). Distance along
+    /// the move counts once, distance across it twice, and an overlap counts no distance across, so a
+    /// control straight ahead wins over a nearer one off to the side.
     /// </summary>
     public static int Nearest(UiRect from, IReadOnlyList<UiRect> rects, FocusMove move)
     {
@@ -65,6 +66,8 @@ public static class FocusOrder
             if (along <= 0.5f) continue;
             var overlap = horizontal ? r.Y < from.Top && r.Top > from.Y : r.X < from.Right && r.Right > from.X;
             var across = overlap ? 0 : MathF.Abs(horizontal ? delta.Y : delta.X);
+            // Further to the side than ahead is not that way at all.
+            if (across > along) continue;
             var score = along + 2 * across;
             if (score < bestScore) (best, bestScore) = (i, score);
         }

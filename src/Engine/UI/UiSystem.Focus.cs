@@ -91,21 +91,22 @@ public sealed partial class UiSystem
         _ => null,
     };
 
-    /// <summary>Keys, d-pad and stick on the top layer while no field is being edited.</summary>
+    /// <summary>
+    /// Keys, d-pad and stick on the top layer while no field is being edited. A key pressed twice
+    /// within one frame moves the focus twice; a press or a back acts once, after the moves.
+    /// </summary>
     private void Navigate(UiLayer top, InputState input)
     {
-        var move = FocusMove.None;
-        if (input.WasKeyPressed(Key.Tab)) move = input.ShiftDown ? FocusMove.Previous : FocusMove.Next;
-        else if (input.WasKeyPressed(Key.Left) || input.WasGamepadButtonPressed(GamepadButton.DpadLeft)) move = FocusMove.Left;
-        else if (input.WasKeyPressed(Key.Right) || input.WasGamepadButtonPressed(GamepadButton.DpadRight)) move = FocusMove.Right;
-        else if (input.WasKeyPressed(Key.Up) || input.WasGamepadButtonPressed(GamepadButton.DpadUp)) move = FocusMove.Up;
-        else if (input.WasKeyPressed(Key.Down) || input.WasGamepadButtonPressed(GamepadButton.DpadDown)) move = FocusMove.Down;
+        var tabs = input.KeyPressCount(Key.Tab);
+        var left = Steps(input, Key.Left, GamepadButton.DpadLeft);
+        var right = Steps(input, Key.Right, GamepadButton.DpadRight);
+        var up = Steps(input, Key.Up, GamepadButton.DpadUp);
+        var down = Steps(input, Key.Down, GamepadButton.DpadDown);
         var stick = StickMove(input);
-        if (move == FocusMove.None) move = stick;
-
         var press = input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.South);
         var back = input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.East);
-        if (move == FocusMove.None && !press && !back)
+        var moves = tabs + left + right + up + down + (stick == FocusMove.None ? 0 : 1);
+        if (moves == 0 && !press && !back)
         {
             if (Usable(top, _navFocus) is null) _navFocus = FirstFocus(top);
             return;
@@ -113,10 +114,23 @@ public sealed partial class UiSystem
 
         var order = Navigable(top);
         if (Usable(top, _navFocus) is null) _navFocus = FirstFocus(top);
-        if (move != FocusMove.None && order.Count > 0) Move(order, move);
-        else if (press && _navFocus is { } focused) Activate(focused);
+        if (order.Count > 0)
+        {
+            for (var i = 0; i < tabs; i++) Move(order, input.ShiftDown ? FocusMove.Previous : FocusMove.Next);
+            for (var i = 0; i < left; i++) Move(order, FocusMove.Left);
+            for (var i = 0; i < right; i++) Move(order, FocusMove.Right);
+            for (var i = 0; i < up; i++) Move(order, FocusMove.Up);
+            for (var i = 0; i < down; i++) Move(order, FocusMove.Down);
+            if (stick != FocusMove.None) Move(order, stick);
+        }
+        // A move that landed on a text field has started its edit; the same frame's Enter is not for it.
+        if (Focused is not null) return;
+        if (press && _navFocus is { } focused) Activate(focused);
         else if (back && top.IsClosable) Back(top);
     }
+
+    private static int Steps(InputState input, Key key, GamepadButton button) =>
+        input.KeyPressCount(key) + (input.WasGamepadButtonPressed(button) ? 1 : 0);
 
     /// <summary>One step of the focus per lean of the stick, along its stronger axis.</summary>
     private FocusMove StickMove(InputState input)

@@ -29,7 +29,7 @@ public sealed partial class UiSystem
     public static UiSystem For(Runtime runtime) => runtime.Ui;
 
     /// <summary>The runtime's UI system when something has made it; null otherwise (nothing is created).</summary>
-    public static UiSystem? Find(Runtime runtime) => runtime.UiIfMade;
+    public static UiSystem? Find(Runtime runtime) => runtime.UiIfAny;
 
     /// <summary>The input field that has the keyboard focus, if any.</summary>
     public InputField? Focused => _focused is { IsActiveAndEnabled: true } f ? f : null;

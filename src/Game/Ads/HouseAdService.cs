@@ -68,6 +68,7 @@ public sealed class HouseAdService : IAdService
     {
         if (placementId != InterstitialPlacement || !IsReady(placementId)) return;
         (_interstitial ??= BuildInterstitial()).Show();
+        _runtime.Log.Log("House ad interstitial shown");
     }
 
     public void SetBannerPosition(BannerPosition position)
@@ -89,6 +90,7 @@ public sealed class HouseAdService : IAdService
     {
         if (!IsInterstitialShown) return;
         _interstitial!.Hide();
+        _runtime.Log.Log("House ad interstitial closed");
         _interstitialReadyAt = Now + _random.Range(3f, 6f);
     }
 

@@ -25,7 +25,7 @@ public sealed class ScreenFocusTests : IDisposable
 
     public ScreenFocusTests()
     {
-        _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, 2));
+        _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, countDown: 2));
         _ads = new HouseAdService(_rig.Game.Runtime, 7);
         GameServices.Ads = _ads;
         // Long enough for the house ads to have their interstitial ready by the first match's end.

@@ -19,7 +19,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private PngFile Shot(XSession x, string name)
+    private PngFile Shot(DrivenGame x, string name)
     {
         var path = Path.Combine(_dir, name);
         var png = x.Screenshot(path);
@@ -37,11 +37,11 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
         using var files = StoreSandbox.Desktop();
         var harness = SceneHarness.Load(HomeScene.Build, index: GameScenes.Home);
         return names.ToDictionary(n => n, n =>
-            harness.Scene.Find(n, includeInactive: true)!.GetComponent<Widget>()!.GetScreenRect(XSession.Width, XSession.Height).Centre);
+            harness.Scene.Find(n, includeInactive: true)!.GetComponent<Widget>()!.GetScreenRect(DrivenGame.Width, DrivenGame.Height).Centre);
     }
 
     /// <summary>A point given from the bottom-left, as the engine counts, in window pixels from the top-left.</summary>
-    private static (float X, float Y) OnScreen(Vector2 p) => (p.X, XSession.Height - p.Y);
+    private static (float X, float Y) OnScreen(Vector2 p) => (p.X, DrivenGame.Height - p.Y);
 
     // The ad controller asks on its scene's first frames, with or without ads: the window is taking input.
     private const string Running = "Trying to initialize advertisement";
@@ -58,7 +58,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
     [XdotoolFact]
     public void Esc_pauses_a_short_match_whose_clock_then_stands_still_and_Esc_resumes_it_to_its_end()
     {
-        using var x = new XSession();
+        using var x = new DrivenGame();
         x.Start("--scene", "1", "--countdown", "8", "--width", "1280", "--height", "720", "--data-dir", _dir, "--no-ads");
         Assert.True(x.WaitFor(Running));
 
@@ -89,7 +89,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
             Enumerable.Range((int)cy - 12, 24).SelectMany(y => Enumerable.Range((int)cx - 50, 100).Select(x => png.Pixels[y * png.Width + x])).ToArray();
 
         int[] defaultValue, defaultKey, changedValue, changedKey;
-        using (var x = new XSession())
+        using (var x = new DrivenGame())
         {
             x.Start("--data-dir", _dir, "--no-ads");
             Assert.True(x.WaitFor(Running));
@@ -115,7 +115,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
         Assert.NotEqual(defaultValue, changedValue);
         Assert.NotEqual(defaultKey, changedKey);
 
-        using (var x = new XSession())
+        using (var x = new DrivenGame())
         {
             x.Start("--data-dir", _dir, "--no-ads");
             Assert.True(x.WaitFor(Running));
@@ -134,7 +134,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
         using var kept = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, "settings.json")));
         Assert.Equal((1000, 600), (kept.RootElement.GetProperty("windowWidth").GetInt32(), kept.RootElement.GetProperty("windowHeight").GetInt32()));
         Assert.Equal(80, kept.RootElement.GetProperty("musicVolume").GetInt32());
-        using (var x = new XSession())
+        using (var x = new DrivenGame())
         {
             x.Start("--data-dir", _dir, "--no-ads");
             Assert.True(x.WaitFor(Running));

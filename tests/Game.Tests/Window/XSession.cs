@@ -1,163 +1,122 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Text;
 
 namespace MinuteMayhem.Game.Tests.Window;
 
 /// <summary>
-/// A virtual X server of its own with the built game in a window on it, driven by xdotool as a person
-/// at the keyboard and mouse would drive it. Keys and buttons are held for a moment, not tapped, so
-/// each press spans at least one of the game's frames. Everything the game prints is kept, line by line.
+/// A virtual X server of its own, started with xvfb-run, for tests that drive the game from outside
+/// as a person would: the game runs on it, and xdotool presses keys and clicks into it. Dispose ends
+/// the server and everything started on it.
 /// </summary>
 internal sealed class XSession : IDisposable
 {
-    public const int Width = 1280, Height = 720;
-
     private readonly Process _server;
-    private readonly List<string> _lines = new();
-    private Process? _game;
-    private string? _window;
+    private readonly List<Process> _started = new();
+    private readonly string _dir;
 
-    public static bool Available => XvfbRun.Path is not null && Find("Xvfb") is not null && Find("xdotool") is not null && Find("import") is not null;
-
-    public XSession()
+    private XSession(Process server, string dir, string display, string authority)
     {
-        // A display number of its own, spread out so runs started together do not meet.
-        Display = ":" + Random.Shared.Next(200, 30000).ToString(CultureInfo.InvariantCulture);
-        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Display, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
-        _server = Process.Start(start)!;
-        _server.ErrorDataReceived += (_, _) => { };
-        _server.BeginErrorReadLine();
-        _server.BeginOutputReadLine();
-        var socket = "/tmp/.X11-unix/X" + Display[1..];
-        if (!Until(() => File.Exists(socket), TimeSpan.FromSeconds(10))) throw new InvalidOperationException("Xvfb did not start on " + Display);
+        _server = server;
+        _dir = dir;
+        Display = display;
+        Authority = authority;
     }
 
     public string Display { get; }
+    public string Authority { get; }
 
-    /// <summary>The game's window, once started.</summary>
-    public string Window => _window ?? throw new InvalidOperationException("the game has not been started");
-
-    /// <summary>Every line the game has printed so far.</summary>
-    public IReadOnlyList<string> Lines
+    public static XSession Start(int width, int height)
     {
-        get { lock (_lines) return _lines.ToArray(); }
+        var dir = Directory.CreateTempSubdirectory("mm-x").FullName;
+        var said = Path.Combine(dir, "display");
+        var start = new ProcessStartInfo(XvfbRun.Path!) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // A spread-out first display number keeps servers started together apart (see XvfbRun).
+        foreach (var a in new[] { "-a", "-n", Random.Shared.Next(100, 30000).ToString(CultureInfo.InvariantCulture),
+                     "-s", $"-screen 0 {width}x{height}x24", "sh", "-c",
+                     $"printf '%s\\n%s\\n' \"$DISPLAY\" \"$XAUTHORITY\" > '{said}.part' && mv '{said}.part' '{said}' && exec sleep 600" })
+            start.ArgumentList.Add(a);
+        var server = Process.Start(start)!;
+        server.OutputDataReceived += (_, _) => { };
+        server.ErrorDataReceived += (_, _) => { };
+        server.BeginOutputReadLine();
+        server.BeginErrorReadLine();
+        var until = DateTime.UtcNow.AddSeconds(30);
+        while (!File.Exists(said))
+        {
+            if (server.HasExited || DateTime.UtcNow > until)
+            {
+                if (!server.HasExited) server.Kill(entireProcessTree: true);
+                throw new InvalidOperationException("the virtual X server did not start");
+            }
+            Thread.Sleep(50);
+        }
+        var lines = File.ReadAllLines(said);
+        return new XSession(server, dir, lines[0], lines.Length > 1 ? lines[1] : "");
     }
 
-    /// <summary>Starts the game with <paramref name="args"/> and waits for its window.</summary>
-    public void Start(params string[] args)
+    /// <summary>Starts <paramref name="file"/> on this server, its output kept in <paramref name="output"/>.</summary>
+    public Process Launch(string file, IEnumerable<string> args, StringBuilder output)
     {
-        if (_game is not null) throw new InvalidOperationException("the game is already running");
-        var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
-        start.ArgumentList.Add(GameProcess.Program);
+        var start = Prepare(new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true });
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        var game = Process.Start(start)!;
-        game.OutputDataReceived += (_, e) => Keep(e.Data);
-        game.ErrorDataReceived += (_, e) => Keep(e.Data);
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        _game = game;
-        _window = Xdo("search", "--sync", "--name", "Minute Mayhem").Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        var process = Process.Start(start)!;
+        void Keep(object? _, DataReceivedEventArgs e)
+        {
+            if (e.Data is null) return;
+            lock (output) output.AppendLine(e.Data);
+        }
+        process.OutputDataReceived += Keep;
+        process.ErrorDataReceived += Keep;
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        _started.Add(process);
+        return process;
     }
 
-    private void Keep(string? line)
+    /// <summary>Runs xdotool with <paramref name="args"/> and returns what it printed; a failure fails the test.</summary>
+    public string XDoTool(params string[] args)
     {
-        if (line is null) return;
-        lock (_lines) _lines.Add(line);
-    }
-
-    /// <summary>Waits up to <paramref name="seconds"/> for a printed line that <paramref name="matches"/>.</summary>
-    public bool WaitFor(Func<string, bool> matches, double seconds = 30) => Until(() => Lines.Any(matches), TimeSpan.FromSeconds(seconds));
-
-    public bool WaitFor(string line, double seconds = 30) => WaitFor(l => l == line, seconds);
-
-    /// <summary>Holds a key (an X key name: "Escape", "j") for a tenth of a second.</summary>
-    public void Key(string key)
-    {
-        Xdo("keydown", key);
-        Thread.Sleep(100);
-        Xdo("keyup", key);
-        Thread.Sleep(150);
-    }
-
-    /// <summary>Presses and releases the left button at a point of the window, in pixels from its top-left corner.</summary>
-    public void Click(float x, float y)
-    {
-        Xdo("mousemove", "--window", _window!, ((int)x).ToString(CultureInfo.InvariantCulture), ((int)y).ToString(CultureInfo.InvariantCulture));
-        Thread.Sleep(50);
-        Xdo("mousedown", "1");
-        Thread.Sleep(100);
-        Xdo("mouseup", "1");
-        Thread.Sleep(200);
-    }
-
-    /// <summary>Writes what the screen shows as a PNG.</summary>
-    public PngFile Screenshot(string path)
-    {
-        Run("import", ["-display", Display, "-window", "root", "PNG24:" + path]);
-        return PngFile.Read(path);
-    }
-
-    /// <summary>Asks the game to end as a session ending would (SIGTERM) and waits for it. Returns its exit code.</summary>
-    public int Stop()
-    {
-        var game = _game ?? throw new InvalidOperationException("no game is running");
-        Run("kill", ["-TERM", game.Id.ToString(CultureInfo.InvariantCulture)]);
-        if (!game.WaitForExit(TimeSpan.FromSeconds(30))) throw new TimeoutException("the game did not end after SIGTERM");
-        game.WaitForExit();
-        _game = null;
-        return game.ExitCode;
-    }
-
-    public string Xdo(params string[] args) => Run("xdotool", args);
-
-    private string Run(string file, IEnumerable<string> args)
-    {
-        var start = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var start = Prepare(new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true });
         foreach (var a in args) start.ArgumentList.Add(a);
-        start.Environment["DISPLAY"] = Display;
-        using var p = Process.Start(start)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        var errors = p.StandardError.ReadToEndAsync();
-        if (!p.WaitForExit(TimeSpan.FromSeconds(60))) { p.Kill(); throw new TimeoutException($"{file} {string.Join(' ', args)} did not end"); }
-        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} {string.Join(' ', args)} failed: {errors.Result}");
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromSeconds(30)))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("xdotool " + string.Join(' ', args) + " did not end");
+        }
+        if (process.ExitCode != 0) throw new InvalidOperationException($"xdotool {string.Join(' ', args)} failed: {errors.Result}");
         return output.Result;
     }
 
-    private static bool Until(Func<bool> done, TimeSpan limit)
+    private ProcessStartInfo Prepare(ProcessStartInfo start)
     {
-        var watch = Stopwatch.StartNew();
-        while (!done())
-        {
-            if (watch.Elapsed > limit) return false;
-            Thread.Sleep(50);
-        }
-        return true;
+        start.Environment["DISPLAY"] = Display;
+        if (Authority.Length > 0) start.Environment["XAUTHORITY"] = Authority;
+        return start;
     }
-
-    private static string? Find(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
 
     public void Dispose()
     {
-        if (_game is { } game)
+        foreach (var p in _started)
         {
-            try { game.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
-            game.WaitForExit();
+            try { if (!p.HasExited) p.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+            p.WaitForExit(5000);
+            p.Dispose();
         }
-        try { _server.Kill(); } catch (InvalidOperationException) { }
-        _server.WaitForExit();
+        try { if (!_server.HasExited) _server.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+        _server.WaitForExit(5000);
         _server.Dispose();
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 }
 
-/// <summary>A test that drives the game in a window with xdotool; skipped, saying why, where the tools are missing.</summary>
-public sealed class XdotoolFactAttribute : FactAttribute
+/// <summary>Whether xdotool is installed, for the tests that need it.</summary>
+internal static class XDoTool
 {
-    public XdotoolFactAttribute()
-    {
-        if (!XSession.Available) Skip = "needs Xvfb, xdotool and ImageMagick's import (Debian: apt-get install xvfb xdotool imagemagick)";
-    }
+    public static readonly bool Installed =
+        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+        .Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
 }
