@@ -230,4 +230,47 @@ public sealed class PauseTests : IDisposable
         Assert.False(runtime.IsPaused);
         Assert.True(runtime.Clock.PhysicsStepCount > steps);
     }
+
+    public static TheoryData<string> ResumeWays => new() { "Escape", "P", "Start", "gamepad B", "RESUME" };
+
+    [Theory]
+    [MemberData(nameof(ResumeWays))]
+    public void The_pause_panel_is_modal_and_each_way_out_of_it_resumes_the_match(string way)
+    {
+        var (runtime, host, _) = Game();
+        host.Run(60);
+        _input.TapKey(Key.Escape);
+        host.Run(2);
+        var engine = runtime.Scene!.Find("Player")!.GetChild(0).GetComponent<CarEngine>()!;
+        // The reverse control lies under the panel: held there, it must not reach the car.
+        var reverse = runtime.Scene.Find("Reverse Button")!.GetComponent<Image>()!.GetScreenRect(1280, 720);
+        _input.PressPointer(reverse.Centre);
+        host.Run(2);
+        Assert.False(engine.isReverse);
+        _input.ReleasePointer();
+        host.Run(1);
+        Assert.True(runtime.IsPaused);
+
+        switch (way)
+        {
+            case "RESUME": Press(runtime, host, "Resume Button"); break;
+            case "Start":
+                _input.NextFrame(s => { s.GamepadConnected = true; s.SetGamepadButton(GamepadButton.Start, true); });
+                host.Run(1);
+                _input.NextFrame(s => s.SetGamepadButton(GamepadButton.Start, false));
+                break;
+            case "gamepad B":
+                _input.NextFrame(s => { s.GamepadConnected = true; s.SetGamepadButton(GamepadButton.East, true); });
+                host.Run(1);
+                _input.NextFrame(s => s.SetGamepadButton(GamepadButton.East, false));
+                break;
+            default: _input.TapKey(Enum.Parse<Key>(way)); break;
+        }
+        host.Run(3);
+
+        Assert.False(runtime.IsPaused);
+        Assert.False(Menu(runtime).IsOpen);
+        Assert.False(engine.isReverse);
+        Assert.Equal(0f, engine.wheelFL.steerAngle);
+    }
 }

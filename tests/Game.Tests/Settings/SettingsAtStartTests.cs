@@ -1,0 +1,74 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Settings;
+using MinuteMayhem.Game.Tests.Persistence;
+
+namespace MinuteMayhem.Game.Tests.Settings;
+
+/// <summary>The settings file as the game, wired as the program wires it, finds it at start.</summary>
+[Collection("stores")]
+public sealed class SettingsAtStartTests : IDisposable
+{
+    private readonly StoreSandbox _store = StoreSandbox.Desktop();
+    private readonly CapturingLogSink _log = new();
+
+    public void Dispose()
+    {
+        FreshProcessValues.Reset();
+        _store.Dispose();
+    }
+
+    private string FilePath => Path.Combine(_store.Platform.DataPath, SettingsFile.FileName);
+
+    private (ComposedGame Game, VirtualAudioBackend Audio) Start()
+    {
+        var audio = new VirtualAudioBackend();
+        var game = GameComposition.Build(new GameSetup
+        {
+            Input = new ScriptedInput(),
+            Platform = _store.Platform,
+            Log = new DebugLog(_log),
+            Audio = audio,
+            SettingsFolder = _store.Platform.DataPath,
+        });
+        game.Start(GameScenes.Home);
+        new HeadlessHost(game.Runtime).Run(3);
+        return (game, audio);
+    }
+
+    [Fact]
+    public void A_damaged_file_is_named_on_the_home_screen_and_in_the_log_and_the_game_starts_on_the_defaults()
+    {
+        Directory.CreateDirectory(_store.Platform.DataPath);
+        File.WriteAllText(FilePath, "{\"musicVolume\": 40,");
+
+        var (game, audio) = Start();
+
+        var expected = "Settings were damaged (it is not readable JSON); kept as settings.json.damaged, defaults are used";
+        Assert.Contains(expected, game.Runtime.Scene!.FindComponent<HomeScreenScript>()!.errorText!.text);
+        Assert.Contains(expected, _log.Lines);
+        Assert.Equal(1f, audio.ChannelVolume(AudioChannel.Music));
+        Assert.True(File.Exists(FilePath + ".damaged"));
+    }
+
+    [Fact]
+    public void A_sound_file_is_applied_from_the_first_frame_and_the_start_writes_nothing()
+    {
+        Directory.CreateDirectory(_store.Platform.DataPath);
+        File.WriteAllText(FilePath, """{"musicVolume": 25, "effectsVolume": 75, "future": true}""");
+        var before = File.ReadAllText(FilePath);
+
+        var (game, audio) = Start();
+
+        Assert.Equal((0.25f, 0.75f), (audio.ChannelVolume(AudioChannel.Music), audio.ChannelVolume(AudioChannel.Effects)));
+        Assert.Equal(25, game.Settings.Current.MusicVolume);
+        Assert.Equal(before, File.ReadAllText(FilePath));
+        Assert.DoesNotContain("Settings", game.Runtime.Scene!.FindComponent<HomeScreenScript>()!.errorText!.text, StringComparison.Ordinal);
+    }
+}
