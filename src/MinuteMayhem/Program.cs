@@ -11,6 +11,9 @@ using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
 
+// Closed output (>&-) or a pipe whose reader has gone must not stop the game.
+OutputGuard.OverConsole();
+
 GameOptions options;
 try
 {

@@ -56,7 +56,7 @@ public sealed class CarStoreController : Component
             TarvoDBManager.DataBaseConnection();
             // No stored total reads as 0; anything but a decimal number fails the refresh.
             var stored = TarvoDBManager.RetriveTotalScore();
-            totalScore = stored is null ? 0 : int.Parse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            totalScore = stored is null ? 0 : StoredNumber.Parse(stored);
             totalCoins!.text = totalScore.ToString(CultureInfo.InvariantCulture);
         }
         catch (Exception e)

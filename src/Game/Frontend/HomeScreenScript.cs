@@ -94,8 +94,9 @@ public sealed class HomeScreenScript : Component
         }
         catch (Exception e)
         {
-            // Every start after the first lands here: the table is already there.
-            errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
+            // Every start after the first lands here: the table is already there, which is no fault
+            // to show the player.
+            if (!StoreErrors.IsTableAlreadyThere(e)) errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
             Log.Log(e.Message);
         }
 
@@ -107,7 +108,7 @@ public sealed class HomeScreenScript : Component
         catch (Exception e)
         {
             Log.Log("Exception in database connnection or carstore table cration with default values insertion");
-            errorText!.text = e.Message + "After error ";
+            if (!StoreErrors.IsTableAlreadyThere(e)) errorText!.text = e.Message + "After error ";
             Log.Log(e.Message);
         }
 
@@ -126,8 +127,8 @@ public sealed class HomeScreenScript : Component
         LoadingBackgroundImage!.sprite = loadingImg1;
         setPlayerName();
 
-        // A save file kept aside or left alone matters more to the player than the routine
-        // "already exists" line, so it takes the error text's place.
+        // What the stores found wrong with a file names the file and says how, so it takes the
+        // place of the bare failure a store operation gave for it.
         var notices = SaveFileNotices.TakeAll();
         if (notices.Count > 0) errorText!.text = string.Join("\n", notices);
     }
@@ -174,7 +175,12 @@ public sealed class HomeScreenScript : Component
             var text = "Exception While calling play button:  " + e.Message;
             errorText!.text = text;
             Log.Log(text);
-            throw;
+            // A car table that cannot be read would otherwise keep the player from ever playing:
+            // the match goes ahead with car A.
+            selectedCar = "A";
+            homeUiGo!.SetActive(false);
+            LoadingUiGo!.SetActive(true);
+            loadTimer = true;
         }
     }
 
