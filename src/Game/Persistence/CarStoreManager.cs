@@ -119,7 +119,7 @@ public static class CarStoreManager
         }
         catch (Exception e)
         {
-            // What failed inside an operation has its line already; only the lock and the commit are new.
+            // Only taking the lock and committing are this operation's own; the rest is logged where it failed.
             StoreConnection.LogIfNew(error => Log(error.Message), e);
             throw;
         }

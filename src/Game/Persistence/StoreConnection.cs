@@ -19,7 +19,8 @@ internal static class StoreConnection
     // but tests drive stores from several threads, so each thread keeps its own.
     [ThreadStatic] private static Dictionary<string, SqliteConnection>? t_writes;
 
-    // Failures a store has already written to the log, so that a write wrapped round it does not write them again.
+    // Failures a store operation has already written to the log, or that the work inside a write
+    // raised for its own callers to log, so that the write does not write them again.
     private static readonly ConditionalWeakTable<Exception, object> Logged = new();
 
     /// <summary>Called on every connection the stores open, before any statement; lets a test shrink a file's room.</summary>
@@ -61,7 +62,16 @@ internal static class StoreConnection
         writes.Add(connectionString!, connection);
         try
         {
-            work();
+            try
+            {
+                work();
+            }
+            catch (Exception e)
+            {
+                // The work's own failures are its callers' to log, as they would be outside a write.
+                Logged.AddOrUpdate(e, Logged);
+                throw;
+            }
             Execute(connection, "COMMIT");
         }
         finally
@@ -96,7 +106,7 @@ internal static class StoreConnection
             return 0;
         });
 
-    /// <summary>Logs <paramref name="e"/> unless a store operation has logged it already; raises nothing.</summary>
+    /// <summary>Logs <paramref name="e"/> unless it is the failure of a store operation or of a write's work; raises nothing.</summary>
     internal static void LogIfNew(Action<Exception> log, Exception e)
     {
         if (Logged.TryGetValue(e, out _)) return;

@@ -109,7 +109,7 @@ public static class TarvoDBManager
         }
         catch (Exception e)
         {
-            // What failed inside an operation has its line already; only the lock and the commit are new.
+            // Only taking the lock and committing are this operation's own; the rest is logged where it failed.
             StoreConnection.LogIfNew(error => Fail(nameof(InOneWrite), error), e);
             throw;
         }
