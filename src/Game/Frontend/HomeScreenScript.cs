@@ -16,8 +16,11 @@ public sealed class HomeScreenScript : Component
     /// <summary>The scene index Play loads.</summary>
     public const int GameSceneIndex = 1;
 
-    /// <summary>The other game's store page that the Other game button opens.</summary>
-    public const string DefaultOtherGameUrl = "https://play.google.com/store/apps/details?id=com.minutemayhem.rooftoprush";
+    /// <summary>
+    /// The other game's page that the Other game button opens unless the scene sets another: an
+    /// address of our own, under a name reserved for examples until the page has a real home.
+    /// </summary>
+    public const string DefaultOtherGameUrl = "https://games.minutemayhem.example/rooftop-rush";
 
     public Label? totalCoins;
     public Label? highScore;
