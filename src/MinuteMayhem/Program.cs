@@ -39,7 +39,8 @@ DesktopPlatform platform;
 try
 {
     fileSink = options.LogFile is null ? null : StartupCheck.OpenLog(options.LogFile);
-    platform = StartupCheck.OpenDataFolder(options.DataDir ?? DesktopPlatform.DefaultDataDir());
+    platform = StartupCheck.OpenDataFolder(options.DataDir ?? DesktopPlatform.DefaultDataDir()
+        ?? throw new StartupException("no data folder: HOME is not set and the password database has no home folder for this user; give --data-dir DIR", 2));
     if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
     if (!options.Headless) StartupCheck.CheckDisplay();
 }
@@ -54,7 +55,6 @@ if (fileSink is not null) log.AddSink(fileSink);
 
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
-if (options.Headless) log.Log("Audio: virtual (headless)");
 IInputSource? device = options.Headless ? null : StartupTrial.Input(new RaylibInput());
 // The built-in player adds its presses and keys to the device's input, as a second pair of hands would.
 var autoPlayer = options.AutoPlay ? new AutoPlayer(device, options.Name) : null;
@@ -74,6 +74,17 @@ if (!runtime.HasScene(first))
     Console.Error.WriteLine($"MinuteMayhem: there is no scene {first}");
     return 2;
 }
+// Made only now, so that a start refused above leaves nothing behind.
+try
+{
+    StartupCheck.CreateDataFolder(platform);
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine($"MinuteMayhem: {e.Message}");
+    return e.ExitCode;
+}
+if (options.Headless) log.Log("Audio: virtual (headless)");
 // Straight into a match, the home screen has not set up the score store that leaving the match writes to.
 if (first != GameScenes.Home) DirectMatchStart.PrepareScoreStore();
 runtime.LoadSceneNow(first);
