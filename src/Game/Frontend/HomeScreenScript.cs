@@ -127,13 +127,14 @@ public sealed class HomeScreenScript : Component
             Log.Log(e.Message);
         }
 
-        LoadingBackgroundImage!.sprite = loadingImg1;
-        setPlayerName();
-
         // What the stores found wrong with a file names the file and says how, so it takes the
-        // place of the bare failure a store operation gave for it.
+        // place of the bare failure a store operation gave for it. Before the name is read, whose
+        // failure ends this hook.
         var notices = SaveFileNotices.TakeAll();
         if (notices.Count > 0) errorText!.text = string.Join("\n", notices);
+
+        LoadingBackgroundImage!.sprite = loadingImg1;
+        setPlayerName();
     }
 
     public override void onFrame()

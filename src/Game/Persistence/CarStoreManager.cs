@@ -33,6 +33,7 @@ public static class CarStoreManager
         try
         {
             ConnectionString = DatabaseFile.UriPrefix + DatabaseFile.Place(FileName);
+            placeFailure = null;
         }
         catch (Exception e)
         {

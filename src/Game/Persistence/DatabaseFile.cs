@@ -121,10 +121,11 @@ internal static class DatabaseFile
     private static bool IsThere(string path)
     {
         if (Directory.Exists(path)) throw new SaveFileException($"Save file {path} is a folder, not a file");
-        if (File.Exists(path)) return true;
-        if (new FileInfo(path).LinkTarget is { } target)
+        var info = new FileInfo(path);
+        // A link counts as there even when what it points at is not.
+        if (info.LinkTarget is { } target && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
             throw new SaveFileException($"Save file {path} is a link to {target}, which is not there");
-        return false;
+        return info.Exists;
     }
 
     private static void Create(string path, Action create)

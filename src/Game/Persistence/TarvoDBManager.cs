@@ -31,6 +31,7 @@ public static class TarvoDBManager
         try
         {
             ConnectionString = DatabaseFile.UriPrefix + DatabaseFile.Place(FileName);
+            placeFailure = null;
         }
         catch (Exception e)
         {
