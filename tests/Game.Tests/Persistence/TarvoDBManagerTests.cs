@@ -280,4 +280,30 @@ public sealed class TarvoDBManagerTests : IDisposable
         Assert.Equal(["Xception:- TarvoDBManager.updateTotalScore()" + error.Message], _box.Log.Lines);
         Assert.Empty(OpenHandles.On(_box.ScoreFile));
     }
+
+    [Fact]
+    public async Task A_write_holds_the_file_from_its_read_so_a_second_game_reads_only_after_it_has_stored()
+    {
+        FreshStoreWithRowOne();
+        using var read = new ManualResetEventSlim();
+
+        // Two games storing a match each, as two processes on one folder would: one reads, and the
+        // other tries to store while the first has not yet written what it read.
+        void Store(int kills, Action? betweenReadAndWrite) => TarvoDBManager.InOneWrite(() =>
+        {
+            var total = int.Parse(TarvoDBManager.retriveScoreDetail()!.totalscore);
+            betweenReadAndWrite?.Invoke();
+            TarvoDBManager.updateTotalScore((total + kills).ToString());
+        });
+        var first = Task.Run(() => Store(5, () =>
+        {
+            read.Set();
+            Thread.Sleep(300);
+        }));
+        read.Wait();
+        var second = Task.Run(() => Store(7, null));
+        await Task.WhenAll(first, second);
+
+        Assert.Equal("12", TarvoDBManager.RetriveTotalScore());
+    }
 }
