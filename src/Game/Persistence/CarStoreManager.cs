@@ -25,7 +25,7 @@ public static class CarStoreManager
     public static string? ConnectionString;
 
     // Why the last DataBaseConnection failed, for the operations that then have no file to open.
-    private static string? placeFailure;
+    private static string? _placeFailure;
 
     /// <summary>Puts "carstore.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
     public static void DataBaseConnection() => StoreConnection.Guarded(e => Log(e.ToString()), () =>
@@ -33,11 +33,11 @@ public static class CarStoreManager
         try
         {
             ConnectionString = DatabaseFile.UriPrefix + DatabaseFile.Place(FileName);
-            placeFailure = null;
+            _placeFailure = null;
         }
         catch (Exception e)
         {
-            placeFailure = e.Message;
+            _placeFailure = e.Message;
             throw;
         }
         Log("Conncection Established");
@@ -53,7 +53,7 @@ public static class CarStoreManager
         Log("Enter: createCarStoreTabe()");
         // Not taking the write lock up front: on every start after the first the table is there, and
         // saying so needs no lock, not even on a file that cannot be written.
-        StoreConnection.InOneWrite(ConnectionString, placeFailure, immediate: false, work: () =>
+        StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: false, work: () =>
         {
             using var lease = Use();
             StoreConnection.Execute(lease.Connection, CreateTable);
@@ -116,7 +116,7 @@ public static class CarStoreManager
     {
         try
         {
-            StoreConnection.InOneWrite(ConnectionString, placeFailure, immediate: true, work);
+            StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: true, work);
         }
         catch (Exception e)
         {
@@ -137,7 +137,7 @@ public static class CarStoreManager
         Log("Values inserted");
     });
 
-    private static StoreConnection.Lease Use() => StoreConnection.Use(ConnectionString, placeFailure);
+    private static StoreConnection.Lease Use() => StoreConnection.Use(ConnectionString, _placeFailure);
 
     // Every operation but DataBaseConnection logs a failure as its message alone.
     private static T Guarded<T>(Func<T> work) => StoreConnection.Guarded(e => Log(e.Message), work);

@@ -17,7 +17,7 @@ internal static class StoreConnection
 
     // The connections of the writes in progress, by connection string. Store work is main-thread only,
     // but tests drive stores from several threads, so each thread keeps its own.
-    [ThreadStatic] private static Dictionary<string, SqliteConnection>? t_writes;
+    [ThreadStatic] private static Dictionary<string, SqliteConnection>? _writes;
 
     // Failures a store operation has already written to the log, or that the work inside a write
     // raised for its own callers to log, so that the write does not write them again.
@@ -33,7 +33,7 @@ internal static class StoreConnection
     /// </summary>
     internal static Lease Use(string? connectionString, string? whyNone)
     {
-        if (connectionString is not null && t_writes is { } writes && writes.TryGetValue(connectionString, out var shared))
+        if (connectionString is not null && _writes is { } writes && writes.TryGetValue(connectionString, out var shared))
             return new Lease(shared, owned: false);
         return new Lease(Open(connectionString, whyNone), owned: true);
     }
@@ -48,7 +48,7 @@ internal static class StoreConnection
     /// </summary>
     internal static void InOneWrite(string? connectionString, string? whyNone, bool immediate, Action work)
     {
-        if (connectionString is not null && t_writes is { } open && open.ContainsKey(connectionString))
+        if (connectionString is not null && _writes is { } open && open.ContainsKey(connectionString))
         {
             work();
             return;
@@ -58,7 +58,7 @@ internal static class StoreConnection
         // Taken before anything is read: a write lock asked for after a read can fail at once, with
         // no waiting, when another game is reading too.
         Execute(connection, immediate ? "BEGIN IMMEDIATE" : "BEGIN");
-        var writes = t_writes ??= new Dictionary<string, SqliteConnection>(StringComparer.Ordinal);
+        var writes = _writes ??= new Dictionary<string, SqliteConnection>(StringComparer.Ordinal);
         writes.Add(connectionString!, connection);
         try
         {

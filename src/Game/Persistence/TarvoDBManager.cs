@@ -23,7 +23,7 @@ public static class TarvoDBManager
     public static string? tempval;
 
     // Why the last DataBaseConnection failed, for the operations that then have no file to open.
-    private static string? placeFailure;
+    private static string? _placeFailure;
 
     /// <summary>Puts "tarvodb.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
     public static void DataBaseConnection() => Guarded(nameof(DataBaseConnection), () =>
@@ -31,11 +31,11 @@ public static class TarvoDBManager
         try
         {
             ConnectionString = DatabaseFile.UriPrefix + DatabaseFile.Place(FileName);
-            placeFailure = null;
+            _placeFailure = null;
         }
         catch (Exception e)
         {
-            placeFailure = e.Message;
+            _placeFailure = e.Message;
             throw;
         }
     });
@@ -106,7 +106,7 @@ public static class TarvoDBManager
     {
         try
         {
-            StoreConnection.InOneWrite(ConnectionString, placeFailure, immediate: true, work);
+            StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: true, work);
         }
         catch (Exception e)
         {
@@ -122,7 +122,7 @@ public static class TarvoDBManager
         StoreConnection.Execute(lease.Connection, Assignment(head, value));
     });
 
-    private static StoreConnection.Lease Use() => StoreConnection.Use(ConnectionString, placeFailure);
+    private static StoreConnection.Lease Use() => StoreConnection.Use(ConnectionString, _placeFailure);
 
     private static T Guarded<T>(string operation, Func<T> work) => StoreConnection.Guarded(e => Fail(operation, e), work);
 
