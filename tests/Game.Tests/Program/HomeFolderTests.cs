@@ -22,6 +22,7 @@ public sealed class HomeFolderTests : IDisposable
     internal static bool CanRunAsAnotherUser => Environment.UserName == "root" && Setpriv is not null;
 
     [AsAnotherUserTheory]
+    [Trait("Category", "Process")]
     // nobody's home in the password database is /nonexistent: the game looks there, not here
     [InlineData(65534, "MinuteMayhem: cannot create the data folder /nonexistent/.local/share/MinuteMayhem: ")]
     // a user the password database does not know has no home at all

@@ -45,6 +45,7 @@ public sealed partial class SavesUnderStressTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Process")]
     public async Task Two_games_on_one_folder_store_every_match_of_both_ten_times_over()
     {
         for (var trial = 1; trial <= 10; trial++)
@@ -82,6 +83,7 @@ public sealed partial class SavesUnderStressTests : IDisposable
     };
 
     [Theory]
+    [Trait("Category", "Process")]
     [MemberData(nameof(Faults))]
     public void A_save_file_the_game_cannot_write_or_open_lets_every_match_end_and_loses_nothing(string fault, string cause)
     {
@@ -125,6 +127,7 @@ public sealed partial class SavesUnderStressTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Process")]
     public void On_a_full_disk_the_game_plays_on_keeps_the_old_totals_and_saves_again_once_there_is_room()
     {
         if (!SmallDisk.TryMount(Data, out var disk, out var why))
@@ -159,6 +162,7 @@ public sealed partial class SavesUnderStressTests : IDisposable
     }
 
     [Theory]
+    [Trait("Category", "Process")]
     // standard output closed
     [InlineData("exec >&-; exec \"$@\"")]
     // standard output a pipe whose reader stops after the first line
