@@ -187,7 +187,7 @@ public sealed class PauseTests : IDisposable
     {
         var (runtime, host, ads) = Game();
         // High score 10 and 40 coins, in the stores' Base64, written by an outside client.
-        Sqlite3Tool.Run(_store.ScoreFile, "insert into ScoreDetail(name, highscore, totalscore) values ('QWNl', 'MTA=', 'NDA=');");
+        Sqlite3Tool.Run(_store.ScoreFile, "insert or replace into ScoreDetail(id, name, highscore, totalscore) values (1, 'QWNl', 'MTA=', 'NDA=');");
         host.Run(300);
         runtime.Scene!.FindWithTag(Tags.Player)!.GetComponentInChildren<PlayerAI>()!.killCount = 25;
         _input.TapKey(Key.Escape);
