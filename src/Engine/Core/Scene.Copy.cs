@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -47,7 +48,7 @@ public sealed partial class Scene
         foreach (var c in source.Components)
         {
             if (c.State == ComponentState.Destroyed) continue;
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            var clone = c.ShallowCopy();
             clone.SceneObject = null!;
             clone.State = ComponentState.New;
             clone.StartQueued = false;
@@ -58,8 +59,6 @@ public sealed partial class Scene
             copy.InsertChildForCopy(CopyTree(child, objects, components));
         return copy;
     }
-
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     private static void RemapFields(Component clone, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
@@ -93,7 +92,7 @@ public sealed partial class Scene
             case IList list when declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>)
                                  && IsSceneReference(declared.GetGenericArguments()[0]):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                var copy = NewListLike(list);
                 foreach (var item in list) copy.Add(item is null ? null : Remap(item, item.GetType(), objects, components));
                 return copy;
             }
@@ -105,7 +104,14 @@ public sealed partial class Scene
     private static bool IsSceneReference(Type t) =>
         typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
 
-    private static FieldInfo[] FieldsOf(Type type)
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The list is a List<T>, checked above, and the dependency keeps List<T>'s parameterless constructor.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType())!;
+
+    // Every class between a component's own and Component derives from Component, whose annotation keeps
+    // the fields of each of them, so walking up the base types finds them all.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are components, annotated to keep their fields.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
         if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = new List<FieldInfo>();
