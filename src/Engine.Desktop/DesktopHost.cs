@@ -107,7 +107,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            _runtime.Log.Log($"Screenshot could not be written to {path}: {e.Message}");
+            _runtime.Log.Error($"Screenshot could not be written to {path}: {e.Message}");
             return false;
         }
         // Raylib's own writer reports trouble only as a warning of its own; write through a file of
@@ -123,7 +123,7 @@ public sealed class DesktopHost
             Raylib.UnloadImage(image);
             if (!exported)
             {
-                _runtime.Log.Log($"Screenshot could not be written to {full}: the image could not be encoded");
+                _runtime.Log.Error($"Screenshot could not be written to {full}: the image could not be encoded");
                 return false;
             }
             File.Copy(temp, full, overwrite: true);
@@ -132,7 +132,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Log($"Screenshot could not be written to {full}: {e.Message}");
+            _runtime.Log.Error($"Screenshot could not be written to {full}: {e.Message}");
             return false;
         }
         finally

@@ -27,16 +27,22 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(GameVersion.Line);
+    return 0;
+}
 
 // The match's code is compiled while the home screen shows, so nothing in a match waits for the JIT.
 _ = CodeWarmUp.Start(CodeWarmUp.WithEngine(typeof(GameScenes).Assembly, typeof(DesktopHost).Assembly));
 
 FileLogSink? fileSink;
 DesktopPlatform platform;
+var dataDir = options.DataDir ?? DesktopPlatform.DefaultDataDir();
 try
 {
     fileSink = options.LogFile is null ? null : StartupCheck.OpenLog(options.LogFile);
-    platform = StartupCheck.OpenDataFolder(options.DataDir ?? DesktopPlatform.DefaultDataDir());
+    platform = StartupCheck.OpenDataFolder(dataDir);
     if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
     if (!options.Headless) StartupCheck.CheckDisplay();
 }
@@ -46,7 +52,10 @@ catch (StartupException e)
     return e.ExitCode;
 }
 using var fileSinkLifetime = fileSink;
-var log = new DebugLog(new ConsoleLogSink());
+var log = new DebugLog(new ConsoleLogSink(verbose: options.Verbose));
+// The whole log of this run and the two before it stay in the data folder, whatever the console shows.
+using var runLog = StartupCheck.OpenRunLog(dataDir, log);
+if (runLog is not null) log.AddSink(runLog);
 if (fileSink is not null) log.AddSink(fileSink);
 
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
