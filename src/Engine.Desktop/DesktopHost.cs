@@ -40,6 +40,7 @@ public sealed class DesktopHost
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         DisplayProbe.Release();
+        if (_options.Icon is { } icon) SetIcon(icon);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null);
         var ok = true;
@@ -78,6 +79,22 @@ public sealed class DesktopHost
             Raylib.CloseWindow();
         }
         return ok;
+    }
+
+    /// <summary>Hands the icon's pixels to the window; the window system keeps its own copy.</summary>
+    private static unsafe void SetIcon(Rendering.PixelImage icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
     }
 
     /// <summary>Sets the renderer's quality from the options and the GL driver; returns the watch that may

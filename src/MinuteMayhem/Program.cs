@@ -101,6 +101,7 @@ else
         Screenshot = options.Screenshot,
         DebugLines = options.DebugLines,
         Quality = options.Quality,
+        Icon = MinuteMayhem.Game.Content.Icon.GameIcon.Draw(64),
     });
     var trial = StartupTrial.Attach(host, runtime);
     var shown = host.Run();
