@@ -34,6 +34,8 @@ public sealed class DesktopHost
     {
         // Raylib would not fail here but crash the process a few calls later.
         if (DisplayProbe.Problem() is { } noDisplay) throw new InvalidOperationException("no display: " + noDisplay);
+        // The font's glyphs are rasterised while the window opens rather than after it.
+        var font = RaylibRenderer.PrepareFont();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
@@ -44,7 +46,7 @@ public sealed class DesktopHost
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null);
         var ok = true;
-        var renderer = new RaylibRenderer { DrawDebugLines = _options.DebugLines, ShowFps = _options.ShowFps };
+        var renderer = new RaylibRenderer(font) { DrawDebugLines = _options.DebugLines, ShowFps = _options.ShowFps };
         var budget = ChooseQuality(renderer);
         Renderer = renderer;
         _runtime.Renderer = renderer;
