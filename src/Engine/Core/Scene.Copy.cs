@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
@@ -7,7 +8,8 @@ namespace MinuteMayhem.Engine;
 
 public sealed partial class Scene
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    // Scenes on other threads (tests run side by side) copy objects at the same time.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>
     /// Copies <paramref name="template"/> with its subtree, components and their field values into this
@@ -117,8 +119,7 @@ public sealed partial class Scene
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        var result = fields.Where(f => !f.IsInitOnly || IsSceneReference(f.FieldType)).ToArray();
-        FieldCache[type] = result;
-        return result;
+        // Two threads may both find a type new; they find the same fields, and the first one stored is kept.
+        return FieldCache.GetOrAdd(type, fields.Where(f => !f.IsInitOnly || IsSceneReference(f.FieldType)).ToArray());
     }
 }
