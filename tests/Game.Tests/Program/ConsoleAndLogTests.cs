@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 namespace MinuteMayhem.Game.Tests.Program;
 
 /// <summary>What a player at a terminal sees, and what the log file in the data folder keeps.</summary>
+[Trait("Category", "Process")]
 public sealed class ConsoleAndLogTests : IDisposable
 {
     private readonly DirectoryInfo _dir = Directory.CreateTempSubdirectory("mm-console-");
