@@ -50,6 +50,8 @@ internal sealed class DrivenGame : IDisposable
         if (_game is not null) throw new InvalidOperationException("the game is already running");
         var start = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         start.ArgumentList.Add(GameProcess.Program);
+        // The debug log on the console is what the tests read the game's steps from.
+        start.ArgumentList.Add("--verbose");
         foreach (var a in args) start.ArgumentList.Add(a);
         start.Environment["DISPLAY"] = Display;
         var game = Process.Start(start)!;
