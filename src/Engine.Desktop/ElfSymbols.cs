@@ -44,6 +44,11 @@ internal static class ElfSymbols
         {
             return null;
         }
+        catch (Exception e) when (e is ArgumentException or OverflowException)
+        {
+            // Offsets that point outside the file: not a table we can read.
+            return null;
+        }
     }
 
     private readonly record struct SectionHeader(uint Type, ulong Offset, ulong Size, uint Link, ulong EntrySize);

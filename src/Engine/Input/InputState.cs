@@ -96,11 +96,16 @@ public sealed class InputState
     /// <summary>How many times the key went down during this frame, repeats not counted.</summary>
     public int KeyPressCount(Key key) => _pressCounts.TryGetValue(key, out var n) ? n : 0;
 
-    /// <summary>Either Shift is held.</summary>
-    public bool ShiftDown => IsKeyDown(Key.LeftShift) || IsKeyDown(Key.RightShift);
+    /// <summary>
+    /// Either Shift is held, or went down during this frame: a chord typed faster than a frame
+    /// (Shift down, Tab, Shift up) still reads as Shift+Tab.
+    /// </summary>
+    public bool ShiftDown => Held(Key.LeftShift) || Held(Key.RightShift);
 
-    /// <summary>Either Control is held.</summary>
-    public bool ControlDown => IsKeyDown(Key.LeftControl) || IsKeyDown(Key.RightControl);
+    /// <summary>Either Control is held, or went down during this frame (see <see cref="ShiftDown"/>).</summary>
+    public bool ControlDown => Held(Key.LeftControl) || Held(Key.RightControl);
+
+    private bool Held(Key modifier) => _down.Contains(modifier) || _pressed.Contains(modifier);
 
     public bool IsGamepadButtonDown(GamepadButton button) => !_padMuted && _padDown.Contains(button);
 

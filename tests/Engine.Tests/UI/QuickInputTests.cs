@@ -81,4 +81,36 @@ public class QuickInputTests
 
         Assert.Equal(["Right"], clicks);
     }
+
+    [Theory]
+    [InlineData("Shift Tab", "A")]
+    [InlineData("Tab", "C")]
+    public void A_chord_typed_faster_than_a_frame_keeps_its_modifier(string keys, string expected)
+    {
+        var clicks = new List<string>();
+        var ui = new UiFixture(canvas =>
+        {
+            Button? middle = null;
+            foreach (var (name, x) in new[] { ("A", -500f), ("B", 0f), ("C", 500f) })
+            {
+                var b = Engine.UI.Ui.Button(canvas, name, name, new(x, 0), new(300, 100), onClick: () => clicks.Add(name));
+                if (name == "B") middle = b;
+            }
+            canvas.AddComponent(new UiLayer { modal = false, defaultFocus = middle });
+        });
+        // Down and up within the one poll, as "xdotool key shift+Tab" sends it.
+        ui.Input.NextFrame(s =>
+        {
+            foreach (var name in keys.Split(' '))
+            {
+                var key = name == "Shift" ? Key.LeftShift : Key.Tab;
+                s.SetKeyDown(key, pressedNow: true);
+                s.SetKeyReleased(key);
+            }
+        });
+        ui.Frames(1);
+        ui.Tap(Key.Enter);
+
+        Assert.Equal([expected], clicks);
+    }
 }
