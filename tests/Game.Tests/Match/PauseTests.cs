@@ -183,6 +183,7 @@ public sealed class PauseTests : IDisposable
     }
 
     [Sqlite3Fact]
+    [Trait("Category", "Process")]
     public void Quit_to_home_stores_nothing_of_the_unfinished_match_and_shows_home_without_an_interstitial()
     {
         var (runtime, host, ads) = Game();

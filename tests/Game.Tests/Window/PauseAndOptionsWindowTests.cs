@@ -11,6 +11,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 /// the folder named by MM_SHOTS when it is set, for a person to look at.
 /// </summary>
 [Collection(WindowCollection.Name)]
+[Trait("Category", "Window")]
 [Trait("Category", "Process")]
 public sealed class PauseAndOptionsWindowTests : IDisposable
 {
