@@ -56,7 +56,7 @@ public sealed class DesktopHost
         var budget = ChooseQuality(renderer);
         Renderer = renderer;
         _runtime.Renderer = renderer;
-        var window = new RaylibWindow(renderer, _runtime.Log.Log);
+        var window = new RaylibWindow(renderer, _runtime.Log.Log, (_options.Width, _options.Height));
         _runtime.Window = window;
         WindowOpened?.Invoke();
         try

@@ -14,11 +14,13 @@ internal sealed class RaylibWindow : IGameWindow
     private readonly Action<string> _log;
     private (int Width, int Height) _windowed;
 
-    public RaylibWindow(RaylibRenderer renderer, Action<string> log)
+    /// <param name="windowed">The size the window was opened at: while it starts full screen, its own size is the monitor's.</param>
+    public RaylibWindow(RaylibRenderer renderer, Action<string> log, (int Width, int Height) windowed)
     {
         _renderer = renderer;
         _log = log;
-        _windowed = (Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _windowed = windowed;
+        Note();
     }
 
     public bool IsFullscreen => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);

@@ -21,7 +21,8 @@ public static class WindowKeys
         var input = UiSystem.Find(runtime)?.TakenInput ?? runtime.Input;
         var altEnter = input.WasKeyPressed(Key.Enter) && (input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt));
         if (!altEnter && !input.WasKeyPressed(Key.F11)) return;
-        if (altEnter) input.ConsumeKeyPress(Key.Enter);
+        // Taken, so that neither a button nor a panel waiting for a key sees it as well.
+        input.ConsumeKeyPress(altEnter ? Key.Enter : Key.F11);
         var settings = GameServices.Settings;
         var wanted = !(runtime.Window?.IsFullscreen ?? settings.Current.Fullscreen);
         settings.Change(s => s.Fullscreen = wanted);

@@ -143,4 +143,47 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
             Assert.Equal(0, x.Stop());
         }
     }
+
+    [XdotoolFact]
+    public void F11_and_Alt_Enter_switch_full_screen_and_the_next_start_opens_as_the_player_left_it()
+    {
+        string Geometry(DrivenGame x) => x.Xdo("getwindowgeometry", x.Window);
+        using (var x = new DrivenGame())
+        {
+            x.Start("--width", "800", "--height", "600", "--data-dir", _dir, "--no-ads");
+            Assert.True(x.WaitFor(Running));
+            Assert.Contains("Geometry: 800x600", Geometry(x));
+
+            x.Key("F11");
+            Assert.True(x.WaitFor("Window: full screen", 10));
+            Thread.Sleep(300);
+            Assert.Contains($"Geometry: {DrivenGame.Width}x{DrivenGame.Height}", Geometry(x));
+            x.Key("F11");
+            Assert.True(x.WaitFor("Window: 800x600", 10));
+            Thread.Sleep(300);
+            Assert.Contains("Geometry: 800x600", Geometry(x));
+            x.Xdo("keydown", "alt");
+            x.Key("Return");
+            x.Xdo("keyup", "alt");
+            Assert.True(x.WaitFor(l => l == "Window: full screen", 10));
+            Assert.Equal(2, x.Lines.Count(l => l == "Window: full screen"));
+            // Alt+Enter switched the window only: Enter did not also press PLAY.
+            Assert.DoesNotContain(x.Lines, l => l.StartsWith("Retrive Car store table", StringComparison.Ordinal));
+            Assert.Equal(0, x.Stop());
+        }
+
+        using var file = JsonDocument.Parse(File.ReadAllBytes(Path.Combine(_dir, "settings.json")));
+        Assert.True(file.RootElement.GetProperty("fullscreen").GetBoolean());
+        // The size came from the command line, so it is not kept.
+        Assert.Equal(1280, file.RootElement.GetProperty("windowWidth").GetInt32());
+
+        using (var x = new DrivenGame())
+        {
+            x.Start("--data-dir", _dir, "--no-ads");
+            Assert.True(x.WaitFor(Running));
+            Thread.Sleep(300);
+            Assert.Contains($"Geometry: {DrivenGame.Width}x{DrivenGame.Height}", Geometry(x));
+            Assert.Equal(0, x.Stop());
+        }
+    }
 }
