@@ -26,5 +26,6 @@ public sealed record GameOptions
     public string? Name { get; init; }
     public int? Matches { get; init; }
     public bool PrintStateHash { get; init; }
+    public string? Replay { get; init; }
     public bool Help { get; init; }
 }

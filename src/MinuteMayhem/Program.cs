@@ -9,6 +9,7 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
 
 GameOptions options;
@@ -48,6 +49,7 @@ catch (StartupException e)
 using var fileSinkLifetime = fileSink;
 var log = new DebugLog(new ConsoleLogSink());
 if (fileSink is not null) log.AddSink(fileSink);
+if (options.Replay is not null) return ReplayCommand.Run(options, platform, log);
 
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
@@ -55,10 +57,14 @@ if (options.Headless) log.Log("Audio: virtual (headless)");
 IInputSource? device = options.Headless ? null : StartupTrial.Input(new RaylibInput());
 // The built-in player adds its presses and keys to the device's input, as a second pair of hands would.
 var autoPlayer = options.AutoPlay ? new AutoPlayer(device, options.Name) : null;
-var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: autoPlayer ?? device,
+// Every match is kept in the data folder, so it can be watched again.
+var recorder = new ReplayRecorder(autoPlayer ?? device, () => DateTimeOffset.UtcNow, new ReplayLibrary(platform.PersistentDataPath));
+var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: recorder,
                           platform: platform, log: log, audio: audio);
 autoPlayer?.Attach(runtime);
 GameScenes.Install(runtime, options.NoAds ? new NoAdService() : null, options.CountDown);
+recorder.Attach(runtime);
+var theatre = new ReplayTheatre(runtime, device, new ReplayLibrary(platform.PersistentDataPath), recorder);
 // Physics records its diagnostic lines only when someone will look at them.
 MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
 if (options.AutoPlay || options.Matches is not null)
@@ -93,6 +99,7 @@ else
         DebugLines = options.DebugLines,
         Quality = options.Quality,
     });
+    host.Frame = theatre.RunFrame;
     var trial = StartupTrial.Attach(host, runtime);
     var shown = host.Run();
     trial?.Write();
