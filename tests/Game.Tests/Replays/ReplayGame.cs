@@ -1,0 +1,92 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.AutoPlay;
+using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Replays;
+using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Tests.Persistence;
+
+namespace MinuteMayhem.Game.Tests.Replays;
+
+/// <summary>
+/// The game wired as the program wires it, headless, on a store sandbox: the built-in player (or a
+/// script) as the input, the recorder in front of it, the theatre, and the match tally. A probe
+/// between the recorder and the player notes the state hash at the end of each time-over frame, as
+/// an outside witness of where every match ended.
+/// </summary>
+internal sealed class ReplayGame : IDisposable
+{
+    public static readonly DateTimeOffset Date = new(2026, 12, 25, 9, 30, 0, TimeSpan.Zero);
+
+    private readonly Probe _probe;
+
+    public ReplayGame(ulong seed, int countDown, IInputSource? input = null, bool autoPlay = true, int? matches = null)
+    {
+        Store = StoreSandbox.Desktop();
+        var player = autoPlay ? new AutoPlayer(input) : null;
+        _probe = new Probe(this, player ?? input);
+        Library = new ReplayLibrary(Store.Platform.PersistentDataPath);
+        Recorder = new ReplayRecorder(_probe, () => Date, Library);
+        Runtime = new Runtime(new RuntimeOptions { Seed = seed }, Recorder, Store.Platform, new DebugLog(Log));
+        player?.Attach(Runtime);
+        GameScenes.Install(Runtime, null, countDown);
+        Recorder.Attach(Runtime);
+        Theatre = new ReplayTheatre(Runtime, input, Library, Recorder);
+        Tally = new MatchTally(Runtime, matches, s => Summaries.Add(s));
+        Host = new HeadlessHost(Runtime);
+    }
+
+    public StoreSandbox Store { get; }
+    public CapturingLogSink Log { get; } = new();
+    public ReplayLibrary Library { get; }
+    public ReplayRecorder Recorder { get; }
+    public Runtime Runtime { get; }
+    public ReplayTheatre Theatre { get; }
+    public MatchTally Tally { get; }
+    public HeadlessHost Host { get; }
+    public List<MatchSummary> Summaries { get; } = new();
+
+    /// <summary>The state hash at the end of each match's time-over frame, in order.</summary>
+    public List<ulong> TimeOverHashes { get; } = new();
+
+    public void Start(int scene = GameScenes.Home)
+    {
+        if (scene != GameScenes.Home) DirectMatchStart.PrepareScoreStore();
+        Runtime.LoadSceneNow(scene);
+    }
+
+    public void Dispose()
+    {
+        Theatre.Close();
+        MatchScene.StartingCountDown = 60;
+        GameServices.Ads = new NoAdService();
+        AdsManager.instance = null;
+        HomeScreenScript.playerName = "";
+        HomeScreenScript.selectedCar = "";
+        HomeScreenScript.rewardKillCount = 0;
+        Store.Dispose();
+    }
+
+    private sealed class Probe(ReplayGame game, IInputSource? inner) : IInputSource
+    {
+        private Scene? _seen;
+
+        public void Poll(InputState state)
+        {
+            // Nothing of this frame has run yet: the scene is as the last frame left it.
+            var scene = game.Runtime.Scene;
+            if (scene is { Index: GameScenes.Match } && !ReferenceEquals(scene, _seen)
+                && scene.FindComponent<GameSceneandOver>()?.OpponentKillsAtTimeOver is not null)
+            {
+                _seen = scene;
+                game.TimeOverHashes.Add(StateHash.Of(scene));
+            }
+            inner?.Poll(state);
+        }
+    }
+}
