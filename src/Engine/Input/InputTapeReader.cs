@@ -55,6 +55,7 @@ public sealed class InputTapeReader
         else
         {
             var head = Byte();
+            if (head == 0 || (head & InputTapeCodes.Run) != 0 && head != InputTapeCodes.Run) throw Bad("a frame of no known kind");
             if (head == InputTapeCodes.Run)
             {
                 var n = Varint();
