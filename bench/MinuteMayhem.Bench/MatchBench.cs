@@ -7,6 +7,7 @@ using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
@@ -82,8 +83,11 @@ public static class MatchBench
 
     private static (double Factor, double MaxFrame, ulong Hash, List<string> Lines) Play(string dataDir)
     {        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
-        var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, input, new DesktopPlatform(dataDir), new DebugLog(), new VirtualAudioBackend());
+        // The program records every match; the recording's cost is part of the match's.
+        var recorder = new ReplayRecorder(input, () => DateTimeOffset.UnixEpoch, new ReplayLibrary(dataDir));
+        var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, recorder, new DesktopPlatform(dataDir), new DebugLog(), new VirtualAudioBackend());
         GameScenes.Install(runtime);
+        recorder.Attach(runtime);
         DirectMatchStart.PrepareScoreStore();
 
         var load = Stopwatch.GetTimestamp();

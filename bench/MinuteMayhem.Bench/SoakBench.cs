@@ -7,6 +7,7 @@ using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Persistence;
+using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
@@ -61,9 +62,11 @@ public static partial class SoakBench
     {
         var log = new FailureCounter();
         var player = new AutoPlayer(name: "Soak");
-        var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, player, new DesktopPlatform(folder), new DebugLog(log), new VirtualAudioBackend());
+        var recorder = new ReplayRecorder(player, () => DateTimeOffset.UnixEpoch, new ReplayLibrary(folder));
+        var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, recorder, new DesktopPlatform(folder), new DebugLog(log), new VirtualAudioBackend());
         player.Attach(runtime);
         GameScenes.Install(runtime);
+        recorder.Attach(runtime);
 
         var kills = 0L;
         double memory10 = 0, memory100 = 0;
