@@ -131,9 +131,9 @@ public sealed class ReplayTheatre
         // In the replay's overlay, so it is drawn over the match without being part of its scene; it takes no presses,
         // so the recorded ones land where they did.
         var canvas = Ui.Canvas(runtime.Overlay, "Replay Badge", sortOrder: 300).SceneObject;
-        var card = Ui.Panel(canvas, "Badge", new Vector2(-36, -36), new Vector2(330, 96), Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
+        var card = Ui.Panel(canvas, "Badge", new Vector2(-36, -36), new Vector2(440, 96), Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
         card.raycastTarget = false;
-        _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, new Vector2(330, 96), 60, Colour.White);
+        _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, new Vector2(440, 96), 60, Colour.White);
         _badge.raycastTarget = false;
         _hint = Ui.Label(canvas, "Hint", "", new Vector2(-36, -140), new Vector2(720, 40), 26, Colour.White, HorizontalAlignment.Right, Anchor.TopRight);
         _hint.raycastTarget = false;
