@@ -58,13 +58,14 @@ IInputSource? device = options.Headless ? null : StartupTrial.Input(new RaylibIn
 // The built-in player adds its presses and keys to the device's input, as a second pair of hands would.
 var autoPlayer = options.AutoPlay ? new AutoPlayer(device, options.Name) : null;
 // Every match is kept in the data folder, so it can be watched again.
-var recorder = new ReplayRecorder(autoPlayer ?? device, () => DateTimeOffset.UtcNow, new ReplayLibrary(platform.PersistentDataPath));
+var replays = new ReplayLibrary(platform.PersistentDataPath);
+var recorder = new ReplayRecorder(autoPlayer ?? device, () => DateTimeOffset.UtcNow, replays);
 var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: recorder,
                           platform: platform, log: log, audio: audio);
 autoPlayer?.Attach(runtime);
 GameScenes.Install(runtime, options.NoAds ? new NoAdService() : null, options.CountDown);
 recorder.Attach(runtime);
-var theatre = new ReplayTheatre(runtime, device, new ReplayLibrary(platform.PersistentDataPath), recorder);
+var theatre = new ReplayTheatre(runtime, device, replays, recorder);
 // Physics records its diagnostic lines only when someone will look at them.
 MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
 if (options.AutoPlay || options.Matches is not null)
