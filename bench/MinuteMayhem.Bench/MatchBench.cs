@@ -6,8 +6,8 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
-using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
@@ -82,13 +82,20 @@ public static class MatchBench
     }
 
     private static (double Factor, double MaxFrame, ulong Hash, List<string> Lines) Play(string dataDir)
-    {        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
-        // The program records every match; the recording's cost is part of the match's.
-        var recorder = new ReplayRecorder(input, () => DateTimeOffset.UnixEpoch, new ReplayLibrary(dataDir));
-        var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, recorder, new DesktopPlatform(dataDir), new DebugLog(), new VirtualAudioBackend());
-        GameScenes.Install(runtime);
-        recorder.Attach(runtime);
-        DirectMatchStart.PrepareScoreStore();
+    {
+        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = Seed },
+            Input = input,
+            Platform = new DesktopPlatform(dataDir),
+            Log = new DebugLog(),
+            Audio = new VirtualAudioBackend(),
+            // The program keeps every match; recording it is part of a match's cost.
+            ReplayFolder = dataDir,
+        });
+        var runtime = game.Runtime;
+        game.PrepareFor(GameScenes.Match);
 
         var load = Stopwatch.GetTimestamp();
         runtime.LoadSceneNow(GameScenes.Match);

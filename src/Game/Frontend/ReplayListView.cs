@@ -14,10 +14,10 @@ namespace MinuteMayhem.Game.Frontend;
 /// </summary>
 public sealed class ReplayListView : Component
 {
-    public SceneObject? mainMenu;
-    public SceneObject? panel;
-    public Button[] rows = [];
-    public Label? notice;
+    public SceneObject? MainMenu;
+    public SceneObject? Panel;
+    public Button[] Rows = [];
+    public Label? Notice;
 
     private IReadOnlyList<ReplayEntry> _entries = [];
 
@@ -26,11 +26,11 @@ public sealed class ReplayListView : Component
 
     public override void onFrame()
     {
-        if (panel is { ActiveInHierarchy: true } && Input.WasKeyPressed(Key.Escape)) close();
+        if (Panel is { ActiveInHierarchy: true } && Input.WasKeyPressed(Key.Escape)) Close();
     }
 
     /// <summary>Bound to the home menu's replays control.</summary>
-    public void open()
+    public void Open()
     {
         var theatre = ReplayTheatre.For(Runtime);
         string? problem = null;
@@ -44,39 +44,39 @@ public sealed class ReplayListView : Component
             problem = "The replays folder cannot be read: " + e.Message;
         }
         var best = _entries.Where(e => e.Header is not null).MaxBy(e => e.Header!.PlayerKills);
-        for (var i = 0; i < rows.Length; i++)
+        for (var i = 0; i < Rows.Length; i++)
         {
-            var row = rows[i];
+            var row = Rows[i];
             row.SceneObject.SetActive(i < _entries.Count);
             if (i >= _entries.Count) continue;
             var entry = _entries[i];
             row.interactable = entry.Header is not null;
             row.SceneObject.GetChild(0).GetComponent<Label>()!.text = RowText(entry, ReferenceEquals(entry, best));
         }
-        if (notice is not null)
+        if (Notice is not null)
         {
             var unplayable = _entries.Count(e => e.Header is null);
-            notice.text = problem
+            Notice.text = problem
                 ?? (theatre is null ? "Replays play in the game's window."
                     : _entries.Count == 0 ? "No matches yet: every match you finish is kept here."
                     : unplayable > 0 ? $"{unplayable} of these files cannot be played; the row says why."
                     : "Press a match to watch it again.");
         }
-        mainMenu?.SetActive(false);
-        panel?.SetActive(true);
+        MainMenu?.SetActive(false);
+        Panel?.SetActive(true);
         SoundManager.playSound("openClick");
     }
 
     /// <summary>Back to the main menu.</summary>
-    public void close()
+    public void Close()
     {
-        panel?.SetActive(false);
-        mainMenu?.SetActive(true);
+        Panel?.SetActive(false);
+        MainMenu?.SetActive(true);
         SoundManager.playSound("closeClick");
     }
 
     /// <summary>Plays the match of row <paramref name="index"/>; the list waits behind it, as it was.</summary>
-    public void watch(int index)
+    public void Watch(int index)
     {
         if (index < 0 || index >= _entries.Count || ReplayTheatre.For(Runtime) is not { } theatre) return;
         var entry = _entries[index];
@@ -87,8 +87,8 @@ public sealed class ReplayListView : Component
         catch (ReplayFileException e)
         {
             // It was fine when the list was read; say what became of it.
-            rows[index].interactable = false;
-            rows[index].SceneObject.GetChild(0).GetComponent<Label>()!.text = RowText(entry with { Header = null, Problem = e.Message }, false);
+            Rows[index].interactable = false;
+            Rows[index].SceneObject.GetChild(0).GetComponent<Label>()!.text = RowText(entry with { Header = null, Problem = e.Message }, false);
         }
     }
 

@@ -3,7 +3,6 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Audio;
 using MinuteMayhem.Game.Frontend;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Replays;
@@ -14,11 +13,11 @@ namespace MinuteMayhem.Game.Replays;
 /// own match (on its board) or home screen finds them as it left them.
 /// </summary>
 internal sealed record MatchProcessValues(
-    string PlayerName, string SelectedCar, int RewardKillCount, int StartingCountDown, IAdService Ads, AdsManager? AdsInstance,
+    string PlayerName, string SelectedCar, int RewardKillCount, IAdService Ads, AdsManager? AdsInstance,
     AudioClip?[] MatchClips, AudioSource? MatchSource, AudioClip?[] HomeClips, AudioSource? HomeSource)
 {
     public static MatchProcessValues Capture() => new(
-        HomeScreenScript.playerName, HomeScreenScript.selectedCar, HomeScreenScript.rewardKillCount, MatchScene.StartingCountDown,
+        HomeScreenScript.playerName, HomeScreenScript.selectedCar, HomeScreenScript.rewardKillCount,
         GameServices.Ads, AdsManager.instance,
         [GameSoundManager.bg1, GameSoundManager.bg2, GameSoundManager.bg3, GameSoundManager.bg4, GameSoundManager.bg5, GameSoundManager.victimDie],
         GameSoundManager.audioSource,
@@ -30,7 +29,6 @@ internal sealed record MatchProcessValues(
         HomeScreenScript.playerName = header.PlayerName;
         HomeScreenScript.selectedCar = header.Car;
         HomeScreenScript.rewardKillCount = header.StartKills;
-        MatchScene.StartingCountDown = header.CountDown;
         GameServices.Ads = new NoAdService();
     }
 
@@ -39,7 +37,6 @@ internal sealed record MatchProcessValues(
         HomeScreenScript.playerName = PlayerName;
         HomeScreenScript.selectedCar = SelectedCar;
         HomeScreenScript.rewardKillCount = RewardKillCount;
-        MatchScene.StartingCountDown = StartingCountDown;
         GameServices.Ads = Ads;
         AdsManager.instance = AdsInstance;
         (GameSoundManager.bg1, GameSoundManager.bg2, GameSoundManager.bg3, GameSoundManager.bg4, GameSoundManager.bg5, GameSoundManager.victimDie) =

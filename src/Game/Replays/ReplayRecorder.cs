@@ -2,7 +2,6 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Match;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Game.Replays;
 
@@ -42,20 +41,8 @@ public sealed class ReplayRecorder : IInputSource
     /// <summary>Where <see cref="Last"/> was saved, or null when it was not.</summary>
     public string? LastPath { get; private set; }
 
-    /// <summary>
-    /// Joins the recorder to the runtime whose input it is: the match scene is registered again so
-    /// that the runtime's moment is noted before the scene draws its first random number. Call it
-    /// after the game's scenes are registered and before the first scene loads.
-    /// </summary>
-    public void Attach(Runtime runtime)
-    {
-        _runtime = runtime;
-        runtime.RegisterScene(GameScenes.Match, scene =>
-        {
-            Begin(scene);
-            MatchScene.Build(scene);
-        });
-    }
+    /// <summary>Joins the recorder to the runtime whose input it is; call it before the first scene loads.</summary>
+    public void Attach(Runtime runtime) => _runtime = runtime;
 
     public void Poll(InputState state)
     {
@@ -73,7 +60,12 @@ public sealed class ReplayRecorder : IInputSource
         }
     }
 
-    private void Begin(Scene scene)
+    /// <summary>
+    /// Starts the recording of a match whose scene is about to be built with a clock of
+    /// <paramref name="countDown"/> seconds: the match scene's builder calls it first, so the runtime's
+    /// moment is noted before the scene draws its first random number.
+    /// </summary>
+    public void Begin(Scene scene, int countDown)
     {
         var runtime = scene.Runtime;
         _scene = scene;
@@ -82,8 +74,7 @@ public sealed class ReplayRecorder : IInputSource
         _tape.Clear();
         // Any other value plays car A, as no value does.
         var car = HomeScreenScript.selectedCar is "A" or "B" or "C" ? HomeScreenScript.selectedCar : "";
-        _start = new Start(runtime.CaptureMoment(), car, HomeScreenScript.playerName ?? "",
-            MatchScene.StartingCountDown, HomeScreenScript.rewardKillCount);
+        _start = new Start(runtime.CaptureMoment(), car, HomeScreenScript.playerName ?? "", countDown, HomeScreenScript.rewardKillCount);
     }
 
     // Runs at the start of a frame, before its input: the scene is as the last frame left it.

@@ -38,7 +38,7 @@ public sealed class ReplayRun : IInputSource, IDisposable
         Runtime.RegisterScene(GameScenes.Match, scene =>
         {
             Runtime.RestoreMoment(h.Moment);
-            MatchScene.Build(scene);
+            MatchScene.Build(scene, h.CountDown);
         });
         _saved = MatchProcessValues.Capture();
         MatchProcessValues.UseFor(h);

@@ -4,6 +4,7 @@ using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Replays;
@@ -16,8 +17,8 @@ namespace MinuteMayhem.Game.Tests.Replays;
 /// <summary>
 /// The game wired as the program wires it, headless, on a store sandbox: the built-in player (or a
 /// script) as the input, the recorder in front of it, the theatre, and the match tally. A probe
-/// between the recorder and the player notes the state hash at the end of each time-over frame, as
-/// an outside witness of where every match ended.
+/// under them notes the state hash at the end of each time-over frame, as an outside witness of where
+/// every match ended.
 /// </summary>
 internal sealed class ReplayGame : IDisposable
 {
@@ -28,42 +29,43 @@ internal sealed class ReplayGame : IDisposable
     public ReplayGame(ulong seed, int countDown, IInputSource? input = null, bool autoPlay = true, int? matches = null)
     {
         Store = StoreSandbox.Desktop();
-        var player = autoPlay ? new AutoPlayer(input) : null;
-        _probe = new Probe(this, player ?? input);
+        _probe = new Probe(this, input);
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = seed },
+            Input = _probe,
+            Platform = Store.Platform,
+            Log = new DebugLog(Log),
+            CountDown = countDown,
+            AutoPlay = autoPlay,
+            MatchLeft = s => Summaries.Add(s),
+            StopAfterMatches = matches,
+            ReplayFolder = Store.Platform.PersistentDataPath,
+            WallClock = () => Date,
+        });
+        Game = game;
         Library = new ReplayLibrary(Store.Platform.PersistentDataPath);
-        Recorder = new ReplayRecorder(_probe, () => Date, Library);
-        Runtime = new Runtime(new RuntimeOptions { Seed = seed }, Recorder, Store.Platform, new DebugLog(Log));
-        player?.Attach(Runtime);
-        GameScenes.Install(Runtime, null, countDown);
-        Recorder.Attach(Runtime);
-        Theatre = new ReplayTheatre(Runtime, input, Library, Recorder);
-        Tally = new MatchTally(Runtime, matches, s => Summaries.Add(s));
         Host = new HeadlessHost(Runtime);
     }
 
+    public ComposedGame Game { get; }
+    public Runtime Runtime => Game.Runtime;
+    public ReplayRecorder Recorder => Game.Recorder;
+    public ReplayTheatre Theatre => Game.Theatre;
     public StoreSandbox Store { get; }
     public CapturingLogSink Log { get; } = new();
     public ReplayLibrary Library { get; }
-    public ReplayRecorder Recorder { get; }
-    public Runtime Runtime { get; }
-    public ReplayTheatre Theatre { get; }
-    public MatchTally Tally { get; }
     public HeadlessHost Host { get; }
     public List<MatchSummary> Summaries { get; } = new();
 
     /// <summary>The state hash at the end of each match's time-over frame, in order.</summary>
     public List<ulong> TimeOverHashes { get; } = new();
 
-    public void Start(int scene = GameScenes.Home)
-    {
-        if (scene != GameScenes.Home) DirectMatchStart.PrepareScoreStore();
-        Runtime.LoadSceneNow(scene);
-    }
+    public void Start(int scene = GameScenes.Home) => Game.Start(scene);
 
     public void Dispose()
     {
         Theatre.Close();
-        MatchScene.StartingCountDown = 60;
         GameServices.Ads = new NoAdService();
         AdsManager.instance = null;
         HomeScreenScript.playerName = "";

@@ -104,16 +104,16 @@ public sealed class ReplayTheatreTests
         device.Click(Centre(home, "Replays button"));
         Frames(game, 3);
         var view = home.FindComponent<ReplayListView>()!;
-        Assert.True(view.panel!.ActiveSelf);
+        Assert.True(view.Panel!.ActiveSelf);
         Assert.Equal([bad, good], view.Entries.Select(e => e.Path));
-        string Row(int i) => view.rows[i].SceneObject.GetChild(0).GetComponent<Label>()!.text;
+        string Row(int i) => view.Rows[i].SceneObject.GetChild(0).GetComponent<Label>()!.text;
         Assert.Contains("the file is cut short", Row(0));
-        Assert.False(view.rows[0].interactable);
+        Assert.False(view.Rows[0].interactable);
         var h = ReplayFixtures.ShortMatch().Header;
         Assert.Contains($"CAR {h.CarPlayed}", Row(1));
         Assert.Contains("BEST", Row(1));
-        Assert.False(view.rows[2].SceneObject.ActiveSelf);
-        Assert.Contains("cannot be played", view.notice!.text);
+        Assert.False(view.Rows[2].SceneObject.ActiveSelf);
+        Assert.Contains("cannot be played", view.Notice!.text);
 
         device.Click(Centre(home, "Replay 2"));
         Frames(game, 2);
@@ -124,11 +124,11 @@ public sealed class ReplayTheatreTests
         Frames(game, 2);
         Assert.Null(game.Theatre.Showing);
         Assert.Same(home, game.Runtime.Scene);
-        Assert.True(view.panel.ActiveSelf);
+        Assert.True(view.Panel.ActiveSelf);
         device.TapKey(Key.Escape);
         Frames(game, 2);
-        Assert.False(view.panel.ActiveSelf);
-        Assert.True(view.mainMenu!.ActiveSelf);
+        Assert.False(view.Panel.ActiveSelf);
+        Assert.True(view.MainMenu!.ActiveSelf);
         foreach (var (file, bytes) in saved) Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(file)), $"{file} changed");
     }
 }
