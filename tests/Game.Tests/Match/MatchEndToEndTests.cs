@@ -53,6 +53,7 @@ public sealed class MatchEndToEndTests : IDisposable
     }
 
     [Sqlite3Fact]
+    [Trait("Category", "Process")]
     public void A_five_second_match_ends_once_fills_the_board_and_a_press_on_continue_stores_the_result_and_goes_home()
     {
         var (runtime, host, ads) = Game(countDown: 5);
@@ -122,6 +123,7 @@ public sealed class MatchEndToEndTests : IDisposable
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
 
     [Fact]
+    [Trait("Category", "Process")]
     public void The_program_ends_a_headless_five_second_match_once_and_without_ads_never_starts_the_service()
     {
         var dir = Path.Combine(_store.Root, "program");

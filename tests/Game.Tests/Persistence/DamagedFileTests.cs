@@ -108,6 +108,7 @@ public sealed class DamagedFileTests
     }
 
     [Sqlite3Fact]
+    [Trait("Category", "Process")]
     public void A_sound_file_with_the_journal_of_a_crashed_write_is_not_damaged_and_rolls_back()
     {
         using var box = StoreSandbox.Desktop();

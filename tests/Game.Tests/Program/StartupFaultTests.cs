@@ -40,6 +40,7 @@ public sealed class StartupFaultTests : IDisposable
     };
 
     [Theory]
+    [Trait("Category", "Window")]
     [MemberData(nameof(Cases))]
     public void A_fault_at_start_is_one_line_and_an_exit_code(string where, string commandLine, string firstLine, int exitCode)
     {
@@ -68,6 +69,7 @@ public sealed class StartupFaultTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Window")]
     public void A_windowed_start_without_a_sound_device_says_so_once_and_nothing_else_about_sound()
     {
         if (XvfbRun.Path is null) return; // needs a virtual X server

@@ -3,6 +3,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 public class MatchScreenshotTests
 {
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     public void After_a_three_second_match_the_window_shows_the_results_board_with_its_orange_title_and_continue_control(int width, int height)

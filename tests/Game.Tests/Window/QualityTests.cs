@@ -23,6 +23,7 @@ public class QualityTests
     }
 
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData("auto", "Quality: low (software GL")]
     [InlineData("high", "Quality: high (asked for")]
     public void The_window_says_which_quality_it_draws_in(string asked, string logged)
@@ -31,6 +32,7 @@ public class QualityTests
     }
 
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData(2.0)]
     public void High_quality_smooths_edges_that_low_quality_leaves_stepped(double factor)
     {
