@@ -3,8 +3,11 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Replays;
 
@@ -19,7 +22,7 @@ public sealed class ReplayRun : IInputSource, IDisposable
 {
     private readonly InputTapeReader _tape;
     private readonly InputState _next = new();
-    private readonly MatchProcessValues _saved;
+    private readonly ProcessValues.Saved _saved;
     private GameSceneandOver? _controller;
     private bool _disposed;
 
@@ -40,8 +43,13 @@ public sealed class ReplayRun : IInputSource, IDisposable
             Runtime.RestoreMoment(h.Moment);
             MatchScene.Build(scene, h.CountDown);
         });
-        _saved = MatchProcessValues.Capture();
-        MatchProcessValues.UseFor(h);
+        // The match reads these as the home screen left them; the game's own are given back at the end.
+        _saved = ProcessValues.Save();
+        HomeScreenScript.playerName = h.PlayerName;
+        HomeScreenScript.selectedCar = h.Car;
+        HomeScreenScript.rewardKillCount = h.StartKills;
+        // A replay shows no ads.
+        GameServices.Ads = new NoAdService();
         Runtime.LoadSceneNow(GameScenes.Match);
     }
 

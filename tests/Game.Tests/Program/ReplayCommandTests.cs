@@ -20,6 +20,7 @@ public sealed partial class ReplayCommandTests : IDisposable
     private static List<string> Lines(string output) => output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
 
     [Fact]
+    [Trait("Category", "Process")]
     public void Each_recorded_match_replays_headless_to_the_counts_of_its_summary_line()
     {
         var data = Path.Combine(_dir, "data");
@@ -41,6 +42,7 @@ public sealed partial class ReplayCommandTests : IDisposable
     }
 
     [Fact]
+    [Trait("Category", "Process")]
     public void A_file_that_cannot_be_played_is_one_line_and_exit_code_2()
     {
         var damaged = Path.Combine(_dir, "damaged" + ReplayFile.Extension);

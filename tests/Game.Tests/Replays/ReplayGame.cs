@@ -28,6 +28,7 @@ internal sealed class ReplayGame : IDisposable
 
     public ReplayGame(ulong seed, int countDown, IInputSource? input = null, bool autoPlay = true, int? matches = null)
     {
+        FreshProcessValues.Reset();
         Store = StoreSandbox.Desktop();
         _probe = new Probe(this, input);
         var game = GameComposition.Build(new GameSetup
@@ -66,11 +67,7 @@ internal sealed class ReplayGame : IDisposable
     public void Dispose()
     {
         Theatre.Close();
-        GameServices.Ads = new NoAdService();
-        AdsManager.instance = null;
-        HomeScreenScript.playerName = "";
-        HomeScreenScript.selectedCar = "";
-        HomeScreenScript.rewardKillCount = 0;
+        FreshProcessValues.Reset();
         Store.Dispose();
     }
 
