@@ -3,7 +3,6 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
-using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
@@ -48,8 +47,7 @@ public sealed class ReplayRun : IInputSource, IDisposable
         HomeScreenScript.playerName = h.PlayerName;
         HomeScreenScript.selectedCar = h.Car;
         HomeScreenScript.rewardKillCount = h.StartKills;
-        // A replay shows no ads.
-        GameServices.Ads = new NoAdService();
+        GameServices.Ads = new NoAds();
         Runtime.LoadSceneNow(GameScenes.Match);
     }
 
@@ -109,5 +107,21 @@ public sealed class ReplayRun : IInputSource, IDisposable
         if (_disposed) return;
         _disposed = true;
         _saved.Restore();
+    }
+
+    /// <summary>A replay shows no ads: the service says it is up, so nobody keeps asking, and nothing is ever ready.</summary>
+    private sealed class NoAds : IAdService
+    {
+        public bool IsInitialized => true;
+
+        public void Initialize(string gameId, bool testMode) { }
+
+        public bool IsReady(string placementId) => false;
+
+        public void Show(string placementId) { }
+
+        public void SetBannerPosition(BannerPosition position) { }
+
+        public void ShowBanner(string placementId) { }
     }
 }

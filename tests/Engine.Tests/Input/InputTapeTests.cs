@@ -110,6 +110,23 @@ public class InputTapeTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
+    [Fact]
+    public void Every_part_of_an_input_state_is_one_the_tape_keeps()
+    {
+        // A part added to the input state that the tape does not keep would make every replay go its own way.
+        string[] kept =
+        [
+            "Touches", "TouchCount", "PointerPressed", "PointerReleased", "PointerDown", "PointerPosition", "ScreenWidth", "ScreenHeight",
+            "TypedText", "GamepadConnected", "GamepadLeftX", "IsKeyDown", "WasKeyPressed", "WasKeyReleased", "IsGamepadButtonDown",
+            "SetKeyDown", "SetKeyReleased", "SetGamepadButton", "BeginFrame", "CopyFrom",
+        ];
+        var members = typeof(InputState).GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)
+            .Where(m => m is System.Reflection.PropertyInfo or System.Reflection.FieldInfo
+                        || m is System.Reflection.MethodInfo { IsSpecialName: false })
+            .Select(m => m.Name).Distinct().Order();
+        Assert.Equal(kept.Order(), members);
+    }
+
     public static TheoryData<string, byte[]> NotTapes() => new()
     {
         { "a frame cut short", [0x01, 0x00, 0x00] },
