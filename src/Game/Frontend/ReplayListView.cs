@@ -51,7 +51,10 @@ public sealed class ReplayListView : Component
             if (i >= _entries.Count) continue;
             var entry = _entries[i];
             row.interactable = entry.Header is not null;
-            row.SceneObject.GetChild(0).GetComponent<Label>()!.text = RowText(entry, ReferenceEquals(entry, best));
+            var text = row.SceneObject.GetChild(0).GetComponent<Label>()!;
+            text.text = RowText(entry, ReferenceEquals(entry, best));
+            // Why a file cannot be played takes more words than a match's line.
+            text.fontSize = entry.Header is null ? 22 : 30;
         }
         if (Notice is not null)
         {
@@ -92,9 +95,19 @@ public sealed class ReplayListView : Component
         }
     }
 
+    // The file's name says when it was saved, and that much can be shown of a file whose header cannot be trusted.
+    private static string SavedAt(string path)
+    {
+        var parts = Path.GetFileNameWithoutExtension(path).Split('-');
+        return parts.Length == 4 && DateTime.TryParseExact(parts[2] + parts[3], "yyyyMMddHHmmss", CultureInfo.InvariantCulture,
+                   DateTimeStyles.AssumeUniversal, out var at)
+            ? at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            : Path.GetFileName(path);
+    }
+
     internal static string RowText(ReplayEntry entry, bool best)
     {
-        if (entry.Header is not { } h) return $"{Path.GetFileName(entry.Path)}: {entry.Problem}";
+        if (entry.Header is not { } h) return $"{SavedAt(entry.Path)}  cannot be played: {entry.Problem}";
         var kills = h.PlayerKills == 1 ? "1 KILL" : string.Create(CultureInfo.InvariantCulture, $"{h.PlayerKills} KILLS");
         return string.Create(CultureInfo.InvariantCulture,
             $"{h.Date.ToLocalTime():yyyy-MM-dd HH:mm}   CAR {h.CarPlayed}   {kills}{(best ? "   BEST" : "")}");
