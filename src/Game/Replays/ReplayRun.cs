@@ -48,7 +48,15 @@ public sealed class ReplayRun : IInputSource, IDisposable
         HomeScreenScript.selectedCar = h.Car;
         HomeScreenScript.rewardKillCount = h.StartKills;
         GameServices.Ads = new NoAds();
-        Runtime.LoadSceneNow(GameScenes.Match);
+        try
+        {
+            Runtime.LoadSceneNow(GameScenes.Match);
+        }
+        catch
+        {
+            _saved.Restore();
+            throw;
+        }
     }
 
     public Replay Replay { get; }

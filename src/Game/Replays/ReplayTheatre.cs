@@ -91,7 +91,9 @@ public sealed class ReplayTheatre
 
         _keys.BeginFrame();
         _devices?.Poll(_keys);
-        if (_keys.WasKeyPressed(Key.Escape) || (_run.Finished && (_keys.WasKeyPressed(Key.Enter) || _keys.WasKeyPressed(Key.Space))))
+        // Once it has ended, anything a player would try on the replay's board goes back to the game's.
+        if (_keys.WasKeyPressed(Key.Escape)
+            || (_run.Finished && (_keys.WasKeyPressed(Key.Enter) || _keys.WasKeyPressed(Key.Space) || _keys.PointerPressed)))
         {
             Close();
             _game.Renderer?.Render(_game);
@@ -119,7 +121,16 @@ public sealed class ReplayTheatre
     private void Open(Replay replay)
     {
         Close();
-        _run = new ReplayRun(replay, _game.Platform, _game.Log);
+        try
+        {
+            _run = new ReplayRun(replay, _game.Platform, _game.Log);
+        }
+        catch (Exception e)
+        {
+            // The game goes on where it was; the replay is the one thing that did not happen.
+            _game.Log.LogException(e, "Replay: the match could not be shown");
+            return;
+        }
         _budget = 0;
         _paused = false;
         BuildBadge(_run.Runtime);
@@ -144,6 +155,6 @@ public sealed class ReplayTheatre
     {
         if (_badge is null || _hint is null || _run is null) return;
         _badge.text = _run.Finished ? "REPLAY END" : _paused ? "PAUSED" : speed > 1 ? "REPLAY 4x" : "REPLAY";
-        _hint.text = _run.Finished ? "Esc or Enter to go back" : "Space pause  -  hold Right 4x  -  Esc back";
+        _hint.text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause  -  hold Right 4x  -  Esc back";
     }
 }
