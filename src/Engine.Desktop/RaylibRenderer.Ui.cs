@@ -126,7 +126,15 @@ public sealed partial class RaylibRenderer
         if (string.IsNullOrEmpty(label.text)) return;
         var size = MathF.Max(1, label.fontSize * scale);
         var r = ToScreen(rect);
-        var lines = label.text.Split('\n');
+        string[] lines;
+        if (label.wrap || label.shrinkToFit)
+        {
+            var (fitted, at) = TextFit.Fit(label.text, r.Width, r.Height, size, label.wrap, label.shrinkToFit, 1.15f,
+                                           (line, s) => Raylib.MeasureTextEx(_font, line, s, Spacing(s)).X);
+            lines = fitted.ToArray();
+            size = MathF.Max(1, at);
+        }
+        else lines = label.text.Split('\n');
         var lineHeight = size * 1.15f;
         var total = lineHeight * (lines.Length - 1) + size;
         var y = label.verticalAlignment switch

@@ -21,7 +21,7 @@ public static class CommandLine
           --fps               show a frame-rate counter
           --screenshot FILE   write frame N (see --frames) as a PNG to FILE, then exit
           --debug-lines       draw the engine's diagnostic lines
-          --countdown N       seconds on the match clock (default 60)
+          --countdown N       seconds on the match clock, 1 or more (default 60)
           --no-ads            the ad service never starts: no banner, no interstitial
           --car A|B|C         the car a match started with --scene 1 plays
           --quality Q         low, high or auto (default): auto picks low on a software GL renderer
@@ -58,7 +58,7 @@ public static class CommandLine
                 "--fps" => o with { ShowFps = true },
                 "--screenshot" => o with { Screenshot = NonEmpty(arg, Value()) },
                 "--debug-lines" => o with { DebugLines = true },
-                "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 0, max: 1_000_000) },
+                "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 1, max: 1_000_000) },
                 "--no-ads" => o with { NoAds = true },
                 "--car" => o with { Car = CarLetter(arg, Value()) },
 

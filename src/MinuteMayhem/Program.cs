@@ -10,6 +10,9 @@ using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
 
+// Closed output (>&-) or a pipe whose reader has gone must not stop the game.
+OutputGuard.OverConsole();
+
 GameOptions options;
 try
 {
@@ -35,7 +38,8 @@ DesktopPlatform platform;
 try
 {
     fileSink = options.LogFile is null ? null : StartupCheck.OpenLog(options.LogFile);
-    platform = StartupCheck.OpenDataFolder(options.DataDir ?? DesktopPlatform.DefaultDataDir());
+    platform = StartupCheck.OpenDataFolder(options.DataDir ?? DesktopPlatform.DefaultDataDir()
+        ?? throw new StartupException("no data folder: HOME is not set and the password database has no home folder for this user; give --data-dir DIR", 2));
     if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
     if (!options.Headless) StartupCheck.CheckDisplay();
 }
@@ -51,7 +55,6 @@ if (options.Replay is not null) return ReplayCommand.Run(options, platform, log)
 
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
-if (options.Headless) log.Log("Audio: virtual (headless)");
 IInputSource? device = options.Headless ? null : StartupTrial.Input(new RaylibInput());
 var game = GameComposition.Build(new GameSetup
 {
@@ -78,6 +81,17 @@ if (!runtime.HasScene(first))
     Console.Error.WriteLine($"MinuteMayhem: there is no scene {first}");
     return 2;
 }
+// Made only now, so that a start refused above leaves nothing behind.
+try
+{
+    StartupCheck.CreateDataFolder(platform);
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine($"MinuteMayhem: {e.Message}");
+    return e.ExitCode;
+}
+if (options.Headless) log.Log("Audio: virtual (headless)");
 game.Start(first);
 
 if (options.Headless)

@@ -7,8 +7,10 @@ using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
@@ -81,6 +83,34 @@ public sealed class MatchEndToEndTests : IDisposable
         Assert.True(ads.IsInterstitialShown);
         Assert.True(ads.IsBannerShown);
         Assert.DoesNotContain(_log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null, "PlayerName")]
+    [InlineData("Ada", "Ada")]
+    public void A_match_started_straight_away_puts_the_stored_name_on_the_board_as_the_home_screen_would(string? stored, string shown)
+    {
+        HomeScreenScript.playerName = "";
+        if (stored is not null)
+        {
+            TarvoDBManager.DataBaseConnection();
+            TarvoDBManager.createTabe();
+            TarvoDBManager.retriveScoreDetail();
+            TarvoDBManager.updatePlayeName(stored);
+        }
+        try
+        {
+            var (runtime, host, _) = Game(countDown: 2);
+            var controller = runtime.Scene!.FindComponent<GameSceneandOver>()!;
+
+            Assert.True(host.RunUntil(() => controller.gameOverPanel!.ActiveSelf, 60 * 5));
+
+            Assert.Contains(" - " + shown + " - ", controller.rank[controller.PlayerRow]!.text);
+        }
+        finally
+        {
+            HomeScreenScript.playerName = "";
+        }
     }
 
     public static TheoryData<int, int> WindowSizes => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 2560, 1080 }, { 720, 1280 }, { 1024, 768 } };
