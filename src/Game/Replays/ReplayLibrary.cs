@@ -14,6 +14,8 @@ public sealed class ReplayLibrary
     public const int Kept = 20;
     private const string Prefix = "replay-";
 
+    private int _saves;
+
     public ReplayLibrary(string dataFolder) => Folder = Path.Combine(dataFolder, FolderName);
 
     public string Folder { get; }
@@ -23,21 +25,33 @@ public sealed class ReplayLibrary
     {
         var bytes = ReplayFile.Encode(replay);
         Directory.CreateDirectory(Folder);
-        var number = Files().Select(f => f.Number).DefaultIfEmpty(0).Max() + 1;
-        var path = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture,
-            $"{Prefix}{number:D6}-{replay.Header.Date.UtcDateTime:yyyyMMdd-HHmmss}{ReplayFile.Extension}"));
-        var temp = path + ".tmp";
+        // A second game on the same folder may be saving at the same moment: each writes a temporary
+        // file of its own, and the one that finds its number taken takes the next.
+        var temp = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture, $".saving-{Environment.ProcessId}-{++_saves}.tmp"));
         try
         {
             File.WriteAllBytes(temp, bytes);
-            File.Move(temp, path, overwrite: false);
+            var next = Files().Select(f => f.Number).DefaultIfEmpty(0).Max() + 1;
+            for (var attempt = 0; ; attempt++)
+            {
+                var path = Path.Combine(Folder, string.Create(CultureInfo.InvariantCulture,
+                    $"{Prefix}{next + attempt:D6}-{replay.Header.Date.UtcDateTime:yyyyMMdd-HHmmss}{ReplayFile.Extension}"));
+                try
+                {
+                    File.Move(temp, path, overwrite: false);
+                    Prune();
+                    return path;
+                }
+                catch (IOException) when (attempt < 8 && File.Exists(path))
+                {
+                    // Taken a moment ago; try the next number.
+                }
+            }
         }
         finally
         {
             if (File.Exists(temp)) File.Delete(temp);
         }
-        Prune();
-        return path;
     }
 
     /// <summary>Every kept file, newest first, each with its header or why it cannot be played.</summary>

@@ -37,8 +37,9 @@ public sealed partial class ReplayCommandTests : IDisposable
             Assert.True(replay.ExitCode == 0, replay.Output);
             Assert.Contains("replay: " + counts[i], Lines(replay.Output));
         }
-        // A replay stores nothing: the folder it was given holds no save file afterwards.
-        Assert.Empty(Directory.GetFiles(Path.Combine(_dir, "other"), "*.db", SearchOption.AllDirectories));
+        // A replay stores nothing: the folder it was given holds no save file afterwards, if it was made at all.
+        var other = Path.Combine(_dir, "other");
+        Assert.True(!Directory.Exists(other) || Directory.GetFiles(other, "*.db", SearchOption.AllDirectories).Length == 0);
     }
 
     [Fact]
