@@ -14,7 +14,8 @@ public static class CommandLine
           --seed N            seed the random source (a run with the same seed repeats)
           --scene N           the first scene to load (0 home, 1 match)
           --data-dir DIR      where the save files live (default: per-user data folder)
-          --log FILE          also write the debug log to FILE
+          --log FILE          also write the debug log to FILE (it is always kept in the data folder)
+          --verbose           print the debug log on the console as well
           --width W           window width in pixels (default 1280)
           --height H          window height in pixels (default 720)
           --fullscreen        open full screen
@@ -30,6 +31,7 @@ public static class CommandLine
           --matches N         end the program once N matches have been left for the home screen
           --state-hash        at the end, print "state hash: H", a fingerprint of the scene's state
           --replay FILE       play a recorded match from its file (in the window, or --headless to print its result)
+          --version           print the version
           --help              show this text
         """;
 
@@ -69,6 +71,8 @@ public static class CommandLine
                 "--state-hash" => o with { PrintStateHash = true },
                 "--replay" => o with { Replay = NonEmpty(arg, Value()) },
                 "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
+                "--verbose" => o with { Verbose = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }

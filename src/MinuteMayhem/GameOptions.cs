@@ -28,4 +28,6 @@ public sealed record GameOptions
     public bool PrintStateHash { get; init; }
     public string? Replay { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public bool Verbose { get; init; }
 }

@@ -123,7 +123,7 @@ public sealed class ReplayRecorder : IInputSource
         // Once, not after every match: a full disk or a read-only folder stays so until someone acts.
         if (_reported) return;
         _reported = true;
-        runtime.Log.Log(line + " (the game goes on; further failures are not repeated)");
+        runtime.Log.Warn(line + " (the game goes on; further failures are not repeated)");
     }
 
     /// <summary>The name as the header may hold it: no control characters, and no longer than the name field allows.</summary>
