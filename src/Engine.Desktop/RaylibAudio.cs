@@ -12,8 +12,7 @@ namespace MinuteMayhem.Engine.Desktop;
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = new();
-    private readonly Dictionary<int, (Sound Alias, bool Loop, float Volume, AudioChannel Channel)> _voices = new();
-    private readonly HashSet<int> _held = new();
+    private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _ended = new();
     private readonly float[] _channelVolumes = [1f, 1f];
     private int _nextVoice = 1;
@@ -100,21 +99,21 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         volume = Math.Clamp(volume, 0f, 1f);
         Raylib.SetSoundVolume(alias, volume * _channelVolumes[(int)clip.Channel]);
         Raylib.PlaySound(alias);
-        _voices[id] = (alias, loop, volume, clip.Channel);
+        _voices[id] = new Voice(alias, loop, clip.Length, volume, clip.Channel);
         return id;
     }
 
     public void Stop(int voice)
     {
         if (!_voices.Remove(voice, out var v)) return;
-        _held.Remove(voice);
         Raylib.StopSound(v.Alias);
         Raylib.UnloadSoundAlias(v.Alias);
     }
 
-    // A held voice is not sounding, but it has not ended either.
-    public bool IsPlaying(int voice) =>
-        _voices.TryGetValue(voice, out var v) && (v.Loop || _held.Contains(voice) || Raylib.IsSoundPlaying(v.Alias));
+    // Whether a voice still sounds is judged on the game clock, as the virtual backend judges it, not by
+    // the device: the music draws its next track when one ends, and that draw must fall on the same
+    // frame whenever the same frames run (a replay, or the same match headless).
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
 
     public void SetChannelVolume(AudioChannel channel, float volume)
     {
@@ -127,18 +126,22 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
 
     public void Pause()
     {
-        foreach (var (id, v) in _voices)
+        foreach (var v in _voices.Values)
         {
-            if (!Raylib.IsSoundPlaying(v.Alias) || !_held.Add(id)) continue;
+            if (v.Held || !Raylib.IsSoundPlaying(v.Alias)) continue;
+            v.Held = true;
             Raylib.PauseSound(v.Alias);
         }
     }
 
     public void Resume()
     {
-        foreach (var id in _held)
-            if (_voices.TryGetValue(id, out var v)) Raylib.ResumeSound(v.Alias);
-        _held.Clear();
+        foreach (var v in _voices.Values)
+        {
+            if (!v.Held) continue;
+            v.Held = false;
+            Raylib.ResumeSound(v.Alias);
+        }
     }
 
     public void Update(float deltaTime)
@@ -146,12 +149,27 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {
-            // A looping voice that is held must not be started again from the top.
-            if (_held.Contains(id) || Raylib.IsSoundPlaying(v.Alias)) continue;
-            if (v.Loop) Raylib.PlaySound(v.Alias);
-            else _ended.Add(id);
+            // A held voice neither runs out nor, looping, starts again from the top.
+            if (v.Held) continue;
+            if (v.Loop)
+            {
+                if (!Raylib.IsSoundPlaying(v.Alias)) Raylib.PlaySound(v.Alias);
+                continue;
+            }
+            v.Remaining -= deltaTime;
+            if (v.Remaining <= 0) _ended.Add(id);
         }
         foreach (var id in _ended) Stop(id);
+    }
+
+    private sealed class Voice(Sound alias, bool loop, float length, float volume, AudioChannel channel)
+    {
+        public readonly Sound Alias = alias;
+        public readonly bool Loop = loop;
+        public float Remaining = length;
+        public readonly float Volume = volume;
+        public readonly AudioChannel Channel = channel;
+        public bool Held;
     }
 
     public void StopAll()

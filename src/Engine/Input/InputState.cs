@@ -12,7 +12,7 @@ namespace MinuteMayhem.Engine.Input;
 /// pressed (and released) in the frame that follows, and every press and release of the pointer is in
 /// <see cref="PointerEvents"/> in the order it happened, so two clicks in one frame stay two clicks.
 /// </remarks>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressed = new();

@@ -40,6 +40,7 @@ public static partial class HomeScene
         var menu = BuildMainMenu(canvas, home);
         BuildLoadingPanel(canvas, home);
         BuildStorePanel(canvas, home);
+        var replays = BuildReplaysPanel(canvas, home.homeUiGo!);
         BuildOptions(canvas, home);
 
         // The controller sits on an object of its own that stays active while the loading panel shows,
@@ -47,6 +48,7 @@ public static partial class HomeScene
         var controller = scene.CreateObject("HomeScreen");
         controller.AddComponent(home);
         controller.AddComponent(new ErrorTextView { Text = home.errorText, Box = menu.ErrorBox });
+        controller.AddComponent(replays);
 
         AdsSetup.AddTo(scene);
     }
