@@ -22,6 +22,7 @@ public sealed partial class InputState
         TypedText = other.TypedText;
         GamepadConnected = other.GamepadConnected;
         GamepadLeftX = other.GamepadLeftX;
+        WindowFocused = other.WindowFocused;
     }
 
     private static void CopySet(HashSet<Key> from, HashSet<Key> to)

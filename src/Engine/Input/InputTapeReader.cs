@@ -24,6 +24,7 @@ public sealed class InputTapeReader
     private ulong _pad;
     private int _width = 1280;
     private int _height = 720;
+    private bool _focused = true;
 
     public InputTapeReader(byte[] data, int offset, int count)
     {
@@ -110,6 +111,9 @@ public sealed class InputTapeReader
                 {
                     _width = Dimension();
                     _height = Dimension();
+                    var focused = Byte();
+                    if (focused > 1) throw Bad("an unknown focus flag");
+                    _focused = focused == 1;
                 }
                 if ((head & InputTapeCodes.Text) != 0)
                 {
@@ -138,6 +142,7 @@ public sealed class InputTapeReader
         into.GamepadLeftX = _padX;
         into.ScreenWidth = _width;
         into.ScreenHeight = _height;
+        into.WindowFocused = _focused;
         into.TypedText = text;
         delta = _delta;
         Frames++;

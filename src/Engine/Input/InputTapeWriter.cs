@@ -6,7 +6,7 @@ namespace MinuteMayhem.Engine.Input;
 
 /// <summary>
 /// Keeps every frame's delta and input compactly, so that the frames can be fed to a runtime again.
-/// A frame stores only what differs from the frame before (held keys, pointer, gamepad, screen) plus
+/// A frame stores only what differs from the frame before (held keys, pointer, gamepad, screen and window focus) plus
 /// its own events (presses, releases, touches, typed text); a run of frames with nothing new is one
 /// count. The buffer is made once and reused, so appending allocates nothing until it must grow.
 /// Read it back with <see cref="InputTapeReader"/>.
@@ -52,7 +52,8 @@ public sealed class InputTapeWriter
         if (s.Touches.Count > 0) head |= InputTapeCodes.Touches;
         if (s.GamepadConnected != _last.PadConnected || BitConverter.SingleToInt32Bits(s.GamepadLeftX) != BitConverter.SingleToInt32Bits(_last.PadX) || pad != _last.Pad)
             head |= InputTapeCodes.Gamepad;
-        if (s.ScreenWidth != _last.Width || s.ScreenHeight != _last.Height) head |= InputTapeCodes.Screen;
+        // The window's focus goes with its size: losing it pauses a match, so a replay must lose it too.
+        if (s.ScreenWidth != _last.Width || s.ScreenHeight != _last.Height || s.WindowFocused != _last.Focused) head |= InputTapeCodes.Screen;
         if (s.TypedText.Length > 0) head |= InputTapeCodes.Text;
         Frames++;
 
@@ -98,6 +99,7 @@ public sealed class InputTapeWriter
         {
             PutVarint((ulong)s.ScreenWidth);
             PutVarint((ulong)s.ScreenHeight);
+            _buffer[_length++] = (byte)(s.WindowFocused ? 1 : 0);
         }
         if ((head & InputTapeCodes.Text) != 0)
         {
@@ -106,7 +108,8 @@ public sealed class InputTapeWriter
             Reserve(n);
             _length += Encoding.UTF8.GetBytes(s.TypedText, _buffer.AsSpan(_length));
         }
-        _last = new Previous(delta, down, s.PointerDown, s.PointerPosition, s.GamepadConnected, s.GamepadLeftX, pad, s.ScreenWidth, s.ScreenHeight);
+        _last = new Previous(delta, down, s.PointerDown, s.PointerPosition, s.GamepadConnected, s.GamepadLeftX, pad, s.ScreenWidth, s.ScreenHeight,
+                             s.WindowFocused);
     }
 
     /// <summary>The tape's bytes so far.</summary>
@@ -176,10 +179,10 @@ public sealed class InputTapeWriter
     }
 
     private readonly record struct Previous(float Delta, ulong Down, bool PointerDown, Vector2 Pointer, bool PadConnected,
-        float PadX, ulong Pad, int Width, int Height)
+        float PadX, ulong Pad, int Width, int Height, bool Focused)
     {
         // What a fresh input state holds before any device reports.
-        public static readonly Previous Initial = new(float.NaN, 0, false, Vector2.Zero, false, 0, 0, 1280, 720);
+        public static readonly Previous Initial = new(float.NaN, 0, false, Vector2.Zero, false, 0, 0, 1280, 720, true);
     }
 }
 

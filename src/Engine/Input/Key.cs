@@ -1,6 +1,10 @@
 namespace MinuteMayhem.Engine.Input;
 
-/// <summary>The keys the engine reports; backends map their own codes onto these.</summary>
+/// <summary>
+/// The keys the engine reports; backends map their own codes onto these. An input tape keeps a key as
+/// one bit of 64 by its value, so there are at most 64 values and none is ever renumbered: new keys
+/// go at the end, in the room that is left.
+/// </summary>
 public enum Key
 {
     None,
@@ -20,12 +24,20 @@ public enum Key
     F1,
     F2,
     F3,
+    Delete,
+    Home,
+    End,
+    V,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
 
     // Any of these may be bound to a driving action, so the backend reports them all.
-    B, C, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, T, U, V, X, Y, Z,
+    B, C, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, T, U, X, Y, Z,
     Zero, One, Two, Three, Four, Five, Six, Seven, Eight, Nine,
-    F4, F5, F6, F7, F8, F9, F10, F11, F12,
-    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
-    Insert, Delete, Home, End, PageUp, PageDown,
-    Apostrophe, Comma, Minus, Period, Slash, Semicolon, Equal, LeftBracket, Backslash, RightBracket, Grave,
+    F11, F12,
+    LeftAlt, RightAlt,
+    Insert, PageUp, PageDown,
+    Comma,
 }

@@ -160,6 +160,7 @@ public static class ReplayFile
         w.Write((byte)h.OpponentKills.Count);
         foreach (var k in h.OpponentKills) w.Write(k);
         w.Write(h.StateHash);
+        WriteText(w, h.DriveKeys);
         w.Flush();
         return stream.ToArray();
     }
@@ -211,10 +212,13 @@ public static class ReplayFile
         var kills = new int[opponents];
         for (var i = 0; i < kills.Length; i++) kills[i] = r.Int32(0, int.MaxValue, "an opponent's kills");
         var hash = r.UInt64();
+        // Older files end here, and their matches were driven with the keys the game ships with.
+        var driveKeys = r.AtEnd ? "" : r.Text(255, "the driving keys");
+        if (driveKeys.Any(char.IsControl)) throw new InvalidDataException("the driving keys hold control characters");
         if (!r.AtEnd) throw new InvalidDataException("the header is longer than its fields");
         return new ReplayHeader(version, seed, car, name, countDown, date, startKills,
             new RuntimeMoment(randomState, time, frameCount, stepCount, accumulator, fraction, delta, frameDelta),
-            step, maxSteps, maxDelta, frames, playerKills, kills, hash);
+            step, maxSteps, maxDelta, frames, playerKills, kills, hash, driveKeys);
     }
 
     /// <summary>Reads fields within the header's bounds only.</summary>

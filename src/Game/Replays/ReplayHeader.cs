@@ -21,6 +21,7 @@ namespace MinuteMayhem.Game.Replays;
 /// <param name="PlayerKills">The player's kills frozen at time-over.</param>
 /// <param name="OpponentKills">Each opponent's kills frozen at time-over, in the order of the cars.</param>
 /// <param name="StateHash">The scene's state hash at the end of the last frame.</param>
+/// <param name="DriveKeys">The driving keys the player had bound as the match began (<see cref="Settings.KeyBindings.Describe"/>); empty for the defaults.</param>
 public sealed record ReplayHeader(
     string GameVersion,
     ulong Seed,
@@ -36,7 +37,8 @@ public sealed record ReplayHeader(
     int Frames,
     int PlayerKills,
     IReadOnlyList<int> OpponentKills,
-    ulong StateHash)
+    ulong StateHash,
+    string DriveKeys = "")
 {
     /// <summary>The car that played: the letter handed over, or A when there was none.</summary>
     public string CarPlayed => Car is "B" or "C" ? Car : "A";

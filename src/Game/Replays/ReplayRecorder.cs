@@ -2,6 +2,7 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Replays;
 
@@ -74,7 +75,8 @@ public sealed class ReplayRecorder : IInputSource
         _tape.Clear();
         // Any other value plays car A, as no value does.
         var car = HomeScreenScript.selectedCar is "A" or "B" or "C" ? HomeScreenScript.selectedCar : "";
-        _start = new Start(runtime.CaptureMoment(), car, HomeScreenScript.playerName ?? "", countDown, HomeScreenScript.rewardKillCount);
+        _start = new Start(runtime.CaptureMoment(), car, HomeScreenScript.playerName ?? "", countDown, HomeScreenScript.rewardKillCount,
+            GameServices.Settings.Current.Keys.Describe());
     }
 
     // Runs at the start of a frame, before its input: the scene is as the last frame left it.
@@ -97,7 +99,7 @@ public sealed class ReplayRecorder : IInputSource
             var options = runtime.Options;
             var header = new ReplayHeader(ReplayFile.GameVersion, options.Seed, _start.Car, SafeName(_start.Name), _start.CountDown,
                 _clock(), _start.StartKills, _start.Moment, options.FixedDeltaTime, options.MaxPhysicsStepsPerFrame, options.MaxFrameDelta,
-                _tape.Frames, _controller.finalScore, opponents.ToArray(), StateHash.Of(scene));
+                _tape.Frames, _controller.finalScore, opponents.ToArray(), StateHash.Of(scene), _start.DriveKeys);
             Last = new Replay(header, _tape.ToArray());
             LastPath = null;
         }
@@ -136,5 +138,6 @@ public sealed class ReplayRecorder : IInputSource
         return clean;
     }
 
-    private readonly record struct Start(RuntimeMoment Moment, string Car, string Name, int CountDown, int StartKills);
+    // The driving keys are the player's: a replay must read the tape's keys as the match read them.
+    private readonly record struct Start(RuntimeMoment Moment, string Car, string Name, int CountDown, int StartKills, string DriveKeys);
 }

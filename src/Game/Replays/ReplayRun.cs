@@ -5,7 +5,9 @@ using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Replays;
@@ -51,6 +53,9 @@ public sealed class ReplayRun : IInputSource, IDisposable
         try
         {
             Runtime.LoadSceneNow(GameScenes.Match);
+            // The tape holds keys; they steer as the bindings of the match said, whatever the player has bound since.
+            var keys = KeyBindings.FromDescription(h.DriveKeys) ?? new KeyBindings();
+            foreach (var controls in Runtime.Scene!.FindComponents<DesktopCarControls>(includeInactive: true)) controls.Keys = keys;
         }
         catch
         {

@@ -110,5 +110,25 @@ public sealed class KeyBindings
         return bindings;
     }
 
+    /// <summary>The bindings as one line, "Left A|Right D|Down S" (steer left, steer right, reverse); empty for the defaults.</summary>
+    public string Describe() =>
+        SameAs(new KeyBindings()) ? "" : string.Join("|", Actions.Select(a => string.Join(" ", KeysOf(a).Where(k => k != Key.None).Select(KeyNames.Stored))));
+
+    /// <summary>Bindings from <see cref="Describe"/>'s line: the defaults for an empty one, null for one that is not a valid set.</summary>
+    public static KeyBindings? FromDescription(string line)
+    {
+        if (line.Length == 0) return new KeyBindings();
+        var parts = line.Split('|');
+        if (parts.Length != Actions.Length) return null;
+        var stored = new Dictionary<DriveAction, IReadOnlyList<Key>>();
+        for (var a = 0; a < parts.Length; a++)
+        {
+            var keys = parts[a].Split(' ', StringSplitOptions.RemoveEmptyEntries).Select(KeyNames.Parse).ToList();
+            if (keys.Contains(Key.None)) return null;
+            stored[Actions[a]] = keys;
+        }
+        return From(stored);
+    }
+
     public bool SameAs(KeyBindings other) => Actions.All(a => _keys[(int)a].SequenceEqual(other._keys[(int)a]));
 }

@@ -24,9 +24,7 @@ public static class KeyNames
         Key.LeftControl => "L CTRL", Key.RightControl => "R CTRL",
         Key.LeftAlt => "L ALT", Key.RightAlt => "R ALT",
         Key.PageUp => "PAGE UP", Key.PageDown => "PAGE DOWN",
-        Key.LeftBracket => "[", Key.RightBracket => "]", Key.Backslash => "\\", Key.Grave => "`",
-        Key.Apostrophe => "'", Key.Comma => ",", Key.Minus => "-", Key.Period => ".", Key.Slash => "/",
-        Key.Semicolon => ";", Key.Equal => "=",
+        Key.Comma => ",",
         _ => key.ToString().ToUpperInvariant(),
     };
 }

@@ -24,6 +24,31 @@ public class InputTapeTests
             $"screen {s.ScreenWidth}x{s.ScreenHeight}", "text:" + s.TypedText);
 
     [Fact]
+    public void Every_key_there_is_and_the_window_losing_its_focus_go_on_the_tape_and_come_back()
+    {
+        var keys = Enum.GetValues<Key>().Where(k => k != Key.None).ToArray();
+        var writer = new InputTapeWriter();
+        writer.Append(0.02f, Frame(s =>
+        {
+            foreach (var k in keys) s.SetKeyDown(k, pressedNow: true);
+            s.WindowFocused = false;
+        }));
+        writer.Append(0.02f, Frame(s => s.WindowFocused = false));
+        writer.Append(0.02f, Frame(_ => { }));
+        var bytes = writer.ToArray();
+
+        var reader = new InputTapeReader(bytes, 0, bytes.Length);
+        var into = new InputState();
+        Assert.True(reader.TryRead(out _, into));
+        Assert.Equal(keys, keys.Where(into.WasKeyPressed));
+        Assert.False(into.WindowFocused);
+        Assert.True(reader.TryRead(out _, into));
+        Assert.False(into.WindowFocused);
+        Assert.True(reader.TryRead(out _, into));
+        Assert.True(into.WindowFocused);
+    }
+
+    [Fact]
     public void Every_part_of_a_frame_reads_back_as_it_was_and_idle_frames_take_almost_nothing()
     {
         var frames = new List<(float Delta, InputState State)>
@@ -119,6 +144,8 @@ public class InputTapeTests
             "Touches", "TouchCount", "PointerPressed", "PointerReleased", "PointerDown", "PointerPosition", "ScreenWidth", "ScreenHeight",
             "TypedText", "GamepadConnected", "GamepadLeftX", "IsKeyDown", "WasKeyPressed", "WasKeyReleased", "IsGamepadButtonDown",
             "SetKeyDown", "SetKeyReleased", "SetGamepadButton", "BeginFrame", "CopyFrom",
+            // The focus goes with the screen; the pressed keys are the pressed set, which a handler may take one from.
+            "WindowFocused", "PressedKeys", "ConsumeKeyPress",
         ];
         var members = typeof(InputState).GetMembers(System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.DeclaredOnly)
             .Where(m => m is System.Reflection.PropertyInfo or System.Reflection.FieldInfo
