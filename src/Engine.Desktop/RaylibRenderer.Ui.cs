@@ -23,13 +23,26 @@ public sealed partial class RaylibRenderer
     // The widget that has the keyboard and gamepad focus this frame, ringed once its layer is drawn.
     private Widget? _focus;
 
-    private void LoadFont()
+    private static int[] FontCodepoints() => Enumerable.Range(32, 224).ToArray();
+
+    /// <summary>Starts rasterising the interface font on a worker thread; pass the task to the renderer
+    /// made once the window is open.</summary>
+    public static Task<PreparedFont?> PrepareFont() => PreparedFont.Start(FontCandidates, FontBaseSize, FontCodepoints());
+
+    private void LoadFont(Task<PreparedFont?>? prepared)
     {
+        if (prepared?.Result?.Upload() is { } font)
+        {
+            _font = font;
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            _ownFont = true;
+            return;
+        }
         // A system font reads far better when scaled than Raylib's built-in bitmap font; fall back to that one.
         foreach (var path in FontCandidates)
         {
             if (!File.Exists(path)) continue;
-            var codepoints = Enumerable.Range(32, 224).ToArray();
+            var codepoints = FontCodepoints();
             _font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
             if (_font.Texture.Id == 0) continue;
             Raylib.GenTextureMipmaps(ref _font.Texture);

@@ -14,7 +14,8 @@ public static class CommandLine
           --seed N            seed the random source (a run with the same seed repeats)
           --scene N           the first scene to load (0 home, 1 match)
           --data-dir DIR      where the save files live (default: per-user data folder)
-          --log FILE          also write the debug log to FILE
+          --log FILE          also write the debug log to FILE (it is always kept in the data folder)
+          --verbose           print the debug log on the console as well
           --width W           window width in pixels (default 1280)
           --height H          window height in pixels (default 720)
           --fullscreen        open full screen
@@ -29,6 +30,7 @@ public static class CommandLine
           --name TEXT         with --autoplay: the name it types on the home screen
           --matches N         end the program once N matches have been left for the home screen
           --state-hash        at the end, print "state hash: H", a fingerprint of the scene's state
+          --version           print the version
           --help              show this text
         """;
 
@@ -67,6 +69,8 @@ public static class CommandLine
                 "--matches" => o with { Matches = (int)ParseLong(arg, Value(), min: 1, max: int.MaxValue) },
                 "--state-hash" => o with { PrintStateHash = true },
                 "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
+                "--verbose" => o with { Verbose = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }

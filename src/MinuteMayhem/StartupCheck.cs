@@ -24,6 +24,29 @@ public static class StartupCheck
         }
     }
 
+    /// <summary>The file this run's log is kept in.</summary>
+    public const string RunLogName = "minutemayhem";
+
+    /// <summary>Runs whose logs the data folder keeps: this one's and the two before it.</summary>
+    public const int RunLogsKept = 3;
+
+    /// <summary>
+    /// Opens this run's log in the data folder. A log that cannot be written does not stop the game:
+    /// it is reported once on <paramref name="log"/> and the run goes on without it (null).
+    /// </summary>
+    public static FileLogSink? OpenRunLog(string dataDir, DebugLog log)
+    {
+        try
+        {
+            return FileLogSink.OpenForRun(dataDir, RunLogName, RunLogsKept);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            log.Warn($"MinuteMayhem: cannot write the log file {Path.Combine(dataDir, RunLogName + ".log")} ({e.Message}); the game goes on without it");
+            return null;
+        }
+    }
+
     /// <summary>
     /// The platform whose save files live in <paramref name="dataDir"/>. The folder is not made yet
     /// (see <see cref="CreateDataFolder"/>), but a path that can never be one is refused now.

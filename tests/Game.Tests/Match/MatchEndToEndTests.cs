@@ -158,7 +158,7 @@ public sealed class MatchEndToEndTests : IDisposable
     {
         var dir = Path.Combine(_store.Root, "program");
 
-        var run = GameProcess.Run("--headless", "--scene", "1", "--countdown", "5", "--frames", "420", "--seed", "4", "--data-dir", dir);
+        var run = GameProcess.Run("--headless", "--scene", "1", "--countdown", "5", "--frames", "420", "--seed", "4", "--verbose", "--data-dir", dir);
         Assert.True(run.ExitCode == 0, run.Output);
         var lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
         Assert.Equal(1, lines.Count(l => l == TimeOver));
@@ -166,7 +166,7 @@ public sealed class MatchEndToEndTests : IDisposable
         Assert.Contains("Is Advertisement initialized: False", lines);
         Assert.DoesNotContain(lines, l => l.Contains("Exception", StringComparison.Ordinal));
 
-        var quiet = GameProcess.Run("--headless", "--scene", "1", "--countdown", "2", "--frames", "300", "--no-ads", "--data-dir", dir);
+        var quiet = GameProcess.Run("--headless", "--scene", "1", "--countdown", "2", "--frames", "300", "--no-ads", "--verbose", "--data-dir", dir);
         Assert.True(quiet.ExitCode == 0, quiet.Output);
         var tries = quiet.Output.Split('\n').Count(l => l.TrimEnd('\r') == "Trying to initialize advertisement");
         // Five seconds of asking every half second, and it never answers.

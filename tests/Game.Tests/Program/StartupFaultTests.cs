@@ -76,7 +76,7 @@ public sealed class StartupFaultTests : IDisposable
     public void A_windowed_start_without_a_sound_device_says_so_once_and_nothing_else_about_sound()
     {
         if (XvfbRun.Path is null) return; // needs a virtual X server
-        var (code, output) = XvfbRun.Game("--frames", "3", "--width", "320", "--height", "240", "--data-dir", Path.Combine(_root, "data"));
+        var (code, output) = XvfbRun.Game("--frames", "3", "--width", "320", "--height", "240", "--verbose", "--data-dir", Path.Combine(_root, "data"));
 
         Assert.True(code == 0, output);
         var audio = output.Split('\n').Where(l => l.StartsWith("Audio:", StringComparison.Ordinal)).ToList();

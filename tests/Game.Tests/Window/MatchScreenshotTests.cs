@@ -13,7 +13,7 @@ public class MatchScreenshotTests
         {
             var file = Path.Combine(dir.FullName, "board.png");
             var (code, output) = XvfbRun.Game("--scene", "1", "--countdown", "3", "--frames", "400", "--seed", "2",
-                "--width", width.ToString(), "--height", height.ToString(), "--data-dir", dir.FullName, "--screenshot", file);
+                "--width", width.ToString(), "--height", height.ToString(), "--verbose", "--data-dir", dir.FullName, "--screenshot", file);
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.Contains("Time Over called", output);

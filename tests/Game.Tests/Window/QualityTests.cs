@@ -10,7 +10,7 @@ public class QualityTests
             var file = Path.Combine(dir.FullName, "shot.png");
             // Three frames: both runs show the match at (almost) the same moment.
             var (code, output) = XvfbRun.Game("--scene", "1", "--frames", "3", "--seed", "2", "--width", "1280", "--height", "720",
-                "--quality", quality, "--data-dir", dir.FullName, "--screenshot", file);
+                "--quality", quality, "--verbose", "--data-dir", dir.FullName, "--screenshot", file);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             // Only the band between the head-up display and the controls: text is drawn alike in both.
             var png = PngFile.Read(file);

@@ -75,7 +75,7 @@ public class ScreenshotTests
         {
             var file = Path.Combine(dir.FullName, "home.png");
             var (code, output) = XvfbRun.Game("--frames", "30", "--width", width.ToString(), "--height", height.ToString(),
-                "--data-dir", dir.FullName, "--screenshot", file);
+                "--verbose", "--data-dir", dir.FullName, "--screenshot", file);
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.Contains("3 default Values inserted", output);
