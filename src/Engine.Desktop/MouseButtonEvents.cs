@@ -20,6 +20,7 @@ internal static unsafe class MouseButtonEvents
 {
     private static readonly List<(bool Down, Vector2 Position)> Pending = new();
     private static delegate* unmanaged[Cdecl]<nint, int, int, int, void> _raylibCallback;
+    private static nint _window;
 
     /// <summary>True once the callback is in place for the open window.</summary>
     public static bool Installed { get; private set; }
@@ -30,9 +31,13 @@ internal static unsafe class MouseButtonEvents
     /// <summary>Puts the callback in front of Raylib's; call once after the window opens, on the main thread.</summary>
     public static void Install()
     {
-        if (Installed) return;
+        // A window opened after another one closed (a benchmark's next round) needs the callback again.
+        var window = (nint)Raylib.GetWindowHandle();
+        if (Installed && window == _window) return;
+        Pending.Clear();
         Problem = TryInstall();
         Installed = Problem is null;
+        _window = Installed ? window : 0;
     }
 
     /// <summary>Moves the events seen since the last call into <paramref name="into"/>, oldest first (Raylib's top-left pixels).</summary>
