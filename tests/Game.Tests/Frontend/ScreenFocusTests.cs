@@ -74,10 +74,10 @@ public sealed class ScreenFocusTests : IDisposable
 
     public static TheoryData<string, string, string[]> Screens => new()
     {
-        { "home", "Play button", ["Name field", "About us button", "Reward video button", "Store button", "Play button", "Options button", "Other game button"] },
+        { "home", "Play button", ["Name field", "Replays button", "About us button", "Reward video button", "Store button", "Play button", "Options button", "Other game button"] },
         { "store", "Car A button", ["Store close button", "Car A button", "Car B button", "Car C button"] },
         { "store with car C selected", "Car C button", ["Store close button", "Car A button", "Car B button", "Car C button"] },
-        { "board", "Continue Button", ["Continue Button"] },
+        { "board", "Continue Button", ["Continue Button", "Watch Replay Button"] },
         { "interstitial", "Close", ["Close"] },
     };
 

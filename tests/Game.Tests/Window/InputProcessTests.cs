@@ -172,7 +172,8 @@ public sealed class InputProcessTests
         game.Keys("Tab", "Tab", "Tab");
         game.Type("Zed");
         game.Keys("Return");
-        game.Keys("Tab", "Tab", "Tab");
+        // Past Replays, About us and Reward video to the car store.
+        game.Keys("Tab", "Tab", "Tab", "Tab");
         game.Keys("Return");
         game.WaitFor(StoreOpened);
         // The store opens on the selected car, A; car B, unlocked by the coins, is to its right.
