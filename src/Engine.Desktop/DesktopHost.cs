@@ -72,6 +72,7 @@ public sealed class DesktopHost
                 Raylib.BeginDrawing();
                 if (Frame is { } frameOfOwn) frameOfOwn(dt);
                 else _runtime.RunFrame(dt);
+                if (frame == 1 && MouseButtonEvents.Problem is { } clicks) _runtime.Log.Log("Input: a click shorter than a frame may be missed: " + clicks);
                 var last = _options.Frames is { } n && frame >= n;
                 if (last && _options.Screenshot is { } path) ok = Capture(path);
                 AfterFrame?.Invoke(frame);

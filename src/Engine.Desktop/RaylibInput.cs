@@ -12,6 +12,11 @@ namespace MinuteMayhem.Engine.Desktop;
 /// characters, and the first gamepad. Positions are turned to the engine's bottom-left origin here.
 /// Needs an open window.
 /// </summary>
+/// <remarks>
+/// Nothing that happened between two frames is lost: mouse presses and releases come one by one from
+/// <see cref="MouseButtonEvents"/>, and keys from Raylib's queue of presses, so a key pressed and let
+/// go between two polls still reads as pressed (and released) in the frame that follows.
+/// </remarks>
 public sealed class RaylibInput : IInputSource
 {
     private static readonly (KeyboardKey From, Key To)[] Keys =
@@ -21,6 +26,9 @@ public sealed class RaylibInput : IInputSource
         (KeyboardKey.Space, Key.Space), (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter),
         (KeyboardKey.Escape, Key.Escape), (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Tab, Key.Tab),
         (KeyboardKey.F1, Key.F1), (KeyboardKey.F2, Key.F2), (KeyboardKey.F3, Key.F3),
+        (KeyboardKey.Delete, Key.Delete), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End), (KeyboardKey.V, Key.V),
+        (KeyboardKey.LeftShift, Key.LeftShift), (KeyboardKey.RightShift, Key.RightShift),
+        (KeyboardKey.LeftControl, Key.LeftControl), (KeyboardKey.RightControl, Key.RightControl),
     ];
 
     private static readonly (PadButton From, EnginePad To)[] PadButtons =
@@ -36,9 +44,21 @@ public sealed class RaylibInput : IInputSource
     private readonly Dictionary<int, Vector2> _lastTouches = new();
     private readonly HashSet<int> _seen = new();
     private readonly System.Text.StringBuilder _typed = new();
+    private readonly List<(bool Down, Vector2 Position)> _clicks = new();
+    private readonly Dictionary<KeyboardKey, int> _keyPresses = new();
+    private Vector2 _lastMouse;
+    private bool _polled;
+
+    /// <summary>Whether each mouse press and release is seen (true) or only the button's state at each poll.</summary>
+    public bool SeesEveryClick => MouseButtonEvents.Installed;
+
+    /// <summary>Why <see cref="SeesEveryClick"/> is false, or null.</summary>
+    public string? ClickProblem => MouseButtonEvents.Problem;
 
     public void Poll(InputState state)
     {
+        // The first poll comes with the window open; the callback goes in then.
+        if (!_polled) MouseButtonEvents.Install();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         state.ScreenWidth = width;
@@ -46,8 +66,19 @@ public sealed class RaylibInput : IInputSource
 
         var mouse = Raylib.GetMousePosition();
         state.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
-        state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
-        state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        state.PointerMoved = _polled && mouse != _lastMouse;
+        _lastMouse = mouse;
+        _polled = true;
+        if (MouseButtonEvents.Installed)
+        {
+            MouseButtonEvents.Drain(_clicks);
+            foreach (var (down, at) in _clicks) state.AddPointerEvent(down, new Vector2(at.X, height - at.Y));
+        }
+        else
+        {
+            state.PointerPressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+            state.PointerReleased = Raylib.IsMouseButtonReleased(MouseButton.Left);
+        }
         state.PointerDown = Raylib.IsMouseButtonDown(MouseButton.Left);
 
         PollTouches(state, height);
@@ -81,14 +112,23 @@ public sealed class RaylibInput : IInputSource
 
     private void PollKeys(InputState state)
     {
+        // Raylib queues every key that went down since the last poll, even one already let go again;
+        // its down and pressed states only compare two polls.
+        _keyPresses.Clear();
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+            _keyPresses[(KeyboardKey)k] = _keyPresses.GetValueOrDefault((KeyboardKey)k) + 1;
         foreach (var (from, to) in Keys)
         {
-            // Backspace repeats while held, as text boxes expect.
-            var pressed = Raylib.IsKeyPressed(from) || to == Key.Backspace && Raylib.IsKeyPressedRepeat(from);
-            if (pressed) state.SetKeyDown(to, pressedNow: true);
-            else if (Raylib.IsKeyDown(from)) state.SetKeyDown(to);
-            if (Raylib.IsKeyReleased(from)) state.SetKeyReleased(to);
+            var presses = _keyPresses.GetValueOrDefault(from);
+            if (presses == 0 && Raylib.IsKeyPressed(from)) presses = 1;
+            var down = Raylib.IsKeyDown(from);
+            for (var i = 0; i < presses; i++) state.SetKeyDown(to, pressedNow: true);
+            if (presses == 0 && down) state.SetKeyDown(to);
+            if (Raylib.IsKeyPressedRepeat(from)) state.SetKeyRepeated(to);
+            // Let go again before this poll, or let go after being held.
+            if (!down && (presses > 0 || Raylib.IsKeyReleased(from))) state.SetKeyReleased(to);
         }
+        if (state.WasKeyPressed(Key.V) && state.ControlDown) state.PastedText = Raylib.GetClipboardText_() ?? "";
         _typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c >= 32 && c <= 0x10FFFF && (c < 0xD800 || c > 0xDFFF)) _typed.Append(char.ConvertFromUtf32(c));
@@ -100,6 +140,8 @@ public sealed class RaylibInput : IInputSource
         var connected = Raylib.IsGamepadAvailable(0);
         state.GamepadConnected = connected;
         state.GamepadLeftX = connected ? Math.Clamp(Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftX), -1f, 1f) : 0f;
+        // Raylib's y grows downwards, like its screen.
+        state.GamepadLeftY = connected ? Math.Clamp(-Raylib.GetGamepadAxisMovement(0, GamepadAxis.LeftY), -1f, 1f) : 0f;
         foreach (var (from, to) in PadButtons) state.SetGamepadButton(to, connected && Raylib.IsGamepadButtonDown(0, from));
     }
 }

@@ -20,6 +20,8 @@ public sealed partial class RaylibRenderer
     private Font _font;
     private bool _ownFont;
     private int _screenHeight;
+    // The widget that has the keyboard and gamepad focus this frame, ringed once its layer is drawn.
+    private Widget? _focus;
 
     private static int[] FontCodepoints() => Enumerable.Range(32, 224).ToArray();
 
@@ -59,8 +61,10 @@ public sealed partial class RaylibRenderer
     private void DrawUi(List<UiDrawItem> items, int screenHeight)
     {
         _screenHeight = screenHeight;
+        UiDrawItem? focused = null;
         foreach (var item in items)
         {
+            if (_focus is not null && ReferenceEquals(item.Widget, _focus)) focused = item;
             switch (item.Widget)
             {
                 case Panel { background: { } bg }:
@@ -77,6 +81,32 @@ public sealed partial class RaylibRenderer
                     break;
             }
         }
+        if (focused is { } f) DrawFocusRing(f.Rect, f.Scale, f.Widget is EngineImage { sprite.Shape: SpriteShape.Circle });
+    }
+
+    /// <summary>
+    /// A dark ring outside a bright one, around the focused control: one of the two stands out on any
+    /// background, light card or dark shade, and neither hides the control's own colours.
+    /// </summary>
+    private void DrawFocusRing(UiRect rect, float scale, bool round)
+    {
+        var gap = MathF.Max(3, 6 * scale);
+        var bright = MathF.Max(3, 7 * scale);
+        var dark = MathF.Max(3, 6 * scale);
+        if (round)
+        {
+            var box = ToScreen(rect);
+            var centre = new Vector2(box.X + box.Width / 2, box.Y + box.Height / 2);
+            var r = MathF.Max(box.Width, box.Height) / 2 + gap;
+            Raylib.DrawRing(centre, r + bright, r + bright + dark, 0, 360, 48, new Color(12, 14, 24, 235));
+            Raylib.DrawRing(centre, r, r + bright, 0, 360, 48, new Color(255, 255, 255, 255));
+            return;
+        }
+        var inner = ToScreen(new UiRect(rect.X - gap, rect.Y - gap, rect.Width + 2 * gap, rect.Height + 2 * gap));
+        var outer = new Rectangle(inner.X - bright, inner.Y - bright, inner.Width + 2 * bright, inner.Height + 2 * bright);
+        var radius = 20 * scale;
+        Raylib.DrawRectangleRoundedLinesEx(outer, Roundness(outer, radius + bright), 10, dark, new Color(12, 14, 24, 235));
+        Raylib.DrawRectangleRoundedLinesEx(inner, Roundness(inner, radius), 10, bright, new Color(255, 255, 255, 255));
     }
 
     private Rectangle ToScreen(UiRect r) => new(r.X, Space.FlipY(r.Y, r.Height, _screenHeight), r.Width, r.Height);
@@ -226,6 +256,13 @@ public sealed partial class RaylibRenderer
         var x = r.X + pad - (empty ? 0 : shift);
         var y = r.Y + (r.Height - size) / 2;
         Raylib.BeginScissorMode((int)(r.X + pad / 2), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
+        if (field.isFocused && field.HasSelection)
+        {
+            // Selected text sits on a band of its own, so a focus that selects everything reads as "typing replaces this".
+            var from = Raylib.MeasureTextEx(_font, field.text[..field.selectionStart], size, Spacing(size)).X;
+            var to = Raylib.MeasureTextEx(_font, field.text[..field.selectionEnd], size, Spacing(size)).X;
+            Raylib.DrawRectangleRec(new Rectangle(x + from, y - size * 0.05f, to - from, size * 1.1f), Space.ToColor(field.selectionColour));
+        }
         Raylib.DrawTextEx(_font, shown, new Vector2(x, y), size, Spacing(size), Space.ToColor(empty ? field.placeholderColour : field.textColour));
         if (field.CaretVisible)
             Raylib.DrawRectangleRec(new Rectangle(r.X + pad - shift + caretX + 1, y + size * 0.05f, MathF.Max(2, 3 * scale), size * 0.9f), Space.ToColor(field.textColour));

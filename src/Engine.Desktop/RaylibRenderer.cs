@@ -59,6 +59,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         if (scene is not null && EngineCamera.FindActive(scene) is { } camera) DrawWorld(runtime, scene, camera, sky, width, height);
         EndWorldTarget(renderWidth, renderHeight);
         if (scene is null) return;
+        _focus = UiSystem.Find(runtime)?.FocusedWidget;
         UiSystem.Collect(scene, width, height, _ui, _canvasScratch);
         DrawUi(_ui, height);
         DrawOverlay(runtime, width, height);

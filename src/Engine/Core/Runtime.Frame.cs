@@ -6,7 +6,7 @@ public sealed partial class Runtime
     /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to <see cref="RuntimeOptions.MaxFrameDelta"/>).
     /// The stages, in order:
     /// <list type="number">
-    /// <item><b>input</b>: read once for the whole frame;</item>
+    /// <item><b>input</b>: read once for the whole frame (a modal UI layer on top takes it all, see <see cref="UI.UiLayer"/>);</item>
     /// <item><b>physics</b>: 0..N fixed steps from the time accumulator (capped; a longer backlog is dropped).
     ///   Each step: pending <c>onStart</c>s, every active <c>onPhysicsStep</c>, the physics world's step,
     ///   then contact begin/stay/end;</item>
@@ -76,6 +76,9 @@ public sealed partial class Runtime
     {
         Input.BeginFrame();
         _inputSource.Poll(Input);
+        Input.NoteDevice();
+        // A modal layer takes the whole frame's input before any step or hook can read it.
+        _ui?.TakeInput(this);
     }
 
     private void RunPhysicsSteps(Scene scene, float deltaTime)

@@ -56,6 +56,9 @@ public sealed partial class Runtime
     /// <summary>The UI system: lays out the canvases and dispatches their input in the frame's UI stage. Made on first use.</summary>
     public UiSystem Ui => _ui ??= new UiSystem(this);
 
+    /// <summary>The UI system when something has used it; null otherwise, so hosts and renderers pay nothing.</summary>
+    public UiSystem? UiIfAny => _ui;
+
     /// <summary>
     /// Adds a system that runs once per frame, while a scene is loaded, in <paramref name="stage"/>;
     /// systems of one stage run in the order they were added.

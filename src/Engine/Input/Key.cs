@@ -20,4 +20,12 @@ public enum Key
     F1,
     F2,
     F3,
+    Delete,
+    Home,
+    End,
+    V,
+    LeftShift,
+    RightShift,
+    LeftControl,
+    RightControl,
 }

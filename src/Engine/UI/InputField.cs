@@ -3,17 +3,25 @@ using MinuteMayhem.Engine.Input;
 namespace MinuteMayhem.Engine.UI;
 
 /// <summary>
-/// A one-line text box. A press on it gives it the keyboard focus; typed characters go in at the
-/// caret, Backspace removes the character before it, Left and Right move it. Enter, or a press
-/// anywhere else, ends the edit: the field loses focus and raises <see cref="onEndEdit"/> with its text.
-/// Every change of the text raises <see cref="onValueChanged"/>.
+/// A one-line text box that edits like a desktop one. Focusing it (a press on it, or the keyboard or
+/// gamepad focus arriving) starts an edit with the whole text selected, so typing replaces it.
+/// While editing: typed characters and pasted text go in at the caret (control characters and line
+/// breaks dropped, <see cref="characterLimit"/> kept); Backspace and Delete remove the selection or the
+/// character before or after the caret, with key repeat; Left, Right, Home and End move the caret
+/// (with Shift they extend the selection); Ctrl+A selects everything. Enter or gamepad South ends the
+/// edit and raises <see cref="onEndEdit"/> with the text; so do Tab, Up and Down, which also move the
+/// focus on, and a press anywhere else. Escape or gamepad East cancels: the text goes back to what it
+/// was when the edit began and <see cref="onEndEdit"/> is not raised. Every change of the text raises
+/// <see cref="onValueChanged"/>.
 /// </summary>
 public sealed class InputField : Widget
 {
     private string _text = "";
     private int _caret;
+    private int _anchor;
+    private string _textAtFocus = "";
 
-    /// <summary>The text; setting it moves the caret to the end (raises no event).</summary>
+    /// <summary>The text; setting it moves the caret to the end and clears the selection (raises no event).</summary>
     public string text
     {
         get => _text;
@@ -21,7 +29,7 @@ public sealed class InputField : Widget
         {
             _text = value ?? "";
             if (characterLimit > 0 && _text.Length > characterLimit) _text = _text[..characterLimit];
-            _caret = _text.Length;
+            _caret = _anchor = _text.Length;
         }
     }
 
@@ -34,18 +42,38 @@ public sealed class InputField : Widget
     public float fontSize = 36;
     public Colour textColour = Colour.FromBytes(30, 32, 40);
     public Colour placeholderColour = Colour.FromBytes(120, 124, 136);
+
+    /// <summary>Behind selected text.</summary>
+    public Colour selectionColour = Colour.FromBytes(150, 190, 255);
+
     public Sprite? background = Sprite.Framed(Colour.FromBytes(245, 246, 250), Colour.FromBytes(90, 110, 160), "field");
 
     public UiEvent<string> onValueChanged = new();
     public UiEvent<string> onEndEdit = new();
 
+    /// <summary>True while the field is being edited (it has the keyboard).</summary>
     public bool isFocused { get; private set; }
 
-    /// <summary>Characters before the caret, 0 to the text's length.</summary>
+    /// <summary>Characters before the caret, 0 to the text's length. Setting it clears the selection.</summary>
     public int caretPosition
     {
         get => Math.Min(_caret, _text.Length);
-        set => _caret = Math.Clamp(value, 0, _text.Length);
+        set => _caret = _anchor = Math.Clamp(value, 0, _text.Length);
+    }
+
+    /// <summary>Start of the selection (characters before it); equal to <see cref="selectionEnd"/> when nothing is selected.</summary>
+    public int selectionStart => Math.Min(Math.Min(_anchor, _caret), _text.Length);
+
+    /// <summary>End of the selection, exclusive.</summary>
+    public int selectionEnd => Math.Min(Math.Max(_anchor, _caret), _text.Length);
+
+    public bool HasSelection => selectionEnd > selectionStart;
+
+    /// <summary>Selects the whole text, the caret at its end.</summary>
+    public void SelectAll()
+    {
+        _anchor = 0;
+        _caret = _text.Length;
     }
 
     /// <summary>Game time of the last edit; the caret stays lit just after typing.</summary>
@@ -64,10 +92,21 @@ public sealed class InputField : Widget
         UiSystem.For(Runtime).ClearFocus(this);
     }
 
+    /// <summary>Ends the edit as Escape would: the text the edit began with comes back and no end-edit is raised.</summary>
+    public void CancelEdit()
+    {
+        if (!isFocused) return;
+        var changed = _text != _textAtFocus;
+        text = _textAtFocus;
+        UiSystem.For(Runtime).ClearFocus(this, raise: false);
+        if (changed) onValueChanged.Invoke(Runtime, $"InputField '{SceneObject.Name}' value changed", _text);
+    }
+
     internal void GainFocus()
     {
         isFocused = true;
-        _caret = _text.Length;
+        _textAtFocus = _text;
+        SelectAll();
         lastEditTime = Time.Time;
     }
 
@@ -75,38 +114,121 @@ public sealed class InputField : Widget
     {
         if (!isFocused) return;
         isFocused = false;
+        _anchor = _caret;
         if (raise) onEndEdit.Invoke(Runtime, $"InputField '{SceneObject.Name}' end edit", _text);
     }
 
-    /// <summary>Applies one frame of keyboard input: typed text first, then Backspace, caret keys and Enter.</summary>
-    internal void Edit(InputState input)
+    /// <summary>
+    /// Applies one frame of keyboard and gamepad input to the edit: cancel, select-all, typed then pasted
+    /// text, Backspace and Delete, caret keys, then the keys that end the edit. Returns where a key that
+    /// ended the edit asks the focus to go.
+    /// </summary>
+    internal FocusMove Edit(InputState input)
     {
+        if (input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.East))
+        {
+            CancelEdit();
+            return FocusMove.None;
+        }
         var before = _text;
-        foreach (var ch in input.TypedText)
-        {
-            if (char.IsControl(ch)) continue;
-            if (characterLimit > 0 && _text.Length >= characterLimit) break;
-            var at = caretPosition;
-            _text = _text.Insert(at, ch.ToString());
-            _caret = at + 1;
-        }
-        if (input.WasKeyPressed(Key.Backspace) && caretPosition > 0)
-        {
-            var at = caretPosition;
-            // Keep a surrogate pair together so a deleted emoji leaves no half character behind.
-            var n = at >= 2 && char.IsLowSurrogate(_text[at - 1]) && char.IsHighSurrogate(_text[at - 2]) ? 2 : 1;
-            _text = _text.Remove(at - n, n);
-            _caret = at - n;
-        }
-        if (input.WasKeyPressed(Key.Left)) caretPosition = caretPosition - 1;
-        if (input.WasKeyPressed(Key.Right)) caretPosition = caretPosition + 1;
-        if (!ReferenceEquals(before, _text) && before != _text)
+        var control = input.ControlDown;
+        if (control && input.WasKeyPressed(Key.A)) SelectAll();
+        // Letters typed with Control held are shortcuts, not text.
+        if (!control) Insert(input.TypedText);
+        if (input.PastedText is { } pasted) Insert(pasted);
+
+        for (var n = Strokes(input, Key.Backspace); n > 0; n--) DeleteBack();
+        for (var n = Strokes(input, Key.Delete); n > 0; n--) DeleteForward();
+
+        var extend = input.ShiftDown;
+        for (var n = Strokes(input, Key.Left) + (input.WasGamepadButtonPressed(GamepadButton.DpadLeft) ? 1 : 0); n > 0; n--)
+            MoveCaret(HasSelection && !extend ? selectionStart : StepBack(_caret), extend);
+        for (var n = Strokes(input, Key.Right) + (input.WasGamepadButtonPressed(GamepadButton.DpadRight) ? 1 : 0); n > 0; n--)
+            MoveCaret(HasSelection && !extend ? selectionEnd : StepForward(_caret), extend);
+        if (input.WasKeyPressed(Key.Home)) MoveCaret(0, extend);
+        if (input.WasKeyPressed(Key.End)) MoveCaret(_text.Length, extend);
+
+        if (before != _text)
         {
             lastEditTime = Time.Time;
             onValueChanged.Invoke(Runtime, $"InputField '{SceneObject.Name}' value changed", _text);
         }
-        if (input.WasKeyPressed(Key.Enter)) EndEdit();
+
+        var leave = input.WasKeyPressed(Key.Tab) ? (extend ? FocusMove.Previous : FocusMove.Next)
+            : input.WasKeyPressed(Key.Up) || input.WasGamepadButtonPressed(GamepadButton.DpadUp) ? FocusMove.Up
+            : input.WasKeyPressed(Key.Down) || input.WasGamepadButtonPressed(GamepadButton.DpadDown) ? FocusMove.Down
+            : FocusMove.None;
+        if (leave != FocusMove.None || input.WasKeyPressed(Key.Enter) || input.WasGamepadButtonPressed(GamepadButton.South)) EndEdit();
+        return leave;
     }
+
+    /// <summary>Presses of a key in this frame, plus one for a repeat while it is held.</summary>
+    private static int Strokes(InputState input, Key key) => input.KeyPressCount(key) + (input.WasKeyRepeated(key) ? 1 : 0);
+
+    private void Insert(string incoming)
+    {
+        if (incoming.Length == 0) return;
+        var room = characterLimit > 0 ? characterLimit - (_text.Length - (selectionEnd - selectionStart)) : int.MaxValue;
+        var add = new System.Text.StringBuilder();
+        for (var i = 0; i < incoming.Length && add.Length < room; i++)
+        {
+            var ch = incoming[i];
+            if (char.IsControl(ch) || ch is '\u2028' or '\u2029') continue;
+            if (char.IsHighSurrogate(ch))
+            {
+                // A pair goes in whole or not at all, so the limit never splits a character.
+                if (i + 1 < incoming.Length && char.IsLowSurrogate(incoming[i + 1]) && add.Length + 2 <= room) add.Append(ch).Append(incoming[++i]);
+                else if (i + 1 < incoming.Length && char.IsLowSurrogate(incoming[i + 1])) i++;
+                continue;
+            }
+            if (char.IsLowSurrogate(ch)) continue;
+            add.Append(ch);
+        }
+        if (add.Length == 0) return;
+        var at = selectionStart;
+        _text = _text.Remove(at, selectionEnd - at).Insert(at, add.ToString());
+        _caret = _anchor = at + add.Length;
+    }
+
+    private void DeleteBack()
+    {
+        if (HasSelection) { DeleteSelection(); return; }
+        var at = caretPosition;
+        if (at == 0) return;
+        var from = StepBack(at);
+        _text = _text.Remove(from, at - from);
+        _caret = _anchor = from;
+    }
+
+    private void DeleteForward()
+    {
+        if (HasSelection) { DeleteSelection(); return; }
+        var at = caretPosition;
+        if (at >= _text.Length) return;
+        _text = _text.Remove(at, StepForward(at) - at);
+        _caret = _anchor = at;
+    }
+
+    private void DeleteSelection()
+    {
+        var at = selectionStart;
+        _text = _text.Remove(at, selectionEnd - at);
+        _caret = _anchor = at;
+    }
+
+    private void MoveCaret(int to, bool extend)
+    {
+        _caret = Math.Clamp(to, 0, _text.Length);
+        if (!extend) _anchor = _caret;
+        lastEditTime = Time.Time;
+    }
+
+    // Steps keep a surrogate pair together, so no edit leaves half a character behind.
+    private int StepBack(int at) =>
+        at <= 0 ? 0 : at >= 2 && char.IsLowSurrogate(_text[at - 1]) && char.IsHighSurrogate(_text[at - 2]) ? at - 2 : at - 1;
+
+    private int StepForward(int at) =>
+        at >= _text.Length ? _text.Length : at + 1 < _text.Length && char.IsHighSurrogate(_text[at]) && char.IsLowSurrogate(_text[at + 1]) ? at + 2 : at + 1;
 
     public override void onDisabled()
     {

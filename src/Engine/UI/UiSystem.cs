@@ -10,7 +10,7 @@ namespace MinuteMayhem.Engine.UI;
 /// comes alive; it runs as the frame's UI stage (after the physics steps, before routines and
 /// <c>onFrame</c>), so handlers see the frame's input and every hook of the frame sees their effects.
 /// </summary>
-public sealed class UiSystem
+public sealed partial class UiSystem
 {
     private readonly Runtime _runtime;
     private readonly List<UiDrawItem> _items = new();
@@ -27,6 +27,9 @@ public sealed class UiSystem
 
     /// <summary>The runtime's UI system (<see cref="Runtime.Ui"/>); its dispatch runs from the frame it is first asked for.</summary>
     public static UiSystem For(Runtime runtime) => runtime.Ui;
+
+    /// <summary>The runtime's UI system when something has made it; null otherwise (nothing is created).</summary>
+    public static UiSystem? Find(Runtime runtime) => runtime.UiIfAny;
 
     /// <summary>The input field that has the keyboard focus, if any.</summary>
     public InputField? Focused => _focused is { IsActiveAndEnabled: true } f ? f : null;
@@ -131,11 +134,14 @@ public sealed class UiSystem
 
     private Widget? HitTestItems(Vector2 point)
     {
+        // Under a modal layer only its own widgets can be hit, whatever lies above or around it.
+        var owner = TopLayer is { modal: true } top ? top.SceneObject : null;
         for (var i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
             if (!item.Widget.raycastTarget || !item.Rect.Contains(point)) continue;
             if (item.Widget is Panel { background: null }) continue;
+            if (owner is not null && !Within(item.Widget.SceneObject, owner)) continue;
             return item.Widget;
         }
         return null;
@@ -144,18 +150,26 @@ public sealed class UiSystem
     internal void Dispatch(Runtime runtime)
     {
         if (runtime.Scene is not { } scene) return;
-        var input = runtime.Input;
+        // What a modal layer took at the start of the frame is the UI's alone; otherwise the UI reads
+        // the frame's input alongside everyone else.
+        var input = _tookInputAtFrame == runtime.Clock.FrameCount ? _layerInput : runtime.Input;
         if (_focused is { IsActiveAndEnabled: false }) _focused = null;
         if (_pointerPress is { IsActiveAndEnabled: false } gone) { gone.isPressed = false; _pointerPress = null; }
 
         _laidOut = false;
         (_dispatchWidth, _dispatchHeight) = (input.ScreenWidth, input.ScreenHeight);
+        var top = RefreshTopLayer();
+        RefreshDeviceTexts(runtime.Input.LastDevice);
 
-        if (input.PointerPressed) Press(input.PointerPosition, ref _pointerPress);
-        if (input.PointerReleased) Release(input.PointerPosition, ref _pointerPress);
+        input.CopyPointerEvents(_pointerEvents);
+        foreach (var e in _pointerEvents)
+        {
+            if (e.Down) Press(e.Position, ref _pointerPress);
+            else Release(e.Position, ref _pointerPress);
+        }
 
         // Platforms mirror the first finger as the pointer; touches count only while the pointer is idle.
-        if (!input.PointerPressed && !input.PointerReleased && !input.PointerDown)
+        if (_pointerEvents.Count == 0 && !input.PointerDown)
         {
             foreach (var touch in input.Touches)
             {
@@ -182,17 +196,21 @@ public sealed class UiSystem
             }
         }
 
-        if (Focused is { } field) field.Edit(input);
+        if (top is not null && input.PointerMoved && _pointerEvents.Count == 0) Hover(top, input.PointerPosition);
+        if (top is not null && Usable(top, _navFocus) is null && Focused is null) _navFocus = FirstFocus(top);
+
+        if (Focused is { } field)
+        {
+            var leave = field.Edit(input);
+            if (leave != FocusMove.None && top is not null && Navigable(top) is { Count: > 0 } order) Move(order, leave);
+        }
+        else if (top is not null) Navigate(top, input);
     }
 
     /// <summary>The widget at <paramref name="point"/> in this frame's layout, laid out on first use.</summary>
     private Widget? HitTestDispatch(Vector2 point)
     {
-        if (!_laidOut && _runtime.Scene is { } scene)
-        {
-            CollectWithOverlay(scene, _dispatchWidth, _dispatchHeight);
-            _laidOut = true;
-        }
+        LayOut();
         return HitTestItems(point);
     }
 
@@ -203,6 +221,8 @@ public sealed class UiSystem
         var button = hit?.GetComponent<Button>();
         if (_focused is { } focused && !ReferenceEquals(focused, field)) ClearFocus(focused);
         if (field is not null) SetFocus(field);
+        Component? control = field is not null ? field : button is { interactable: true } ? button : null;
+        if (control is not null && TopLayer is { } top && Owns(top, control)) _navFocus = control;
         if (button is { interactable: true })
         {
             button.isPressed = true;
@@ -228,6 +248,7 @@ public sealed class UiSystem
         if (ReferenceEquals(_focused, field) && field.isFocused) return;
         if (_focused is { } other && !ReferenceEquals(other, field)) ClearFocus(other);
         _focused = field;
+        if (TopLayer is { } top && Owns(top, field)) _navFocus = field;
         field.GainFocus();
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 
@@ -35,7 +34,6 @@ public sealed class HouseAdService : IAdService
     {
         _runtime = runtime;
         _random = new GameRandom(seed ^ 0xAD5EED);
-        runtime.AddFrameSystem(FrameStage.Overlay, CloseOnEscape);
     }
 
     /// <summary>Every request to start the service, with its test-mode flag, in order.</summary>
@@ -70,6 +68,7 @@ public sealed class HouseAdService : IAdService
     {
         if (placementId != InterstitialPlacement || !IsReady(placementId)) return;
         (_interstitial ??= BuildInterstitial()).Show();
+        _runtime.Log.Log("House ad interstitial shown");
     }
 
     public void SetBannerPosition(BannerPosition position)
@@ -91,12 +90,8 @@ public sealed class HouseAdService : IAdService
     {
         if (!IsInterstitialShown) return;
         _interstitial!.Hide();
+        _runtime.Log.Log("House ad interstitial closed");
         _interstitialReadyAt = Now + _random.Range(3f, 6f);
-    }
-
-    private void CloseOnEscape(Runtime runtime)
-    {
-        if (IsInterstitialShown && runtime.Input.WasKeyPressed(Key.Escape)) CloseInterstitial();
     }
 
     private void Place(Panel banner)
@@ -140,9 +135,13 @@ public sealed class HouseAdService : IAdService
         BuildCarPicture(c, new Vector2(300, 20), Colour.FromBytes(60, 110, 230), "AXE");
         Ui.Label(c, "Body", "Every kill is a coin. Spend your coins in the car store\nand drive the Hammer or the Axe in your next match.",
             new Vector2(0, 150), new Vector2(1140, 110), 34, new Colour(0.9f, 0.92f, 1f), anchor: Anchor.Bottom);
-        Ui.Label(c, "Hint", "Esc or X to close", new Vector2(0, 48), new Vector2(600, 40), 26, new Colour(0.7f, 0.74f, 0.85f), anchor: Anchor.Bottom);
-        Ui.Button(c, "Close", "X", new Vector2(-24, -24), new Vector2(96, 96), Sprite.Circle(Colour.FromBytes(230, 60, 60), "house-close"),
+        var hint = Ui.Label(c, "Hint", "Esc or X to close", new Vector2(0, 48), new Vector2(600, 40), 26, new Colour(0.7f, 0.74f, 0.85f), anchor: Anchor.Bottom);
+        hint.SceneObject.AddComponent(new DeviceText { keyboardText = "Esc or X to close", gamepadText = "B or X to close" });
+        var close = Ui.Button(c, "Close", "X", new Vector2(-24, -24), new Vector2(96, 96), Sprite.Circle(Colour.FromBytes(230, 60, 60), "house-close"),
             CloseInterstitial, 52, anchor: Anchor.TopRight);
+        // The card owns every key, button and press while it is up, whatever scene lies under it;
+        // Esc or gamepad B closes it through its X, which holds the focus.
+        backdrop.SceneObject.AddComponent(new UiLayer { closeButton = close, defaultFocus = close });
         backdrop.Hide();
         return backdrop;
     }

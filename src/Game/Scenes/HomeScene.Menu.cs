@@ -44,12 +44,15 @@ public static partial class HomeScene
         var field = Ui.InputField(nameCard, "Name field", new(30, 50), new(600, 88), "Type your name", characterLimit: 24, fontSize: 42, anchor: Anchor.BottomLeft);
         field.onEndEdit.AddListener(home.playerNameInputBox);
         home.playerInputField = field;
-        Ui.Label(nameCard, "Name hint", "Enter saves it", new(30, 12), new(600, 34), 24, Colour.FromBytes(180, 188, 206), HorizontalAlignment.Left, Anchor.BottomLeft);
+        var nameHint = Ui.Label(nameCard, "Name hint", "Enter saves it", new(30, 12), new(600, 34), 24, Colour.FromBytes(180, 188, 206), HorizontalAlignment.Left, Anchor.BottomLeft);
+        nameHint.SceneObject.AddComponent(new DeviceText { keyboardText = "Enter saves it", gamepadText = "A saves it" });
 
         var play = Ui.Button(menu, "Play button", "PLAY", new(0, 64), new(460, 150), Sprite.Rounded(Orange, "play"), home.playBtn, fontSize: 76, anchor: Anchor.Bottom);
         play.SceneObject.GetChild(0).GetComponent<Label>()!.shadow = true;
         Ui.Button(menu, "Store button", "CAR STORE", new(-430, 78), new(340, 120), Sprite.Rounded(Blue, "store"), home.storeBtn, fontSize: 44, anchor: Anchor.Bottom);
-        Ui.Label(menu, "Play hint", "Enter or Space to play", new(0, 22), new(500, 36), 24, Colour.White, anchor: Anchor.Bottom).shadow = true;
+        var playHint = Ui.Label(menu, "Play hint", "Enter or Space to play", new(0, 22), new(500, 36), 24, Colour.White, anchor: Anchor.Bottom);
+        playHint.shadow = true;
+        playHint.SceneObject.AddComponent(new DeviceText { keyboardText = "Enter or Space to play", gamepadText = "A to play" });
 
         var small = Sprite.Rounded(Slate, "small button");
         Ui.Button(menu, "Other game button", "OTHER GAME", new(-56, 64), new(320, 72), small, home.otherGameLink, fontSize: 30, anchor: Anchor.BottomRight);
@@ -68,6 +71,10 @@ public static partial class HomeScene
         error.backing = TextBacking.Plate;
         home.errorText = error;
         errorBox.SetActive(false);
+
+        // The menu is the home screen's own layer: keys and the gamepad move the focus over its
+        // controls, starting on Play. It lets the pointer through to nothing else, so it is not modal.
+        menu.AddComponent(new UiLayer { modal = false, defaultFocus = play });
         return new MainMenu(play, errorBox);
     }
 

@@ -39,20 +39,13 @@ public static partial class HomeScene
         var home = new HomeScreenScript();
         var menu = BuildMainMenu(canvas, home);
         BuildLoadingPanel(canvas, home);
-        var store = BuildStorePanel(canvas, home);
+        BuildStorePanel(canvas, home);
         var replays = BuildReplaysPanel(canvas, home.homeUiGo!);
 
         // The controller sits on an object of its own that stays active while the loading panel shows,
         // since its frame hook fills the bar.
         var controller = scene.CreateObject("HomeScreen");
         controller.AddComponent(home);
-        controller.AddComponent(new HomeKeyboard
-        {
-            MainMenu = home.homeUiGo,
-            StorePanel = home.StoreUiPanel,
-            PlayButton = menu.Play,
-            StoreCloseButton = store.Close,
-        });
         controller.AddComponent(new ErrorTextView { Text = home.errorText, Box = menu.ErrorBox });
         controller.AddComponent(replays);
 

@@ -96,9 +96,12 @@ public static partial class MatchScene
         saveNotice.shrinkToFit = true;
         controller.SaveNotice = saveNotice;
 
-        Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(-190, 40), new Vector2(700, 130),
+        var next = Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(-190, 40), new Vector2(700, 130),
             Sprite.Rounded(Orange, "continue"), controller.tabToContinue, 56, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
         Ui.Button(card, "Watch Replay Button", "WATCH REPLAY", new Vector2(360, 40), new Vector2(340, 130),
             Sprite.Rounded(Caption, "watch-replay"), controller.WatchReplay, 40, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
+        // Over the match, the board owns input: keys and the gamepad press TAP TO CONTINUE, and
+        // nothing behind it (the steering, a key meant for the match) reacts. There is no going back from it.
+        board.AddComponent(new UiLayer { defaultFocus = next });
     }
 }

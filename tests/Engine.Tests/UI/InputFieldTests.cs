@@ -155,4 +155,97 @@ public class InputFieldTests
         Assert.Empty(form.Ended);
         Assert.Equal("Joe", form.Name.text);
     }
+
+    /// <summary>
+    /// One frame per token: "type:TEXT", "paste:TEXT" (\n and \t stand for a line break and a tab),
+    /// "KEY" taps a key, "2xKEY" taps it twice in one frame, "repeat:KEY" fires its key repeat,
+    /// "ctrl+KEY" and "shift+KEY" tap it with the modifier held.
+    /// </summary>
+    private static void Play(UiFixture ui, string script)
+    {
+        foreach (var token in script.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var input = ui.Input;
+            if (token.StartsWith("type:", StringComparison.Ordinal)) input.Type(Unescape(token[5..]));
+            else if (token.StartsWith("paste:", StringComparison.Ordinal)) input.Paste(Unescape(token[6..]));
+            else if (token.StartsWith("repeat:", StringComparison.Ordinal)) input.RepeatKey(Enum.Parse<Key>(token[7..]));
+            else if (token.StartsWith("2x", StringComparison.Ordinal))
+            {
+                var key = Enum.Parse<Key>(token[2..]);
+                input.TapKey(key);
+                input.TapKey(key);
+            }
+            else if (token.Split('+') is [var modifier, var name])
+            {
+                var held = modifier == "ctrl" ? Key.LeftControl : Key.LeftShift;
+                var key = Enum.Parse<Key>(name);
+                input.NextFrame(s => { s.SetKeyDown(held); s.SetKeyDown(key, pressedNow: true); s.SetKeyReleased(key); });
+                ui.Frames(1);
+                input.NextFrame(s => s.SetKeyReleased(held));
+            }
+            else input.TapKey(Enum.Parse<Key>(token));
+            ui.Frames(1);
+        }
+    }
+
+    private static string Unescape(string s) => s.Replace("\\n", "\n").Replace("\\t", "\t").Replace("_", " ");
+
+    [Theory]
+    [InlineData("type:Zed", "Zed")]
+    [InlineData("Backspace", "")]
+    [InlineData("Delete", "")]
+    [InlineData("End Backspace", "PlayerNam")]
+    [InlineData("Home Delete", "layerName")]
+    [InlineData("Home Right Right Backspace", "PayerName")]
+    [InlineData("Left type:X", "XPlayerName")]
+    [InlineData("Right type:!", "PlayerName!")]
+    [InlineData("End Backspace repeat:Backspace repeat:Backspace", "PlayerN")]
+    [InlineData("Home Delete repeat:Delete", "ayerName")]
+    [InlineData("End 2xBackspace", "PlayerNa")]
+    [InlineData("End Left ctrl+A type:Q", "Q")]
+    [InlineData("End shift+Home type:Al", "Al")]
+    [InlineData("End shift+Left type:E", "PlayerNamE")]
+    [InlineData("paste:Ann\\nBe\\tC", "AnnBeC")]
+    [InlineData("End paste:_Jr", "PlayerName Jr")]
+    [InlineData("paste:ABCDEFGHIJKLMNOPQRSTUVWXYZ", "ABCDEFGHIJKLMNOPQRSTUVWX")]
+    [InlineData("End paste:ABCDEFGHIJKLMNOPQRSTUVWXYZ", "PlayerNameABCDEFGHIJKLMN")]
+    [InlineData("End type:\U0001F600 Backspace", "PlayerName")]
+    public void The_name_keys_edit_like_a_desktop_field_from_a_focus_that_selects_everything(string script, string expected)
+    {
+        var form = MakeForm(characterLimit: 24);
+        form.Name.text = "PlayerName";
+        form.Ui.Click(NameX, FieldY);
+        Assert.True(form.Name.HasSelection);
+
+        Play(form.Ui, script);
+        Assert.True(form.Name.isFocused, "the edit ended early");
+        form.Ui.Tap(Key.Enter);
+
+        Assert.Equal(expected, form.Name.text);
+        Assert.Equal([expected], form.Ended);
+    }
+
+    [Theory]
+    [InlineData("Escape")]
+    [InlineData("pad East")]
+    public void Cancelling_an_edit_puts_the_text_it_began_with_back_and_ends_nothing(string how)
+    {
+        var form = MakeForm();
+        form.Name.text = "PlayerName";
+        form.Ui.Click(NameX, FieldY);
+        form.Ui.Type("Zed");
+        Assert.Equal("Zed", form.Name.text);
+
+        if (how == "Escape") form.Ui.Tap(Key.Escape);
+        else
+        {
+            form.Ui.Input.HoldButton(GamepadButton.East);
+            form.Ui.Frames(1);
+        }
+
+        Assert.False(form.Name.isFocused);
+        Assert.Equal("PlayerName", form.Name.text);
+        Assert.Empty(form.Ended);
+        Assert.Equal(["Zed", "PlayerName"], form.Changed);
+    }
 }
