@@ -14,14 +14,16 @@ public class HookOrderTests
     }
 
     [Theory]
-    [InlineData(1f / 60f, 60, 50)]   // 60 fps, 50 Hz physics
-    [InlineData(1f / 30f, 30, 50)]
-    [InlineData(1f / 144f, 144, 50)]
-    [InlineData(0.02f, 50, 50)]
-    public void Physics_steps_keep_their_fixed_rate_whatever_the_frame_rate(float frameDelta, int framesPerSecond, int expectedSteps)
+    [InlineData(1f / 60f, 60, 50, 0.02f)]   // 60 fps, 50 Hz physics
+    [InlineData(1f / 30f, 30, 50, 0.02f)]
+    [InlineData(1f / 144f, 144, 50, 0.02f)]
+    [InlineData(0.02f, 50, 50, 0.02f)]
+    [InlineData(0.02f, 50, 100, 0.01f)]     // a shorter step from the options: two steps a frame
+    public void Physics_steps_keep_their_fixed_rate_whatever_the_frame_rate(float frameDelta, int framesPerSecond, int expectedSteps, float fixedStep)
     {
         var calls = new List<string>();
-        var world = new TestWorld(s => s.CreateObject("a").AddComponent(new Recorder { calls = calls }));
+        var world = new TestWorld(s => s.CreateObject("a").AddComponent(new Recorder { calls = calls }), fixedStep: fixedStep);
+        Assert.Equal(fixedStep, world.Runtime.Clock.FixedDeltaTime);
         world.Frames(framesPerSecond * 4, frameDelta);
         var steps = calls.Count(c => c == "r.step");
         Assert.InRange(steps, expectedSteps * 4 - 1, expectedSteps * 4 + 1);
@@ -76,6 +78,71 @@ public class HookOrderTests
         obj.SetActive(true);
         world.Frame(0.001f);
         Assert.Equal(["r.create", "r.enabled", "r.start", "r.frame", "r.late", "r.disabled", "r.enabled", "r.frame", "r.late"], calls);
+    }
+
+    [Fact]
+    public void An_object_deactivated_before_its_first_frame_starts_only_once_it_is_active_again()
+    {
+        var calls = new List<string>();
+        SceneObject? obj = null;
+        var world = new TestWorld(s => (obj = s.CreateObject("a")).AddComponent(new Recorder { calls = calls }));
+        // Created and enabled by the load, so its start is waiting; then it goes to sleep.
+        obj!.SetActive(false);
+        world.Frames(3, 0.02f);
+        Assert.Equal(["r.create", "r.enabled", "r.disabled"], calls);
+
+        obj.SetActive(true);
+        world.Frame(0.02f);
+        Assert.Equal(["r.create", "r.enabled", "r.disabled", "r.enabled", "r.start", "r.step", "r.frame", "r.late"], calls);
+    }
+
+    private sealed class StageWatcher : Component
+    {
+        public List<string> seen = new();
+        public override void onPhysicsStep() => seen.Add($"step in-step={Time.InPhysicsStep} dt={Time.DeltaTime}");
+        public override void onFrame() => seen.Add($"frame in-step={Time.InPhysicsStep} dt={Time.DeltaTime}");
+        public override void onLateFrame() => seen.Add($"late in-step={Time.InPhysicsStep} frames={Time.FrameCount}");
+    }
+
+    [Fact]
+    public void Each_stage_sees_its_own_delta_and_whether_it_is_a_physics_step_and_frames_are_counted()
+    {
+        StageWatcher? watcher = null;
+        var world = new TestWorld(s => watcher = s.CreateObject("w").AddComponent<StageWatcher>(), fixedStep: 0.01f);
+
+        world.Frames(2, 0.02f);
+
+        Assert.Equal([
+            "step in-step=True dt=0.01", "step in-step=True dt=0.01", "frame in-step=False dt=0.02", "late in-step=False frames=0",
+            "step in-step=True dt=0.01", "step in-step=True dt=0.01", "frame in-step=False dt=0.02", "late in-step=False frames=1",
+        ], watcher!.seen);
+        Assert.False(world.Runtime.Clock.InPhysicsStep);
+        Assert.Equal(4, world.Runtime.Clock.PhysicsStepCount);
+        world.Frames(5, 0.001f);
+        Assert.Equal(7, world.Runtime.Clock.FrameCount);
+    }
+
+    private sealed class LineDrawer : Component
+    {
+        public bool draw = true;
+        public override void onFrame()
+        {
+            if (draw) Runtime.DebugLines.Add(System.Numerics.Vector3.Zero, System.Numerics.Vector3.One, Colour.Red);
+        }
+    }
+
+    [Fact]
+    public void A_debug_line_lasts_for_the_frame_it_was_drawn_in()
+    {
+        LineDrawer? drawer = null;
+        var world = new TestWorld(s => drawer = s.CreateObject("d").AddComponent<LineDrawer>());
+        world.Frame();
+        world.Frame();
+        Assert.Single(world.Runtime.DebugLines.Lines);
+
+        drawer!.draw = false;
+        world.Frame();
+        Assert.Empty(world.Runtime.DebugLines.Lines);
     }
 
     [Fact]

@@ -1,0 +1,115 @@
+namespace MinuteMayhem.Engine.Tests.Core;
+
+public class SceneGraphTests
+{
+    private sealed class Marker : Component
+    {
+        public string label = "";
+    }
+
+    private static string[] Labels(IEnumerable<Marker> markers) => markers.Select(m => m.label).ToArray();
+
+    private static string Names(IEnumerable<SceneObject> objects) => string.Join(",", objects.Select(o => o.Name));
+
+    /// <summary>
+    /// "root" holds children "a" and "b", each with a marker; "a" is the one the case changes.
+    /// The look-ups over children start at root; the look-ups of an object's own components ask "a".
+    /// </summary>
+    [Theory]
+    [InlineData("a active", new[] { "a", "b" }, new[] { "a" })]
+    [InlineData("a inactive", new[] { "b" }, new[] { "a" })]
+    [InlineData("a inactive, inactive asked for", new[] { "a", "b" }, new[] { "a" })]
+    [InlineData("root inactive", new string[0], new[] { "a" })]
+    [InlineData("the tree destroyed", new string[0], new string[0])]
+    public void Component_look_ups_skip_inactive_objects_unless_asked_and_never_return_destroyed_components(
+        string @case, string[] inChildren, string[] own)
+    {
+        SceneObject? root = null, a = null;
+        var world = new TestWorld(s =>
+        {
+            root = s.CreateObject("root");
+            a = s.CreateObject("a", root);
+            a.AddComponent(new Marker { label = "a" });
+            s.CreateObject("b", root).AddComponent(new Marker { label = "b" });
+        });
+        var includeInactive = @case.EndsWith("asked for", StringComparison.Ordinal);
+        switch (@case)
+        {
+            case "a inactive" or "a inactive, inactive asked for": a!.SetActive(false); break;
+            case "root inactive": root!.SetActive(false); break;
+            case "the tree destroyed":
+                world.Scene.Destroy(root!);
+                world.Frame();
+                includeInactive = true; // nothing dead may come back even when everything is asked for
+                break;
+        }
+
+        Assert.Equal(inChildren, Labels(root!.GetComponentsInChildren<Marker>(includeInactive)));
+        Assert.Equal(inChildren.FirstOrDefault(), root.GetComponentInChildren<Marker>(includeInactive)?.label);
+        Assert.Equal(own, Labels(a!.GetComponents<Marker>()));
+        Assert.Equal(own.FirstOrDefault(), a.GetComponent<Marker>()?.label);
+        Assert.Equal(own.FirstOrDefault(), a.GetComponentInParent<Marker>()?.label);
+        if (@case != "the tree destroyed")
+            Assert.Equal(inChildren, Labels(world.Scene.FindComponents<Marker>(includeInactive)));
+    }
+
+    [Fact]
+    public void Moving_an_object_to_the_roots_and_a_root_under_another_object_keeps_look_ups_and_root_order()
+    {
+        SceneObject? a = null, b = null, c = null, x = null;
+        var world = new TestWorld(s =>
+        {
+            a = s.CreateObject("A");
+            x = s.CreateObject("X", a, tag: "Player");
+            b = s.CreateObject("B", tag: "Player");
+            c = s.CreateObject("C");
+        });
+        var scene = world.Scene;
+        Assert.Same(x, scene.FindWithTag("Player"));
+
+        x!.SetParent(null);
+
+        Assert.Equal("A,B,C,X", Names(scene.Roots));
+        Assert.Null(x.Parent);
+        Assert.Equal(0, a!.ChildCount);
+        Assert.Equal(3, x.SiblingIndex);
+        Assert.Same(x, scene.Find("X"));
+        Assert.Same(b, scene.FindWithTag("Player"));
+        Assert.Equal("B,X", Names(scene.FindAllWithTag("Player")));
+
+        b!.SetParent(c);
+
+        Assert.Equal("A,C,X", Names(scene.Roots));
+        Assert.Same(c, b.Parent);
+        Assert.Same(b, c!.Find("B"));
+        Assert.Same(b, scene.Find("B"));
+        Assert.Equal(0, b.SiblingIndex);
+        Assert.Same(b, scene.FindWithTag("Player"));
+
+        // Back to the roots, it goes to the end of them.
+        b.SetParent(null);
+        Assert.Equal("A,C,X,B", Names(scene.Roots));
+        Assert.Same(x, scene.FindWithTag("Player"));
+        Assert.Equal(["A", "C", "X", "B"], scene.AllObjects().Select(o => o.Name));
+    }
+
+    [Fact]
+    public void Every_active_object_with_the_tag_is_found_depth_first()
+    {
+        var world = new TestWorld(s =>
+        {
+            var first = s.CreateObject("first", tag: "Enemy");
+            var deep = s.CreateObject("deep", s.CreateObject("middle", first), tag: "Enemy");
+            s.CreateObject("deeper", deep, tag: "Enemy");
+            s.CreateObject("hidden", first, tag: "Enemy").SetActive(false);
+            var off = s.CreateObject("off");
+            s.CreateObject("under an inactive parent", off, tag: "Enemy");
+            off.SetActive(false);
+            s.CreateObject("other tag", tag: "Player");
+            s.CreateObject("last", tag: "Enemy");
+        });
+
+        Assert.Equal("first,deep,deeper,last", Names(world.Scene.FindAllWithTag("Enemy")));
+        Assert.Empty(world.Scene.FindAllWithTag("Nobody"));
+    }
+}
