@@ -101,7 +101,7 @@ public class DeterminismTests
     [Theory]
     [InlineData("deactivated")]
     [InlineData("moved")]
-    [InlineData("turned")]
+    [InlineData("turned the other way")]
     [InlineData("renamed")]
     [InlineData("a child moved")]
     public void The_state_hash_sees_every_change_it_fingerprints(string change)
@@ -110,6 +110,7 @@ public class DeterminismTests
         {
             var car = s.CreateObject("car");
             car.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+            car.Transform.EulerAngles = new System.Numerics.Vector3(0, 30, 0);
             s.CreateObject("wheel", car);
         });
         var car = world.Scene.Find("car")!;
@@ -120,7 +121,8 @@ public class DeterminismTests
         {
             case "deactivated": car.SetActive(false); break;
             case "moved": car.Transform.Position += new System.Numerics.Vector3(0, 0, 0.001f); break;
-            case "turned": car.Transform.Rotate(System.Numerics.Vector3.UnitY, 1); break;
+            // The same angle the other way: only the sign of the rotation's axis part changes.
+            case "turned the other way": car.Transform.EulerAngles = new System.Numerics.Vector3(0, -30, 0); break;
             case "renamed": car.Name = "cart"; break;
             default: car.GetChild(0).Transform.LocalPosition = new System.Numerics.Vector3(0, -0.5f, 0); break;
         }
