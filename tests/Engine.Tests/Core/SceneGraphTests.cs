@@ -112,4 +112,67 @@ public class SceneGraphTests
         Assert.Equal("first,deep,deeper,last", Names(world.Scene.FindAllWithTag("Enemy")));
         Assert.Empty(world.Scene.FindAllWithTag("Nobody"));
     }
+
+    [Theory]
+    [InlineData("add an object that is already in the scene")]
+    [InlineData("add under a parent of another scene")]
+    [InlineData("put an object under its own child")]
+    [InlineData("put an object under itself")]
+    [InlineData("move an object into another scene")]
+    [InlineData("give one component to two objects")]
+    public void Edits_that_would_break_the_tree_are_refused_and_change_nothing(string edit)
+    {
+        SceneObject? a = null, child = null;
+        Marker? marker = null;
+        var world = new TestWorld(s =>
+        {
+            a = s.CreateObject("a");
+            child = s.CreateObject("child", a);
+            marker = child.AddComponent(new Marker { label = "child" });
+            s.CreateObject("b");
+        });
+        var other = new TestWorld(s => s.CreateObject("elsewhere"));
+        var elsewhere = other.Scene.Find("elsewhere")!;
+        var scene = world.Scene;
+
+        Action attempt = edit switch
+        {
+            "add an object that is already in the scene" => () => scene.Add(child!),
+            "add under a parent of another scene" => () => scene.Add(new SceneObject("template"), elsewhere),
+            "put an object under its own child" => () => a!.SetParent(child),
+            "put an object under itself" => () => a!.SetParent(a),
+            "move an object into another scene" => () => child!.SetParent(elsewhere),
+            _ => () => scene.Find("b")!.AddComponent(marker!),
+        };
+
+        Assert.Throws<InvalidOperationException>(attempt);
+        Assert.Equal("a,child,b", Names(scene.AllObjects()));
+        Assert.Same(a, child!.Parent);
+        Assert.Equal(0, elsewhere.ChildCount);
+        Assert.Same(child, marker!.SceneObject);
+        Assert.Empty(scene.Find("b")!.Components);
+    }
+
+    [Fact]
+    public void A_template_subtree_joins_a_live_scene_whole_and_is_found_by_path()
+    {
+        var calls = new List<string>();
+        var world = new TestWorld(s => s.CreateObject("holder"));
+        var template = new SceneObject("car");
+        var body = new SceneObject("body");
+        template.AddChild(body);
+        var hammer = new SceneObject("hammer_mobile");
+        body.AddChild(hammer);
+        hammer.AddComponent(new Recorder { calls = calls });
+        Assert.Empty(calls);
+
+        world.Scene.Add(template, world.Scene.Find("holder"));
+
+        Assert.Equal(["r.create", "r.enabled"], calls);
+        Assert.Same(world.Scene, hammer.Scene);
+        Assert.Same(hammer, world.Scene.Find("holder")!.Find("car/body/hammer_mobile"));
+        Assert.Same(hammer, template.Find("body/hammer_mobile"));
+        Assert.Null(template.Find("body/axe"));
+        Assert.Null(template.Find("hammer_mobile"));
+    }
 }

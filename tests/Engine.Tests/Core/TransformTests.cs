@@ -61,6 +61,33 @@ public class TransformTests
         Near(new Vector3(0, 5, 0), child.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void Under_a_scaled_and_turned_parent_points_moves_and_turns_convert_both_ways()
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 1, 0);
+        var child = new SceneObject("c");
+        parent.AddChild(child);
+
+        // Local (1, 1, 1) is scaled to (2, 1, 0) and turned right to (0, 1, -2).
+        Near(new Vector3(10, 1, -2), parent.Transform.TransformPoint(new Vector3(1, 1, 1)));
+        // A flat axis has no inverse: that part of the answer is 0, not infinity.
+        Near(new Vector3(1, 1, 0), parent.Transform.InverseTransformPoint(new Vector3(10, 1, -2)));
+
+        child.Transform.Position = new Vector3(10, 0, 0);
+        child.Transform.Translate(new Vector3(0, 0, -4));
+        Near(new Vector3(10, 0, -4), child.Transform.Position);
+        Near(new Vector3(2, 0, 0), child.Transform.LocalPosition);
+
+        child.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(MathEx.FromEuler(0, 180, 0), child.Transform.Rotation)) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(MathEx.FromEuler(0, 90, 0), child.Transform.LocalRotation)) > 0.9999f);
+        child.Transform.Rotate(new Vector3(0, 45, 0));
+        Near(Vector3.Normalize(new Vector3(-1, 0, -1)), child.Transform.Forward);
+    }
+
     [Theory]
     [InlineData(0, 0, 5)]
     [InlineData(5, 0, 0)]
