@@ -145,8 +145,9 @@ public sealed class DamagedFileTests
             FolderLock.Unlock(folder);
         }
 
-        var notice = Assert.Single(SaveFileNotices.Pending);
-        Assert.StartsWith($"Save file {box.CarFile} is damaged and could not be kept aside: ", notice);
+        // Given once, though the store connected twice.
+        var notice = Assert.Single(SaveFileNotices.Pending,
+            n => n.StartsWith($"Save file {box.CarFile} is damaged and could not be kept aside: ", StringComparison.Ordinal));
         Assert.Contains(notice, box.Log.Lines);
         Assert.Equal("URI=file:" + box.CarFile, CarStoreManager.ConnectionString);
         Assert.Equal(Sum(damaged), Sum(box.CarFile));
