@@ -110,19 +110,21 @@ public class DeterminismTests
         {
             var car = s.CreateObject("car");
             car.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
-            car.Transform.EulerAngles = new System.Numerics.Vector3(0, 30, 0);
+            // Exact parts only (no sines), so the pinned value below holds on any machine.
+            car.Transform.LocalRotation = new System.Numerics.Quaternion(0, 0.6f, 0, 0.8f);
             s.CreateObject("wheel", car);
         });
         var car = world.Scene.Find("car")!;
         var before = StateHash.Of(world.Scene);
-        Assert.Equal(before, StateHash.Of(world.Scene));
+        // Printed by seeded runs to be compared across processes and builds, so its value is pinned too.
+        Assert.Equal(0x6557_38cd_01ce_e1f5UL, before);
 
         switch (change)
         {
             case "deactivated": car.SetActive(false); break;
             case "moved": car.Transform.Position += new System.Numerics.Vector3(0, 0, 0.001f); break;
             // The same angle the other way: only the sign of the rotation's axis part changes.
-            case "turned the other way": car.Transform.EulerAngles = new System.Numerics.Vector3(0, -30, 0); break;
+            case "turned the other way": car.Transform.LocalRotation = new System.Numerics.Quaternion(0, -0.6f, 0, 0.8f); break;
             case "renamed": car.Name = "cart"; break;
             default: car.GetChild(0).Transform.LocalPosition = new System.Numerics.Vector3(0, -0.5f, 0); break;
         }

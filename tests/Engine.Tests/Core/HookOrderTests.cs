@@ -86,8 +86,11 @@ public class HookOrderTests
         var calls = new List<string>();
         SceneObject? obj = null;
         var world = new TestWorld(s => (obj = s.CreateObject("a")).AddComponent(new Recorder { calls = calls }));
+        var recorder = obj!.GetComponent<Recorder>()!;
+        Assert.True(recorder.IsActiveAndEnabled);
         // Created and enabled by the load, so its start is waiting; then it goes to sleep.
-        obj!.SetActive(false);
+        obj.SetActive(false);
+        Assert.False(recorder.IsActiveAndEnabled);
         world.Frames(3, 0.02f);
         Assert.Equal(["r.create", "r.enabled", "r.disabled"], calls);
 
