@@ -99,6 +99,38 @@ public class HookOrderTests
         Assert.Equal(["r.create", "r.enabled", "r.disabled", "r.enabled", "r.start", "r.step", "r.frame", "r.late"], calls);
     }
 
+    private sealed class SleepsAtOnce : Recorder
+    {
+        public override void onCreate()
+        {
+            base.onCreate();
+            SceneObject.SetActive(false);
+        }
+    }
+
+    [Fact]
+    public void A_component_that_puts_its_object_to_sleep_in_onCreate_is_not_enabled_until_woken()
+    {
+        var calls = new List<string>();
+        var world = new TestWorld(s => s.CreateObject("a").AddComponent(new SleepsAtOnce { calls = calls }));
+        world.Frames(2, 0.02f);
+        Assert.Equal("r.create", calls[0]);
+        Assert.DoesNotContain("r.enabled", calls);
+        Assert.DoesNotContain("r.start", calls);
+        calls.Clear();
+
+        world.Scene.Find("a", includeInactive: true)!.SetActive(true);
+        world.Frame(0.02f);
+        Assert.Equal(["r.enabled", "r.start", "r.step", "r.frame", "r.late"], calls);
+    }
+
+    private sealed class StepCounter : Diagnostics.IStepObserver
+    {
+        public List<string> seen = new();
+        public void StepBegan() => seen.Add("began");
+        public void StepEnded() => seen.Add("ended");
+    }
+
     private sealed class StageWatcher : Component
     {
         public List<string> seen = new();
@@ -112,6 +144,8 @@ public class HookOrderTests
     {
         StageWatcher? watcher = null;
         var world = new TestWorld(s => watcher = s.CreateObject("w").AddComponent<StageWatcher>(), fixedStep: 0.01f);
+        var observer = new StepCounter();
+        world.Runtime.StepObserver = observer;
 
         world.Frames(2, 0.02f);
 
@@ -121,6 +155,7 @@ public class HookOrderTests
         ], watcher!.seen);
         Assert.False(world.Runtime.Clock.InPhysicsStep);
         Assert.Equal(4, world.Runtime.Clock.PhysicsStepCount);
+        Assert.Equal(Enumerable.Repeat(new[] { "began", "ended" }, 4).SelectMany(p => p), observer.seen);
         world.Frames(5, 0.001f);
         Assert.Equal(7, world.Runtime.Clock.FrameCount);
     }

@@ -82,6 +82,8 @@ public class RemovalAndSceneTests
         calls.Clear();
 
         world.Scene.Destroy(parent!);
+        Assert.All(parent!.SelfAndDescendants(), o => Assert.True(o.IsPendingDestroy && o.IsAlive, o.Name));
+        Assert.False(holder!.IsPendingDestroy);
         world.Frame(0.001f);
         var beatsAtRemoval = pulse.beats.Count;
         world.Frames(3, 0.001f);

@@ -86,11 +86,44 @@ public class SceneGraphTests
         Assert.Equal(0, b.SiblingIndex);
         Assert.Same(b, scene.FindWithTag("Player"));
 
-        // Back to the roots, it goes to the end of them.
+        Assert.True(b.IsDescendantOf(c));
+        Assert.False(c.IsDescendantOf(b));
+
+        // Back to the roots, it goes to the end of them; asking for the place it already has changes nothing.
         b.SetParent(null);
+        Assert.Equal("A,C,X,B", Names(scene.Roots));
+        x.SetParent(null);
         Assert.Equal("A,C,X,B", Names(scene.Roots));
         Assert.Same(x, scene.FindWithTag("Player"));
         Assert.Equal(["A", "C", "X", "B"], scene.AllObjects().Select(o => o.Name));
+        Assert.False(b.IsDescendantOf(c));
+    }
+
+    [Fact]
+    public void Moving_an_object_under_an_inactive_parent_puts_it_to_sleep_and_moving_it_out_wakes_it()
+    {
+        var calls = new List<string>();
+        SceneObject? sleeper = null, mover = null;
+        var world = new TestWorld(s =>
+        {
+            sleeper = s.CreateObject("sleeper");
+            mover = s.CreateObject("mover");
+            mover.AddComponent(new Recorder { calls = calls });
+        });
+        sleeper!.SetActive(false);
+        world.Frame(0.001f);
+        calls.Clear();
+
+        mover!.SetParent(sleeper);
+        Assert.False(mover.ActiveInHierarchy);
+        Assert.True(mover.ActiveSelf);
+        world.Frame(0.001f);
+        Assert.Equal(["r.disabled"], calls);
+
+        mover.SetParent(null);
+        Assert.True(mover.ActiveInHierarchy);
+        world.Frame(0.001f);
+        Assert.Equal(["r.disabled", "r.enabled", "r.frame", "r.late"], calls);
     }
 
     [Fact]
@@ -174,5 +207,18 @@ public class SceneGraphTests
         Assert.Same(hammer, template.Find("body/hammer_mobile"));
         Assert.Null(template.Find("body/axe"));
         Assert.Null(template.Find("hammer_mobile"));
+
+        // Under an inactive object a whole subtree arrives asleep: no hooks, and inactive all the way down.
+        var secondCalls = new List<string>();
+        var asleep = world.Scene.CreateObject("asleep");
+        asleep.SetActive(false);
+        var second = new SceneObject("car");
+        var secondHammer = new SceneObject("hammer_mobile");
+        second.AddChild(secondHammer);
+        secondHammer.AddComponent(new Recorder { calls = secondCalls });
+        world.Scene.Add(second, asleep);
+        world.Frame();
+        Assert.Empty(secondCalls);
+        Assert.False(secondHammer.ActiveInHierarchy);
     }
 }

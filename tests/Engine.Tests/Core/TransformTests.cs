@@ -86,6 +86,14 @@ public class TransformTests
         Assert.True(MathF.Abs(Quaternion.Dot(MathEx.FromEuler(0, 90, 0), child.Transform.LocalRotation)) > 0.9999f);
         child.Transform.Rotate(new Vector3(0, 45, 0));
         Near(Vector3.Normalize(new Vector3(-1, 0, -1)), child.Transform.Forward);
+
+        // Looking at the spot it stands on has no direction, so it keeps its rotation.
+        var before = child.Transform.Rotation;
+        child.Transform.LookAt(child.Transform.Position);
+        Assert.Equal(before, child.Transform.Rotation);
+        // A given up is kept as far as the direction allows.
+        child.Transform.LookAt(child.Transform.Position + Vector3.UnitZ, Vector3.UnitX);
+        Near(Vector3.UnitX, child.Transform.Up);
     }
 
     [Theory]
