@@ -42,6 +42,8 @@ public sealed class DatabaseFilePlacementTests
     {
         var image = RawDb.Build(store == "score" ? ScoreTable : CarTable);
         using var box = StoreSandbox.Android(new Dictionary<string, byte[]> { ["assets/" + Stores.FileName(store)] = image });
+        // A first start: the persistent folder itself may not be there yet.
+        Directory.Delete(box.Platform.PersistentDataPath);
 
         Stores.Connect(store);
 
