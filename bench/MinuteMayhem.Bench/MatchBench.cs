@@ -6,6 +6,7 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
 
@@ -81,10 +82,18 @@ public static class MatchBench
     }
 
     private static (double Factor, double MaxFrame, ulong Hash, List<string> Lines) Play(string dataDir)
-    {        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
-        var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, input, new DesktopPlatform(dataDir), new DebugLog(), new VirtualAudioBackend());
-        GameScenes.Install(runtime);
-        DirectMatchStart.PrepareScoreStore();
+    {
+        var input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = Seed },
+            Input = input,
+            Platform = new DesktopPlatform(dataDir),
+            Log = new DebugLog(),
+            Audio = new VirtualAudioBackend(),
+        });
+        var runtime = game.Runtime;
+        game.PrepareFor(GameScenes.Match);
 
         var load = Stopwatch.GetTimestamp();
         runtime.LoadSceneNow(GameScenes.Match);

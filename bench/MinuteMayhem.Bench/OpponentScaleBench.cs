@@ -47,9 +47,7 @@ public static class OpponentScaleBench
     /// <summary>Scene 1 after its first step, with opponents added along the streets and pedestrians copied onto the pavements.</summary>
     public static Runtime Crowd(int opponents, int pedestrians)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = 1, FixedDeltaTime = Step }, audio: new VirtualAudioBackend());
-        runtime.RegisterScene(1, MatchScene.Build);
-        runtime.LoadSceneNow(1);
+        var runtime = OpponentsBench.LoadMatch(1);
         runtime.RunFrame(Step);
         var scene = runtime.Scene!;
 

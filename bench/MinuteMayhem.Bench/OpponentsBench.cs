@@ -3,6 +3,8 @@ using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
@@ -56,13 +58,24 @@ public static class OpponentsBench
         Console.WriteLine($"opponents_runs_slow_20pct_or_more: {all.Count(d => d.SlowShare >= 0.2f)}");
     }
 
+    /// <summary>Scene 1 wired as the game wires it, without ads, on physics-step frames; no frame has run yet.</summary>
+    internal static Runtime LoadMatch(ulong seed)
+    {
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = seed, FixedDeltaTime = Step },
+            Audio = new VirtualAudioBackend(),
+            Ads = new NoAdService(),
+        });
+        game.Runtime.LoadSceneNow(GameScenes.Match);
+        return game.Runtime;
+    }
+
     /// <summary>Runs one match of <paramref name="steps"/> physics steps and reports every opponent's drive;
     /// <paramref name="afterStep"/>, when given, sees the runtime and the cars after every step but the first.</summary>
     public static List<Drive> Match(ulong seed, int steps, Action<int, Runtime, SceneObject[]>? afterStep = null)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, FixedDeltaTime = Step }, audio: new VirtualAudioBackend());
-        runtime.RegisterScene(1, MatchScene.Build);
-        runtime.LoadSceneNow(1);
+        var runtime = LoadMatch(seed);
         runtime.RunFrame(Step); // the spawner creates the cars in the first step
 
         var cars = runtime.Scene!.Find(ObjectNames.CarAi)!.Children.ToArray();
@@ -96,9 +109,7 @@ public static class OpponentsBench
     /// still, its wheels' ground and what its straight front rays meet: to see where and why cars get stuck.</summary>
     public static void Trace(ulong seed)
     {
-        var runtime = new Runtime(new RuntimeOptions { Seed = seed, FixedDeltaTime = Step }, audio: new VirtualAudioBackend());
-        runtime.RegisterScene(1, MatchScene.Build);
-        runtime.LoadSceneNow(1);
+        var runtime = LoadMatch(seed);
         for (var s = 0; s < MatchSteps; s++)
         {
             runtime.RunFrame(Step);

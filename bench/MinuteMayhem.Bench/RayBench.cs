@@ -5,7 +5,7 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Platform;
-using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
@@ -23,11 +23,16 @@ public static class RayBench
         var data = Directory.CreateTempSubdirectory("mm-rays-");
         try
         {
-            var runtime = new Runtime(new RuntimeOptions { Seed = 7 }, new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 },
-                new DesktopPlatform(data.FullName), new DebugLog(), new VirtualAudioBackend());
-            GameScenes.Install(runtime);
-            DirectMatchStart.PrepareScoreStore();
-            runtime.LoadSceneNow(GameScenes.Match);
+            var game = GameComposition.Build(new GameSetup
+            {
+                Engine = new RuntimeOptions { Seed = 7 },
+                Input = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 },
+                Platform = new DesktopPlatform(data.FullName),
+                Log = new DebugLog(),
+                Audio = new VirtualAudioBackend(),
+            });
+            var runtime = game.Runtime;
+            game.Start(GameScenes.Match);
             for (var i = 0; i < 120; i++) runtime.RunFrame(1f / 60f);
             var physics = runtime.Scene!.Physics;
 

@@ -5,7 +5,8 @@ using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Hosting;
 using Raylib_cs;
 
 namespace MinuteMayhem.Bench;
@@ -92,12 +93,16 @@ public static class RenderBench
     private static Runtime LoadMatch(Engine.Input.IInputSource? input = null)
     {
         var data = Directory.CreateTempSubdirectory("mm-bench-");
-        var runtime = new Runtime(new RuntimeOptions { Seed = 1 }, input: input, audio: new Engine.Audio.VirtualAudioBackend(),
-                                  platform: new Engine.Platform.DesktopPlatform(data.FullName));
-        GameServices.Use(runtime);
-        runtime.RegisterScene(GameScenes.Match, MatchScene.Build);
-        runtime.LoadSceneNow(GameScenes.Match);
-        return runtime;
+        // No ads: the bare loop draws the match's parts only.
+        var game = GameComposition.Build(new GameSetup
+        {
+            Input = input,
+            Audio = new Engine.Audio.VirtualAudioBackend(),
+            Platform = new Engine.Platform.DesktopPlatform(data.FullName),
+            Ads = new NoAdService(),
+        });
+        game.Start(GameScenes.Match);
+        return game.Runtime;
     }
 
     private static void RerunUnderXvfb()

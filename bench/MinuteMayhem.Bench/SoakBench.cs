@@ -5,7 +5,7 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Platform;
-using MinuteMayhem.Game.AutoPlay;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Scenes;
 
@@ -60,23 +60,29 @@ public static partial class SoakBench
     private static void Soak(string folder)
     {
         var log = new FailureCounter();
-        var player = new AutoPlayer(name: "Soak");
-        var runtime = new Runtime(new RuntimeOptions { Seed = Seed }, player, new DesktopPlatform(folder), new DebugLog(log), new VirtualAudioBackend());
-        player.Attach(runtime);
-        GameScenes.Install(runtime);
-
         var kills = 0L;
         double memory10 = 0, memory100 = 0;
         string storedCoins = "?";
-        var started = System.Diagnostics.Stopwatch.GetTimestamp();
-        _ = new MatchTally(runtime, Matches, summary =>
+        var game = GameComposition.Build(new GameSetup
         {
-            kills += summary.Player;
-            storedCoins = summary.Coins;
-            if (summary.Number == 10) memory10 = ManagedMegabytes();
-            if (summary.Number == Matches) memory100 = ManagedMegabytes();
+            Engine = new RuntimeOptions { Seed = Seed },
+            Platform = new DesktopPlatform(folder),
+            Log = new DebugLog(log),
+            Audio = new VirtualAudioBackend(),
+            AutoPlay = true,
+            AutoPlayName = "Soak",
+            StopAfterMatches = Matches,
+            MatchLeft = summary =>
+            {
+                kills += summary.Player;
+                storedCoins = summary.Coins;
+                if (summary.Number == 10) memory10 = ManagedMegabytes();
+                if (summary.Number == Matches) memory100 = ManagedMegabytes();
+            },
         });
-        runtime.LoadSceneNow(GameScenes.Home);
+        var runtime = game.Runtime;
+        var started = System.Diagnostics.Stopwatch.GetTimestamp();
+        game.Start(GameScenes.Home);
         new HeadlessHost(runtime).Run(long.MaxValue);
         var seconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds;
 

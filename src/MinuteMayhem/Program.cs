@@ -7,8 +7,7 @@ using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.AutoPlay;
-using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
 
 GameOptions options;
@@ -53,27 +52,30 @@ if (fileSink is not null) log.AddSink(fileSink);
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
 if (options.Headless) log.Log("Audio: virtual (headless)");
 IInputSource? device = options.Headless ? null : StartupTrial.Input(new RaylibInput());
-// The built-in player adds its presses and keys to the device's input, as a second pair of hands would.
-var autoPlayer = options.AutoPlay ? new AutoPlayer(device, options.Name) : null;
-var runtime = new Runtime(new RuntimeOptions { Seed = options.Seed }, input: autoPlayer ?? device,
-                          platform: platform, log: log, audio: audio);
-autoPlayer?.Attach(runtime);
-GameScenes.Install(runtime, options.NoAds ? new NoAdService() : null, options.CountDown);
-// Physics records its diagnostic lines only when someone will look at them.
-MinuteMayhem.Engine.Physics.PhysicsWorld.ShowDebugLinesByDefault = options.DebugLines;
-if (options.AutoPlay || options.Matches is not null)
-    _ = new MatchTally(runtime, options.Matches, summary => Console.Out.WriteLine(summary.ToString()));
-// As if Play had been pressed with this car selected: the match reads it when its scene comes alive.
-if (options.Car is not null) MinuteMayhem.Game.Frontend.HomeScreenScript.selectedCar = options.Car;
+var game = GameComposition.Build(new GameSetup
+{
+    Engine = new RuntimeOptions { Seed = options.Seed },
+    Input = device,
+    Platform = platform,
+    Log = log,
+    Audio = audio,
+    Ads = options.NoAds ? new NoAdService() : null,
+    CountDown = options.CountDown,
+    DebugLines = options.DebugLines,
+    Car = options.Car,
+    AutoPlay = options.AutoPlay,
+    AutoPlayName = options.Name,
+    MatchLeft = options.AutoPlay || options.Matches is not null ? summary => Console.Out.WriteLine(summary.ToString()) : null,
+    StopAfterMatches = options.Matches,
+});
+var runtime = game.Runtime;
 var first = options.Scene ?? GameScenes.Home;
 if (!runtime.HasScene(first))
 {
     Console.Error.WriteLine($"MinuteMayhem: there is no scene {first}");
     return 2;
 }
-// Straight into a match, the home screen has not set up the score store that leaving the match writes to.
-if (first != GameScenes.Home) DirectMatchStart.PrepareScoreStore();
-runtime.LoadSceneNow(first);
+game.Start(first);
 
 if (options.Headless)
 {

@@ -1,11 +1,12 @@
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests;
 
 /// <summary>
-/// Puts the home screen's class-wide values back to what a new process has, when a collection of
-/// tests that change them starts and when it ends: a car chosen in one collection's last test must not
-/// be the car that another collection's match plays.
+/// Puts every process-wide value (<see cref="ProcessValues"/>) back to what a new process has, when a
+/// collection of tests that change them starts and when it ends: a car chosen in one collection's last
+/// test must not be the car that another collection's match plays. Rigs that stand for a fresh process
+/// call <see cref="Reset"/> themselves; no test resets a value by hand.
 /// </summary>
 public sealed class FreshProcessValues : IDisposable
 {
@@ -13,10 +14,5 @@ public sealed class FreshProcessValues : IDisposable
 
     public void Dispose() => Reset();
 
-    private static void Reset()
-    {
-        HomeScreenScript.playerName = "";
-        HomeScreenScript.selectedCar = "";
-        HomeScreenScript.rewardKillCount = 0;
-    }
+    public static void Reset() => ProcessValues.Reset();
 }

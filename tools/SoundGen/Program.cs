@@ -1,5 +1,5 @@
 using System.Globalization;
-using MinuteMayhem.Game.Content.Audio;
+using MinuteMayhem.Tools.SoundGen;
 
 // Writes every sound of the game under the given resources folder:
 //   dotnet run --project tools/SoundGen -- src/Game/Resources

@@ -3,19 +3,27 @@ namespace MinuteMayhem.Engine;
 public sealed partial class Runtime
 {
     /// <summary>
-    /// Runs one frame of <paramref name="deltaTime"/> seconds. The stages, in order:
+    /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to <see cref="RuntimeOptions.MaxFrameDelta"/>).
+    /// The stages, in order:
     /// <list type="number">
-    /// <item>read input once for the whole frame;</item>
-    /// <item>run 0..N fixed physics steps from the time accumulator (capped; a longer backlog is dropped).
+    /// <item><b>input</b>: read once for the whole frame;</item>
+    /// <item><b>physics</b>: 0..N fixed steps from the time accumulator (capped; a longer backlog is dropped).
     ///   Each step: pending <c>onStart</c>s, every active <c>onPhysicsStep</c>, the physics world's step,
     ///   then contact begin/stay/end;</item>
-    /// <item>pending <c>onStart</c>s, then frame systems (UI events);</item>
-    /// <item>timed routines whose wait is over;</item>
-    /// <item><c>onFrame</c> of every active component;</item>
-    /// <item><c>onLateFrame</c> of every active component;</item>
-    /// <item>draw (objects moved in physics steps at their pose between the last two steps);</item>
-    /// <item>removals asked for during the frame (the scene's, then the overlay layer's), then a requested scene change.</item>
+    /// <item><b>clock</b>: game time moves on by the frame's delta;</item>
+    /// <item><b>starts</b>: pending <c>onStart</c>s of the scene, then of the overlay layer;</item>
+    /// <item><b>overlay systems</b>: those added for <see cref="FrameStage.Overlay"/> (the game's ads);</item>
+    /// <item><b>UI</b>: the UI system lays out the canvases and dispatches presses, clicks, focus and typing;</item>
+    /// <item><b>watch systems</b>: those added for <see cref="FrameStage.Watch"/> (a tally of matches);</item>
+    /// <item><b>routines</b>: timed routines whose wait is over;</item>
+    /// <item><b>frame</b>: <c>onFrame</c> of every active component;</item>
+    /// <item><b>late frame</b>: <c>onLateFrame</c> of every active component;</item>
+    /// <item><b>audio</b>: the audio backend moves its sounds on by the frame's delta;</item>
+    /// <item><b>draw</b>: objects moved in physics steps at their pose between the last two steps;</item>
+    /// <item><b>removals</b>: those asked for during the frame, the scene's, then the overlay layer's;</item>
+    /// <item><b>scene change</b>: a requested scene replaces the loaded one.</item>
     /// </list>
+    /// Before the first scene is loaded, only input, the clock, audio, draw and removals run.
     /// </summary>
     public void RunFrame(float deltaTime)
     {
@@ -29,9 +37,10 @@ public sealed partial class Runtime
             RunPhysicsSteps(scene, deltaTime);
             Clock.DeltaTime = deltaTime;
             Clock.Time += deltaTime;
-            scene.RunPendingStarts();
-            _overlay?.RunPendingStarts();
-            for (var i = 0; i < FrameSystems.Count; i++) FrameSystems[i](this);
+            RunPendingStarts(scene);
+            RunSystems(_overlaySystems);
+            _ui?.Dispatch(this);
+            RunSystems(_watchSystems);
             Routines.ResumeDue();
             RunHook(scene, Hook.Frame);
             RunHook(scene, Hook.LateFrame);
@@ -42,9 +51,25 @@ public sealed partial class Runtime
         Renderer?.Render(this);
         Clock.FrameCount++;
 
+        ApplyRemovals();
+        if (_requestedScene is { } next) LoadSceneNow(next);
+    }
+
+    private void RunPendingStarts(Scene scene)
+    {
+        scene.RunPendingStarts();
+        _overlay?.RunPendingStarts();
+    }
+
+    private void RunSystems(List<Action<Runtime>> systems)
+    {
+        for (var i = 0; i < systems.Count; i++) systems[i](this);
+    }
+
+    private void ApplyRemovals()
+    {
         if (Scene is { } current) current.FlushDestroyed();
         _overlay?.FlushDestroyed();
-        if (_requestedScene is { } next) LoadSceneNow(next);
     }
 
     private void ReadInput()

@@ -3,6 +3,7 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Routines;
+using MinuteMayhem.Engine.UI;
 
 namespace MinuteMayhem.Engine;
 
@@ -14,6 +15,9 @@ public sealed partial class Runtime
 {
     private readonly Dictionary<int, Action<Scene>> _builders = new();
     private readonly IInputSource _inputSource;
+    private readonly List<Action<Runtime>> _overlaySystems = new();
+    private readonly List<Action<Runtime>> _watchSystems = new();
+    private UiSystem? _ui;
     private int? _requestedScene;
     private double _accumulator;
 
@@ -49,8 +53,23 @@ public sealed partial class Runtime
     /// <summary>Told where each physics step begins and ends; null (the default) when nobody is timing them.</summary>
     public IStepObserver? StepObserver { get; set; }
 
-    /// <summary>Runs between the physics steps and the routines each frame: the UI's event dispatch plugs in here.</summary>
-    public List<Action<Runtime>> FrameSystems { get; } = new();
+    /// <summary>The UI system: lays out the canvases and dispatches their input in the frame's UI stage. Made on first use.</summary>
+    public UiSystem Ui => _ui ??= new UiSystem(this);
+
+    /// <summary>
+    /// Adds a system that runs once per frame, while a scene is loaded, in <paramref name="stage"/>;
+    /// systems of one stage run in the order they were added.
+    /// </summary>
+    public void AddFrameSystem(FrameStage stage, Action<Runtime> system)
+    {
+        ArgumentNullException.ThrowIfNull(system);
+        (stage switch
+        {
+            FrameStage.Overlay => _overlaySystems,
+            FrameStage.Watch => _watchSystems,
+            _ => throw new ArgumentOutOfRangeException(nameof(stage)),
+        }).Add(system);
+    }
 
     /// <summary>The loaded scene; null before the first load.</summary>
     public Scene? Scene { get; private set; }

@@ -20,4 +20,7 @@ public sealed record RuntimeOptions
 
     /// <summary>Longest frame delta taken as it is; a longer pause (a debugger, a dragged window) counts as this much.</summary>
     public float MaxFrameDelta { get; init; } = 0.25f;
+
+    /// <summary>Whether each scene's physics world starts out recording its diagnostic lines (wheel rays) into <see cref="Runtime.DebugLines"/>.</summary>
+    public bool PhysicsDebugLines { get; init; }
 }

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using System.Numerics;
 using System.Reflection;
 
@@ -6,7 +7,8 @@ namespace MinuteMayhem.Engine;
 
 public sealed partial class Scene
 {
-    private static readonly Dictionary<Type, FieldInfo[]> FieldCache = new();
+    // Scenes on other threads (tests run side by side) copy objects at the same time.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> FieldCache = new();
 
     /// <summary>
     /// Copies <paramref name="template"/> with its subtree, components and their field values into this
@@ -105,14 +107,11 @@ public sealed partial class Scene
     private static bool IsSceneReference(Type t) =>
         typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
 
-    private static FieldInfo[] FieldsOf(Type type)
+    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static type =>
     {
-        if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        var result = fields.Where(f => !f.IsInitOnly || IsSceneReference(f.FieldType)).ToArray();
-        FieldCache[type] = result;
-        return result;
-    }
+        return fields.Where(f => !f.IsInitOnly || IsSceneReference(f.FieldType)).ToArray();
+    });
 }

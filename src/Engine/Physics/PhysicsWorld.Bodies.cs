@@ -1,5 +1,4 @@
 using System.Numerics;
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -7,8 +6,6 @@ namespace MinuteMayhem.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    // ---- rigid bodies ----
-
     internal void AddBody(RigidBody b)
     {
         if (_disposed || b.World is not null) return;
@@ -131,123 +128,5 @@ public sealed partial class PhysicsWorld
         b.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);
         // A shape added to a body already in the world gets its bounds only when the body moves; place it now.
         Native.DynamicTree.Update(shape);
-    }
-
-    // ---- colliders ----
-
-    /// <summary>The body a collider belongs to: on its own object, else the nearest among its ancestors.</summary>
-    private static RigidBody? FindOwner(Collider c)
-    {
-        for (var o = c.SceneObject; o is not null; o = o.Parent)
-            foreach (var comp in o.Components)
-                if (comp is RigidBody rb && rb.State != ComponentState.Destroyed) return rb;
-        return null;
-    }
-
-    internal void AddCollider(Collider c)
-    {
-        if (_disposed || c.World is not null) return;
-        c.World = this;
-        c.Id = ++_nextColliderId;
-        c.Trigger = c.isTrigger;
-        var owner = c.IsMesh ? null : FindOwner(c);
-        if (owner is not null)
-        {
-            c.Owner = owner;
-            owner.Colliders.Add(c);
-            if (owner.Native is not null)
-            {
-                BuildShapes(owner, c);
-                c.Stamp = ReferenceEquals(c.SceneObject, owner.SceneObject) ? 0 : JitterConvert.ChainVersion(c.Transform, owner.Transform);
-                if (!c.Trigger) owner.LayoutDirty = true;
-            }
-            return;
-        }
-
-        var sb = Native.CreateRigidBody();
-        sb.Tag = c;
-        sb.Friction = c.staticFriction;
-        if (c is MeshCollider mesh)
-        {
-            var tm = mesh.BuildMesh(c.Transform.LossyScale);
-            for (var i = 0; i < tm.Indices.Length; i++)
-            {
-                var t = new MeshTriangleShape(c, tm, i);
-                c.Shapes.Add(t);
-            }
-        }
-        else
-        {
-            var scale = c.Transform.LossyScale;
-            c.Shapes.Add(new ColliderShape(c, c.CreateConvex(scale), (c.center * scale).ToJ(), JMatrix.Identity));
-        }
-        sb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
-        sb.Position = c.Transform.Position.ToJ();
-        sb.Orientation = c.Transform.Rotation.ToJ();
-        sb.MotionType = MotionType.Static;
-        // The world never lets bodies sleep, and that held static ones too: each step went through every
-        // piece of scenery as an active body (its island, its integration, its place in the solve order).
-        // A static body has nothing to solve, so it sleeps from the start; moving it wakes what rests on it,
-        // as before. Sleeping also takes its shapes out of the tree's active set, so steps stop refitting
-        // their bounds: solid scenery waits until it is first moved by hand, and trigger volumes are put
-        // back at once so their overlaps keep being found.
-        Native.ForceSleepIsland(sb.Island);
-        if (c.Trigger)
-            foreach (var shape in c.Shapes) Native.DynamicTree.ActivateProxy(shape);
-        c.StaticBody = sb;
-        c.Stamp = JitterConvert.ChainVersion(c.Transform);
-        _statics.Add(c);
-        if (c.Trigger) _staticTriggers.Add(c);
-    }
-
-    internal void RemoveCollider(Collider c)
-    {
-        if (!ReferenceEquals(c.World, this)) return;
-        EndContactsOf(c);
-        if (c.Owner is { } owner)
-        {
-            owner.Colliders.Remove(c);
-            if (owner.Native is { } n && !_disposed)
-            {
-                foreach (var s in c.Shapes) n.RemoveShape(s, MassInertiaUpdateMode.Preserve);
-                if (!c.Trigger) owner.LayoutDirty = true;
-            }
-        }
-        else if (c.StaticBody is { } sb)
-        {
-            _statics.Remove(c);
-            _staticTriggers.Remove(c);
-            if (!_disposed) Native.Remove(sb);
-        }
-        c.Shapes.Clear();
-        c.Owner = null;
-        c.StaticBody = null;
-        c.World = null;
-        FlushContacts();
-    }
-
-    // ---- wheels ----
-
-    internal void AddWheel(WheelCollider w)
-    {
-        if (_disposed || w.World is not null) return;
-        w.World = this;
-        if (w.GetComponentInParent<RigidBody>() is { } owner && ReferenceEquals(owner.World, this)) AttachWheel(owner, w);
-    }
-
-    private static void AttachWheel(RigidBody b, WheelCollider w)
-    {
-        w.Owner = b;
-        b.Wheels.Add(w);
-    }
-
-    internal void RemoveWheel(WheelCollider w)
-    {
-        if (!ReferenceEquals(w.World, this)) return;
-        w.Owner?.Wheels.Remove(w);
-        w.Owner = null;
-        w.World = null;
-        w.isGrounded = false;
-        w.groundCollider = null;
     }
 }

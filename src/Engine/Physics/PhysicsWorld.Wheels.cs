@@ -192,4 +192,27 @@ public sealed partial class PhysicsWorld
         var inverse = Vector3.Dot(direction * d.InverseMassVector.ToN(), direction) + Vector3.Dot(ra, Mul(d.InverseInertiaWorld, ra));
         return inverse > 1e-12f ? 1f / inverse : 0f;
     }
+
+    internal void AddWheel(WheelCollider w)
+    {
+        if (_disposed || w.World is not null) return;
+        w.World = this;
+        if (w.GetComponentInParent<RigidBody>() is { } owner && ReferenceEquals(owner.World, this)) AttachWheel(owner, w);
+    }
+
+    private static void AttachWheel(RigidBody b, WheelCollider w)
+    {
+        w.Owner = b;
+        b.Wheels.Add(w);
+    }
+
+    internal void RemoveWheel(WheelCollider w)
+    {
+        if (!ReferenceEquals(w.World, this)) return;
+        w.Owner?.Wheels.Remove(w);
+        w.Owner = null;
+        w.World = null;
+        w.isGrounded = false;
+        w.groundCollider = null;
+    }
 }

@@ -36,7 +36,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0),
         };
         Native.BroadPhaseFilter = new TriggerPairFilter(this);
-        ShowDebugLines = ShowDebugLinesByDefault;
+        ShowDebugLines = scene.Runtime.Options.PhysicsDebugLines;
     }
 
     public Scene Scene { get; }
@@ -55,11 +55,8 @@ public sealed partial class PhysicsWorld : IDisposable
     /// that stopped at them would see the volume instead of the body or the ground behind it.</summary>
     public bool QueriesHitTriggers { get; set; }
 
-    /// <summary>Whether the world records its diagnostic lines (wheel rays) into the runtime's debug lines.</summary>
+    /// <summary>Whether the world records its diagnostic lines (wheel rays) into the runtime's debug lines; starts as <see cref="RuntimeOptions.PhysicsDebugLines"/> says.</summary>
     public bool ShowDebugLines { get; set; }
-
-    /// <summary>The <see cref="ShowDebugLines"/> value new worlds start with (a command-line switch sets it once).</summary>
-    public static bool ShowDebugLinesByDefault { get; set; }
 
     /// <summary>Whether each step shrinks the broad phase's pair table to fit its pairs (see <see cref="JitterPairTable"/>);
     /// off only to show that the trim changes no outcome.</summary>

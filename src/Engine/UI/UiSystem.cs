@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Rendering;
 
@@ -8,13 +7,11 @@ namespace MinuteMayhem.Engine.UI;
 /// <summary>
 /// Lays out the canvases of the loaded scene, hit-tests pointer and touch input against their widgets
 /// and dispatches presses, clicks, focus and typing. One per runtime, made by the first canvas that
-/// comes alive; it runs as a frame system (after the physics steps, before routines and
+/// comes alive; it runs as the frame's UI stage (after the physics steps, before routines and
 /// <c>onFrame</c>), so handlers see the frame's input and every hook of the frame sees their effects.
 /// </summary>
 public sealed class UiSystem
 {
-    private static readonly ConditionalWeakTable<Runtime, UiSystem> Systems = new();
-
     private readonly Runtime _runtime;
     private readonly List<UiDrawItem> _items = new();
     private readonly List<Canvas> _canvases = new();
@@ -26,16 +23,10 @@ public sealed class UiSystem
     private bool _laidOut;
     private int _dispatchWidth, _dispatchHeight;
 
-    private UiSystem(Runtime runtime) => _runtime = runtime;
+    internal UiSystem(Runtime runtime) => _runtime = runtime;
 
-    /// <summary>The runtime's UI system, registering it as a frame system on first use.</summary>
-    public static UiSystem For(Runtime runtime) =>
-        Systems.GetValue(runtime, r =>
-        {
-            var system = new UiSystem(r);
-            r.FrameSystems.Add(system.Dispatch);
-            return system;
-        });
+    /// <summary>The runtime's UI system (<see cref="Runtime.Ui"/>); its dispatch runs from the frame it is first asked for.</summary>
+    public static UiSystem For(Runtime runtime) => runtime.Ui;
 
     /// <summary>The input field that has the keyboard focus, if any.</summary>
     public InputField? Focused => _focused is { IsActiveAndEnabled: true } f ? f : null;
@@ -150,7 +141,7 @@ public sealed class UiSystem
         return null;
     }
 
-    private void Dispatch(Runtime runtime)
+    internal void Dispatch(Runtime runtime)
     {
         if (runtime.Scene is not { } scene) return;
         var input = runtime.Input;

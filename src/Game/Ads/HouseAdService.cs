@@ -35,7 +35,7 @@ public sealed class HouseAdService : IAdService
     {
         _runtime = runtime;
         _random = new GameRandom(seed ^ 0xAD5EED);
-        runtime.FrameSystems.Add(CloseOnEscape);
+        runtime.AddFrameSystem(FrameStage.Overlay, CloseOnEscape);
     }
 
     /// <summary>Every request to start the service, with its test-mode flag, in order.</summary>

@@ -54,15 +54,15 @@ public sealed class GameSoundManager : Component
     public static void playSound(string clipName)
     {
         if (clipName != "victimDie") return;
-        if (liveSource() is { } source && victimDie is { } clip) source.PlayOneShot(clip);
+        if (LiveSource() is { } source && victimDie is { } clip) source.PlayOneShot(clip);
     }
 
     /// <summary>Ends every sound on the manager's source, if any sounds; the next frame starts a new track.</summary>
     public static void stopAudioIfPlaying()
     {
-        if (liveSource() is { } source && source.isPlaying) source.Stop();
+        if (LiveSource() is { } source && source.isPlaying) source.Stop();
     }
 
     // The fields outlive their scene; a source from an unloaded scene must not be played on.
-    private static AudioSource? liveSource() => audioSource is { IsAlive: true } source ? source : null;
+    private static AudioSource? LiveSource() => audioSource is { IsAlive: true } source ? source : null;
 }

@@ -9,7 +9,7 @@ namespace MinuteMayhem.Game.AutoPlay;
 /// Counts the matches that are played out and left for the home screen. It notes the frozen kill
 /// counts while a results board is up and, once the home screen has replaced the match, reads the
 /// stored totals back and reports the match. After <c>stopAfter</c> matches it asks the runtime to
-/// end. It only watches: it runs as a frame system and changes nothing in the game.
+/// end. It only watches: it runs in the frame's watch stage and changes nothing in the game.
 /// </summary>
 public sealed class MatchTally
 {
@@ -26,7 +26,7 @@ public sealed class MatchTally
         _runtime = runtime;
         _stopAfter = stopAfter;
         _report = report;
-        runtime.FrameSystems.Add(Watch);
+        runtime.AddFrameSystem(FrameStage.Watch, Watch);
     }
 
     /// <summary>Matches left for the home screen so far.</summary>

@@ -10,19 +10,19 @@ namespace MinuteMayhem.Game.Frontend;
 /// </summary>
 public sealed class CarButtonBadge : Component
 {
-    public Button? button;
-    public Sprite? selectedImg;
-    public Sprite? lockedImg;
+    public Button? CarButton;
+    public Sprite? SelectedImg;
+    public Sprite? LockedImg;
 
-    public SceneObject? padlock;
-    public SceneObject? ribbon;
-    public Label? status;
+    public SceneObject? Padlock;
+    public SceneObject? Ribbon;
+    public Label? Status;
 
     /// <summary>The car's name, dark on a light picture and light on a locked one.</summary>
-    public Label? carName;
+    public Label? CarName;
 
     /// <summary>The pieces of the drawn car; they dim while the car is locked.</summary>
-    public List<Image> carPieces = new();
+    public List<Image> CarPieces = new();
 
     private readonly List<Colour> _paint = new();
     private Sprite? _shown;
@@ -31,29 +31,29 @@ public sealed class CarButtonBadge : Component
     public override void onStart()
     {
         _paint.Clear();
-        foreach (var piece in carPieces) _paint.Add(piece.colour);
+        foreach (var piece in CarPieces) _paint.Add(piece.colour);
     }
 
     public override void onLateFrame()
     {
-        var sprite = button?.image?.sprite;
+        var sprite = CarButton?.image?.sprite;
         if (_dressed && ReferenceEquals(sprite, _shown)) return;
         _dressed = true;
         _shown = sprite;
-        var locked = lockedImg is not null && ReferenceEquals(sprite, lockedImg);
-        var selected = selectedImg is not null && ReferenceEquals(sprite, selectedImg);
-        padlock?.SetActive(locked);
-        ribbon?.SetActive(selected);
-        if (status is not null)
+        var locked = LockedImg is not null && ReferenceEquals(sprite, LockedImg);
+        var selected = SelectedImg is not null && ReferenceEquals(sprite, SelectedImg);
+        Padlock?.SetActive(locked);
+        Ribbon?.SetActive(selected);
+        if (Status is not null)
         {
-            status.text = locked ? "LOCKED" : selected ? "YOUR CAR" : "TAP TO DRIVE";
-            status.colour = locked ? Colour.FromBytes(210, 214, 226) : selected ? Colour.FromBytes(120, 60, 10) : Colour.FromBytes(40, 90, 170);
+            Status.text = locked ? "LOCKED" : selected ? "YOUR CAR" : "TAP TO DRIVE";
+            Status.colour = locked ? Colour.FromBytes(210, 214, 226) : selected ? Colour.FromBytes(120, 60, 10) : Colour.FromBytes(40, 90, 170);
         }
-        if (carName is not null) carName.colour = locked ? Colour.White : Colour.FromBytes(22, 26, 38);
-        for (var i = 0; i < carPieces.Count && i < _paint.Count; i++)
+        if (CarName is not null) CarName.colour = locked ? Colour.White : Colour.FromBytes(22, 26, 38);
+        for (var i = 0; i < CarPieces.Count && i < _paint.Count; i++)
         {
             var c = _paint[i];
-            carPieces[i].colour = locked ? new Colour(c.R * 0.3f + 0.12f, c.G * 0.3f + 0.12f, c.B * 0.3f + 0.14f, c.A) : c;
+            CarPieces[i].colour = locked ? new Colour(c.R * 0.3f + 0.12f, c.G * 0.3f + 0.12f, c.B * 0.3f + 0.14f, c.A) : c;
         }
     }
 }

@@ -6,15 +6,15 @@ namespace MinuteMayhem.Game.Frontend;
 /// <summary>Shows the error text's small backing only while the text has something to say.</summary>
 public sealed class ErrorTextView : Component
 {
-    public Label? text;
+    public Label? Text;
 
     /// <summary>The object that holds the text and its backing; hidden while the text is empty.</summary>
-    public SceneObject? box;
+    public SceneObject? Box;
 
     public override void onLateFrame()
     {
-        if (text is null || box is null) return;
-        var shown = text.text.Length > 0;
-        if (box.ActiveSelf != shown) box.SetActive(shown);
+        if (Text is null || Box is null) return;
+        var shown = Text.text.Length > 0;
+        if (Box.ActiveSelf != shown) Box.SetActive(shown);
     }
 }

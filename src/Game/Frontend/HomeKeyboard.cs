@@ -11,10 +11,10 @@ namespace MinuteMayhem.Game.Frontend;
 /// </summary>
 public sealed class HomeKeyboard : Component
 {
-    public SceneObject? mainMenu;
-    public SceneObject? storePanel;
-    public Button? playButton;
-    public Button? storeCloseButton;
+    public SceneObject? MainMenu;
+    public SceneObject? StorePanel;
+    public Button? PlayButton;
+    public Button? StoreCloseButton;
 
     // Whether a field held the keyboard at the end of the last frame: the Enter that ends an edit has
     // already cleared the focus by the time this component's frame hook runs.
@@ -23,11 +23,11 @@ public sealed class HomeKeyboard : Component
     public override void onFrame()
     {
         var input = Input;
-        if (input.WasKeyPressed(Key.Escape) && storePanel is { ActiveInHierarchy: true })
-            storeCloseButton?.Click();
+        if (input.WasKeyPressed(Key.Escape) && StorePanel is { ActiveInHierarchy: true })
+            StoreCloseButton?.Click();
         else if ((input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space)) && !_typing
-                 && mainMenu is { ActiveInHierarchy: true } && UiSystem.For(Runtime).Focused is null)
-            playButton?.Click();
+                 && MainMenu is { ActiveInHierarchy: true } && UiSystem.For(Runtime).Focused is null)
+            PlayButton?.Click();
     }
 
     public override void onLateFrame() => _typing = UiSystem.For(Runtime).Focused is not null;

@@ -55,7 +55,7 @@ public sealed class HomeScreenScript : Component
     public SceneObject? StoreUiPanel;
 
     /// <summary>The address <see cref="otherGameLink"/> opens; only http and https addresses ever open.</summary>
-    public string otherGameUrl = DefaultOtherGameUrl;
+    public string OtherGameUrl = DefaultOtherGameUrl;
 
     /// <summary>True once Play has started the loading; it stays set until the match replaces the scene.</summary>
     public bool IsLoading => loadTimer;
@@ -219,7 +219,7 @@ public sealed class HomeScreenScript : Component
     public void otherGameLink()
     {
         Log.Log("otherGameLink Button Pressed");
-        Runtime.Platform.OpenUrl(otherGameUrl);
+        Runtime.Platform.OpenUrl(OtherGameUrl);
     }
 
     private void setPlayerName()

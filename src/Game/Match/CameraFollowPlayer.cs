@@ -18,7 +18,7 @@ public sealed class CameraFollowPlayer : Component
 
     public override void onCreate()
     {
-        playerTransform ??= findCar();
+        playerTransform ??= FindCar();
     }
 
     public override void onStart() => _CameraOffSet = Transform.Position - playerTransform!.Position;
@@ -31,9 +31,9 @@ public sealed class CameraFollowPlayer : Component
             return;
         }
         // The car stored earlier is gone (the car choice removed it): keep the current place relative to the new one.
-        playerTransform = findCar();
+        playerTransform = FindCar();
         _CameraOffSet = Transform.Position - playerTransform.Position;
     }
 
-    private Transform findCar() => Scene!.Find(ObjectNames.Player)!.GetChild(0).Transform;
+    private Transform FindCar() => Scene!.Find(ObjectNames.Player)!.GetChild(0).Transform;
 }

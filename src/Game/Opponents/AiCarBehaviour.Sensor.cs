@@ -12,7 +12,7 @@ public sealed partial class AiCarBehaviour
     private static readonly Colour AngledLine = new(1, 0.92f, 0.016f);
     private static readonly Colour RearLine = new(0, 0, 1);
 
-    private RigidBody? ownBody;
+    private RigidBody? _ownBody;
 
     /// <summary>
     /// One pass of the seven sensor rays: obstacles tagged "BumbBack" add to a steering multiplier, victims
@@ -108,8 +108,8 @@ public sealed partial class AiCarBehaviour
 
     private bool Cast(Vector3 origin, Vector3 direction, float length, out RaycastHit hit)
     {
-        ownBody ??= GetComponent<RigidBody>();
-        return Scene!.Physics.RayCast(origin, direction, length, hitTriggers: true, ignore: ownBody, out hit);
+        _ownBody ??= GetComponent<RigidBody>();
+        return Scene!.Physics.RayCast(origin, direction, length, hitTriggers: true, ignore: _ownBody, out hit);
     }
 
     /// <summary>Turns <paramref name="direction"/> by <paramref name="degrees"/> about <paramref name="axis"/>; positive turns toward the right.</summary>

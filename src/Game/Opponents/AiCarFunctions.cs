@@ -24,8 +24,8 @@ public sealed class AiCarFunctions : Component
     public Label? showKillCount;
 
     // The text of the count last shown, so a step without a change writes the label without a new string.
-    private int shownCount = -1;
-    private string shownText = "";
+    private int _shownCount = -1;
+    private string _shownText = "";
 
     public override void onStart()
     {
@@ -35,12 +35,12 @@ public sealed class AiCarFunctions : Component
 
     public override void onPhysicsStep()
     {
-        if (killCount != shownCount)
+        if (killCount != _shownCount)
         {
-            shownCount = killCount;
-            shownText = killCount.ToString(CultureInfo.InvariantCulture);
+            _shownCount = killCount;
+            _shownText = killCount.ToString(CultureInfo.InvariantCulture);
         }
-        showKillCount!.text = shownText;
+        showKillCount!.text = _shownText;
     }
 
     public override void onContactBegin(Collider other)

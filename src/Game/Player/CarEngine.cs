@@ -48,7 +48,7 @@ public sealed class CarEngine : Component
     /// <summary>When true, swipes and presses no longer steer; the drive goes on.</summary>
     public bool isTouchDisabled;
 
-    private long steeredInFrame = -1;
+    private long _steeredInFrame = -1;
 
     public override void onStart()
     {
@@ -85,9 +85,9 @@ public sealed class CarEngine : Component
     // runs two steps does not read the same touches twice.
     private void SteerOncePerFrame()
     {
-        if (isTouchDisabled || steeredInFrame == Time.FrameCount) return;
+        if (isTouchDisabled || _steeredInFrame == Time.FrameCount) return;
         streeingControl();
-        steeredInFrame = Time.FrameCount;
+        _steeredInFrame = Time.FrameCount;
     }
 
     /// <summary>Computes the speed from the front left wheel and applies the torque of its band to both front wheels.</summary>
@@ -131,7 +131,7 @@ public sealed class CarEngine : Component
                     lp = touch.Position;
                     break;
                 case TouchPhase.Ended:
-                    endSwipe();
+                    EndSwipe();
                     break;
             }
         }
@@ -151,7 +151,7 @@ public sealed class CarEngine : Component
         if (Input.PointerReleased) resetSteerAngle();
     }
 
-    private void endSwipe()
+    private void EndSwipe()
     {
         if (touchPosition.Y <= splittedScreen)
         {

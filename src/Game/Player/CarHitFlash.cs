@@ -10,47 +10,47 @@ namespace MinuteMayhem.Game.Player;
 public sealed class CarHitFlash : Component
 {
     /// <summary>The body shown in the bright phases of a blink.</summary>
-    public Model? flashModel;
+    public Model? FlashModel;
 
     /// <summary>How long one flash lasts, in seconds.</summary>
-    public float duration = 0.45f;
+    public float Duration = 0.45f;
 
     /// <summary>Bright and normal phases per second.</summary>
-    public float blinksPerSecond = 7f;
+    public float BlinksPerSecond = 7f;
 
-    private MeshRenderer? body;
-    private Model? normalModel;
-    private float remaining;
+    private MeshRenderer? _body;
+    private Model? _normalModel;
+    private float _remaining;
 
     /// <summary>True while a flash is showing.</summary>
-    public bool isFlashing => remaining > 0;
+    public bool IsFlashing => _remaining > 0;
 
     public override void onStart()
     {
-        body = GetComponent<MeshRenderer>();
-        normalModel = body?.model;
+        _body = GetComponent<MeshRenderer>();
+        _normalModel = _body?.model;
     }
 
     /// <summary>Starts a flash, or starts it over when one is showing.</summary>
-    public void play() => remaining = duration;
+    public void Play() => _remaining = Duration;
 
     public override void onFrame()
     {
-        if (remaining <= 0 || body is null) return;
-        remaining -= Time.DeltaTime;
-        if (remaining <= 0)
+        if (_remaining <= 0 || _body is null) return;
+        _remaining -= Time.DeltaTime;
+        if (_remaining <= 0)
         {
-            body.model = normalModel;
+            _body.model = _normalModel;
             return;
         }
-        var phase = (int)((duration - remaining) * blinksPerSecond * 2);
-        body.model = phase % 2 == 0 ? flashModel : normalModel;
+        var phase = (int)((Duration - _remaining) * BlinksPerSecond * 2);
+        _body.model = phase % 2 == 0 ? FlashModel : _normalModel;
     }
 
     public override void onDisabled()
     {
         // A respawn switches the car off and on; it must not come back stuck in the bright paint.
-        remaining = 0;
-        if (body is not null) body.model = normalModel;
+        _remaining = 0;
+        if (_body is not null) _body.model = _normalModel;
     }
 }

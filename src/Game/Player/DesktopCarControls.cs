@@ -13,16 +13,16 @@ namespace MinuteMayhem.Game.Player;
 public sealed class DesktopCarControls : Component
 {
     /// <summary>How far the stick must lean to steer.</summary>
-    public float stickEngage = 0.5f;
+    public float StickEngage = 0.5f;
 
-    /// <summary>How far back the stick must come before the steering lets go; below <see cref="stickEngage"/>
+    /// <summary>How far back the stick must come before the steering lets go; below <see cref="StickEngage"/>
     /// so that a stick resting near the threshold does not chatter.</summary>
-    public float stickRelease = 0.35f;
+    public float StickRelease = 0.35f;
 
-    private SceneObject? car;
-    private bool padLeft;
-    private bool padRight;
-    private bool padReverse;
+    private SceneObject? _car;
+    private bool _padLeft;
+    private bool _padRight;
+    private bool _padReverse;
 
     private static readonly Key[] LeftKeys = [Key.Left, Key.A];
     private static readonly Key[] RightKeys = [Key.Right, Key.D];
@@ -31,26 +31,26 @@ public sealed class DesktopCarControls : Component
     public override void onFrame()
     {
         var input = Input;
-        var wasPadLeft = padLeft;
-        var wasPadRight = padRight;
-        var wasPadReverse = padReverse;
-        readGamepad(input);
+        var wasPadLeft = _padLeft;
+        var wasPadRight = _padRight;
+        var wasPadReverse = _padReverse;
+        ReadGamepad(input);
 
-        var leftPressed = anyPressed(input, LeftKeys) || (padLeft && !wasPadLeft);
-        var rightPressed = anyPressed(input, RightKeys) || (padRight && !wasPadRight);
-        var steerReleased = anyReleased(input, LeftKeys) || anyReleased(input, RightKeys)
-                            || (wasPadLeft && !padLeft) || (wasPadRight && !padRight);
-        var reversePressed = anyPressed(input, ReverseKeys) || (padReverse && !wasPadReverse);
-        var reverseReleased = anyReleased(input, ReverseKeys) || (wasPadReverse && !padReverse);
+        var leftPressed = AnyPressed(input, LeftKeys) || (_padLeft && !wasPadLeft);
+        var rightPressed = AnyPressed(input, RightKeys) || (_padRight && !wasPadRight);
+        var steerReleased = AnyReleased(input, LeftKeys) || AnyReleased(input, RightKeys)
+                            || (wasPadLeft && !_padLeft) || (wasPadRight && !_padRight);
+        var reversePressed = AnyPressed(input, ReverseKeys) || (_padReverse && !wasPadReverse);
+        var reverseReleased = AnyReleased(input, ReverseKeys) || (wasPadReverse && !_padReverse);
 
         if (!leftPressed && !rightPressed && !steerReleased && !reversePressed && !reverseReleased) return;
 
-        var engine = currentCar().GetComponent<CarEngine>()!;
+        var engine = CurrentCar().GetComponent<CarEngine>()!;
 
         if (!engine.isTouchDisabled && (leftPressed || rightPressed || steerReleased))
         {
-            var leftHeld = anyDown(input, LeftKeys) || padLeft;
-            var rightHeld = anyDown(input, RightKeys) || padRight;
+            var leftHeld = AnyDown(input, LeftKeys) || _padLeft;
+            var rightHeld = AnyDown(input, RightKeys) || _padRight;
             var newLeft = leftPressed && leftHeld;
             var newRight = rightPressed && rightHeld;
             // The newest press wins; on a release, a direction still held takes over again. A key
@@ -66,44 +66,44 @@ public sealed class DesktopCarControls : Component
         }
 
         if (reversePressed) engine.reverse();
-        if (reverseReleased && !anyDown(input, ReverseKeys) && !padReverse) engine.stopReverse();
+        if (reverseReleased && !AnyDown(input, ReverseKeys) && !_padReverse) engine.stopReverse();
     }
 
     /// <summary>Child 0 of this object, looked up again once the stored car has been removed.</summary>
-    private SceneObject currentCar()
+    private SceneObject CurrentCar()
     {
-        if (car is null || !car.IsAlive) car = SceneObject.GetChild(0);
-        return car;
+        if (_car is null || !_car.IsAlive) _car = SceneObject.GetChild(0);
+        return _car;
     }
 
-    private void readGamepad(InputState input)
+    private void ReadGamepad(InputState input)
     {
         if (!input.GamepadConnected)
         {
-            padLeft = padRight = padReverse = false;
+            _padLeft = _padRight = _padReverse = false;
             return;
         }
         var x = input.GamepadLeftX;
-        padLeft = input.IsGamepadButtonDown(GamepadButton.DpadLeft) || (padLeft ? x < -stickRelease : x <= -stickEngage);
-        padRight = input.IsGamepadButtonDown(GamepadButton.DpadRight) || (padRight ? x > stickRelease : x >= stickEngage);
-        padReverse = input.IsGamepadButtonDown(GamepadButton.LeftShoulder)
+        _padLeft = input.IsGamepadButtonDown(GamepadButton.DpadLeft) || (_padLeft ? x < -StickRelease : x <= -StickEngage);
+        _padRight = input.IsGamepadButtonDown(GamepadButton.DpadRight) || (_padRight ? x > StickRelease : x >= StickEngage);
+        _padReverse = input.IsGamepadButtonDown(GamepadButton.LeftShoulder)
                      || input.IsGamepadButtonDown(GamepadButton.East)
                      || input.IsGamepadButtonDown(GamepadButton.DpadDown);
     }
 
-    private static bool anyPressed(InputState input, Key[] keys)
+    private static bool AnyPressed(InputState input, Key[] keys)
     {
         foreach (var k in keys) if (input.WasKeyPressed(k)) return true;
         return false;
     }
 
-    private static bool anyReleased(InputState input, Key[] keys)
+    private static bool AnyReleased(InputState input, Key[] keys)
     {
         foreach (var k in keys) if (input.WasKeyReleased(k)) return true;
         return false;
     }
 
-    private static bool anyDown(InputState input, Key[] keys)
+    private static bool AnyDown(InputState input, Key[] keys)
     {
         foreach (var k in keys) if (input.IsKeyDown(k)) return true;
         return false;

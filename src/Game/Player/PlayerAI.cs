@@ -26,7 +26,7 @@ public sealed class PlayerAI : Component
 
     private const float GroundRayLength = 10f;
 
-    private CarHitFlash? hitFlash;
+    private CarHitFlash? _hitFlash;
 
     public override void onCreate() => killCount = HomeScreenScript.rewardKillCount;
 
@@ -34,7 +34,7 @@ public sealed class PlayerAI : Component
     {
         currentHealth = 100;
         // Only the look of a lost exchange; a car built without it plays the same.
-        hitFlash = GetComponentInParent<CarHitFlash>();
+        _hitFlash = GetComponentInParent<CarHitFlash>();
     }
 
     public override void onPhysicsStep()
@@ -97,7 +97,7 @@ public sealed class PlayerAI : Component
             killCount = p - moved;
             opponent.killCount = o + moved;
             currentHealth -= 10;
-            hitFlash?.play();
+            _hitFlash?.Play();
         }
 
         if (currentHealth <= 0) initPlayerRespawn();

@@ -33,11 +33,11 @@ public sealed class PlayerCarSelection : Component
 
     public override void onCreate()
     {
-        setActive(carA, true);
-        setActive(carB, false);
-        setActive(carC, false);
-        setActive(carD, false);
-        setActive(carE, false);
+        SetActive(carA, true);
+        SetActive(carB, false);
+        SetActive(carC, false);
+        SetActive(carD, false);
+        SetActive(carE, false);
 
         playerRespawnSpotParent = Scene!.Find(ObjectNames.PlayerRespawnspots)!;
         // The list has three slots; spots beyond the third are left out rather than failing the start.
@@ -49,13 +49,13 @@ public sealed class PlayerCarSelection : Component
         switch (HomeScreenScript.selectedCar)
         {
             case "A":
-                keep(carA, carB, carC, carD, carE);
+                Keep(carA, carB, carC, carD, carE);
                 break;
             case "B":
-                keep(carB, carA, carC, carD, carE);
+                Keep(carB, carA, carC, carD, carE);
                 break;
             case "C":
-                keep(carC, carA, carB, carD, carE);
+                Keep(carC, carA, carB, carD, carE);
                 break;
         }
     }
@@ -79,19 +79,19 @@ public sealed class PlayerCarSelection : Component
         ai.currentHealth = 100;
     }
 
-    private void keep(SceneObject? chosen, SceneObject? a, SceneObject? b, SceneObject? c, SceneObject? d)
+    private void Keep(SceneObject? chosen, SceneObject? a, SceneObject? b, SceneObject? c, SceneObject? d)
     {
-        setActive(chosen, true);
-        remove(a);
-        remove(b);
-        remove(c);
-        remove(d);
+        SetActive(chosen, true);
+        Remove(a);
+        Remove(b);
+        Remove(c);
+        Remove(d);
     }
 
     // The scene leaves car slots empty (D and E); an empty slot has nothing to switch or remove.
-    private static void setActive(SceneObject? car, bool active) => car?.SetActive(active);
+    private static void SetActive(SceneObject? car, bool active) => car?.SetActive(active);
 
-    private void remove(SceneObject? car)
+    private void Remove(SceneObject? car)
     {
         if (car is null) return;
         // Removal waits for the end of the frame. Switched off now, a car that is going takes no part in

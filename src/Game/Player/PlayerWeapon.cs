@@ -18,8 +18,8 @@ public sealed class PlayerWeapon : Component
         {
             SceneObject? car = SceneObject.Name switch
             {
-                ObjectNames.HammerMobile => parentOf(parentOf(SceneObject)),
-                ObjectNames.AxeRound => parentOf(SceneObject),
+                ObjectNames.HammerMobile => ParentOf(ParentOf(SceneObject)),
+                ObjectNames.AxeRound => ParentOf(SceneObject),
                 _ => null,
             };
             if (car is null) return;
@@ -32,7 +32,7 @@ public sealed class PlayerWeapon : Component
         }
     }
 
-    private static SceneObject parentOf(SceneObject o) =>
+    private static SceneObject ParentOf(SceneObject o) =>
         o.Parent ?? throw new InvalidOperationException($"'{o.Name}' has no parent to look for the car's PlayerAI under");
 
     public override void onContactBegin(Collider other)

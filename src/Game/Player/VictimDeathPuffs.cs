@@ -14,27 +14,27 @@ namespace MinuteMayhem.Game.Player;
 public sealed class VictimDeathPuffs : Component
 {
     /// <summary>How long a puff shows, in seconds.</summary>
-    public float lifetime = 0.4f;
+    public float Lifetime = 0.4f;
 
     /// <summary>Largest scale a puff swells to.</summary>
-    public float size = 2.2f;
+    public float Size = 2.2f;
 
     /// <summary>A jump longer than this in one physics step (metres) is a death, not a walk.</summary>
-    public float jumpDistance = 2f;
+    public float JumpDistance = 2f;
 
-    private Transform[] victims = [];
-    private Vector3[] lastPositions = [];
-    private MeshRenderer[] puffs = [];
-    private float[] ages = [];
-    private int next;
+    private Transform[] _victims = [];
+    private Vector3[] _lastPositions = [];
+    private MeshRenderer[] _puffs = [];
+    private float[] _ages = [];
+    private int _next;
 
     /// <summary>Puffs showing at the moment.</summary>
-    public int activeCount
+    public int ActiveCount
     {
         get
         {
             var n = 0;
-            foreach (var p in puffs) if (p.visible) n++;
+            foreach (var p in _puffs) if (p.visible) n++;
             return n;
         }
     }
@@ -53,56 +53,56 @@ public sealed class VictimDeathPuffs : Component
     public override void onStart()
     {
         var found = Scene!.FindComponents<Victim>(includeInactive: true);
-        victims = new Transform[found.Count];
-        lastPositions = new Vector3[found.Count];
+        _victims = new Transform[found.Count];
+        _lastPositions = new Vector3[found.Count];
         for (var i = 0; i < found.Count; i++)
         {
-            victims[i] = found[i].Transform;
-            lastPositions[i] = victims[i].Position;
+            _victims[i] = found[i].Transform;
+            _lastPositions[i] = _victims[i].Position;
         }
-        puffs = new MeshRenderer[SceneObject.ChildCount];
-        for (var i = 0; i < puffs.Length; i++) puffs[i] = SceneObject.GetChild(i).GetComponent<MeshRenderer>()!;
-        ages = new float[puffs.Length];
+        _puffs = new MeshRenderer[SceneObject.ChildCount];
+        for (var i = 0; i < _puffs.Length; i++) _puffs[i] = SceneObject.GetChild(i).GetComponent<MeshRenderer>()!;
+        _ages = new float[_puffs.Length];
     }
 
     public override void onPhysicsStep()
     {
-        var limit = jumpDistance * jumpDistance;
-        for (var i = 0; i < victims.Length; i++)
+        var limit = JumpDistance * JumpDistance;
+        for (var i = 0; i < _victims.Length; i++)
         {
-            var now = victims[i].Position;
-            if (Vector3.DistanceSquared(now, lastPositions[i]) > limit) show(lastPositions[i]);
-            lastPositions[i] = now;
+            var now = _victims[i].Position;
+            if (Vector3.DistanceSquared(now, _lastPositions[i]) > limit) Show(_lastPositions[i]);
+            _lastPositions[i] = now;
         }
     }
 
     public override void onFrame()
     {
         var dt = Time.DeltaTime;
-        for (var i = 0; i < puffs.Length; i++)
+        for (var i = 0; i < _puffs.Length; i++)
         {
-            var puff = puffs[i];
+            var puff = _puffs[i];
             if (!puff.visible) continue;
-            ages[i] += dt;
-            var t = ages[i] / lifetime;
+            _ages[i] += dt;
+            var t = _ages[i] / Lifetime;
             if (t >= 1)
             {
                 puff.visible = false;
                 continue;
             }
             // Swells fast, then shrinks away.
-            var scale = size * MathF.Sin(MathF.PI * MathF.Sqrt(t));
+            var scale = Size * MathF.Sin(MathF.PI * MathF.Sqrt(t));
             puff.Transform.LocalScale = new Vector3(scale, scale * 0.8f, scale);
         }
     }
 
-    private void show(Vector3 position)
+    private void Show(Vector3 position)
     {
-        if (puffs.Length == 0) return;
-        var i = next;
-        next = (next + 1) % puffs.Length;
-        ages[i] = 0;
-        var puff = puffs[i];
+        if (_puffs.Length == 0) return;
+        var i = _next;
+        _next = (_next + 1) % _puffs.Length;
+        _ages[i] = 0;
+        var puff = _puffs[i];
         puff.Transform.Position = position;
         puff.Transform.LocalScale = new Vector3(0.01f);
         puff.visible = true;

@@ -1,6 +1,7 @@
-using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Content.Art;
+using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Game.Frontend;
 
 namespace MinuteMayhem.Game.Scenes;
@@ -15,9 +16,9 @@ public static partial class HomeScene
 
     private static readonly CarLook[] CarLooks =
     [
-        new("A", "CAR A  ·  RAMMER", Colour.FromBytes(222, 52, 52), ""),
-        new("B", "CAR B  ·  HAMMER", Colour.FromBytes(255, 170, 30), "hammer"),
-        new("C", "CAR C  ·  AXE", Colour.FromBytes(60, 110, 230), "axe"),
+        new("A", "CAR A  ·  RAMMER", Palette.CarPaints[0], ""),
+        new("B", "CAR B  ·  HAMMER", Palette.CarPaints[1], "hammer"),
+        new("C", "CAR C  ·  AXE", Palette.CarPaints[2], "axe"),
     ];
 
     /// <summary>
@@ -83,65 +84,26 @@ public static partial class HomeScene
         return new StorePanel(close);
     }
 
-    /// <summary>Draws the car on its button from flat shapes, with a padlock, a ribbon and a status line that follow the button's picture.</summary>
+    /// <summary>Draws the car on its button, with a padlock, a ribbon and a status line that follow the button's picture.</summary>
     private static void DressCarButton(Button button, CarLook look, Sprite? selected, Sprite? locked)
     {
         var b = button.SceneObject;
-        var pieces = new List<Image>();
-        Image Piece(string name, Sprite sprite, Vector2 at, Vector2 size)
-        {
-            var image = Ui.Image(b, name, sprite, at, size);
-            image.raycastTarget = false;
-            pieces.Add(image);
-            return image;
-        }
-
-        var trim = new Colour(look.Paint.R * 0.7f, look.Paint.G * 0.7f, look.Paint.B * 0.7f);
-        var tyre = Colour.FromBytes(34, 36, 44);
-        Piece("Cabin", Sprite.Rounded(trim, "cabin"), new(-20, 68), new(210, 80));
-        Piece("Window", Sprite.Rounded(Colour.FromBytes(120, 170, 220), "glass"), new(-20, 70), new(170, 50));
-        Piece("Body", Sprite.Rounded(look.Paint, "body"), new(0, 20), new(330, 76));
-        // The weapon stands on the roof, as it is mounted on the car.
-        if (look.Weapon == "hammer")
-        {
-            Piece("Hammer handle", Sprite.Solid(Colour.FromBytes(128, 84, 50), "wood"), new(40, 134), new(14, 60));
-            Piece("Hammer head", Sprite.Rounded(Colour.FromBytes(78, 82, 92), "iron"), new(40, 170), new(96, 42));
-        }
-        else if (look.Weapon == "axe")
-        {
-            Piece("Axe handle", Sprite.Solid(Colour.FromBytes(128, 84, 50), "wood"), new(40, 138), new(12, 68));
-            Piece("Axe blade left", Sprite.Circle(Colour.FromBytes(196, 204, 216), "blade"), new(18, 160), new(44, 58));
-            Piece("Axe blade right", Sprite.Circle(Colour.FromBytes(196, 204, 216), "blade"), new(62, 160), new(44, 58));
-        }
-        Piece("Light", Sprite.Rounded(Colour.FromBytes(255, 240, 180), "lamp"), new(150, 30), new(26, 18));
-        Piece("Wheel front", Sprite.Circle(tyre, "tyre"), new(105, -22), new(74, 74));
-        Piece("Wheel rear", Sprite.Circle(tyre, "tyre"), new(-105, -22), new(74, 74));
-        Piece("Hub front", Sprite.Circle(Colour.FromBytes(160, 166, 176), "hub"), new(105, -22), new(30, 30));
-        Piece("Hub rear", Sprite.Circle(Colour.FromBytes(160, 166, 176), "hub"), new(-105, -22), new(30, 30));
-
+        var pieces = CarBadgeArt.Car(b, look.Paint, look.Weapon);
         var name = Ui.Label(b, "Car name", look.Title, new(0, -100), new(460, 50), 38, Ink);
         var status = Ui.Label(b, "Car status", "", new(0, 22), new(460, 40), 28, Ink, anchor: Anchor.Bottom);
-
-        var padlock = Ui.Panel(b, "Padlock", new(0, 60), new(96, 110), null).SceneObject;
-        Ui.Image(padlock, "Shackle", Sprite.Circle(Colour.FromBytes(230, 232, 240), "shackle"), new(0, 26), new(70, 70)).raycastTarget = false;
-        Ui.Image(padlock, "Shackle hole", Sprite.Circle(Colour.FromBytes(60, 62, 76), "shackle hole"), new(0, 26), new(38, 40)).raycastTarget = false;
-        Ui.Image(padlock, "Lock body", Sprite.Rounded(Colour.FromBytes(250, 200, 60), "lock"), new(0, -20), new(96, 70)).raycastTarget = false;
-        Ui.Image(padlock, "Keyhole", Sprite.Circle(Colour.FromBytes(70, 50, 20), "keyhole"), new(0, -18), new(18, 22)).raycastTarget = false;
-
-        var ribbon = Ui.Panel(b, "Ribbon", new(12, -12), new(200, 46), Sprite.Rounded(Colour.FromBytes(240, 110, 20), "ribbon"), Anchor.TopLeft).SceneObject;
-        ribbon.GetComponent<Panel>()!.raycastTarget = false;
-        Ui.Label(ribbon, "Ribbon text", "SELECTED", Vector2.Zero, new(200, 46), 28, Colour.White);
+        var padlock = CarBadgeArt.Padlock(b);
+        var ribbon = CarBadgeArt.Ribbon(b);
 
         b.AddComponent(new CarButtonBadge
         {
-            button = button,
-            selectedImg = selected,
-            lockedImg = locked,
-            padlock = padlock,
-            ribbon = ribbon,
-            status = status,
-            carName = name,
-            carPieces = pieces,
+            CarButton = button,
+            SelectedImg = selected,
+            LockedImg = locked,
+            Padlock = padlock,
+            Ribbon = ribbon,
+            Status = status,
+            CarName = name,
+            CarPieces = pieces,
         });
     }
 }

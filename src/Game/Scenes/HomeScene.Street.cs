@@ -23,31 +23,19 @@ public static partial class HomeScene
     private const int CarSpeed = 11;
     private const int WalkSpeed = 2;
 
-    private static readonly Colour Grass = Colour.FromBytes(104, 168, 82);
-    private static readonly Colour Road = Colour.FromBytes(86, 88, 98);
-    private static readonly Colour Pavement = Colour.FromBytes(186, 182, 172);
-    private static readonly Colour LaneMark = Colour.FromBytes(250, 226, 120);
-
-    private static readonly Colour[] Facades =
-    [
-        Colour.FromBytes(231, 111, 81), Colour.FromBytes(244, 162, 97), Colour.FromBytes(233, 196, 106),
-        Colour.FromBytes(42, 157, 143), Colour.FromBytes(181, 131, 141), Colour.FromBytes(131, 197, 190),
-        Colour.FromBytes(120, 144, 156),
-    ];
-
     /// <summary>A street of the town: road, pavements, a row of buildings behind the far pavement, trees.</summary>
     private static void BuildStreet(Scene scene)
     {
         var ground = scene.CreateObject(ObjectNames.Terrain);
         var model = new Model("home ground")
-            .Box(new Vector3(0, -0.05f, 20), new Vector3(260, 0.1f, 160), Grass)
-            .Box(new Vector3(0, 0.01f, 0), new Vector3(200, 0.02f, RoadWidth + 8), Pavement)
-            .Box(new Vector3(0, 0.03f, 0), new Vector3(200, 0.02f, RoadWidth), Road)
+            .Box(new Vector3(0, -0.05f, 20), new Vector3(260, 0.1f, 160), Palette.Grass)
+            .Box(new Vector3(0, 0.01f, 0), new Vector3(200, 0.02f, RoadWidth + 8), Palette.Pavement)
+            .Box(new Vector3(0, 0.03f, 0), new Vector3(200, 0.02f, RoadWidth), Palette.Road)
             // A side street runs away from the viewer between the buildings.
-            .Box(new Vector3(15, 0.012f, 30), new Vector3(RoadWidth + 8, 0.02f, 52), Pavement)
-            .Box(new Vector3(15, 0.032f, 30), new Vector3(RoadWidth, 0.02f, 52), Road);
+            .Box(new Vector3(15, 0.012f, 30), new Vector3(RoadWidth + 8, 0.02f, 52), Palette.Pavement)
+            .Box(new Vector3(15, 0.032f, 30), new Vector3(RoadWidth, 0.02f, 52), Palette.Road);
         for (var x = -96f; x < 96f; x += 5f)
-            model.Box(new Vector3(x, 0.045f, 0), new Vector3(2.4f, 0.01f, 0.25f), LaneMark);
+            model.Box(new Vector3(x, 0.045f, 0), new Vector3(2.4f, 0.01f, 0.25f), Palette.LaneMark);
         ground.AddComponent(new MeshRenderer(model));
 
         var town = scene.CreateObject("Town");
@@ -58,7 +46,7 @@ public static partial class HomeScene
             var floors = 2 + (i * 5 + 3) % 4;
             var building = scene.CreateObject($"Building {i}", town, Tags.BumbBack);
             building.Transform.Position = new Vector3(x, 0, 16 + (i % 3));
-            building.AddComponent(new MeshRenderer(ModelLibrary.Building(9f, 9f, floors, Facades[i % Facades.Length])));
+            building.AddComponent(new MeshRenderer(ModelLibrary.Building(9f, 9f, floors, Palette.HomeFacades[i % Palette.HomeFacades.Length])));
             i++;
         }
         for (var x = -40f; x <= 60f; x += 13f)
@@ -66,7 +54,7 @@ public static partial class HomeScene
             if (Math.Abs(x - 15) < 8) continue;
             var building = scene.CreateObject($"Back building {i}", town, Tags.BumbBack);
             building.Transform.Position = new Vector3(x + 4, 0, 34);
-            building.AddComponent(new MeshRenderer(ModelLibrary.Building(10f, 10f, 4 + i % 3, Facades[(i + 3) % Facades.Length])));
+            building.AddComponent(new MeshRenderer(ModelLibrary.Building(10f, 10f, 4 + i % 3, Palette.HomeFacades[(i + 3) % Palette.HomeFacades.Length])));
             i++;
         }
         var trees = new[] { -30f, -17f, -4f, 28f, 41f };
@@ -99,7 +87,7 @@ public static partial class HomeScene
         }
 
         var cars = scene.CreateObject("HomeCars");
-        var paints = new[] { Colour.FromBytes(222, 52, 52), Colour.FromBytes(255, 170, 30), Colour.FromBytes(60, 110, 230) };
+        var paints = Palette.CarPaints;
         var starts = new[] { new Vector3(-34, 0, Lanes[0]), new Vector3(8, 0, Lanes[1]), new Vector3(46, 0, Lanes[0]) };
         var carList = new SceneObject?[paints.Length];
         for (var k = 0; k < paints.Length; k++)
@@ -112,18 +100,14 @@ public static partial class HomeScene
         }
 
         var people = scene.CreateObject("HomePedestrians");
-        Colour[] shirts =
-        [
-            Colour.FromBytes(230, 70, 70), Colour.FromBytes(70, 130, 230), Colour.FromBytes(250, 200, 60),
-            Colour.FromBytes(150, 90, 200), Colour.FromBytes(60, 180, 120), Colour.FromBytes(40, 190, 200),
-        ];
+        var shirts = Palette.HomeShirts;
         var victims = new SceneObject?[shirts.Length];
         for (var k = 0; k < shirts.Length; k++)
         {
             var own = pavementSpots[k % Pavements.Length];
             var walker = scene.CreateObject($"Home pedestrian {k + 1}", people, Tags.Victim);
             walker.Transform.Position = own[k % own.Count].Transform.Position + new Vector3(2.5f, 0, 0);
-            walker.AddComponent(new MeshRenderer(ModelLibrary.Pedestrian(shirts[k], Colour.FromBytes(40, 50, 80))));
+            walker.AddComponent(new MeshRenderer(ModelLibrary.Pedestrian(shirts[k], Palette.Trousers[0])));
             walker.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.3f, height = 1.7f, center = new Vector3(0, 0.9f, 0) });
             walker.AddComponent(new VictimMoveHome { victimMoveSpotLst = own.ToArray<SceneObject?>(), moveSpeed = WalkSpeed });
             victims[k] = walker;

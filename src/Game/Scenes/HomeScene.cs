@@ -47,12 +47,12 @@ public static partial class HomeScene
         controller.AddComponent(home);
         controller.AddComponent(new HomeKeyboard
         {
-            mainMenu = home.homeUiGo,
-            storePanel = home.StoreUiPanel,
-            playButton = menu.Play,
-            storeCloseButton = store.Close,
+            MainMenu = home.homeUiGo,
+            StorePanel = home.StoreUiPanel,
+            PlayButton = menu.Play,
+            StoreCloseButton = store.Close,
         });
-        controller.AddComponent(new ErrorTextView { text = home.errorText, box = menu.ErrorBox });
+        controller.AddComponent(new ErrorTextView { Text = home.errorText, Box = menu.ErrorBox });
 
         AdsSetup.AddTo(scene);
     }

@@ -10,8 +10,8 @@ namespace MinuteMayhem.Game.Scenes;
 
 public static partial class MatchScene
 {
-    /// <summary>The match clock's starting value in whole seconds; the program sets it from its command line.</summary>
-    public static int StartingCountDown { get; set; } = 60;
+    /// <summary>The match clock's starting value in whole seconds, unless the game is set up with another.</summary>
+    public const int DefaultCountDown = 60;
 
     /// <summary>The rewards shown beside positions 1 to 6.</summary>
     public static readonly int[] RewardValues = [100, 60, 40, 25, 15, 10];
@@ -25,10 +25,10 @@ public static partial class MatchScene
     /// started on its own can still be left. The HUD keeps to the top-left corner, clear of the reverse
     /// control at the bottom right and of the banner strip at the bottom centre.
     /// </summary>
-    private static void BuildMatchController(Scene scene)
+    private static void BuildMatchController(Scene scene, int countDown)
     {
         var canvas = Ui.Canvas(scene, "Hud Canvas", sortOrder: 10).SceneObject;
-        var controller = new GameSceneandOver { CountDown = StartingCountDown, rewardValue = (int[])RewardValues.Clone() };
+        var controller = new GameSceneandOver { CountDown = countDown, rewardValue = (int[])RewardValues.Clone() };
         BuildHud(canvas, controller);
         BuildBoard(canvas, controller);
         scene.CreateObject(nameof(GameSceneandOver)).AddComponent(controller);

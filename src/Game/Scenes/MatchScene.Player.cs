@@ -26,15 +26,15 @@ public static partial class MatchScene
     {
         var player = scene.CreateObject(ObjectNames.Player);
         var selection = player.AddComponent(new PlayerCarSelection());
-        selection.carA = BuildCar(scene, player, ObjectNames.Car1, Colour.FromBytes(222, 52, 52), CarWeapon.None, start);
-        selection.carB = BuildCar(scene, player, ObjectNames.Car2Hammer, Colour.FromBytes(255, 170, 30), CarWeapon.Hammer, start);
-        selection.carC = BuildCar(scene, player, ObjectNames.Car3Axe4, Colour.FromBytes(60, 110, 230), CarWeapon.Axe, start);
+        selection.carA = BuildCar(scene, player, ObjectNames.Car1, Palette.CarPaints[0], CarWeapon.None, start);
+        selection.carB = BuildCar(scene, player, ObjectNames.Car2Hammer, Palette.CarPaints[1], CarWeapon.Hammer, start);
+        selection.carC = BuildCar(scene, player, ObjectNames.Car3Axe4, Palette.CarPaints[2], CarWeapon.Axe, start);
         selection.carB.SetActive(false);
         selection.carC.SetActive(false);
         player.AddComponent<ReverseButtonCall>();
         player.AddComponent<DesktopCarControls>();
 
-        VictimDeathPuffs.Build(scene, scene.CreateObject("Victim Puffs"), PuffModel(), PuffPool);
+        VictimDeathPuffs.Build(scene, scene.CreateObject("Victim Puffs"), ModelLibrary.Puff(), PuffPool);
     }
 
     /// <summary>One player car under <paramref name="parent"/>: the shared template with the player's combat parts, standing on <paramref name="start"/>.</summary>
@@ -54,19 +54,11 @@ public static partial class MatchScene
         // held any opponent that drove into it, and with no reverse the opponent stayed pressed against it
         // (against a player who had stopped at a wall, for the rest of the match). Now it slides off.
         car.GetComponent<RigidBody>()!.friction = 0f;
-        car.AddComponent(new CarHitFlash { flashModel = ModelLibrary.CarBody(Colour.FromBytes(255, 250, 240)) });
+        car.AddComponent(new CarHitFlash { FlashModel = ModelLibrary.CarBody(Colour.FromBytes(255, 250, 240)) });
         car.Transform.Position = start.Position;
         car.Transform.Rotation = start.Rotation;
         return scene.Add(car, parent);
     }
-
-    private static Model PuffModel() =>
-        new Model("puff")
-            .Sphere(new Vector3(0, 0.45f, 0), new Vector3(1f, 0.9f, 1f), Colour.FromBytes(236, 232, 224))
-            .Sphere(new Vector3(0.38f, 0.3f, 0.15f), new Vector3(0.6f, 0.55f, 0.6f), Colour.FromBytes(250, 248, 242))
-            .Sphere(new Vector3(-0.35f, 0.32f, -0.2f), new Vector3(0.65f, 0.6f, 0.65f), Colour.FromBytes(214, 208, 198))
-            .Sphere(new Vector3(0.05f, 0.8f, -0.3f), new Vector3(0.5f, 0.45f, 0.5f), Colour.FromBytes(244, 240, 232))
-            .Sphere(new Vector3(-0.1f, 0.25f, 0.42f), new Vector3(0.35f, 0.3f, 0.35f), Colour.FromBytes(220, 60, 50));
 
     /// <summary>The on-screen reverse control, held to back up; it sits in the lowest third, where presses do not steer.</summary>
     private static void BuildControls(Scene scene)

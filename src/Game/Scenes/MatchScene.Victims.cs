@@ -11,18 +11,6 @@ namespace MinuteMayhem.Game.Scenes;
 
 public static partial class MatchScene
 {
-    private static readonly Colour[] Shirts =
-    [
-        Colour.FromBytes(230, 70, 70), Colour.FromBytes(70, 130, 230), Colour.FromBytes(250, 200, 60),
-        Colour.FromBytes(150, 90, 200), Colour.FromBytes(60, 180, 120), Colour.FromBytes(250, 140, 60),
-        Colour.FromBytes(240, 240, 240), Colour.FromBytes(40, 190, 200),
-    ];
-
-    private static readonly Colour[] Trousers =
-    [
-        Colour.FromBytes(40, 50, 80), Colour.FromBytes(70, 60, 50), Colour.FromBytes(30, 30, 36), Colour.FromBytes(90, 100, 110),
-    ];
-
     /// <summary>
     /// Pedestrians spread over the town. Each strolls between four pavement spots around its own
     /// neighbourhood and, when run down, stands up again at one of five spots anywhere in town.
@@ -44,7 +32,7 @@ public static partial class MatchScene
             var victim = scene.CreateObject($"Victim {i + 1}", root, Tags.Victim);
             victim.Transform.Position = home.Position;
             victim.Transform.EulerAngles = new Vector3(0, random.Range(0, 360), 0);
-            victim.AddComponent(new MeshRenderer(ModelLibrary.Pedestrian(Shirts[i % Shirts.Length], Trousers[random.Range(0, Trousers.Length)])));
+            victim.AddComponent(new MeshRenderer(ModelLibrary.Pedestrian(Palette.Shirts[i % Palette.Shirts.Length], Palette.Trousers[random.Range(0, Palette.Trousers.Length)])));
             // A trigger: pedestrians are run down, never bumped into, and the cars' volumes report them.
             victim.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.4f, height = 1.7f, center = new Vector3(0, 0.95f, 0) });
             victim.AddComponent(new NavAgent { speed = 1.6f + 0.1f * (i % 6), acceleration = 6, stoppingDistance = 0.5f, angularSpeed = 300 });

@@ -22,7 +22,11 @@ public static partial class MatchScene
 
     private const float CameraLookAhead = 3f;
 
-    public static void Build(Scene scene)
+    /// <summary>Builds the match with the clock at its usual minute.</summary>
+    public static void Build(Scene scene) => Build(scene, DefaultCountDown);
+
+    /// <summary>Builds the match with the clock starting at <paramref name="countDown"/> whole seconds.</summary>
+    public static void Build(Scene scene, int countDown)
     {
         var town = TownLayout.Create();
 
@@ -52,6 +56,6 @@ public static partial class MatchScene
         sound.AddComponent<GameSoundManager>();
 
         BuildControls(scene);
-        BuildMatchController(scene);
+        BuildMatchController(scene, countDown);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Content.Models;
 
 namespace MinuteMayhem.Game.Scenes;
 
@@ -65,13 +66,6 @@ public sealed class TownLayout
         town.Build(random);
         return town;
     }
-
-    private static readonly Colour[] Facades =
-    [
-        Colour.FromBytes(231, 111, 81), Colour.FromBytes(244, 162, 97), Colour.FromBytes(233, 196, 106),
-        Colour.FromBytes(42, 157, 143), Colour.FromBytes(120, 144, 156), Colour.FromBytes(181, 131, 141),
-        Colour.FromBytes(109, 104, 117), Colour.FromBytes(229, 152, 155), Colour.FromBytes(131, 197, 190),
-    ];
 
     private void Build(GameRandom random)
     {
@@ -205,5 +199,5 @@ public sealed class TownLayout
         }
     }
 
-    private static Colour Pick(GameRandom random) => Facades[random.Range(0, Facades.Length)];
+    private static Colour Pick(GameRandom random) => Palette.Facades[random.Range(0, Palette.Facades.Length)];
 }

@@ -7,7 +7,7 @@ namespace MinuteMayhem.Game.Shared;
 
 /// <summary>
 /// The engine services that the game's class-wide code (the stores) reaches without an instance.
-/// Whoever starts the game sets them once, before the first scene loads; tests set their own.
+/// <see cref="Hosting.GameComposition"/> sets them once, before the first scene loads; tests set their own.
 /// </summary>
 public static class GameServices
 {
@@ -43,4 +43,12 @@ public static class GameServices
 
     /// <summary>Takes the log and platform of the runtime that runs the game.</summary>
     public static void Use(Runtime runtime) => Use(runtime.Log, runtime.Platform);
+
+    /// <summary>Back to nothing set, as at process start; <see cref="ProcessValues.Reset"/> calls it.</summary>
+    internal static void Reset()
+    {
+        Log = new DebugLog();
+        _platform = null;
+        _ads = new NoAdService();
+    }
 }

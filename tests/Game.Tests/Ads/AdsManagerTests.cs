@@ -14,16 +14,12 @@ public sealed class AdsManagerTests : IDisposable
 
     public AdsManagerTests()
     {
+        FreshProcessValues.Reset();
         _ads = new ScriptedAdService(() => _runtime?.Clock.Time ?? 0);
         GameServices.Ads = _ads;
-        AdsManager.instance = null;
     }
 
-    public void Dispose()
-    {
-        GameServices.Ads = new NoAdService();
-        AdsManager.instance = null;
-    }
+    public void Dispose() => FreshProcessValues.Reset();
 
     private SceneHarness Load(Action<Scene>? more = null)
     {

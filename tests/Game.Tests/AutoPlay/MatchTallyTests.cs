@@ -4,6 +4,7 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
@@ -22,23 +23,27 @@ public sealed class MatchTallyTests : IDisposable
 
     public void Dispose()
     {
-        MatchScene.StartingCountDown = 60;
-        GameServices.Ads = new NoAdService();
-        AdsManager.instance = null;
+        FreshProcessValues.Reset();
         _store.Dispose();
     }
 
     [Fact]
     public void Each_match_is_reported_with_the_kills_frozen_at_time_over_and_the_totals_stored_and_the_run_ends_after_two()
     {
-        var player = new AutoPlayer();
-        var runtime = new Runtime(new RuntimeOptions { Seed = 3 }, player, _store.Platform, new DebugLog(_log), new VirtualAudioBackend());
-        player.Attach(runtime);
-        GameScenes.Install(runtime, countDown: 3);
-        DirectMatchStart.PrepareScoreStore();
         var summaries = new List<MatchSummary>();
-        _ = new MatchTally(runtime, 2, summaries.Add);
-        runtime.LoadSceneNow(GameScenes.Match);
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = 3 },
+            Platform = _store.Platform,
+            Log = new DebugLog(_log),
+            Audio = new VirtualAudioBackend(),
+            CountDown = 3,
+            AutoPlay = true,
+            MatchLeft = summaries.Add,
+            StopAfterMatches = 2,
+        });
+        var runtime = game.Runtime;
+        game.Start(GameScenes.Match);
         var host = new HeadlessHost(runtime);
 
         var frozen = new List<(int Player, int[] Opponents)>();

@@ -41,15 +41,7 @@ internal sealed class HomeRig
     /// </summary>
     public static HomeRig Start(StoreSandbox files, bool freshProcess = true, ulong seed = 1, Action<Scene>? match = null)
     {
-        if (freshProcess)
-        {
-            HomeScreenScript.playerName = "";
-            HomeScreenScript.selectedCar = "";
-            HomeScreenScript.rewardKillCount = 0;
-            TarvoDBManager.ConnectionString = null;
-            TarvoDBManager.tempval = null;
-            CarStoreManager.ConnectionString = null;
-        }
+        if (freshProcess) FreshProcessValues.Reset();
         var game = SceneHarness.Load(HomeScene.Build, seed, index: GameScenes.Home, beforeLoad: runtime =>
         {
             // One log for the stores and the scene, so lines keep their order.

@@ -254,7 +254,7 @@ public sealed class HomeScreenScriptTests : IDisposable
     {
         var rig = HomeRig.Start(_files);
         rig.Frames(1);
-        rig.Home.otherGameUrl = url;
+        rig.Home.OtherGameUrl = url;
 
         rig.Click("Other game button");
 

@@ -7,6 +7,7 @@ using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Scenes;
@@ -27,9 +28,7 @@ public sealed class MatchEndToEndTests : IDisposable
 
     public void Dispose()
     {
-        MatchScene.StartingCountDown = 60;
-        GameServices.Ads = new NoAdService();
-        AdsManager.instance = null;
+        FreshProcessValues.Reset();
         _store.Dispose();
     }
 
@@ -40,12 +39,17 @@ public sealed class MatchEndToEndTests : IDisposable
         var audio = new VirtualAudioBackend();
         foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) audio.Register(clip, 25);
         audio.Register("Audio/DyingSound", 0.8f);
-        var runtime = new Runtime(new RuntimeOptions { Seed = 3 }, _input, _store.Platform, new DebugLog(_log), audio);
-        var ads = new HouseAdService(runtime, 3);
-        GameScenes.Install(runtime, ads, countDown);
-        DirectMatchStart.PrepareScoreStore();
-        runtime.LoadSceneNow(GameScenes.Match);
-        return (runtime, new HeadlessHost(runtime), ads);
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = 3 },
+            Input = _input,
+            Platform = _store.Platform,
+            Log = new DebugLog(_log),
+            Audio = audio,
+            CountDown = countDown,
+        });
+        game.Start(GameScenes.Match);
+        return (game.Runtime, new HeadlessHost(game.Runtime), (HouseAdService)game.Ads);
     }
 
     [Sqlite3Fact]

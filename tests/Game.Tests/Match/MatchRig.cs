@@ -48,7 +48,6 @@ internal sealed class MatchRig : IDisposable
         Runtime? runtime = null;
         rig.Ads = new ScriptedAdService(() => runtime?.Clock.Time ?? 0);
         GameServices.Ads = rig.Ads;
-        AdsManager.instance = null;
         HomeScreenScript.playerName = playerName;
         rig.Game = SceneHarness.Load(scene =>
         {
@@ -139,9 +138,7 @@ internal sealed class MatchRig : IDisposable
 
     public void Dispose()
     {
-        GameServices.Ads = new NoAdService();
-        AdsManager.instance = null;
-        HomeScreenScript.playerName = "";
+        FreshProcessValues.Reset();
         Store.Dispose();
     }
 }

@@ -16,10 +16,7 @@ internal sealed class StoreSandbox : IDisposable
     {
         Root = root;
         Platform = platform;
-        TarvoDBManager.ConnectionString = null;
-        TarvoDBManager.tempval = null;
-        CarStoreManager.ConnectionString = null;
-        SaveFileNotices.Reset();
+        FreshProcessValues.Reset();
         GameServices.Use(new DebugLog(Log), platform);
     }
 

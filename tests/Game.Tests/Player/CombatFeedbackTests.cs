@@ -23,18 +23,18 @@ public class CombatFeedbackTests
             puffs = VictimDeathPuffs.Build(scene, scene.CreateObject("Victim Puffs"), new Model("puff").Sphere(Vector3.Zero, Vector3.One, Colour.White), 3);
         });
         rig.Harness.Frames(10);
-        Assert.Equal(0, puffs.activeCount);
+        Assert.Equal(0, puffs.ActiveCount);
 
         Assert.Equal(1, victim.Victim.takeDamage(100));
         rig.Harness.Frames(1);
 
-        Assert.Equal(1, puffs.activeCount);
+        Assert.Equal(1, puffs.ActiveCount);
         var puff = puffs.SceneObject.Children.Single(c => c.GetComponent<MeshRenderer>()!.visible);
         Assert.Equal(new Vector3(20, 0, 20), puff.Transform.Position);
         rig.Harness.Seconds(0.2);
         Assert.True(puff.Transform.LocalScale.X > 0.5f, $"the puff did not swell (scale {puff.Transform.LocalScale})");
         rig.Harness.Seconds(0.25);
-        Assert.Equal(0, puffs.activeCount);
+        Assert.Equal(0, puffs.ActiveCount);
         Assert.Equal(0, rig.Ai.killCount);
     }
 
@@ -51,7 +51,7 @@ public class CombatFeedbackTests
         rig.Ai.killCount = 9;
         them.Functions.killCount = 1;
         rig.Ai.AiCarDetect(them.Body);
-        Assert.False(flash.isFlashing);
+        Assert.False(flash.IsFlashing);
 
         them.Functions.killCount = 40;
         rig.Ai.AiCarDetect(them.Body);
@@ -61,9 +61,9 @@ public class CombatFeedbackTests
             rig.Harness.Frames(1);
             shown.Add(body.model);
         }
-        Assert.Equal([normal, flash.flashModel], shown);
+        Assert.Equal([normal, flash.FlashModel], shown);
         rig.Harness.Seconds(0.5);
-        Assert.False(flash.isFlashing);
+        Assert.False(flash.IsFlashing);
         Assert.Same(normal, body.model);
     }
 
@@ -75,13 +75,13 @@ public class CombatFeedbackTests
         var flash = rig.Car.GetComponent<CarHitFlash>()!;
         var body = rig.Car.GetComponent<MeshRenderer>()!;
         var normal = body.model;
-        flash.play();
+        flash.Play();
         rig.Harness.Frames(1);
-        Assert.Same(flash.flashModel, body.model);
+        Assert.Same(flash.FlashModel, body.model);
 
         rig.Selection.playerRespawn(0);
 
         Assert.Same(normal, body.model);
-        Assert.False(flash.isFlashing);
+        Assert.False(flash.IsFlashing);
     }
 }

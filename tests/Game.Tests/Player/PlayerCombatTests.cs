@@ -79,7 +79,7 @@ public class PlayerCombatTests
         }
         finally
         {
-            HomeScreenScript.rewardKillCount = 0;
+            FreshProcessValues.Reset();
         }
     }
 

@@ -63,7 +63,7 @@ public class MatchCombatTests
 
             game.Frames(1);
             if (frame % 250 == 0) trace.Add($"{carObject.Transform.Position} fwd {carObject.Transform.Forward} v {engine.currentSpeed} steer {steering} kills {ai.killCount}");
-            sawPuff |= puffs.activeCount > 0;
+            sawPuff |= puffs.ActiveCount > 0;
         }
 
         Assert.Empty(game.Failures);

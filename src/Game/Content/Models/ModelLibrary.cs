@@ -9,7 +9,7 @@ namespace MinuteMayhem.Game.Content.Models;
 /// faces +z. Sizes are in metres. <see cref="CarObject"/> builds a whole car as an object tree, with
 /// the wheels as child objects so that their models can follow the physics wheels.
 /// </summary>
-public static class ModelLibrary
+public static partial class ModelLibrary
 {
     public static readonly Colour Tyre = Colour.FromBytes(38, 40, 46);
     public static readonly Colour Metal = Colour.FromBytes(150, 156, 166);

@@ -1,8 +1,0 @@
-namespace MinuteMayhem.Game.Content.Audio;
-
-public enum FilterMode
-{
-    LowPass,
-    BandPass,
-    HighPass,
-}

@@ -1,0 +1,47 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.AutoPlay;
+using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
+
+namespace MinuteMayhem.Game.Hosting;
+
+/// <summary>
+/// The one way a game is put together. The program, the benchmarks and the end-to-end tests all call
+/// <see cref="Build"/>, so they run the game as it is wired, and <see cref="ComposedGame.Start"/> to load
+/// the first scene. A host (headless or a window) then runs the frames.
+/// </summary>
+public static class GameComposition
+{
+    /// <summary>
+    /// Makes a runtime from <paramref name="setup"/> and makes it the one the game runs on: the
+    /// class-wide services the stores reach, the ad service, the scene table with the match clock's
+    /// length, the built-in player and the match tally when asked for, and the chosen car.
+    /// Call it once per runtime, before its first scene loads.
+    /// </summary>
+    public static ComposedGame Build(GameSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        // The built-in player adds its presses and keys to the device's input, as a second pair of hands would.
+        var autoPlayer = setup.AutoPlay ? new AutoPlayer(setup.Input, setup.AutoPlayName) : null;
+        var engine = setup.DebugLines ? setup.Engine with { PhysicsDebugLines = true } : setup.Engine;
+        var runtime = new Runtime(engine, autoPlayer ?? setup.Input, setup.Platform, setup.Log, setup.Audio);
+        autoPlayer?.Attach(runtime);
+
+        GameServices.Use(runtime);
+        var ads = setup.Ads ?? new HouseAdService(runtime, runtime.Options.Seed);
+        GameServices.Ads = ads;
+        var countDown = setup.CountDown;
+        runtime.RegisterScene(GameScenes.Home, HomeScene.Build);
+        runtime.RegisterScene(GameScenes.Match, scene => MatchScene.Build(scene, countDown));
+
+        var tally = setup.MatchLeft is not null || setup.StopAfterMatches is not null
+            ? new MatchTally(runtime, setup.StopAfterMatches, setup.MatchLeft)
+            : null;
+        // As if Play had been pressed with this car selected: the match reads it when its scene comes alive.
+        if (setup.Car is not null) HomeScreenScript.selectedCar = setup.Car;
+        return new ComposedGame(runtime, ads, autoPlayer, tally);
+    }
+}

@@ -1,0 +1,28 @@
+using System.Collections.Concurrent;
+
+namespace MinuteMayhem.Tools.SoundGen.Tests;
+
+/// <summary>Every recipe built once, side by side, and the files committed under the game's resources.</summary>
+public sealed class GeneratedSounds
+{
+    public GeneratedSounds()
+    {
+        var built = new ConcurrentDictionary<string, byte[]>();
+        Parallel.ForEach(SoundLibrary.All, recipe => built[recipe.ResourcePath] = recipe.ToWav());
+        Built = built;
+        ResourcesFolder = Path.Combine(FindRepository(), "src", "Game", "Resources");
+    }
+
+    public IReadOnlyDictionary<string, byte[]> Built { get; }
+
+    public string ResourcesFolder { get; }
+
+    public byte[] Committed(string resourcePath) => File.ReadAllBytes(Path.Combine(ResourcesFolder, resourcePath + ".wav"));
+
+    private static string FindRepository()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "MinuteMayhem.slnx"))) return dir.FullName;
+        throw new DirectoryNotFoundException("The test is not running inside the repository.");
+    }
+}

@@ -1,0 +1,11 @@
+namespace MinuteMayhem.Tools.SoundGen;
+
+public enum DrumSound
+{
+    Kick,
+    Snare,
+    Clap,
+    ClosedHat,
+    OpenHat,
+    Crash,
+}

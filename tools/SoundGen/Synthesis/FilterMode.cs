@@ -1,0 +1,8 @@
+namespace MinuteMayhem.Tools.SoundGen;
+
+public enum FilterMode
+{
+    LowPass,
+    BandPass,
+    HighPass,
+}

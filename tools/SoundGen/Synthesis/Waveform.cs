@@ -1,0 +1,11 @@
+namespace MinuteMayhem.Tools.SoundGen;
+
+public enum Waveform
+{
+    Sine,
+    Triangle,
+    Saw,
+    Square,
+    /// <summary>A thin pulse, high for a quarter of the cycle: the nasal lead of old consoles.</summary>
+    Pulse25,
+}
