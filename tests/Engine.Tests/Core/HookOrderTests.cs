@@ -160,6 +160,17 @@ public class HookOrderTests
         Assert.Equal(7, world.Runtime.Clock.FrameCount);
     }
 
+    [Fact]
+    public void Without_a_scene_the_clock_still_runs_and_a_stall_counts_as_the_longest_frame_allowed()
+    {
+        var runtime = new Runtime(new RuntimeOptions { MaxFrameDelta = 0.1f });
+        runtime.RunFrame(0.05f);
+        runtime.RunFrame(3f);
+
+        Assert.Equal(0.15, runtime.Clock.Time, 1e-6);
+        Assert.Equal(2, runtime.Clock.FrameCount);
+    }
+
     private sealed class LineDrawer : Component
     {
         public bool draw = true;

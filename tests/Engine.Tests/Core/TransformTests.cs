@@ -73,6 +73,7 @@ public class TransformTests
 
         // Local (1, 1, 1) is scaled to (2, 1, 0) and turned right to (0, 1, -2).
         Near(new Vector3(10, 1, -2), parent.Transform.TransformPoint(new Vector3(1, 1, 1)));
+        Near(new Vector3(10, 1, -2), Vector3.Transform(new Vector3(1, 1, 1), parent.Transform.LocalToWorld));
         // A flat axis has no inverse: that part of the answer is 0, not infinity.
         Near(new Vector3(1, 1, 0), parent.Transform.InverseTransformPoint(new Vector3(10, 1, -2)));
 

@@ -225,6 +225,35 @@ public class DrawnPoseTests
         Assert.All(pixels, p => Assert.True(Vector2.Distance(pixels[0], p) < 0.05f, $"{p} vs {pixels[0]}"));
     }
 
+    /// <summary>Moves its object along +x by a fixed distance each physics step.</summary>
+    private sealed class Stepper : Component
+    {
+        public float perStep;
+        public override void onPhysicsStep() => Transform.Position += new Vector3(perStep, 0, 0);
+    }
+
+    [Theory]
+    [InlineData(3f, true)]     // fast, but within the snap distance: a car at full tilt
+    [InlineData(7f, false)]    // further than the snap distance in one step: shown where it lands
+    public void A_step_within_the_snap_distance_is_drawn_sliding_and_a_longer_one_at_once(float perStep, bool slides)
+    {
+        var (runtime, _) = Load(scene => scene.CreateObject("mover").AddComponent(new Stepper { perStep = perStep }));
+        var mover = runtime.Scene!.Find("mover")!.Transform;
+        var between = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            runtime.RunFrame(1f / 144f);
+            mover.GetDrawnPose(out var drawn, out _);
+            var x = mover.Position.X;
+            if (drawn.X < x - 1e-3f && drawn.X > x - perStep + 1e-3f) between++;
+            else Assert.Equal(x, drawn.X, 1e-3f);
+        }
+
+        Assert.Equal(5f, runtime.Options.SnapDistance);
+        if (slides) Assert.True(between > 30, $"drawn between steps in {between} of 60 frames");
+        else Assert.Equal(0, between);
+    }
+
     /// <summary>Turns its object about +y at a steady rate, in physics steps only.</summary>
     private sealed class Turner : Component
     {
