@@ -2,7 +2,8 @@
 # Crash safety of the save files: the built-in player plays on and on in a temporary data folder,
 # and the game is killed with SIGKILL at a random moment 50 to 1500 ms after it starts, then started
 # again, over and over. After every kill both files must pass SQLite's integrity check, neither may
-# have been kept aside as damaged, and the stored coin total may never go down.
+# have been kept aside as damaged, the stored coin total may never go down, and once the car table
+# is there exactly one car is selected in it.
 #
 # Run from anywhere in the repository:  tools/crash-safety.sh [KILLS [GAME OPTIONS...]]
 # KILLS defaults to 200. The game options default to a typed name and a three-second match clock: a
@@ -78,6 +79,17 @@ for ((k = 1; k <= kills; k++)); do
         fail "$k" "the game kept $(basename "$kept") aside as damaged"
         mv "$kept" "$work/"
     done
+
+    if [ -f "$saves/carstore.db" ]; then
+        inspect carstore.db >/dev/null
+        if [ "$(sqlite3 -batch "$check/carstore.db" "select count(*) from sqlite_master where name = 'CarDetail';" 2>/dev/null)" = "1" ]; then
+            selected=0
+            while read -r flag; do
+                [ "$(printf '%s' "$flag" | base64 -d 2>/dev/null)" = "Yes" ] && selected=$((selected + 1))
+            done < <(sqlite3 -batch "$check/carstore.db" "select selected from CarDetail;" 2>/dev/null)
+            [ "$selected" -eq 1 ] || fail "$k" "after a kill at $delay ms, $selected cars are selected in the car table"
+        fi
+    fi
 
     [ -f "$saves/tarvodb.db" ] || continue
     inspect tarvodb.db >/dev/null

@@ -10,10 +10,14 @@ namespace MinuteMayhem.Bench;
 /// in the first five seconds of the match after it. The program times itself in its start-up trial
 /// mode (it presses Play on its second frame and quits five seconds into the match); this reads
 /// its report. The round with the lowest sum of the three figures is kept, as the quietest.
+/// Then the same for the Linux package as a player unpacks it (built by tools/package.sh, or the
+/// tar.gz named by MM_PACKAGE): its first home frame, and the wall time of a headless one-frame run
+/// from process start to exit.
 /// </summary>
 public static class StartupBench
 {
     private const int Rounds = 3;
+    private const int HeadlessRounds = 11;
     private const double MatchWindowMs = 5000;
 
     public static void Run()
@@ -30,6 +34,91 @@ public static class StartupBench
         Measure.Print("startup_scene1_load_frame_ms", best.Value.Load);
         Measure.Print("startup_scene1_load_frame_number", best.Value.LoadFrame);
         Measure.Print("startup_match_max_frame_ms", best.Value.Match);
+        Packaged();
+    }
+
+    private static void Packaged()
+    {
+        var work = Directory.CreateTempSubdirectory("mm-startup-package-");
+        try
+        {
+            var launcher = Unpack(work.FullName);
+            (double First, double Load, double Match, int LoadFrame)? best = null;
+            for (var round = 0; round < Rounds; round++)
+            {
+                var r = Round(launcher);
+                if (best is null || r.First + r.Load + r.Match < best.Value.First + best.Value.Load + best.Value.Match) best = r;
+            }
+            Measure.Print("startup_packaged_first_home_frame_ms", best!.Value.First);
+            Measure.Print("startup_packaged_scene1_load_frame_ms", best.Value.Load);
+            Measure.Print("startup_packaged_match_max_frame_ms", best.Value.Match);
+
+            var walls = new List<double>();
+            for (var round = 0; round < HeadlessRounds; round++) walls.Add(HeadlessWall(launcher));
+            walls.Sort();
+            Measure.Print("startup_packaged_headless_rounds", HeadlessRounds);
+            Measure.Print("startup_packaged_headless_ms", walls[HeadlessRounds / 2]);
+            Measure.Print("startup_packaged_headless_min_ms", walls[0]);
+        }
+        finally
+        {
+            work.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>Process start to exit of a headless one-frame run on a fresh data folder (a first run).</summary>
+    private static double HeadlessWall(string launcher)
+    {
+        var data = Directory.CreateTempSubdirectory("mm-startup-headless-");
+        try
+        {
+            var psi = new ProcessStartInfo(launcher) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in (string[])["--headless", "--frames", "1", "--seed", "1", "--data-dir", data.FullName]) psi.ArgumentList.Add(a);
+            var started = Stopwatch.GetTimestamp();
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("the package did not start");
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(60_000)) throw new TimeoutException("the headless run did not end within a minute");
+            p.WaitForExit();
+            var ms = Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+            if (p.ExitCode != 0) throw new InvalidOperationException($"the headless run ended with code {p.ExitCode}:\n{output.Result}\n{errors.Result}");
+            return ms;
+        }
+        finally
+        {
+            data.Delete(recursive: true);
+        }
+    }
+
+    /// <summary>The launcher of the Linux package, unpacked into <paramref name="work"/>.</summary>
+    private static string Unpack(string work)
+    {
+        var archive = Environment.GetEnvironmentVariable("MM_PACKAGE") is { Length: > 0 } given ? Path.GetFullPath(given) : BuildPackage(work);
+        var into = Directory.CreateDirectory(Path.Combine(work, "unpacked"));
+        Exec("tar", ["-xzf", archive, "-C", into.FullName]);
+        return Path.Combine(into.GetDirectories().Single().FullName, "minute-mayhem");
+    }
+
+    private static string BuildPackage(string work)
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "tools", "package.sh")))
+            root = root.Parent ?? throw new FileNotFoundException("tools/package.sh not found above the benchmark");
+        var dist = Path.Combine(work, "dist");
+        Exec(Path.Combine(root.FullName, "tools", "package.sh"), [], new() { ["MM_PACKAGE_TARGETS"] = "linux-x64", ["MM_DIST"] = dist });
+        return Directory.GetFiles(dist, "minute-mayhem-*-linux-x64.tar.gz").Single();
+    }
+
+    private static void Exec(string file, string[] args, Dictionary<string, string>? environment = null)
+    {
+        var psi = new ProcessStartInfo(file) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        foreach (var (k, v) in environment ?? new()) psi.Environment[k] = v;
+        using var p = Process.Start(psi) ?? throw new InvalidOperationException($"{file} did not start");
+        var output = p.StandardOutput.ReadToEndAsync();
+        var errors = p.StandardError.ReadToEndAsync();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{file} ended with code {p.ExitCode}:\n{output.Result}\n{errors.Result}");
     }
 
     private static (double First, double Load, double Match, int LoadFrame) Round(string program)

@@ -34,16 +34,19 @@ public sealed class DesktopHost
     {
         // Raylib would not fail here but crash the process a few calls later.
         if (DisplayProbe.Problem() is { } noDisplay) throw new InvalidOperationException("no display: " + noDisplay);
+        // The font's glyphs are rasterised while the window opens rather than after it.
+        var font = RaylibRenderer.PrepareFont();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow;
         if (_options.VSync) flags |= ConfigFlags.VSyncHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
         DisplayProbe.Release();
+        if (_options.Icon is { } icon) SetIcon(icon);
         if (_options.Fullscreen) Raylib.ToggleBorderlessWindowed();
         Raylib.SetExitKey(KeyboardKey.Null);
         var ok = true;
-        var renderer = new RaylibRenderer { DrawDebugLines = _options.DebugLines, ShowFps = _options.ShowFps };
+        var renderer = new RaylibRenderer(font) { DrawDebugLines = _options.DebugLines, ShowFps = _options.ShowFps };
         var budget = ChooseQuality(renderer);
         Renderer = renderer;
         _runtime.Renderer = renderer;
@@ -80,6 +83,22 @@ public sealed class DesktopHost
         return ok;
     }
 
+    /// <summary>Hands the icon's pixels to the window; the window system keeps its own copy.</summary>
+    private static unsafe void SetIcon(Rendering.PixelImage icon)
+    {
+        fixed (byte* pixels = icon.Rgba)
+        {
+            Raylib.SetWindowIcon(new Image
+            {
+                Data = pixels,
+                Width = icon.Width,
+                Height = icon.Height,
+                Mipmaps = 1,
+                Format = PixelFormat.UncompressedR8G8B8A8,
+            });
+        }
+    }
+
     /// <summary>Sets the renderer's quality from the options and the GL driver; returns the watch that may
     /// still lower it, when the choice was left to us and fell on high.</summary>
     private FrameBudgetWatch? ChooseQuality(RaylibRenderer renderer)
@@ -107,7 +126,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
         {
-            _runtime.Log.Log($"Screenshot could not be written to {path}: {e.Message}");
+            _runtime.Log.Error($"Screenshot could not be written to {path}: {e.Message}");
             return false;
         }
         // Raylib's own writer reports trouble only as a warning of its own; write through a file of
@@ -123,7 +142,7 @@ public sealed class DesktopHost
             Raylib.UnloadImage(image);
             if (!exported)
             {
-                _runtime.Log.Log($"Screenshot could not be written to {full}: the image could not be encoded");
+                _runtime.Log.Error($"Screenshot could not be written to {full}: the image could not be encoded");
                 return false;
             }
             File.Copy(temp, full, overwrite: true);
@@ -132,7 +151,7 @@ public sealed class DesktopHost
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _runtime.Log.Log($"Screenshot could not be written to {full}: {e.Message}");
+            _runtime.Log.Error($"Screenshot could not be written to {full}: {e.Message}");
             return false;
         }
         finally

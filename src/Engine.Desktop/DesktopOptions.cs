@@ -23,4 +23,7 @@ public sealed record DesktopOptions
     /// <summary>How the 3D view is smoothed; auto decides once the window is open.</summary>
     public RenderQuality Quality { get; init; } = RenderQuality.Auto;
     public string Title { get; init; } = "Minute Mayhem";
+
+    /// <summary>The window's icon; null leaves the desktop's default.</summary>
+    public Rendering.PixelImage? Icon { get; init; }
 }

@@ -31,7 +31,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         // its own before it gives up, so look first.
         if (!SoundDeviceLikely())
         {
-            log.Log("Audio: virtual (no sound device)");
+            log.Warn("Audio: virtual (no sound device)");
             return new VirtualAudioBackend();
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -41,7 +41,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
             log.Log("Audio: raylib sound device");
             return new RaylibAudio();
         }
-        log.Log("Audio: virtual (the sound device did not open)");
+        log.Warn("Audio: virtual (the sound device did not open)");
         return new VirtualAudioBackend();
     }
 

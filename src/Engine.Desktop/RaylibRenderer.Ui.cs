@@ -21,13 +21,26 @@ public sealed partial class RaylibRenderer
     private bool _ownFont;
     private int _screenHeight;
 
-    private void LoadFont()
+    private static int[] FontCodepoints() => Enumerable.Range(32, 224).ToArray();
+
+    /// <summary>Starts rasterising the interface font on a worker thread; pass the task to the renderer
+    /// made once the window is open.</summary>
+    public static Task<PreparedFont?> PrepareFont() => PreparedFont.Start(FontCandidates, FontBaseSize, FontCodepoints());
+
+    private void LoadFont(Task<PreparedFont?>? prepared)
     {
+        if (prepared?.Result?.Upload() is { } font)
+        {
+            _font = font;
+            Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
+            _ownFont = true;
+            return;
+        }
         // A system font reads far better when scaled than Raylib's built-in bitmap font; fall back to that one.
         foreach (var path in FontCandidates)
         {
             if (!File.Exists(path)) continue;
-            var codepoints = Enumerable.Range(32, 224).ToArray();
+            var codepoints = FontCodepoints();
             _font = Raylib.LoadFontEx(path, FontBaseSize, codepoints, codepoints.Length);
             if (_font.Texture.Id == 0) continue;
             Raylib.GenTextureMipmaps(ref _font.Texture);
@@ -126,7 +139,15 @@ public sealed partial class RaylibRenderer
         if (string.IsNullOrEmpty(label.text)) return;
         var size = MathF.Max(1, label.fontSize * scale);
         var r = ToScreen(rect);
-        var lines = label.text.Split('\n');
+        string[] lines;
+        if (label.wrap || label.shrinkToFit)
+        {
+            var (fitted, at) = TextFit.Fit(label.text, r.Width, r.Height, size, label.wrap, label.shrinkToFit, 1.15f,
+                                           (line, s) => Raylib.MeasureTextEx(_font, line, s, Spacing(s)).X);
+            lines = fitted.ToArray();
+            size = MathF.Max(1, at);
+        }
+        else lines = label.text.Split('\n');
         var lineHeight = size * 1.15f;
         var total = lineHeight * (lines.Length - 1) + size;
         var y = label.verticalAlignment switch

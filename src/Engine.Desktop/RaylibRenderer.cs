@@ -22,10 +22,11 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     private readonly List<Canvas> _canvasScratch = new();
     private bool _disposed;
 
-    public RaylibRenderer()
+    /// <param name="font">The interface font from <see cref="PrepareFont"/>; without it the font is loaded here.</param>
+    public RaylibRenderer(Task<PreparedFont?>? font = null)
     {
         LoadWorldResources();
-        LoadFont();
+        LoadFont(font);
     }
 
     /// <summary>Draw the runtime's diagnostic lines over the 3D view.</summary>

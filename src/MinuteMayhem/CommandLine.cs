@@ -14,14 +14,15 @@ public static class CommandLine
           --seed N            seed the random source (a run with the same seed repeats)
           --scene N           the first scene to load (0 home, 1 match)
           --data-dir DIR      where the save files live (default: per-user data folder)
-          --log FILE          also write the debug log to FILE
+          --log FILE          also write the debug log to FILE (it is always kept in the data folder)
+          --verbose           print the debug log on the console as well
           --width W           window width in pixels (default 1280)
           --height H          window height in pixels (default 720)
           --fullscreen        open full screen
           --fps               show a frame-rate counter
           --screenshot FILE   write frame N (see --frames) as a PNG to FILE, then exit
           --debug-lines       draw the engine's diagnostic lines
-          --countdown N       seconds on the match clock (default 60)
+          --countdown N       seconds on the match clock, 1 or more (default 60)
           --no-ads            the ad service never starts: no banner, no interstitial
           --car A|B|C         the car a match started with --scene 1 plays
           --quality Q         low, high or auto (default): auto picks low on a software GL renderer
@@ -29,6 +30,7 @@ public static class CommandLine
           --name TEXT         with --autoplay: the name it types on the home screen
           --matches N         end the program once N matches have been left for the home screen
           --state-hash        at the end, print "state hash: H", a fingerprint of the scene's state
+          --version           print the version
           --help              show this text
         """;
 
@@ -57,7 +59,7 @@ public static class CommandLine
                 "--fps" => o with { ShowFps = true },
                 "--screenshot" => o with { Screenshot = NonEmpty(arg, Value()) },
                 "--debug-lines" => o with { DebugLines = true },
-                "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 0, max: 1_000_000) },
+                "--countdown" => o with { CountDown = (int)ParseLong(arg, Value(), min: 1, max: 1_000_000) },
                 "--no-ads" => o with { NoAds = true },
                 "--car" => o with { Car = CarLetter(arg, Value()) },
 
@@ -67,6 +69,8 @@ public static class CommandLine
                 "--matches" => o with { Matches = (int)ParseLong(arg, Value(), min: 1, max: int.MaxValue) },
                 "--state-hash" => o with { PrintStateHash = true },
                 "--help" or "-h" => o with { Help = true },
+                "--version" => o with { Version = true },
+                "--verbose" => o with { Verbose = true },
                 _ => throw new UsageException($"unknown option '{arg}'"),
             };
         }

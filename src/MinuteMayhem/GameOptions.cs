@@ -27,4 +27,6 @@ public sealed record GameOptions
     public int? Matches { get; init; }
     public bool PrintStateHash { get; init; }
     public bool Help { get; init; }
+    public bool Version { get; init; }
+    public bool Verbose { get; init; }
 }

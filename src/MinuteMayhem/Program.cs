@@ -10,6 +10,9 @@ using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
 
+// Closed output (>&-) or a pipe whose reader has gone must not stop the game.
+OutputGuard.OverConsole();
+
 GameOptions options;
 try
 {
@@ -26,16 +29,24 @@ if (options.Help)
     Console.WriteLine(CommandLine.Usage);
     return 0;
 }
+if (options.Version)
+{
+    Console.WriteLine(GameVersion.Line);
+    return 0;
+}
 
 // The match's code is compiled while the home screen shows, so nothing in a match waits for the JIT.
 _ = CodeWarmUp.Start(CodeWarmUp.WithEngine(typeof(GameScenes).Assembly, typeof(DesktopHost).Assembly));
 
 FileLogSink? fileSink;
 DesktopPlatform platform;
+string dataDir;
 try
 {
     fileSink = options.LogFile is null ? null : StartupCheck.OpenLog(options.LogFile);
-    platform = StartupCheck.OpenDataFolder(options.DataDir ?? DesktopPlatform.DefaultDataDir());
+    dataDir = options.DataDir ?? DesktopPlatform.DefaultDataDir()
+        ?? throw new StartupException("no data folder: HOME is not set and the password database has no home folder for this user; give --data-dir DIR", 2);
+    platform = StartupCheck.OpenDataFolder(dataDir);
     if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
     if (!options.Headless) StartupCheck.CheckDisplay();
 }
@@ -45,12 +56,14 @@ catch (StartupException e)
     return e.ExitCode;
 }
 using var fileSinkLifetime = fileSink;
-var log = new DebugLog(new ConsoleLogSink());
+var log = new DebugLog(new ConsoleLogSink(verbose: options.Verbose));
 if (fileSink is not null) log.AddSink(fileSink);
+// The data folder is made only once the start is sure, so the lines before that wait for its log.
+var earlyLines = new CapturingLogSink();
+log.AddSink(earlyLines);
 
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
 IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
-if (options.Headless) log.Log("Audio: virtual (headless)");
 IInputSource? device = options.Headless ? null : StartupTrial.Input(new RaylibInput());
 var game = GameComposition.Build(new GameSetup
 {
@@ -75,6 +88,25 @@ if (!runtime.HasScene(first))
     Console.Error.WriteLine($"MinuteMayhem: there is no scene {first}");
     return 2;
 }
+// Made only now, so that a start refused above leaves nothing behind.
+try
+{
+    StartupCheck.CreateDataFolder(platform);
+}
+catch (StartupException e)
+{
+    Console.Error.WriteLine($"MinuteMayhem: {e.Message}");
+    return e.ExitCode;
+}
+// The whole log of this run and the two before it stay in the data folder, whatever the console shows.
+log.RemoveSink(earlyLines);
+using var runLog = StartupCheck.OpenRunLog(dataDir, log);
+if (runLog is not null)
+{
+    foreach (var line in earlyLines.Lines) runLog.Write(line);
+    log.AddSink(runLog);
+}
+if (options.Headless) log.Log("Audio: virtual (headless)");
 game.Start(first);
 
 if (options.Headless)
@@ -94,6 +126,7 @@ else
         Screenshot = options.Screenshot,
         DebugLines = options.DebugLines,
         Quality = options.Quality,
+        Icon = MinuteMayhem.Game.Content.Icon.GameIcon.Draw(64),
     });
     var trial = StartupTrial.Attach(host, runtime);
     var shown = host.Run();

@@ -24,17 +24,63 @@ public static class StartupCheck
         }
     }
 
-    /// <summary>The platform whose save files live in <paramref name="dataDir"/>, creating the folder.</summary>
+    /// <summary>The file this run's log is kept in.</summary>
+    public const string RunLogName = "minutemayhem";
+
+    /// <summary>Runs whose logs the data folder keeps: this one's and the two before it.</summary>
+    public const int RunLogsKept = 3;
+
+    /// <summary>
+    /// Opens this run's log in the data folder. A log that cannot be written does not stop the game:
+    /// it is reported once on <paramref name="log"/> and the run goes on without it (null).
+    /// </summary>
+    public static FileLogSink? OpenRunLog(string dataDir, DebugLog log)
+    {
+        try
+        {
+            return FileLogSink.OpenForRun(dataDir, RunLogName, RunLogsKept);
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            log.Warn($"MinuteMayhem: cannot write the log file {Path.Combine(dataDir, RunLogName + ".log")} ({e.Message}); the game goes on without it");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// The platform whose save files live in <paramref name="dataDir"/>. The folder is not made yet
+    /// (see <see cref="CreateDataFolder"/>), but a path that can never be one is refused now.
+    /// </summary>
     public static DesktopPlatform OpenDataFolder(string dataDir)
     {
         if (File.Exists(dataDir)) throw new StartupException($"the data folder {dataDir} is a file, not a folder", 2);
         try
         {
-            return new DesktopPlatform(dataDir);
+            var platform = new DesktopPlatform(dataDir, createNow: false);
+            // A file on the way to the folder: nothing there can ever be made.
+            for (var above = Path.GetDirectoryName(platform.DataPath); !string.IsNullOrEmpty(above); above = Path.GetDirectoryName(above))
+            {
+                if (Directory.Exists(above)) break;
+                if (File.Exists(above)) throw new StartupException($"cannot create the data folder {dataDir}: {above} is a file", 2);
+            }
+            return platform;
         }
         catch (Exception e) when (IsFileFault(e))
         {
             throw new StartupException($"cannot create the data folder {dataDir}: {e.Message}", 2);
+        }
+    }
+
+    /// <summary>Makes the data folder, once every other check of the start has passed.</summary>
+    public static void CreateDataFolder(DesktopPlatform platform)
+    {
+        try
+        {
+            platform.CreateDataFolder();
+        }
+        catch (Exception e) when (IsFileFault(e))
+        {
+            throw new StartupException($"cannot create the data folder {platform.DataPath}: {e.Message}", 2);
         }
     }
 

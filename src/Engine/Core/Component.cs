@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Routines;
@@ -11,11 +12,18 @@ namespace MinuteMayhem.Engine;
 /// <see cref="onStart"/> run exactly once. An inactive object's components get no hooks and no contacts.
 /// A failure that leaves a hook is logged and the loop goes on; the rest of that hook is skipped.
 /// </summary>
+// Copying reads every field of a component and the loop asks which hooks a class overrides; this keeps
+// those members of every component class in a trimmed or natively compiled build.
+[DynamicallyAccessedMembers(ComponentMembers)]
 public abstract class Component
 {
     internal ComponentState State;
     internal bool StartQueued;
     internal readonly LoopHooks LoopHooks;
+
+    /// <summary>The members of component classes that copying and the loop read by reflection.</summary>
+    internal const DynamicallyAccessedMemberTypes ComponentMembers =
+        DynamicallyAccessedMemberTypes.PublicFields | DynamicallyAccessedMemberTypes.NonPublicFields | DynamicallyAccessedMemberTypes.PublicMethods;
 
     protected Component() => LoopHooks = LoopHookTable.Of(GetType());
 
@@ -78,6 +86,9 @@ public abstract class Component
     /// <summary>Called on a freshly copied component before any hook, so engine components can drop
     /// state that belongs to the original (native handles, registrations).</summary>
     protected internal virtual void OnCopied() { }
+
+    /// <summary>A field-by-field copy of this component, before any reference in it is remapped.</summary>
+    internal Component ShallowCopy() => (Component)MemberwiseClone();
 
     // ---- conveniences ----
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
 namespace MinuteMayhem.Engine;
@@ -21,10 +22,14 @@ internal static class LoopHookTable
 {
     private static readonly ConcurrentDictionary<Type, LoopHooks> Known = new();
 
-    public static LoopHooks Of(Type type) => Known.GetOrAdd(type, static t =>
-        (Overrides(t, nameof(Component.onPhysicsStep)) ? LoopHooks.PhysicsStep : 0)
-        | (Overrides(t, nameof(Component.onFrame)) ? LoopHooks.Frame : 0)
-        | (Overrides(t, nameof(Component.onLateFrame)) ? LoopHooks.LateFrame : 0));
+    public static LoopHooks Of([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type)
+    {
+        if (Known.TryGetValue(type, out var known)) return known;
+        var hooks = (Overrides(type, nameof(Component.onPhysicsStep)) ? LoopHooks.PhysicsStep : 0)
+                    | (Overrides(type, nameof(Component.onFrame)) ? LoopHooks.Frame : 0)
+                    | (Overrides(type, nameof(Component.onLateFrame)) ? LoopHooks.LateFrame : 0);
+        return Known.GetOrAdd(type, hooks);
+    }
 
     public static LoopHooks For(Hook hook) => hook switch
     {
@@ -34,6 +39,6 @@ internal static class LoopHookTable
         _ => throw new ArgumentOutOfRangeException(nameof(hook), hook, "not a loop hook"),
     };
 
-    private static bool Overrides(Type type, string hook) =>
+    private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component);
 }

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using System.Reflection;
 
@@ -49,7 +50,7 @@ public sealed partial class Scene
         foreach (var c in source.Components)
         {
             if (c.State == ComponentState.Destroyed) continue;
-            var clone = (Component)CloneMethod.Invoke(c, null)!;
+            var clone = c.ShallowCopy();
             clone.SceneObject = null!;
             clone.State = ComponentState.New;
             clone.StartQueued = false;
@@ -60,8 +61,6 @@ public sealed partial class Scene
             copy.InsertChildForCopy(CopyTree(child, objects, components));
         return copy;
     }
-
-    private static readonly MethodInfo CloneMethod = typeof(object).GetMethod("MemberwiseClone", BindingFlags.Instance | BindingFlags.NonPublic)!;
 
     private static void RemapFields(Component clone, Dictionary<SceneObject, SceneObject> objects, Dictionary<Component, Component> components)
     {
@@ -95,7 +94,7 @@ public sealed partial class Scene
             case IList list when declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>)
                                  && IsSceneReference(declared.GetGenericArguments()[0]):
             {
-                var copy = (IList)Activator.CreateInstance(value.GetType())!;
+                var copy = NewListLike(list);
                 foreach (var item in list) copy.Add(item is null ? null : Remap(item, item.GetType(), objects, components));
                 return copy;
             }
@@ -107,11 +106,20 @@ public sealed partial class Scene
     private static bool IsSceneReference(Type t) =>
         typeof(SceneObject).IsAssignableFrom(t) || typeof(Transform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
 
-    private static FieldInfo[] FieldsOf(Type type) => FieldCache.GetOrAdd(type, static type =>
+    [UnconditionalSuppressMessage("Trimming", "IL2072", Justification = "The list is a List<T>, checked above, and the dependency keeps List<T>'s parameterless constructor.")]
+    [DynamicDependency(DynamicallyAccessedMemberTypes.PublicParameterlessConstructor, typeof(List<>))]
+    private static IList NewListLike(IList list) => (IList)Activator.CreateInstance(list.GetType())!;
+
+    // Every class between a component's own and Component derives from Component, whose annotation keeps
+    // the fields of each of them, so walking up the base types finds them all.
+    [UnconditionalSuppressMessage("Trimming", "IL2075", Justification = "Base types of a component are components, annotated to keep their fields.")]
+    private static FieldInfo[] FieldsOf([DynamicallyAccessedMembers(Component.ComponentMembers)] Type type)
     {
+        if (FieldCache.TryGetValue(type, out var cached)) return cached;
         var fields = new List<FieldInfo>();
         for (var t = type; t is not null && t != typeof(Component); t = t.BaseType)
             fields.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly));
-        return fields.Where(f => !f.IsInitOnly || IsSceneReference(f.FieldType)).ToArray();
-    });
+        // Two threads may both find a type new; they find the same fields, and the first one stored is kept.
+        return FieldCache.GetOrAdd(type, fields.Where(f => !f.IsInitOnly || IsSceneReference(f.FieldType)).ToArray());
+    }
 }

@@ -18,15 +18,40 @@ public sealed class DebugLog
     public void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
     /// <summary>Writes one line exactly as given.</summary>
-    public void Log(string line)
-    {
-        for (var i = 0; i < _sinks.Count; i++) _sinks[i].Write(line);
-    }
+    public void Log(string line) => Write(LogLevel.Debug, line);
 
-    /// <summary>Writes a failure as its message line followed by its stack.</summary>
+    /// <summary>Writes a line a player should see even when the console is quiet.</summary>
+    public void Warn(string line) => Write(LogLevel.Warning, line);
+
+    /// <summary>Writes a fault's line; it reaches the console as well as the log.</summary>
+    public void Error(string line) => Write(LogLevel.Error, line);
+
+    /// <summary>Writes a failure as its message line followed by its stack, as an error.</summary>
     public void LogException(Exception error, string? context = null)
     {
         var head = context is null ? $"{error.GetType().Name}: {error.Message}" : $"{context}: {error.GetType().Name}: {error.Message}";
-        Log(head + Environment.NewLine + error.StackTrace);
+        Error(head + Environment.NewLine + error.StackTrace);
+    }
+
+    /// <summary>
+    /// Writes to every sink. A sink that fails to write (a full disk, a file taken away) is dropped, and
+    /// the others are told once, so the game plays on and the lost file is not a surprise.
+    /// </summary>
+    private void Write(LogLevel level, string line)
+    {
+        for (var i = 0; i < _sinks.Count; i++)
+        {
+            var sink = _sinks[i];
+            try
+            {
+                sink.Write(level, line);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+            {
+                _sinks.RemoveAt(i--);
+                var where = sink is FileLogSink file ? $"the log file {file.Path}" : "a log";
+                Warn($"MinuteMayhem: cannot write {where} ({e.Message}); the game goes on without it");
+            }
+        }
     }
 }

@@ -4,4 +4,7 @@ namespace MinuteMayhem.Engine.Diagnostics;
 public interface ILogSink
 {
     void Write(string line);
+
+    /// <summary>Receives a line with its level; a sink that does not sort lines by level takes them all alike.</summary>
+    void Write(LogLevel level, string line) => Write(line);
 }

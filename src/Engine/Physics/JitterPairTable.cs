@@ -30,12 +30,18 @@ internal static class JitterPairTable
 
     // Looked up once by name. A trim is rare (a scene's first steps, then only after its pairs grew), so
     // reflection's cost there does not matter; the per-step check uses Jitter2's public figures.
+    // Both are named in full, so a trimmed or natively compiled build keeps them as it keeps any member
+    // named in a constant; the table's type is checked to be the field's before either is used.
     private static readonly FieldInfo? PairsField = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic);
-    private static readonly FieldInfo? SlotsField = PairsField?.FieldType.GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+    private static readonly FieldInfo? SlotsField =
+        Type.GetType("Jitter2.Collision.PairHashSet, Jitter2") is { } set && PairsField?.FieldType == set
+            ? set.GetField("Slots", BindingFlags.Instance | BindingFlags.Public)
+            : null;
 
     /// <summary>Whether this Jitter2 build has the parts the trim needs: a slot array of 8-byte pairs.</summary>
     public static bool Available { get; } =
-        SlotsField?.FieldType is { IsArray: true } t && t.GetElementType() is { IsValueType: true } e && Marshal.SizeOf(e) == sizeof(long);
+        SlotsField?.FieldType is { IsArray: true } t && t.GetElementType() is { IsValueType: true } e
+        && RuntimeHelpers.SizeOf(e.TypeHandle) == sizeof(long);
 
     /// <summary>Slots the table would have after a trim holding <paramref name="count"/> pairs: a power of
     /// two with at least four slots a pair, so it stays under half full as Jitter2 needs.</summary>
@@ -53,7 +59,7 @@ internal static class JitterPairTable
 
         var set = PairsField!.GetValue(tree)!;
         var old = (Array)SlotsField!.GetValue(set)!;
-        var fresh = Array.CreateInstance(old.GetType().GetElementType()!, wanted);
+        var fresh = Array.CreateInstanceFromArrayType(old.GetType(), wanted);
         var from = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(old)), old.Length);
         var to = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(fresh)), wanted);
         var mask = wanted - 1;

@@ -14,11 +14,12 @@ public sealed partial class PhysicsWorld
     /// Exercises collision code paths while the scene loads, so the first real contact causes no hitch:
     /// the first contact between a new pair of shape kinds compiles narrow-phase code. It runs every
     /// kind of pair we make (boxes, spheres, capsules, moved shapes, mesh triangles) through contacts,
-    /// overlap tests and ray casts in a scratch world, once per process.
+    /// overlap tests and ray casts in a scratch world, once per process. A natively compiled build has
+    /// nothing left to compile, and skips it.
     /// </summary>
     public void WarmUp()
     {
-        if (_warmedUp || _disposed) return;
+        if (_warmedUp || _disposed || !System.Runtime.CompilerServices.RuntimeFeature.IsDynamicCodeCompiled) return;
         _warmedUp = true;
 
         using var scratch = new World { SolveMode = SolveMode.Deterministic, AllowDeactivation = false, SubstepCount = 2 };

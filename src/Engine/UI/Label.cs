@@ -14,6 +14,12 @@ public sealed class Label : Widget
 
     public VerticalAlignment verticalAlignment = VerticalAlignment.Middle;
 
+    /// <summary>Breaks lines at blanks (and inside a word too long for a line) so they fit the label's width.</summary>
+    public bool wrap;
+
+    /// <summary>Shrinks the letters, down to <see cref="TextFit.SmallestShare"/> of <see cref="fontSize"/>, until the text fits the label's rectangle.</summary>
+    public bool shrinkToFit;
+
     /// <summary>Draws a soft dark copy behind the text, for text over the 3D view.</summary>
     public bool shadow;
 

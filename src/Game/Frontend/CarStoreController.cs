@@ -56,7 +56,7 @@ public sealed class CarStoreController : Component
             TarvoDBManager.DataBaseConnection();
             // No stored total reads as 0; anything but a decimal number fails the refresh.
             var stored = TarvoDBManager.RetriveTotalScore();
-            totalScore = stored is null ? 0 : int.Parse(stored, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture);
+            totalScore = stored is null ? 0 : StoredNumber.Parse(stored);
             totalCoins!.text = totalScore.ToString(CultureInfo.InvariantCulture);
         }
         catch (Exception e)
@@ -165,30 +165,40 @@ public sealed class CarStoreController : Component
     private void CarPressed(string logLine, int index, Button button, bool unlocks)
     {
         Log.Log(logLine);
-        carstoreList = CarStoreManager.retriveCarStore();
-        var row = carstoreList[index];
-        var id = index + 1;
-        if (row.available != "Yes")
+        var unlocked = false;
+        var selected = false;
+        // The rows are read and changed as one step: another game on the same folder choosing a car
+        // in between could otherwise leave two cars selected, and a stop between clearing every
+        // selection and setting the new one would leave none.
+        CarStoreManager.InOneWrite(() =>
         {
-            if (!unlocks) return;
-            // Unlocked but not selected: a second press selects it.
-            CarStoreManager.UpdateAvailabletoYes(id);
-            refreshCarStoreUI();
-        }
-        else if (row.selected == "No")
-        {
-            try
+            carstoreList = CarStoreManager.retriveCarStore();
+            var row = carstoreList[index];
+            var id = index + 1;
+            if (row.available != "Yes")
             {
-                CarStoreManager.UpdateNoValueToAllSelected();
-                CarStoreManager.UpdateSelectedtoYes(id);
+                if (!unlocks) return;
+                // Unlocked but not selected: a second press selects it.
+                CarStoreManager.UpdateAvailabletoYes(id);
+                unlocked = true;
             }
-            catch (Exception e)
+            else if (row.selected == "No")
             {
-                Log.Log(e.Message);
-                throw;
+                try
+                {
+                    CarStoreManager.UpdateNoValueToAllSelected();
+                    CarStoreManager.UpdateSelectedtoYes(id);
+                }
+                catch (Exception e)
+                {
+                    Log.Log(e.Message);
+                    throw;
+                }
+                selected = true;
             }
-            SettingProperImage(button);
-        }
+        });
+        if (unlocked) refreshCarStoreUI();
+        if (selected) SettingProperImage(button);
     }
 
     private void settingAvailableCarInUI(int index)

@@ -16,8 +16,11 @@ public sealed class HomeScreenScript : Component
     /// <summary>The scene index Play loads.</summary>
     public const int GameSceneIndex = 1;
 
-    /// <summary>The other game's store page that the Other game button opens.</summary>
-    public const string DefaultOtherGameUrl = "https://play.google.com/store/apps/details?id=com.minutemayhem.rooftoprush";
+    /// <summary>
+    /// The other game's page that the Other game button opens unless the scene sets another: an
+    /// address of our own, under a name reserved for examples until the page has a real home.
+    /// </summary>
+    public const string DefaultOtherGameUrl = "https://games.minutemayhem.example/rooftop-rush";
 
     public Label? totalCoins;
     public Label? highScore;
@@ -94,8 +97,9 @@ public sealed class HomeScreenScript : Component
         }
         catch (Exception e)
         {
-            // Every start after the first lands here: the table is already there.
-            errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
+            // Every start after the first lands here: the table is already there, which is no fault
+            // to show the player.
+            if (!StoreErrors.IsTableAlreadyThere(e)) errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
             Log.Log(e.Message);
         }
 
@@ -107,7 +111,7 @@ public sealed class HomeScreenScript : Component
         catch (Exception e)
         {
             Log.Log("Exception in database connnection or carstore table cration with default values insertion");
-            errorText!.text = e.Message + "After error ";
+            if (!StoreErrors.IsTableAlreadyThere(e)) errorText!.text = e.Message + "After error ";
             Log.Log(e.Message);
         }
 
@@ -123,13 +127,14 @@ public sealed class HomeScreenScript : Component
             Log.Log(e.Message);
         }
 
-        LoadingBackgroundImage!.sprite = loadingImg1;
-        setPlayerName();
-
-        // A save file kept aside or left alone matters more to the player than the routine
-        // "already exists" line, so it takes the error text's place.
+        // What the stores found wrong with a file names the file and says how, so it takes the
+        // place of the bare failure a store operation gave for it. Before the name is read, whose
+        // failure ends this hook.
         var notices = SaveFileNotices.TakeAll();
         if (notices.Count > 0) errorText!.text = string.Join("\n", notices);
+
+        LoadingBackgroundImage!.sprite = loadingImg1;
+        setPlayerName();
     }
 
     public override void onFrame()
@@ -174,7 +179,12 @@ public sealed class HomeScreenScript : Component
             var text = "Exception While calling play button:  " + e.Message;
             errorText!.text = text;
             Log.Log(text);
-            throw;
+            // A car table that cannot be read would otherwise keep the player from ever playing:
+            // the match goes ahead with car A.
+            selectedCar = "A";
+            homeUiGo!.SetActive(false);
+            LoadingUiGo!.SetActive(true);
+            loadTimer = true;
         }
     }
 

@@ -1,3 +1,4 @@
+using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Match;
@@ -7,19 +8,37 @@ public static class DirectMatchStart
 {
     /// <summary>
     /// Sets up the score store as the home screen does at start-up, so the result of the match can be
-    /// stored and the match left. Failures are the store's to log; they do not stop the match.
+    /// stored and the match left, and takes the stored name for the board as the home screen would.
+    /// Failures are the store's to log; they do not stop the match.
     /// </summary>
     public static void PrepareScoreStore()
     {
-        // The store has logged any failure; the match still runs, and leaving it reports the store's state again.
         try
         {
             TarvoDBManager.DataBaseConnection();
+        }
+        catch (Exception)
+        {
+            // Logged by the store; the match runs, and leaving it says on the board why nothing was saved.
+            return;
+        }
+        try
+        {
             TarvoDBManager.createTabe();
         }
         catch (Exception)
         {
             // Most often the table exists, as on every start after the first.
+        }
+        try
+        {
+            // Reading the row puts the default one in place on a new folder, so the name is "PlayerName" there too.
+            TarvoDBManager.retriveScoreDetail();
+            HomeScreenScript.playerName = TarvoDBManager.retrivePlayerName() ?? "";
+        }
+        catch (Exception)
+        {
+            // Logged by the store; the board shows whatever name the process already had.
         }
     }
 }

@@ -76,7 +76,7 @@ public sealed partial class GameSceneandOver
         }
         catch (Exception e)
         {
-            Log.LogException(e);
+            Log.Log(e.Message);
             throw;
         }
     }
@@ -109,25 +109,28 @@ public sealed partial class GameSceneandOver
         try
         {
             TarvoDBManager.DataBaseConnection();
-            var row = TarvoDBManager.retriveScoreDetail() ?? throw new InvalidOperationException("The score row could not be read");
-            scoreDetail = row;
-            Log.Log("Retrived score: " + row.id + row.name + row.highscore + row.totalscore);
-            string? newHighScore = null;
-            if (int.Parse(row.highscore, NumberStyles.Integer, CultureInfo.InvariantCulture) < finalScore)
+            // Read and written as one: another game on the same folder storing its own match in between
+            // would otherwise have its coins overwritten by a total computed from the older row.
+            TarvoDBManager.InOneWrite(() =>
             {
-                Log.Log("Update in database");
-                Log.Log("HighScore Before update: " + finalScore);
-                newHighScore = finalScore.ToString(CultureInfo.InvariantCulture);
-            }
-            // Checked: a total that wrapped round would store a negative coin count for good.
-            var total = checked(int.Parse(row.totalscore, NumberStyles.Integer, CultureInfo.InvariantCulture) + finalScore + DoublerewardedScore);
-            // Both in one write: a process killed between two writes kept the high score and lost the coins.
-            TarvoDBManager.updateMatchResult(newHighScore, total.ToString(CultureInfo.InvariantCulture));
-            Log.Log("Total scre Before update: ...................." + total);
+                var row = TarvoDBManager.retriveScoreDetail() ?? throw new InvalidOperationException("The score row could not be read");
+                scoreDetail = row;
+                Log.Log("Retrived score: " + row.id + row.name + row.highscore + row.totalscore);
+                if (StoredNumber.Parse(row.highscore) < finalScore)
+                {
+                    Log.Log("Update in database");
+                    Log.Log("HighScore Before update: " + finalScore);
+                    TarvoDBManager.updateHighScore(finalScore.ToString(CultureInfo.InvariantCulture));
+                }
+                // Checked: a total that wrapped round would store a negative coin count for good.
+                var total = checked(StoredNumber.Parse(row.totalscore) + finalScore + DoublerewardedScore);
+                TarvoDBManager.updateTotalScore(total.ToString(CultureInfo.InvariantCulture));
+                Log.Log("Total scre Before update: ...................." + total);
+            });
         }
         catch (Exception e)
         {
-            Log.LogException(e);
+            Log.Log(e.Message);
             Log.Log(e.Message);
             throw;
         }

@@ -66,6 +66,19 @@ public sealed partial class GameSceneandOver : Component
 
     private bool forceStop;
 
+    /// <summary>What the board says, on its line <see cref="SaveNotice"/>, when the result could not be stored.</summary>
+    public const string SaveFailedText = "Result not saved: ";
+
+    /// <summary>The board's line for a result that could not be stored; empty until then.</summary>
+    public Label? SaveNotice;
+
+    /// <summary>The message of the last failure to store the result; null while none has failed.</summary>
+    public string? SaveFailure { get; private set; }
+
+    // Set once the result is stored, so a tap that fails after the store (no ad controller, say)
+    // cannot add the same match's coins a second time when it is tried again.
+    private bool _resultStored;
+
     public override void onCreate()
     {
         Required(gameOverPanel, nameof(gameOverPanel)).SetActive(false);
@@ -114,8 +127,24 @@ public sealed partial class GameSceneandOver : Component
     /// <summary>Bound to the board's tap-to-continue control: stores the result, asks for an interstitial, loads the home scene.</summary>
     public void tabToContinue()
     {
-        // A failed store raises here, so neither the ad nor the scene change happens and the board stays.
-        scoreUpdateandRetrive();
+        if (!_resultStored)
+        {
+            try
+            {
+                scoreUpdateandRetrive();
+                _resultStored = true;
+            }
+            catch (Exception e)
+            {
+                // A save file that cannot be written would otherwise hold the player on the board for
+                // good. The first failure is said on the board and the board stays, so the player
+                // sees it; the next tap tries once more and leaves whatever the outcome.
+                var first = SaveFailure is null;
+                SaveFailure = e.Message;
+                if (SaveNotice is not null) SaveNotice.text = SaveFailedText + e.Message;
+                if (first) return;
+            }
+        }
         Log.Log("Tab to continue clicked,so loading homeScene");
         var ads = AdsManager.instance ?? throw new InvalidOperationException("No ad controller has been created");
         ads.showInterstitialAdd();

@@ -43,8 +43,6 @@ public static class WedgeGuards
     private const float RailHeight = 0.5f;
     private const float RailThickness = 0.3f;
     private const float PostGap = 3f;
-    private static readonly Colour RailColour = Colour.FromBytes(232, 232, 236);
-    private static readonly Colour PostColour = Colour.FromBytes(74, 78, 90);
 
     /// <summary>
     /// Closes a square block of <paramref name="size"/> metres at <paramref name="centre"/>: an object showing
@@ -110,10 +108,10 @@ public static class WedgeGuards
         rail.Transform.Position = middle - street * (RailThickness / 2);
         rail.Transform.EulerAngles = new Vector3(0, yaw, 0);
         rail.AddComponent(new BoxCollider { size = new Vector3(length, RailHeight, RailThickness), center = new Vector3(0, RailBottom + RailHeight / 2, 0), staticFriction = Slick });
-        rails.Box(rail.Transform.Position + new Vector3(0, RailBottom + RailHeight / 2, 0), new Vector3(length, RailHeight, RailThickness), RailColour, new Vector3(0, yaw, 0));
+        rails.Box(rail.Transform.Position + new Vector3(0, RailBottom + RailHeight / 2, 0), new Vector3(length, RailHeight, RailThickness), Palette.GuardRail, new Vector3(0, yaw, 0));
         var posts = Math.Max(1, (int)(length / PostGap));
         for (var p = 0; p <= posts; p++)
-            rails.Box(from + along * (p * length / posts) - street * (RailThickness / 2) + new Vector3(0, RailBottom / 2, 0), new Vector3(0.14f, RailBottom, 0.14f), PostColour, new Vector3(0, yaw, 0));
+            rails.Box(from + along * (p * length / posts) - street * (RailThickness / 2) + new Vector3(0, RailBottom / 2, 0), new Vector3(0.14f, RailBottom, 0.14f), Palette.GuardPost, new Vector3(0, yaw, 0));
 
         if (!finned)
         {

@@ -24,78 +24,75 @@ public static class CarStoreManager
     /// <summary>"URI=file:" followed by the path of "carstore.db"; no value until <see cref="DataBaseConnection"/> succeeds.</summary>
     public static string? ConnectionString;
 
+    // Why the last DataBaseConnection failed, for the operations that then have no file to open.
+    private static string? _placeFailure;
+
     /// <summary>Puts "carstore.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
-    public static void DataBaseConnection()
+    public static void DataBaseConnection() => StoreConnection.Guarded(e => Log(e.ToString()), () =>
     {
         try
         {
             ConnectionString = DatabaseFile.UriPrefix + DatabaseFile.Place(FileName);
-            Log("Conncection Established");
+            _placeFailure = null;
         }
         catch (Exception e)
         {
-            Log(e.ToString());
+            _placeFailure = e.Message;
             throw;
         }
-    }
+        Log("Conncection Established");
+    });
 
-    /// <summary>Creates table CarDetail with its three default rows; fails, inserting nothing, when it exists.</summary>
-    public static void createCarStoreTabe()
+    /// <summary>
+    /// Creates table CarDetail with its three default rows; fails, inserting nothing, when it exists.
+    /// The table and its rows land together: a game stopped between them would leave a table with
+    /// no car in it, which every later start takes as already made.
+    /// </summary>
+    public static void createCarStoreTabe() => Guarded(() =>
     {
-        try
+        Log("Enter: createCarStoreTabe()");
+        // Not taking the write lock up front: on every start after the first the table is there, and
+        // saying so needs no lock, not even on a file that cannot be written.
+        StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: false, work: () =>
         {
-            Log("Enter: createCarStoreTabe()");
-            using var connection = StoreConnection.Open(ConnectionString);
-            StoreConnection.Execute(connection, CreateTable);
+            using var lease = Use();
+            StoreConnection.Execute(lease.Connection, CreateTable);
             Log("CarStoreTable created");
             Log("Inserting values");
             foreach (var (name, available, selected) in DefaultRows)
             {
-                StoreConnection.Execute(connection, string.Format(InsertTemplate,
+                StoreConnection.Execute(lease.Connection, string.Format(InsertTemplate,
                     name, EncryptandDecrypt.EnryptString(available), EncryptandDecrypt.EnryptString(selected)));
             }
             Log("3 default Values inserted");
-        }
-        catch (Exception e)
-        {
-            Log(e.Message);
-            throw;
-        }
-    }
+        });
+    });
 
     /// <summary>Every row in ascending key order, flags decoded; an empty list for an empty table.</summary>
-    public static List<CarStore> retriveCarStore()
+    public static List<CarStore> retriveCarStore() => Guarded(() =>
     {
-        try
+        Log("Enter: retriveCarStore()");
+        var cars = new List<CarStore>();
+        using var lease = Use();
+        Log("Before executing Car store retrive query ");
+        using var command = lease.Connection.CreateCommand();
+        command.CommandText = "select * FROM CarDetail";
+        using var reader = command.ExecuteReader();
+        Log("While executing:........................ ");
+        while (reader.Read())
         {
-            Log("Enter: retriveCarStore()");
-            var cars = new List<CarStore>();
-            using var connection = StoreConnection.Open(ConnectionString);
-            Log("Before executing Car store retrive query ");
-            using var command = connection.CreateCommand();
-            command.CommandText = "select * FROM CarDetail";
-            using var reader = command.ExecuteReader();
-            Log("While executing:........................ ");
-            while (reader.Read())
-            {
-                Log("before reading executing: ");
-                var car = new CarStore(
-                    reader.GetInt32(0),
-                    reader.GetString(1),
-                    EncryptandDecrypt.DecryptString(reader.GetString(2)),
-                    EncryptandDecrypt.DecryptString(reader.GetString(3)));
-                cars.Add(car);
-                Log("Direct Retrive Values from car store: id:" + car.id + "name: " + car.name +
-                    "Available: " + car.available + "selected: " + car.selected);
-            }
-            return cars;
+            Log("before reading executing: ");
+            var car = new CarStore(
+                reader.GetInt32(0),
+                reader.GetString(1),
+                EncryptandDecrypt.DecryptString(reader.GetString(2)),
+                EncryptandDecrypt.DecryptString(reader.GetString(3)));
+            cars.Add(car);
+            Log("Direct Retrive Values from car store: id:" + car.id + "name: " + car.name +
+                "Available: " + car.available + "selected: " + car.selected);
         }
-        catch (Exception e)
-        {
-            Log(e.Message);
-            throw;
-        }
-    }
+        return cars;
+    });
 
     /// <summary>Makes the car with key <paramref name="id"/> available. A key with no row changes nothing.</summary>
     public static void UpdateAvailabletoYes(int id) =>
@@ -109,24 +106,43 @@ public static class CarStoreManager
     public static void UpdateSelectedtoYes(int id) =>
         Update("Enter: UpdateSelectedtoYes", "connection opened for update selected values", "update CarDetail set selected = ", "Yes", id);
 
-    private static void Update(string entryLine, string openedLine, string head, string flag, params int[] keys)
+    /// <summary>
+    /// Runs <paramref name="work"/>, and every operation of this store it calls, as one transaction that
+    /// holds the file's write lock from its first read to its end. Choosing a car clears every
+    /// selection and then sets one: a game stopped in between would leave no car selected, and two
+    /// games choosing at once could leave two. A failure anywhere leaves the table as it was.
+    /// </summary>
+    public static void InOneWrite(Action work)
     {
         try
         {
-            Log(entryLine);
-            using var connection = StoreConnection.Open(ConnectionString);
-            Log(openedLine);
-            var encoded = EncryptandDecrypt.EnryptString(flag);
-            foreach (var key in keys)
-                StoreConnection.Execute(connection, head + "\"" + encoded + "\"" + " where id =" + "\"" + key.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"");
-            Log("Values inserted");
+            StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: true, work);
         }
         catch (Exception e)
         {
-            Log(e.Message);
+            // Only taking the lock and committing are this operation's own; the rest is logged where it failed.
+            StoreConnection.LogIfNew(error => Log(error.Message), e);
             throw;
         }
     }
+
+    private static void Update(string entryLine, string openedLine, string head, string flag, params int[] keys) => Guarded(() =>
+    {
+        Log(entryLine);
+        using var lease = Use();
+        Log(openedLine);
+        var encoded = EncryptandDecrypt.EnryptString(flag);
+        foreach (var key in keys)
+            StoreConnection.Execute(lease.Connection, head + "\"" + encoded + "\"" + " where id =" + "\"" + key.ToString(System.Globalization.CultureInfo.InvariantCulture) + "\"");
+        Log("Values inserted");
+    });
+
+    private static StoreConnection.Lease Use() => StoreConnection.Use(ConnectionString, _placeFailure);
+
+    // Every operation but DataBaseConnection logs a failure as its message alone.
+    private static T Guarded<T>(Func<T> work) => StoreConnection.Guarded(e => Log(e.Message), work);
+
+    private static void Guarded(Action work) => StoreConnection.Guarded(e => Log(e.Message), work);
 
     private static void Log(string line) => GameServices.Log.Log(line);
 }

@@ -17,8 +17,20 @@ internal static class DatabaseFile
     /// </summary>
     internal static string Place(string fileName)
     {
-        var path = PlaceOnce(fileName);
-        switch (SaveFileHealth.Inspect(path))
+        string path;
+        SaveFileState state;
+        try
+        {
+            path = PlaceOnce(fileName);
+            state = SaveFileHealth.Inspect(path);
+        }
+        catch (SaveFileException e)
+        {
+            // Said once to the player, on the home screen, and raised for the store to log.
+            SaveFileNotices.Show(e.Message);
+            throw;
+        }
+        switch (state)
         {
             case SaveFileState.Damaged:
                 // Without this a damaged file fails every store operation, on every start, for good.
@@ -34,6 +46,8 @@ internal static class DatabaseFile
             default:
                 if (SaveFileHealth.IsReadOnly(path))
                     SaveFileNotices.Note($"Save file {path} is read-only; nothing will be saved to it");
+                else if (SaveFileHealth.IsFolderReadOnly(path))
+                    SaveFileNotices.Note($"Save folder {Path.GetDirectoryName(path)} is read-only; nothing will be saved to it");
                 break;
         }
         return path;
@@ -76,24 +90,54 @@ internal static class DatabaseFile
         if (platform.IsAndroid)
         {
             var path = platform.PersistentDataPath + "/" + fileName;
-            if (!File.Exists(path))
+            if (!IsThere(path))
             {
-                Directory.CreateDirectory(platform.PersistentDataPath);
+                Create(path, () => Directory.CreateDirectory(platform.PersistentDataPath));
                 var bytes = platform.ReadPackagedEntry("jar:file://" + platform.PackagePath + "!/assets/" + fileName);
-                WriteWhole(path, bytes ?? Array.Empty<byte>());
+                Create(path, () => WriteWhole(path, bytes ?? Array.Empty<byte>()));
             }
             return path;
         }
 
         var folder = platform.DataPath + "/StreamingAssets";
         var file = folder + "/" + fileName;
-        if (!File.Exists(file))
+        if (!IsThere(file))
         {
-            Directory.CreateDirectory(folder);
-            // CreateNew: never truncate a file that appeared in the meantime.
-            using (new FileStream(file, FileMode.CreateNew, FileAccess.Write)) { }
+            Create(file, () =>
+            {
+                Directory.CreateDirectory(folder);
+                // CreateNew: never truncate a file that appeared in the meantime.
+                using (new FileStream(file, FileMode.CreateNew, FileAccess.Write)) { }
+            });
         }
         return file;
+    }
+
+    /// <summary>
+    /// True when a save file is in place; false when there is nothing at the path. Anything else at
+    /// the path raises <see cref="SaveFileException"/> naming it: the game never replaces a folder or
+    /// follows a link to a file that is not there, since either may be the player's own doing.
+    /// </summary>
+    private static bool IsThere(string path)
+    {
+        if (Directory.Exists(path)) throw new SaveFileException($"Save file {path} is a folder, not a file");
+        var info = new FileInfo(path);
+        // A link counts as there even when what it points at is not.
+        if (info.LinkTarget is { } target && info.ResolveLinkTarget(returnFinalTarget: true) is not { Exists: true })
+            throw new SaveFileException($"Save file {path} is a link to {target}, which is not there");
+        return info.Exists;
+    }
+
+    private static void Create(string path, Action create)
+    {
+        try
+        {
+            create();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new SaveFileException($"Save file {path} cannot be made: {e.Message}", e);
+        }
     }
 
     // The copy is never read again once the file exists, so a half-written file would stay broken for

@@ -21,20 +21,46 @@ internal static class SaveFileHealth
     private const int SqliteBusy = 5;
     private const int SqliteLocked = 6;
     private const int SqliteReadOnly = 8;
+    private const int SqliteCantOpen = 14;
 
     internal static SaveFileState Inspect(string path)
     {
-        if (new FileInfo(path).Length == 0) return SaveFileState.Sound;
         try
         {
-            // Read-only, so the look itself can never write to the player's file.
-            return Check(path, SqliteOpenMode.ReadOnly);
+            if (new FileInfo(path).Length == 0) return SaveFileState.Sound;
+            try
+            {
+                // Read-only, so the look itself can never write to the player's file.
+                return Check(path, SqliteOpenMode.ReadOnly);
+            }
+            catch (SqliteException e) when (e.SqliteErrorCode == SqliteReadOnly)
+            {
+                // A journal left by a crash must be played back before the file can be judged, and that
+                // writes; play it back on copies, so the real pair stays as it is for the store to recover.
+                return CheckCopy(path);
+            }
         }
-        catch (SqliteException e) when (e.SqliteErrorCode == SqliteReadOnly)
+        catch (SqliteException e) when (e.SqliteErrorCode == SqliteCantOpen)
         {
-            // A journal left by a crash must be played back before the file can be judged, and that
-            // writes; play it back on copies, so the real pair stays as it is for the store to recover.
-            return CheckCopy(path);
+            throw new SaveFileException($"Save file {path} cannot be opened: {Reason(path, e)}", e);
+        }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException)
+        {
+            throw new SaveFileException($"Save file {path} cannot be opened: {e.Message}", e);
+        }
+    }
+
+    // SQLite says only that it could not open the file; the usual reason is the file's permissions.
+    private static string Reason(string path, SqliteException e)
+    {
+        try
+        {
+            using (File.OpenRead(path)) { }
+            return e.Message;
+        }
+        catch (Exception denied) when (denied is UnauthorizedAccessException or IOException)
+        {
+            return denied.Message;
         }
     }
 
@@ -89,7 +115,17 @@ internal static class SaveFileHealth
     /// all-powerful user, whom the file system would let through; other refusals SQLite finds itself,
     /// opening the file read-only, and the writes then fail and are reported by their callers.
     /// </summary>
-    internal static bool IsReadOnly(string path)
+    internal static bool IsReadOnly(string path) => HasNoWriteBit(path);
+
+    /// <summary>
+    /// True when the folder holding <paramref name="path"/> carries no write permission for anyone.
+    /// SQLite writes its journal beside the file, so nothing can be saved there; the file is then
+    /// opened read-only too, and a save fails saying so instead of with "unable to open database file".
+    /// </summary>
+    internal static bool IsFolderReadOnly(string path) =>
+        Path.GetDirectoryName(Path.GetFullPath(path)) is { Length: > 0 } folder && HasNoWriteBit(folder);
+
+    private static bool HasNoWriteBit(string path)
     {
         if (OperatingSystem.IsWindows())
             return (File.GetAttributes(path) & FileAttributes.ReadOnly) != 0;
@@ -97,4 +133,12 @@ internal static class SaveFileHealth
         const UnixFileMode anyWrite = UnixFileMode.UserWrite | UnixFileMode.GroupWrite | UnixFileMode.OtherWrite;
         return (File.GetUnixFileMode(path) & anyWrite) == 0;
     }
+}
+
+/// <summary>A save file that is not in a state the game can use, in one line that names it and says how.</summary>
+public sealed class SaveFileException : IOException
+{
+    public SaveFileException(string message) : base(message) { }
+
+    public SaveFileException(string message, Exception inner) : base(message, inner) { }
 }

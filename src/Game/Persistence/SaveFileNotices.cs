@@ -33,8 +33,14 @@ public static class SaveFileNotices
 
     internal static void Note(string line)
     {
-        if (!Given.Add(line)) return;
+        if (Show(line)) GameServices.Log.Log(line);
+    }
+
+    /// <summary>Queues a notice for the player without logging it, for a fault whose failure is logged where it is raised.</summary>
+    internal static bool Show(string line)
+    {
+        if (!Given.Add(line)) return false;
         Waiting.Add(line);
-        GameServices.Log.Log(line);
+        return true;
     }
 }

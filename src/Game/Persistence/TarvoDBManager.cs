@@ -22,102 +22,67 @@ public static class TarvoDBManager
     /// <summary>Trace text; every <see cref="createTabe"/> that opens its connection appends to it. Never cleared.</summary>
     public static string? tempval;
 
+    // Why the last DataBaseConnection failed, for the operations that then have no file to open.
+    private static string? _placeFailure;
+
     /// <summary>Puts "tarvodb.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
-    public static void DataBaseConnection()
+    public static void DataBaseConnection() => Guarded(nameof(DataBaseConnection), () =>
     {
         try
         {
             ConnectionString = DatabaseFile.UriPrefix + DatabaseFile.Place(FileName);
+            _placeFailure = null;
         }
         catch (Exception e)
         {
-            Fail(nameof(DataBaseConnection), e);
+            _placeFailure = e.Message;
             throw;
         }
-    }
+    });
 
     /// <summary>Creates table ScoreDetail; fails when it already exists, which is every start after the first.</summary>
-    public static void createTabe()
+    public static void createTabe() => Guarded(nameof(createTabe), () =>
     {
-        try
-        {
-            using var connection = StoreConnection.Open(ConnectionString);
-            tempval += " About to execute cmd createTable()";
-            StoreConnection.Execute(connection, CreateTable);
-        }
-        catch (Exception e)
-        {
-            Fail(nameof(createTabe), e);
-            throw;
-        }
-    }
+        using var lease = Use();
+        tempval += " About to execute cmd createTable()";
+        StoreConnection.Execute(lease.Connection, CreateTable);
+    });
 
     /// <summary>Row 1, created with "PlayerName", "0", "0" when missing; null when it still cannot be found.</summary>
-    public static ScoreDetail? retriveScoreDetail()
+    public static ScoreDetail? retriveScoreDetail() => Guarded(nameof(retriveScoreDetail), () =>
     {
-        try
+        using var lease = Use();
+        var result = ReadRowOne(lease.Connection);
+        if (result is null)
         {
-            using var connection = StoreConnection.Open(ConnectionString);
-            var result = ReadRowOne(connection);
-            if (result is null)
-            {
-                StoreConnection.Execute(connection, string.Format(InsertTemplate,
-                    EncryptandDecrypt.EnryptString("PlayerName"),
-                    EncryptandDecrypt.EnryptString("0"),
-                    EncryptandDecrypt.EnryptString("0")));
-                result = ReadRowOne(connection);
-            }
-            return result;
+            StoreConnection.Execute(lease.Connection, string.Format(InsertTemplate,
+                EncryptandDecrypt.EnryptString("PlayerName"),
+                EncryptandDecrypt.EnryptString("0"),
+                EncryptandDecrypt.EnryptString("0")));
+            result = ReadRowOne(lease.Connection);
         }
-        catch (Exception e)
-        {
-            Fail(nameof(retriveScoreDetail), e);
-            throw;
-        }
-    }
+        return result;
+    });
 
     /// <summary>The decoded coin total of row 1, or null when there is no row 1. Never creates the row.</summary>
-    public static string? RetriveTotalScore()
-    {
-        try
+    public static string? RetriveTotalScore() =>
+        // Guarded twice on purpose: callers' logs carry the line once per guard.
+        Guarded(nameof(RetriveTotalScore), () => Guarded(nameof(RetriveTotalScore), () =>
         {
-            // Guarded twice on purpose: callers' logs carry the line once per guard.
-            try
-            {
-                using var connection = StoreConnection.Open(ConnectionString);
-                string? total = null;
-                StoreConnection.Query(connection, SelectRowOne, row => total = EncryptandDecrypt.DecryptString(row.GetString(3)));
-                return total;
-            }
-            catch (Exception e)
-            {
-                Fail(nameof(RetriveTotalScore), e);
-                throw;
-            }
-        }
-        catch (Exception e)
-        {
-            Fail(nameof(RetriveTotalScore), e);
-            throw;
-        }
-    }
+            using var lease = Use();
+            string? total = null;
+            StoreConnection.Query(lease.Connection, SelectRowOne, row => total = EncryptandDecrypt.DecryptString(row.GetString(3)));
+            return total;
+        }));
 
     /// <summary>The decoded player name of row 1, or null when there is no row 1. Never creates the row.</summary>
-    public static string? retrivePlayerName()
+    public static string? retrivePlayerName() => Guarded(nameof(retrivePlayerName), () =>
     {
-        try
-        {
-            using var connection = StoreConnection.Open(ConnectionString);
-            string? name = null;
-            StoreConnection.Query(connection, SelectRowOne, row => name = EncryptandDecrypt.DecryptString(row.GetString(1)));
-            return name;
-        }
-        catch (Exception e)
-        {
-            Fail(nameof(retrivePlayerName), e);
-            throw;
-        }
-    }
+        using var lease = Use();
+        string? name = null;
+        StoreConnection.Query(lease.Connection, SelectRowOne, row => name = EncryptandDecrypt.DecryptString(row.GetString(1)));
+        return name;
+    });
 
     /// <summary>Stores the high score text, encoded, in row 1. A missing row 1 changes nothing.</summary>
     public static void updateHighScore(string highScore) =>
@@ -132,48 +97,36 @@ public static class TarvoDBManager
         Update(nameof(updatePlayeName), "update ScoreDetail set name=", playerEnteredName);
 
     /// <summary>
-    /// Stores a match's result in row 1 as one transaction: the coin total, and the high score too
-    /// when <paramref name="highScore"/> is given. A process killed part-way, or a write that fails,
-    /// leaves both as they were, so a new high score never lands without the match's coins.
+    /// Runs <paramref name="work"/>, and every operation of this store it calls, as one transaction that
+    /// holds the file's write lock from its first read to its end. A match result is read and then
+    /// written: two games on one folder, each storing its own, would otherwise both read the same total
+    /// and one match's coins would be lost. A failure anywhere, or a kill, leaves row 1 as it was.
     /// </summary>
-    public static void updateMatchResult(string? highScore, string totalscore)
+    public static void InOneWrite(Action work)
     {
         try
         {
-            using var connection = StoreConnection.Open(ConnectionString);
-            StoreConnection.Execute(connection, "begin immediate");
-            try
-            {
-                if (highScore is not null) StoreConnection.Execute(connection, Assignment("update ScoreDetail set highscore=", highScore));
-                StoreConnection.Execute(connection, Assignment("update ScoreDetail set totalscore =", totalscore));
-                StoreConnection.Execute(connection, "commit");
-            }
-            catch
-            {
-                StoreConnection.Execute(connection, "rollback");
-                throw;
-            }
+            StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: true, work);
         }
         catch (Exception e)
         {
-            Fail(nameof(updateMatchResult), e);
+            // Only taking the lock and committing are this operation's own; the rest is logged where it failed.
+            StoreConnection.LogIfNew(error => Fail(nameof(InOneWrite), error), e);
             throw;
         }
     }
 
-    private static void Update(string operation, string head, string value)
+    private static void Update(string operation, string head, string value) => Guarded(operation, () =>
     {
-        try
-        {
-            using var connection = StoreConnection.Open(ConnectionString);
-            StoreConnection.Execute(connection, Assignment(head, value));
-        }
-        catch (Exception e)
-        {
-            Fail(operation, e);
-            throw;
-        }
-    }
+        using var lease = Use();
+        StoreConnection.Execute(lease.Connection, Assignment(head, value));
+    });
+
+    private static StoreConnection.Lease Use() => StoreConnection.Use(ConnectionString, _placeFailure);
+
+    private static T Guarded<T>(string operation, Func<T> work) => StoreConnection.Guarded(e => Fail(operation, e), work);
+
+    private static void Guarded(string operation, Action work) => StoreConnection.Guarded(e => Fail(operation, e), work);
 
     // Only the Base64 form enters the statement; its alphabet holds no quote.
     private static string Assignment(string head, string value) =>

@@ -40,7 +40,8 @@ public sealed class PlayerAI : Component
     public override void onPhysicsStep()
     {
         var position = Transform.Position;
-        if (Scene!.Physics.RayCast(position, -Transform.Up, GroundRayLength, out var hit))
+        // Against every collider, trigger volumes too: a volume between the car and the ground hides it.
+        if (Scene!.Physics.RayCast(position, -Transform.Up, GroundRayLength, hitTriggers: true, out var hit))
         {
             Runtime.DebugLines.Add(position, hit.Point, Colour.Red);
             if (hit.Collider.SceneObject.Name == ObjectNames.Terrain) isGroundedTimer = 0.1f;

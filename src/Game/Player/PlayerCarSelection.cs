@@ -33,9 +33,11 @@ public sealed class PlayerCarSelection : Component
 
     public override void onCreate()
     {
-        SetActive(carA, true);
-        SetActive(carB, false);
-        SetActive(carC, false);
+        // Cars A to C must be set: an unset one fails the start here, before anything is removed, so
+        // car A plays on and the player root is never left without a car.
+        Required(carA, nameof(carA)).SetActive(true);
+        Required(carB, nameof(carB)).SetActive(false);
+        Required(carC, nameof(carC)).SetActive(false);
         SetActive(carD, false);
         SetActive(carE, false);
 
@@ -87,6 +89,9 @@ public sealed class PlayerCarSelection : Component
         Remove(c);
         Remove(d);
     }
+
+    private static SceneObject Required(SceneObject? car, string field) =>
+        car ?? throw new InvalidOperationException($"{nameof(PlayerCarSelection)}.{field} is not set");
 
     // The scene leaves car slots empty (D and E); an empty slot has nothing to switch or remove.
     private static void SetActive(SceneObject? car, bool active) => car?.SetActive(active);

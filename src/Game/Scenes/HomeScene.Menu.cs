@@ -56,9 +56,16 @@ public static partial class HomeScene
         Ui.Button(menu, "Reward video button", "REWARD VIDEO", new(-56, 152), new(320, 72), small, home.rewardVideo, fontSize: 30, anchor: Anchor.BottomRight);
         Ui.Button(menu, "About us button", "ABOUT US", new(-56, 240), new(320, 72), small, home.aboutUsBtn, fontSize: 30, anchor: Anchor.BottomRight);
 
-        // Small and out of the way; hidden while there is nothing to say.
-        var errorBox = Ui.Panel(menu, "Error box", new(16, 12), new(560, 46), Sprite.Rounded(new Colour(0.35f, 0.05f, 0.05f, 0.7f), "error"), Anchor.BottomLeft).SceneObject;
-        var error = Ui.Label(errorBox, "Error text", "", new(12, 0), new(540, 42), 17, Colour.FromBytes(255, 220, 210), HorizontalAlignment.Left, Anchor.Left);
+        // Out of the way in the bottom-left corner, and hidden while there is nothing to say. The
+        // column stays left of the car store button and below the name card whatever the window's
+        // shape, so the banner between them never covers it; long notices wrap and, at worst,
+        // shrink to fit it, on a plate as tall as their lines.
+        var errorBox = Ui.Panel(menu, "Error box", new(16, 8), new(328, 590), null, Anchor.BottomLeft).SceneObject;
+        var error = Ui.Label(errorBox, "Error text", "", Vector2.Zero, new(328, 590), 22, Colour.FromBytes(255, 224, 214), HorizontalAlignment.Left, Anchor.BottomLeft);
+        error.verticalAlignment = VerticalAlignment.Bottom;
+        error.wrap = true;
+        error.shrinkToFit = true;
+        error.backing = TextBacking.Plate;
         home.errorText = error;
         errorBox.SetActive(false);
         return new MainMenu(play, errorBox);

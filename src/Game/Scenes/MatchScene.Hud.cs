@@ -91,6 +91,11 @@ public static partial class MatchScene
         }
         controller.rank = rows;
 
+        // One line between the last row and the continue button, shrunk to fit when the reason is long.
+        var saveNotice = Ui.Label(card, "Save notice", "", new Vector2(0, 176), new Vector2(1040, 34), 26, Colour.FromBytes(255, 200, 190), anchor: Anchor.Bottom);
+        saveNotice.shrinkToFit = true;
+        controller.SaveNotice = saveNotice;
+
         Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(0, 40), new Vector2(760, 130),
             Sprite.Rounded(Orange, "continue"), controller.tabToContinue, 56, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
     }

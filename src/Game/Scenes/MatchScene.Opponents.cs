@@ -2,6 +2,7 @@ using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Shared;
 
@@ -20,11 +21,11 @@ public static partial class MatchScene
     /// </summary>
     internal static SceneObject[] OpponentTemplates() =>
     [
-        OpponentTemplate(Car1Variant, Colour.FromBytes(120, 200, 60), CarWeapon.None),
-        OpponentTemplate(Car2HammerVariant, Colour.FromBytes(150, 84, 214), CarWeapon.Hammer),
-        OpponentTemplate(Car3Axe4Variant, Colour.FromBytes(245, 205, 40), CarWeapon.Axe),
-        OpponentTemplate(Car1Variant, Colour.FromBytes(40, 190, 200), CarWeapon.None),
-        OpponentTemplate(Car2HammerVariant, Colour.FromBytes(240, 120, 190), CarWeapon.Hammer),
+        OpponentTemplate(Car1Variant, Palette.OpponentPaints[0], CarWeapon.None),
+        OpponentTemplate(Car2HammerVariant, Palette.OpponentPaints[1], CarWeapon.Hammer),
+        OpponentTemplate(Car3Axe4Variant, Palette.OpponentPaints[2], CarWeapon.Axe),
+        OpponentTemplate(Car1Variant, Palette.OpponentPaints[3], CarWeapon.None),
+        OpponentTemplate(Car2HammerVariant, Palette.OpponentPaints[4], CarWeapon.Hammer),
     ];
 
     // The axe car's sensor base is shifted forward by this much whatever the scene says.

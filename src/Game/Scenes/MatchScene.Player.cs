@@ -54,7 +54,7 @@ public static partial class MatchScene
         // held any opponent that drove into it, and with no reverse the opponent stayed pressed against it
         // (against a player who had stopped at a wall, for the rest of the match). Now it slides off.
         car.GetComponent<RigidBody>()!.friction = 0f;
-        car.AddComponent(new CarHitFlash { FlashModel = ModelLibrary.CarBody(Colour.FromBytes(255, 250, 240)) });
+        car.AddComponent(new CarHitFlash { FlashModel = ModelLibrary.CarBody(Palette.HitFlash) });
         car.Transform.Position = start.Position;
         car.Transform.Rotation = start.Rotation;
         return scene.Add(car, parent);

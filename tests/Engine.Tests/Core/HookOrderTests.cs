@@ -124,7 +124,7 @@ public class HookOrderTests
         Assert.Equal(["r.enabled", "r.start", "r.step", "r.frame", "r.late"], calls);
     }
 
-    private sealed class StepCounter : Diagnostics.IStepObserver
+    private sealed class StepCounter : MinuteMayhem.Engine.Diagnostics.IStepObserver
     {
         public List<string> seen = new();
         public void StepBegan() => seen.Add("began");

@@ -53,6 +53,22 @@ public sealed class CarStoreControllerTests : IDisposable
         Assert.Equal(pictures, Pictures(rig));
     }
 
+    [Theory]
+    // read as the results board reads it: blanks round the number and a sign are allowed
+    [InlineData(" 25", "25", "Yes/Yes,Yes/No,No/No")]
+    [InlineData("25 ", "25", "Yes/Yes,Yes/No,No/No")]
+    [InlineData("+31", "31", "Yes/Yes,Yes/No,Yes/No")]
+    public void A_stored_total_is_read_as_the_results_board_reads_it(string stored, string shown, string rows)
+    {
+        var rig = Ready(0);
+        TarvoDBManager.updateTotalScore(stored);
+
+        rig.Click("Store button");
+
+        Assert.Equal(shown, rig.Widget<Label>("Store coins").text);
+        Assert.Equal(rows.Split(','), rig.Cars());
+    }
+
     [Fact]
     public void A_refresh_with_both_cars_locked_writes_the_car_C_lines_for_row_1_and_row_2()
     {

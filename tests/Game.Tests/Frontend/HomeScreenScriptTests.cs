@@ -34,7 +34,7 @@ public sealed class HomeScreenScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_later_start_shows_the_car_table_error_last_and_still_shows_the_stored_values()
+    public void A_later_start_logs_both_tables_being_there_shows_no_error_and_shows_the_stored_values()
     {
         var rig = HomeRig.StartAfterFirstRun(_files, () =>
         {
@@ -45,11 +45,11 @@ public sealed class HomeScreenScriptTests : IDisposable
         rig.Frames(1);
         var home = rig.Home;
 
-        // Both creations fail; the car store's comes second, so its text is the one left showing.
-        Assert.Contains(rig.Log, l => l.StartsWith("Xception:- TarvoDBManager.createTabe()", StringComparison.Ordinal));
-        Assert.StartsWith("SQLite Error 1: 'table CarDetail already exists'", home.errorText!.text);
-        Assert.EndsWith("After error ", home.errorText.text);
-        Assert.True(rig.Scene.Find("Error box")!.ActiveSelf);
+        // Both creations fail, as on every start after the first: logged, and no fault to the player.
+        Assert.Contains("Xception:- TarvoDBManager.createTabe()SQLite Error 1: 'table ScoreDetail already exists'.", rig.Log);
+        Assert.Contains("SQLite Error 1: 'table CarDetail already exists'.", rig.Log);
+        Assert.Equal("", home.errorText!.text);
+        Assert.False(rig.Scene.Find("Error box", includeInactive: true)!.ActiveSelf);
         Assert.Equal("High Score: 42", home.highScore!.text);
         Assert.Equal("17", home.totalCoins!.text);
         Assert.Equal("Ada", home.playerInputField!.text);
@@ -87,7 +87,7 @@ public sealed class HomeScreenScriptTests : IDisposable
     }
 
     [Fact]
-    public void Play_when_the_car_table_cannot_be_read_keeps_the_menu_and_shows_why()
+    public void Play_when_the_car_table_cannot_be_read_says_why_and_still_plays_with_car_A()
     {
         var rig = HomeRig.Start(_files);
         rig.Frames(1);
@@ -100,11 +100,11 @@ public sealed class HomeScreenScriptTests : IDisposable
         var home = rig.Home;
         Assert.Equal("Exception While calling play button:  SQLite Error 1: 'no such table: CarDetail'.", home.errorText!.text);
         Assert.Contains(home.errorText.text, rig.Log);
-        Assert.False(home.IsLoading);
-        Assert.Equal((true, false), (home.homeUiGo!.ActiveSelf, home.LoadingUiGo!.ActiveSelf));
-        Assert.Equal("B", HomeScreenScript.selectedCar);
-        Assert.Equal(0f, home.loadingBar!.fillAmount);
-        Assert.Equal(GameScenes.Home, rig.Scene.Index);
+        Assert.True(home.IsLoading);
+        Assert.Equal((false, true), (home.homeUiGo!.ActiveSelf, home.LoadingUiGo!.ActiveSelf));
+        Assert.Equal("A", HomeScreenScript.selectedCar);
+        rig.Frames(255);
+        Assert.Equal(GameScenes.Match, rig.Scene.Index);
     }
 
     [Theory]

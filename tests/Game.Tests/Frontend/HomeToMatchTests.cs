@@ -18,6 +18,7 @@ public sealed class HomeToMatchTests : IDisposable
     private static string B64(string text) => EncryptandDecrypt.EnryptString(text);
 
     [Sqlite3Fact]
+    [Trait("Category", "Process")]
     public void Name_store_car_B_and_Play_reach_the_match_with_car_B_and_both_files_say_so()
     {
         // A score file from an earlier run, written by another SQLite: 25 coins, enough for car B.

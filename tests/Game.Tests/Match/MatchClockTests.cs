@@ -1,4 +1,5 @@
 using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Match;
@@ -149,10 +150,12 @@ public sealed class MatchClockTests
     }
 
     [Theory]
-    [InlineData("no score table")]
-    [InlineData("a stored total that is not a number")]
-    [InlineData("a stored high score that is not a number")]
-    public void A_failed_store_stops_the_interstitial_and_the_scene_change_and_the_board_stays_for_another_try(string broken)
+    [InlineData("no score table", true)]
+    [InlineData("a stored total that is not a number", true)]
+    [InlineData("a stored high score that is not a number", true)]
+    [InlineData("no score table", false)]
+    [InlineData("a stored total that is not a number", false)]
+    public void A_failed_store_is_said_on_the_board_once_and_the_next_tap_leaves_whether_or_not_it_saves(string broken, bool mended)
     {
         using var rig = MatchRig.Start(countDown: 1, opponents: [1]);
         switch (broken)
@@ -167,21 +170,33 @@ public sealed class MatchClockTests
 
         rig.PressContinue();
 
+        // The first tap stays on the board, saying why, so the player sees it.
         Assert.DoesNotContain(rig.Ads.Calls, c => c.Call.StartsWith("show", StringComparison.Ordinal));
         Assert.Equal(0, rig.CountOf("Tab to continue clicked,so loading homeScene"));
         Assert.Equal(1, rig.Game.Runtime.Scene!.Index);
         Assert.True(rig.Board.isShown);
-        Assert.NotEmpty(rig.Game.Failures);
+        var notice = rig.Controller.SaveNotice!.text;
+        Assert.Equal(GameSceneandOver.SaveFailedText + rig.Controller.SaveFailure, notice);
+        Assert.DoesNotContain('\n', notice);
+        // The board's own two lines, and no stack trace from a handler that failed.
+        Assert.Equal(2, rig.CountOf(rig.Controller.SaveFailure!));
+        Assert.Empty(rig.Game.Failures);
 
-        // Mended, the same control leaves.
-        TarvoDBManager.DataBaseConnection();
-        try { TarvoDBManager.createTabe(); } catch (Microsoft.Data.Sqlite.SqliteException) { }
-        TarvoDBManager.retriveScoreDetail();
-        TarvoDBManager.updateHighScore("0");
-        TarvoDBManager.updateTotalScore("10");
+        if (mended)
+        {
+            TarvoDBManager.DataBaseConnection();
+            try { TarvoDBManager.createTabe(); } catch (Microsoft.Data.Sqlite.SqliteException) { }
+            TarvoDBManager.retriveScoreDetail();
+            TarvoDBManager.updateHighScore("0");
+            TarvoDBManager.updateTotalScore("10");
+        }
+        var before = File.ReadAllBytes(rig.Store.ScoreFile);
         rig.PressContinue();
+
         Assert.Equal(0, rig.Game.Runtime.Scene!.Index);
-        Assert.Equal("15", rig.Stored().totalscore);
+        Assert.Contains(rig.Ads.Calls, c => c.Call == "show ZendroInterstitialVideo");
+        if (mended) Assert.Equal("15", rig.Stored().totalscore);
+        else Assert.Equal(before, File.ReadAllBytes(rig.Store.ScoreFile));
     }
 
     [Fact]

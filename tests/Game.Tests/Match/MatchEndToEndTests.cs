@@ -7,8 +7,10 @@ using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
@@ -53,6 +55,7 @@ public sealed class MatchEndToEndTests : IDisposable
     }
 
     [Sqlite3Fact]
+    [Trait("Category", "Process")]
     public void A_five_second_match_ends_once_fills_the_board_and_a_press_on_continue_stores_the_result_and_goes_home()
     {
         var (runtime, host, ads) = Game(countDown: 5);
@@ -80,6 +83,34 @@ public sealed class MatchEndToEndTests : IDisposable
         Assert.True(ads.IsInterstitialShown);
         Assert.True(ads.IsBannerShown);
         Assert.DoesNotContain(_log.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData(null, "PlayerName")]
+    [InlineData("Ada", "Ada")]
+    public void A_match_started_straight_away_puts_the_stored_name_on_the_board_as_the_home_screen_would(string? stored, string shown)
+    {
+        HomeScreenScript.playerName = "";
+        if (stored is not null)
+        {
+            TarvoDBManager.DataBaseConnection();
+            TarvoDBManager.createTabe();
+            TarvoDBManager.retriveScoreDetail();
+            TarvoDBManager.updatePlayeName(stored);
+        }
+        try
+        {
+            var (runtime, host, _) = Game(countDown: 2);
+            var controller = runtime.Scene!.FindComponent<GameSceneandOver>()!;
+
+            Assert.True(host.RunUntil(() => controller.gameOverPanel!.ActiveSelf, 60 * 5));
+
+            Assert.Contains(" - " + shown + " - ", controller.rank[controller.PlayerRow]!.text);
+        }
+        finally
+        {
+            HomeScreenScript.playerName = "";
+        }
     }
 
     public static TheoryData<int, int> WindowSizes => new() { { 1280, 720 }, { 800, 600 }, { 1920, 1080 }, { 2560, 1080 }, { 720, 1280 }, { 1024, 768 } };
@@ -122,11 +153,12 @@ public sealed class MatchEndToEndTests : IDisposable
     private static bool Overlap(UiRect a, UiRect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Top && b.Y < a.Top;
 
     [Fact]
+    [Trait("Category", "Process")]
     public void The_program_ends_a_headless_five_second_match_once_and_without_ads_never_starts_the_service()
     {
         var dir = Path.Combine(_store.Root, "program");
 
-        var run = GameProcess.Run("--headless", "--scene", "1", "--countdown", "5", "--frames", "420", "--seed", "4", "--data-dir", dir);
+        var run = GameProcess.Run("--headless", "--scene", "1", "--countdown", "5", "--frames", "420", "--seed", "4", "--verbose", "--data-dir", dir);
         Assert.True(run.ExitCode == 0, run.Output);
         var lines = run.Output.Split('\n').Select(l => l.TrimEnd('\r')).ToList();
         Assert.Equal(1, lines.Count(l => l == TimeOver));
@@ -134,7 +166,7 @@ public sealed class MatchEndToEndTests : IDisposable
         Assert.Contains("Is Advertisement initialized: False", lines);
         Assert.DoesNotContain(lines, l => l.Contains("Exception", StringComparison.Ordinal));
 
-        var quiet = GameProcess.Run("--headless", "--scene", "1", "--countdown", "2", "--frames", "300", "--no-ads", "--data-dir", dir);
+        var quiet = GameProcess.Run("--headless", "--scene", "1", "--countdown", "2", "--frames", "300", "--no-ads", "--verbose", "--data-dir", dir);
         Assert.True(quiet.ExitCode == 0, quiet.Output);
         var tries = quiet.Output.Split('\n').Count(l => l.TrimEnd('\r') == "Trying to initialize advertisement");
         // Five seconds of asking every half second, and it never answers.

@@ -97,6 +97,7 @@ internal sealed class MatchRig : IDisposable
             rank = rows,
             rewardValue = (int[])rewards.Clone(),
         };
+        Controller.SaveNotice = Ui.Label(Board.SceneObject, "Save notice", "", new Vector2(0, 260), new Vector2(900, 40), anchor: Anchor.Bottom);
         Continue = Ui.Button(Board.SceneObject, "Continue", "TAP TO CONTINUE", new Vector2(0, 120), new Vector2(600, 120), onClick: Controller.tabToContinue,
             anchor: Anchor.Bottom);
         scene.CreateObject("Match").AddComponent(Controller);

@@ -104,6 +104,8 @@ public sealed partial class ResultsBoardTests
     [InlineData("0", "40", 12, true, "12", "64")]
     [InlineData("20", "0", 0, true, "20", "0")]
     [InlineData(" 7", "5", 7, false, " 7", "12")]
+    // read as the car store screen reads it
+    [InlineData("0", " 25", 3, false, "3", "28")]
     public void Leaving_replaces_a_beaten_high_score_only_and_adds_the_coins_once_or_twice(
         string high, string total, int kills, bool doubled, string newHigh, string newTotal)
     {

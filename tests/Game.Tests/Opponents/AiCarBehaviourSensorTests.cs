@@ -49,18 +49,22 @@ public class AiCarBehaviourSensorTests
         Assert.Empty(rig.Lines);
     }
 
-    [Fact]
-    public void The_car_does_not_see_its_own_volumes()
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void The_car_does_not_see_its_own_volumes(bool onTheCar, bool avoiding)
     {
-        // A trigger on the car itself, right where the rear rays start, as a car's weapon or body volume would be.
+        // A volume across every front ray a metre and more ahead of where the rays start, as a weapon's
+        // volume reaches out: the rays start outside it and pass through it. The same volume on an object
+        // of its own is seen, so the rays do reach it.
         var rig = SensorRig.Load(extra: scene =>
         {
             var car = scene.Find("test car")!;
-            var volume = scene.CreateObject("own volume", car, Tags.BumbBack);
-            volume.AddComponent(new Engine.Physics.BoxCollider { isTrigger = true, size = new Vector3(4, 2, 12), center = new Vector3(0, 0.8f, 0) });
+            var volume = scene.CreateObject("volume", onTheCar ? car : null, Tags.BumbBack);
+            volume.AddComponent(new Engine.Physics.BoxCollider { isTrigger = true, size = new Vector3(6, 2, 1), center = new Vector3(0, 0.8f, 4.5f) });
         });
         rig.Steps(1);
-        Assert.False(rig.Driver.Avoiding);
+        Assert.Equal(avoiding, rig.Driver.Avoiding);
     }
 
     [Theory]

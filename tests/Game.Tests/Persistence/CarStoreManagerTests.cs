@@ -224,7 +224,7 @@ public sealed class CarStoreManagerTests : IDisposable
         var line = Assert.Single(_box.Log.Lines);
         // The trace grew as the failure left the store, so the logged text is the head of the final one.
         Assert.StartsWith(line, error.ToString());
-        Assert.Contains("CarStoreManager.DataBaseConnection()", line);
+        Assert.Contains("DataBaseConnection", line.Split(" at ", 2)[1]);
         Assert.StartsWith(error.GetType().FullName + ": " + error.Message, line);
         Assert.Contains(" at ", line);
         Assert.Equal("URI=file:/earlier/carstore.db", CarStoreManager.ConnectionString);

@@ -128,6 +128,7 @@ public sealed class DamagedFileTests
     }
 
     [FolderLockFact]
+    [Trait("Category", "Process")] // chattr, when run as root
     public void A_damaged_file_that_cannot_be_moved_is_reported_and_left_in_place()
     {
         using var box = StoreSandbox.Desktop();
@@ -168,6 +169,7 @@ public sealed class DamagedFileTests
     }
 
     [Sqlite3Fact]
+    [Trait("Category", "Process")]
     public void A_sound_file_with_the_journal_of_a_crashed_write_is_not_damaged_and_rolls_back()
     {
         using var box = StoreSandbox.Desktop();

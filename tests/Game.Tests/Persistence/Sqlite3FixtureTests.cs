@@ -29,6 +29,7 @@ public sealed class Sqlite3FixtureTests : IDisposable
     }
 
     [Sqlite3Fact]
+    [Trait("Category", "Process")]
     public void Files_written_by_the_tool_are_read_as_the_game_would_have_stored_them()
     {
         WriteFixtures();
@@ -46,6 +47,7 @@ public sealed class Sqlite3FixtureTests : IDisposable
     }
 
     [Sqlite3Fact]
+    [Trait("Category", "Process")]
     public void What_the_game_writes_the_tool_reads_as_valid_base64_rows()
     {
         TarvoDBManager.DataBaseConnection();

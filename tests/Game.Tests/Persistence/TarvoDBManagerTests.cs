@@ -245,29 +245,65 @@ public sealed class TarvoDBManagerTests : IDisposable
     [Theory]
     [InlineData("12", "52", "12", "52")]
     [InlineData(null, "52", "10", "52")]
-    public void A_match_result_stores_the_total_and_any_new_high_score(string? high, string total, string storedHigh, string storedTotal)
+    public void Writes_in_one_write_all_land_together(string? high, string total, string storedHigh, string storedTotal)
     {
         FreshStoreWithRowOne();
         TarvoDBManager.updateHighScore("10");
 
-        TarvoDBManager.updateMatchResult(high, total);
+        TarvoDBManager.InOneWrite(() =>
+        {
+            if (high is not null) TarvoDBManager.updateHighScore(high);
+            TarvoDBManager.updateTotalScore(total);
+        });
 
         var row = TarvoDBManager.retriveScoreDetail()!;
         Assert.Equal((storedHigh, storedTotal), (row.highscore, row.totalscore));
+        Assert.Empty(OpenHandles.On(_box.ScoreFile));
     }
 
     [Fact]
-    public void A_match_result_whose_coin_write_fails_leaves_the_high_score_unwritten_too()
+    public void A_write_whose_coin_update_fails_leaves_the_high_score_unwritten_too()
     {
         FreshStoreWithRowOne();
         // The coin write fails half-way through, as a kill or a full disk would stop it.
         RawDb.Run(_box.ScoreFile, "create trigger no_coins before update of totalscore on ScoreDetail begin select raise(abort, 'disk full'); end;");
 
-        var error = Assert.Throws<SqliteException>(() => TarvoDBManager.updateMatchResult("12", "52"));
+        var error = Assert.Throws<SqliteException>(() => TarvoDBManager.InOneWrite(() =>
+        {
+            TarvoDBManager.updateHighScore("12");
+            TarvoDBManager.updateTotalScore("52");
+        }));
 
         Assert.Contains("disk full", error.Message);
         Assert.Equal(new ScoreDetail(1, "UGxheWVyTmFtZQ==", "0", "0"), TarvoDBManager.retriveScoreDetail());
-        Assert.Equal(["Xception:- TarvoDBManager.updateMatchResult()" + error.Message], _box.Log.Lines);
+        // Said once, by the operation that failed, and not again by the write around it.
+        Assert.Equal(["Xception:- TarvoDBManager.updateTotalScore()" + error.Message], _box.Log.Lines);
         Assert.Empty(OpenHandles.On(_box.ScoreFile));
+    }
+
+    [Fact]
+    public async Task A_write_holds_the_file_from_its_read_so_a_second_game_reads_only_after_it_has_stored()
+    {
+        FreshStoreWithRowOne();
+        using var read = new ManualResetEventSlim();
+
+        // Two games storing a match each, as two processes on one folder would: one reads, and the
+        // other tries to store while the first has not yet written what it read.
+        void Store(int kills, Action? betweenReadAndWrite) => TarvoDBManager.InOneWrite(() =>
+        {
+            var total = int.Parse(TarvoDBManager.retriveScoreDetail()!.totalscore);
+            betweenReadAndWrite?.Invoke();
+            TarvoDBManager.updateTotalScore((total + kills).ToString());
+        });
+        var first = Task.Run(() => Store(5, () =>
+        {
+            read.Set();
+            Thread.Sleep(300);
+        }));
+        read.Wait();
+        var second = Task.Run(() => Store(7, null));
+        await Task.WhenAll(first, second);
+
+        Assert.Equal("12", TarvoDBManager.RetriveTotalScore());
     }
 }

@@ -52,6 +52,38 @@ public class PlayerCarSelectionTests
     }
 
     [Theory]
+    [InlineData("carA", "A")]
+    [InlineData("carB", "B")]
+    [InlineData("carC", "C")]
+    [InlineData("carB", "C")]
+    [InlineData("carC", "")]
+    public void An_unset_car_fails_the_start_and_car_A_plays_on(string unset, string selectedCar)
+    {
+        var before = HomeScreenScript.selectedCar;
+        HomeScreenScript.selectedCar = selectedCar;
+        SceneHarness game;
+        try
+        {
+            game = SceneHarness.Load(scene =>
+            {
+                MatchScene.Build(scene);
+                var selection = scene.Find(ObjectNames.Player)!.GetComponent<PlayerCarSelection>()!;
+                typeof(PlayerCarSelection).GetField(unset)!.SetValue(selection, null);
+            });
+        }
+        finally
+        {
+            HomeScreenScript.selectedCar = before;
+        }
+        game.Frames(2);
+
+        var player = game.Scene.Find(ObjectNames.Player)!;
+        Assert.Equal([ObjectNames.Car1, ObjectNames.Car2Hammer, ObjectNames.Car3Axe4], player.Children.Select(c => c.Name));
+        Assert.Equal([true, false, false], player.Children.Select(c => c.ActiveSelf));
+        Assert.Contains(game.Failures, f => f.Contains($"PlayerCarSelection.{unset} is not set", StringComparison.Ordinal));
+    }
+
+    [Theory]
     [InlineData("A")]
     [InlineData("B")]
     [InlineData("C")]

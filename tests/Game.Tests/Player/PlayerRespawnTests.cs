@@ -1,5 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 
@@ -52,6 +53,23 @@ public class PlayerRespawnTests
 
         // Seen this step, so set to 0.1 and raised once: the suspension's sag never hides the ground.
         Assert.True(longest < 0.25f, $"the watch went up to {longest}");
+    }
+
+    [Theory]
+    // a volume named "Terrain" over ground of another name is ground to the watch
+    [InlineData("Ground", ObjectNames.Terrain, true)]
+    // a volume of another name lying on the "Terrain" hides it
+    [InlineData(ObjectNames.Terrain, "Mist", false)]
+    public void The_watch_sees_trigger_volumes_below_the_car_as_it_sees_any_collider(string groundName, string volumeName, bool seesGround)
+    {
+        var rig = PlayerRig.Load(groundName: groundName, more: scene =>
+            // A thin sheet just above the ground: the wheels pass through volumes, the watch does not.
+            scene.CreateObject(volumeName).AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(400, 0.04f, 400), center = new Vector3(0, 0.04f, 0) }));
+
+        rig.Harness.Frames(100);
+
+        Assert.Equal(seesGround, rig.Ai.isGroundedTimer < 0.25f);
+        Assert.Empty(rig.Harness.Failures);
     }
 
     [Fact]

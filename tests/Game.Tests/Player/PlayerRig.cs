@@ -56,6 +56,9 @@ internal sealed class PlayerRig
             var player = scene.CreateObject(ObjectNames.Player);
             var selection = player.AddComponent(new PlayerCarSelection());
             selection.carA = MatchScene.BuildCar(scene, player, carName, Colour.White, weapon, start);
+            // Cars B and C must be set; these stand in for them, switched off, after car A.
+            selection.carB = scene.CreateObject("car B stand-in", player);
+            selection.carC = scene.CreateObject("car C stand-in", player);
 
             var sound = scene.CreateObject("GameSoundManager");
             sound.AddComponent<AudioSource>();

@@ -38,6 +38,7 @@ public class CommandLineTests
     }
 
     [Fact]
+    [Trait("Category", "Process")]
     public void The_program_exits_with_code_2_on_a_bad_option_and_0_on_a_short_headless_run()
     {
         Assert.Equal(2, GameProcess.Run("--nonsense").ExitCode);
@@ -47,6 +48,7 @@ public class CommandLineTests
     }
 
     [Theory]
+    [Trait("Category", "Process")]
     [InlineData("B")]
     [InlineData("C")]
     public void The_car_option_reaches_the_match_as_the_home_screen_choice(string car)

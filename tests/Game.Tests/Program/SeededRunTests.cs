@@ -18,6 +18,7 @@ public sealed class SeededRunTests : IDisposable
     }
 
     [Theory]
+    [Trait("Category", "Process")]
     // The home screen's cars lift pedestrians off the road every few seconds, each one a draw from the seed.
     [InlineData("--headless", "--frames", "900", "--seed", "7")]
     // Home screen, a whole match chasing pedestrians, the results board and back home: the summary line holds the kills.

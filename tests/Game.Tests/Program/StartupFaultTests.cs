@@ -34,12 +34,15 @@ public sealed class StartupFaultTests : IDisposable
         { "no-display", "--frames 5 --data-dir {file}", "MinuteMayhem: the data folder {file} is a file, not a folder", 2 },
         { "plain", "--headless --frames 5 --scene 4294967297", "MinuteMayhem: --scene wants a whole number from 0 to 2147483647, not '4294967297'", 2 },
         { "plain", "--headless --frames 5 --scene -1", "MinuteMayhem: --scene wants a whole number from 0 to 2147483647, not '-1'", 2 },
+        { "plain", "--headless --frames 5 --scene 2 --data-dir {data}", "MinuteMayhem: there is no scene 2", 2 },
+        { "plain", "--headless --countdown 0 --data-dir {data}", "MinuteMayhem: --countdown wants a whole number from 1 to 1000000, not '0'", 2 },
         { "xvfb", "--frames 2 --width 320 --height 240 --data-dir {data} --screenshot /proc/mm-no-such/frame.png", "MinuteMayhem: cannot write the screenshot /proc/mm-no-such/frame.png: ", 1 },
         { "xvfb", "--frames 2 --width 320 --height 240 --data-dir {data} --screenshot {file}/frame.png", "MinuteMayhem: cannot write the screenshot {file}/frame.png: ", 1 },
         { "xvfb", "--frames 2 --width 320 --height 240 --data-dir {data} --screenshot {dir}", "MinuteMayhem: cannot write the screenshot {dir}: it is a folder", 1 },
     };
 
     [Theory]
+    [Trait("Category", "Window")]
     [MemberData(nameof(Cases))]
     public void A_fault_at_start_is_one_line_and_an_exit_code(string where, string commandLine, string firstLine, int exitCode)
     {
@@ -64,14 +67,16 @@ public sealed class StartupFaultTests : IDisposable
         Assert.True(lines.Length <= 2, output);
         Assert.DoesNotContain("   at ", output);
         Assert.DoesNotContain("Unhandled exception", output);
-        Assert.False(File.Exists(Path.Combine(places["{data}"], "StreamingAssets", "tarvodb.db")), "the game went on after the fault");
+        // A refused start leaves nothing behind, not even the data folder.
+        Assert.False(Directory.Exists(places["{data}"]), "the refused start made the data folder");
     }
 
     [Fact]
+    [Trait("Category", "Window")]
     public void A_windowed_start_without_a_sound_device_says_so_once_and_nothing_else_about_sound()
     {
         if (XvfbRun.Path is null) return; // needs a virtual X server
-        var (code, output) = XvfbRun.Game("--frames", "3", "--width", "320", "--height", "240", "--data-dir", Path.Combine(_root, "data"));
+        var (code, output) = XvfbRun.Game("--frames", "3", "--width", "320", "--height", "240", "--verbose", "--data-dir", Path.Combine(_root, "data"));
 
         Assert.True(code == 0, output);
         var audio = output.Split('\n').Where(l => l.StartsWith("Audio:", StringComparison.Ordinal)).ToList();

@@ -40,8 +40,9 @@ public class MatchSceneTests
         Assert.Contains(hammer.Children, c => c.Find(ObjectNames.HammerMobile) is not null);
         Assert.NotNull(scene.Find(ObjectNames.Car3Axe4, includeInactive: true)!.Find(ObjectNames.AxeRound));
 
-        Assert.InRange(scene.Find(ObjectNames.PlayerRespawnspots)!.ChildCount, 1, 3);
-        Assert.True(scene.Find(ObjectNames.CarAiRespawnSpots)!.ChildCount >= 5);
+        // Three starts for the player, one for each of the five opponents.
+        Assert.Equal(3, scene.Find(ObjectNames.PlayerRespawnspots)!.ChildCount);
+        Assert.Equal(5, scene.Find(ObjectNames.CarAiRespawnSpots)!.ChildCount);
         // As many waypoints as an opponent's slots, spread out: one in each quarter of town, all far apart.
         var waypoints = scene.Find(ObjectNames.CarAITargetSpots)!.Children.Select(c => c.Transform.Position).ToList();
         Assert.Equal(4, waypoints.Count);
@@ -59,7 +60,7 @@ public class MatchSceneTests
         Assert.Empty(game.Failures);
 
         var victims = scene.FindComponents<Victim>();
-        Assert.True(victims.Count >= 20);
+        Assert.Equal(36, victims.Count);
         var grid = scene.Navigation.Grid!;
         foreach (var v in victims)
         {

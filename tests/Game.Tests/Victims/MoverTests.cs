@@ -138,6 +138,62 @@ public class MoverTests
         AssertFacing(walker, destination.Transform.Position);
     }
 
+    /// <summary>Counts the times its object is switched on; a drop-off switches the pedestrian off and on again.</summary>
+    private sealed class EnableCount : Component
+    {
+        public int enables;
+        public override void onEnabled() => enables++;
+    }
+
+    /// <summary>Counts the steps on which its object keeps a contact with a pedestrian.</summary>
+    private sealed class StayCount : Component
+    {
+        public int stays;
+        public override void onContactStay(Collider other)
+        {
+            if (other.Tag == Tags.Victim) stays++;
+        }
+    }
+
+    [Fact]
+    public void A_pedestrian_put_down_inside_the_car_is_dropped_off_again_on_every_step_the_contact_lasts()
+    {
+        SceneObject? walker = null;
+        SceneObject? car = null;
+        SceneObject?[] carSpots = [];
+        var game = SceneHarness.Load(scene =>
+        {
+            // Every drop-off spot lies inside the car's own volume, so the contact never ends.
+            carSpots = new[] { 0, 1, 2 }.Select(i =>
+            {
+                var spot = scene.CreateObject($"car spot {i}");
+                spot.Transform.Position = new Vector3(0.3f * i, 0, 1.2f - 1.2f * i);
+                return (SceneObject?)spot;
+            }).ToArray();
+            car = Car(scene, Vector3.Zero, carSpots, speed: 0);
+            walker = Pedestrian(scene, new Vector3(0.5f, 0, 0), [Spot(scene, new Vector3(0, 0, 40))], speed: 0);
+        }, seed: 3);
+        var count = walker!.AddComponent(new EnableCount());
+        var kept = car!.AddComponent(new StayCount());
+        game.Frames(1);
+        var before = count.enables;
+        var seen = new HashSet<Vector3>();
+
+        for (var step = 0; step < 30; step++)
+        {
+            game.Frames(1);
+            Assert.Contains(carSpots, s => s!.Transform.Position == walker.Transform.Position);
+            seen.Add(walker.Transform.Position);
+        }
+
+        // A drop-off switches the pedestrian off and on, so its contact begins anew on the next step
+        // and is kept on the one after: one drop-off for every step the contact is kept.
+        Assert.Equal(kept.stays, count.enables - before);
+        Assert.InRange(kept.stays, 14, 16);
+        Assert.True(seen.Count > 1, "every drop-off drew the same spot");
+        Assert.Empty(game.Failures);
+    }
+
     [Fact]
     public void A_dropped_pedestrian_walks_on_from_where_it_was_put_down()
     {

@@ -4,6 +4,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 public class CarScreenshotTests
 {
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData("B", 255, 170, 30)]
     [InlineData("C", 60, 110, 230)]
     public void A_match_started_with_a_car_shows_that_car_in_the_middle_of_the_picture(string car, int r, int g, int b)

@@ -3,6 +3,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 public class MatchScreenshotTests
 {
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     public void After_a_three_second_match_the_window_shows_the_results_board_with_its_orange_title_and_continue_control(int width, int height)
@@ -12,7 +13,7 @@ public class MatchScreenshotTests
         {
             var file = Path.Combine(dir.FullName, "board.png");
             var (code, output) = XvfbRun.Game("--scene", "1", "--countdown", "3", "--frames", "400", "--seed", "2",
-                "--width", width.ToString(), "--height", height.ToString(), "--data-dir", dir.FullName, "--screenshot", file);
+                "--width", width.ToString(), "--height", height.ToString(), "--verbose", "--data-dir", dir.FullName, "--screenshot", file);
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.Contains("Time Over called", output);

@@ -10,7 +10,7 @@ public class QualityTests
             var file = Path.Combine(dir.FullName, "shot.png");
             // Three frames: both runs show the match at (almost) the same moment.
             var (code, output) = XvfbRun.Game("--scene", "1", "--frames", "3", "--seed", "2", "--width", "1280", "--height", "720",
-                "--quality", quality, "--data-dir", dir.FullName, "--screenshot", file);
+                "--quality", quality, "--verbose", "--data-dir", dir.FullName, "--screenshot", file);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             // Only the band between the head-up display and the controls: text is drawn alike in both.
             var png = PngFile.Read(file);
@@ -23,6 +23,7 @@ public class QualityTests
     }
 
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData("auto", "Quality: low (software GL")]
     [InlineData("high", "Quality: high (asked for")]
     public void The_window_says_which_quality_it_draws_in(string asked, string logged)
@@ -31,6 +32,7 @@ public class QualityTests
     }
 
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData(2.0)]
     public void High_quality_smooths_edges_that_low_quality_leaves_stepped(double factor)
     {

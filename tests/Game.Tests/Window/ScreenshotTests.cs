@@ -4,6 +4,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 public class ScreenshotTests
 {
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
     public void The_game_in_a_window_writes_a_screenshot_of_the_requested_size_that_shows_a_scene(int width, int height)
@@ -31,6 +32,7 @@ public class ScreenshotTests
     }
 
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData(1)]
     public void The_match_after_60_frames_shows_the_town_and_the_red_player_car(int scene)
     {
@@ -63,6 +65,7 @@ public class ScreenshotTests
     }
 
     [XvfbTheory]
+    [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
     public void The_game_starts_on_the_home_menu_with_the_orange_Play_button_at_the_bottom(int width, int height)
@@ -72,7 +75,7 @@ public class ScreenshotTests
         {
             var file = Path.Combine(dir.FullName, "home.png");
             var (code, output) = XvfbRun.Game("--frames", "30", "--width", width.ToString(), "--height", height.ToString(),
-                "--data-dir", dir.FullName, "--screenshot", file);
+                "--verbose", "--data-dir", dir.FullName, "--screenshot", file);
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
             Assert.Contains("3 default Values inserted", output);

@@ -47,4 +47,17 @@ public static class Palette
 
     /// <summary>The player's three cars, A, B and C: on the street, in the store and in a match.</summary>
     public static readonly Colour[] CarPaints = [Colour.FromBytes(222, 52, 52), Colour.FromBytes(255, 170, 30), Colour.FromBytes(60, 110, 230)];
+
+    /// <summary>The five opponents, each in its own colour and none in a player car's.</summary>
+    public static readonly Colour[] OpponentPaints =
+    [
+        Colour.FromBytes(120, 200, 60), Colour.FromBytes(150, 84, 214), Colour.FromBytes(245, 205, 40),
+        Colour.FromBytes(40, 190, 200), Colour.FromBytes(240, 120, 190),
+    ];
+
+    /// <summary>The bright body a car blinks in when it loses a clash.</summary>
+    public static readonly Colour HitFlash = Colour.FromBytes(255, 250, 240);
+
+    public static readonly Colour GuardRail = Colour.FromBytes(232, 232, 236);
+    public static readonly Colour GuardPost = Colour.FromBytes(74, 78, 90);
 }
