@@ -91,6 +91,8 @@ public static class MatchBench
             Platform = new DesktopPlatform(dataDir),
             Log = new DebugLog(),
             Audio = new VirtualAudioBackend(),
+            // The program keeps every match; recording it is part of a match's cost.
+            ReplayFolder = dataDir,
         });
         var runtime = game.Runtime;
         game.PrepareFor(GameScenes.Match);

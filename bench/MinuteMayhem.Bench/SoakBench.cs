@@ -71,6 +71,7 @@ public static partial class SoakBench
             Audio = new VirtualAudioBackend(),
             AutoPlay = true,
             AutoPlayName = "Soak",
+            ReplayFolder = folder,
             StopAfterMatches = Matches,
             MatchLeft = summary =>
             {

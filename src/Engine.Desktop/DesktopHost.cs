@@ -25,6 +25,13 @@ public sealed class DesktopHost
     /// <summary>Called after each frame has been handed to the screen (after the buffers swap), with its number.</summary>
     public Action<long>? FrameShown { get; set; }
 
+    /// <summary>
+    /// Runs each frame in place of the runtime's own <see cref="Runtime.RunFrame"/>, given the frame's
+    /// wall-clock delta, for something that shows another runtime for a while (a replay). It must draw
+    /// the frame through the runtime's renderer, as the runtime's own frame does.
+    /// </summary>
+    public Action<float>? Frame { get; set; }
+
     /// <summary>The renderer while the window is open.</summary>
     public RaylibRenderer? Renderer { get; private set; }
 
@@ -63,7 +70,8 @@ public sealed class DesktopHost
                     _runtime.Log.Log("Quality: low (the first seconds missed the frame budget)");
                 }
                 Raylib.BeginDrawing();
-                _runtime.RunFrame(dt);
+                if (Frame is { } frameOfOwn) frameOfOwn(dt);
+                else _runtime.RunFrame(dt);
                 var last = _options.Frames is { } n && frame >= n;
                 if (last && _options.Screenshot is { } path) ok = Capture(path);
                 AfterFrame?.Invoke(frame);

@@ -12,7 +12,7 @@ namespace MinuteMayhem.Engine.Desktop;
 public sealed class RaylibAudio : IAudioBackend, IDisposable
 {
     private readonly Dictionary<string, Sound> _sounds = new();
-    private readonly Dictionary<int, (Sound Alias, bool Loop)> _voices = new();
+    private readonly Dictionary<int, Voice> _voices = new();
     private readonly List<int> _ended = new();
     private int _nextVoice = 1;
     private bool _disposed;
@@ -97,7 +97,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         var alias = Raylib.LoadSoundAlias(sound);
         Raylib.SetSoundVolume(alias, Math.Clamp(volume, 0f, 1f));
         Raylib.PlaySound(alias);
-        _voices[id] = (alias, loop);
+        _voices[id] = new Voice(alias, loop, clip.Length);
         return id;
     }
 
@@ -108,18 +108,32 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         Raylib.UnloadSoundAlias(v.Alias);
     }
 
-    public bool IsPlaying(int voice) => _voices.TryGetValue(voice, out var v) && (v.Loop || Raylib.IsSoundPlaying(v.Alias));
+    // Whether a voice still sounds is judged on the game clock, as the virtual backend judges it, not by
+    // the device: the music draws its next track when one ends, and that draw must fall on the same
+    // frame whenever the same frames run (a replay, or the same match headless).
+    public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
 
     public void Update(float deltaTime)
     {
         _ended.Clear();
         foreach (var (id, v) in _voices)
         {
-            if (Raylib.IsSoundPlaying(v.Alias)) continue;
-            if (v.Loop) Raylib.PlaySound(v.Alias);
-            else _ended.Add(id);
+            if (v.Loop)
+            {
+                if (!Raylib.IsSoundPlaying(v.Alias)) Raylib.PlaySound(v.Alias);
+                continue;
+            }
+            v.Remaining -= deltaTime;
+            if (v.Remaining <= 0) _ended.Add(id);
         }
         foreach (var id in _ended) Stop(id);
+    }
+
+    private sealed class Voice(Sound alias, bool loop, float length)
+    {
+        public readonly Sound Alias = alias;
+        public readonly bool Loop = loop;
+        public float Remaining = length;
     }
 
     public void StopAll()

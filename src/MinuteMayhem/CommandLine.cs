@@ -30,6 +30,7 @@ public static class CommandLine
           --name TEXT         with --autoplay: the name it types on the home screen
           --matches N         end the program once N matches have been left for the home screen
           --state-hash        at the end, print "state hash: H", a fingerprint of the scene's state
+          --replay FILE       play a recorded match from its file (in the window, or --headless to print its result)
           --version           print the version
           --help              show this text
         """;
@@ -68,6 +69,7 @@ public static class CommandLine
                 "--name" => o with { Name = Value() },
                 "--matches" => o with { Matches = (int)ParseLong(arg, Value(), min: 1, max: int.MaxValue) },
                 "--state-hash" => o with { PrintStateHash = true },
+                "--replay" => o with { Replay = NonEmpty(arg, Value()) },
                 "--help" or "-h" => o with { Help = true },
                 "--version" => o with { Version = true },
                 "--verbose" => o with { Verbose = true },
@@ -77,6 +79,8 @@ public static class CommandLine
         if (o.Screenshot is not null && o.Headless) throw new UsageException("--screenshot needs a window; drop --headless");
         if (o.Screenshot is not null && o.Frames is null) throw new UsageException("--screenshot needs --frames N");
         if (o.Name is not null && !o.AutoPlay) throw new UsageException("--name is what --autoplay types; add --autoplay");
+        if (o.Replay is not null && (o.AutoPlay || o.Matches is not null || o.Scene is not null || o.Car is not null))
+            throw new UsageException("--replay plays the match its file holds; it takes no --autoplay, --matches, --scene or --car");
         return o;
     }
 

@@ -26,6 +26,7 @@ public sealed record GameOptions
     public string? Name { get; init; }
     public int? Matches { get; init; }
     public bool PrintStateHash { get; init; }
+    public string? Replay { get; init; }
     public bool Help { get; init; }
     public bool Version { get; init; }
     public bool Verbose { get; init; }

@@ -58,6 +58,8 @@ catch (StartupException e)
 using var fileSinkLifetime = fileSink;
 var log = new DebugLog(new ConsoleLogSink(verbose: options.Verbose));
 if (fileSink is not null) log.AddSink(fileSink);
+// A replay stores nothing, not even a log in the data folder, so it leaves before the folder is made.
+if (options.Replay is not null) return ReplayCommand.Run(options, platform, log);
 // The data folder is made only once the start is sure, so the lines before that wait for its log.
 var earlyLines = new CapturingLogSink();
 log.AddSink(earlyLines);
@@ -80,6 +82,8 @@ var game = GameComposition.Build(new GameSetup
     AutoPlayName = options.Name,
     MatchLeft = options.AutoPlay || options.Matches is not null ? summary => Console.Out.WriteLine(summary.ToString()) : null,
     StopAfterMatches = options.Matches,
+    ReplayFolder = platform.PersistentDataPath,
+    WallClock = () => DateTimeOffset.UtcNow,
 });
 var runtime = game.Runtime;
 var first = options.Scene ?? GameScenes.Home;
@@ -128,6 +132,7 @@ else
         Quality = options.Quality,
         Icon = MinuteMayhem.Game.Content.Icon.GameIcon.Draw(64),
     });
+    host.Frame = game.Theatre.RunFrame;
     var trial = StartupTrial.Attach(host, runtime);
     var shown = host.Run();
     trial?.Write();

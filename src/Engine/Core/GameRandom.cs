@@ -10,6 +10,13 @@ public sealed class GameRandom
 
     public GameRandom(ulong seed) => Reseed(seed);
 
+    /// <summary>The generator's whole state: put back, the draws that follow repeat exactly. Never 0.</summary>
+    internal ulong State
+    {
+        get => _state;
+        set => _state = value != 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "A xorshift state of 0 only ever draws 0");
+    }
+
     public void Reseed(ulong seed)
     {
         // SplitMix the seed so that small seeds (0, 1, 2) still give well-mixed streams.

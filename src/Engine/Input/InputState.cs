@@ -7,7 +7,7 @@ namespace MinuteMayhem.Engine.Input;
 /// shared by every hook of that frame, physics steps included. Positions are pixels with the origin
 /// at the bottom-left corner, y up.
 /// </summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> _down = new();
     private readonly HashSet<Key> _pressed = new();

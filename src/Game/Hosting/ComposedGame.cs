@@ -2,12 +2,14 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Game.Hosting;
 
 /// <summary>A game put together by <see cref="GameComposition.Build"/>, with the parts its callers look at.</summary>
-public sealed record ComposedGame(Runtime Runtime, IAdService Ads, AutoPlayer? AutoPlayer, MatchTally? Tally)
+public sealed record ComposedGame(Runtime Runtime, IAdService Ads, AutoPlayer? AutoPlayer, MatchTally? Tally, ReplayRecorder Recorder,
+    ReplayTheatre Theatre)
 {
     /// <summary>Loads <paramref name="scene"/> at once, as the first scene, after <see cref="PrepareFor"/>.</summary>
     public void Start(int scene)

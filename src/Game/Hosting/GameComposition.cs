@@ -3,6 +3,7 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 
@@ -27,21 +28,30 @@ public static class GameComposition
         // The built-in player adds its presses and keys to the device's input, as a second pair of hands would.
         var autoPlayer = setup.AutoPlay ? new AutoPlayer(setup.Input, setup.AutoPlayName) : null;
         var engine = setup.DebugLines ? setup.Engine with { PhysicsDebugLines = true } : setup.Engine;
-        var runtime = new Runtime(engine, autoPlayer ?? setup.Input, setup.Platform, setup.Log, setup.Audio);
+        // Every match is recorded from what the game really gets, so it can be watched again.
+        var library = setup.ReplayFolder is { } folder ? new ReplayLibrary(folder) : null;
+        var recorder = new ReplayRecorder(autoPlayer ?? setup.Input, setup.WallClock ?? (() => DateTimeOffset.UnixEpoch), library);
+        var runtime = new Runtime(engine, recorder, setup.Platform, setup.Log, setup.Audio);
         autoPlayer?.Attach(runtime);
+        recorder.Attach(runtime);
+        var theatre = new ReplayTheatre(runtime, setup.Input, library, recorder);
 
         GameServices.Use(runtime);
         var ads = setup.Ads ?? new HouseAdService(runtime, runtime.Options.Seed);
         GameServices.Ads = ads;
         var countDown = setup.CountDown;
         runtime.RegisterScene(GameScenes.Home, HomeScene.Build);
-        runtime.RegisterScene(GameScenes.Match, scene => MatchScene.Build(scene, countDown));
+        runtime.RegisterScene(GameScenes.Match, scene =>
+        {
+            recorder.Begin(scene, countDown);
+            MatchScene.Build(scene, countDown);
+        });
 
         var tally = setup.MatchLeft is not null || setup.StopAfterMatches is not null
             ? new MatchTally(runtime, setup.StopAfterMatches, setup.MatchLeft)
             : null;
         // As if Play had been pressed with this car selected: the match reads it when its scene comes alive.
         if (setup.Car is not null) HomeScreenScript.selectedCar = setup.Car;
-        return new ComposedGame(runtime, ads, autoPlayer, tally);
+        return new ComposedGame(runtime, ads, autoPlayer, tally, recorder, theatre);
     }
 }

@@ -49,6 +49,12 @@ public sealed record GameSetup
     /// <summary>Told of every match played out and left for the home screen; null when nobody is counting.</summary>
     public Action<MatchSummary>? MatchLeft { get; init; }
 
+    /// <summary>The data folder whose "replays" folder keeps the recorded matches; null keeps only the last one, in memory.</summary>
+    public string? ReplayFolder { get; init; }
+
+    /// <summary>The wall clock, for the date a recorded match is stamped with; null stamps them all with 1970-01-01.</summary>
+    public Func<DateTimeOffset>? WallClock { get; init; }
+
     /// <summary>Ends the run once this many matches have been left for the home screen; null never does.</summary>
     public int? StopAfterMatches { get; init; }
 }

@@ -40,6 +40,7 @@ public static partial class HomeScene
         var menu = BuildMainMenu(canvas, home);
         BuildLoadingPanel(canvas, home);
         var store = BuildStorePanel(canvas, home);
+        var replays = BuildReplaysPanel(canvas, home.homeUiGo!);
 
         // The controller sits on an object of its own that stays active while the loading panel shows,
         // since its frame hook fills the bar.
@@ -53,6 +54,7 @@ public static partial class HomeScene
             StoreCloseButton = store.Close,
         });
         controller.AddComponent(new ErrorTextView { Text = home.errorText, Box = menu.ErrorBox });
+        controller.AddComponent(replays);
 
         AdsSetup.AddTo(scene);
     }

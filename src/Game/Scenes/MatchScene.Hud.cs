@@ -96,7 +96,9 @@ public static partial class MatchScene
         saveNotice.shrinkToFit = true;
         controller.SaveNotice = saveNotice;
 
-        Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(0, 40), new Vector2(760, 130),
+        Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(-190, 40), new Vector2(700, 130),
             Sprite.Rounded(Orange, "continue"), controller.tabToContinue, 56, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
+        Ui.Button(card, "Watch Replay Button", "WATCH REPLAY", new Vector2(360, 40), new Vector2(340, 130),
+            Sprite.Rounded(Caption, "watch-replay"), controller.WatchReplay, 40, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
     }
 }

@@ -1,3 +1,5 @@
+using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Audio;
 using MinuteMayhem.Game.Frontend;
@@ -11,7 +13,8 @@ namespace MinuteMayhem.Game.Shared;
 /// reward; the stores' connection strings and trace; the sound managers' clips and sources; the ad
 /// controller's instance. Beside them sit the services the class-wide stores reach
 /// (<see cref="GameServices"/>) and the save-file notices given so far. Anything else belongs to a
-/// runtime or a component. <see cref="Reset"/> puts them all back as a new process has them.
+/// runtime or a component. <see cref="Reset"/> puts them all back as a new process has them;
+/// <see cref="Save"/> keeps them while a second runtime (a replay) borrows them.
 /// </summary>
 public static class ProcessValues
 {
@@ -41,5 +44,38 @@ public static class ProcessValues
 
         AdsManager.instance = null;
         GameServices.Reset();
+    }
+
+    /// <summary>Notes the values as they are now (the save-file notices aside), for <see cref="Saved.Restore"/>.</summary>
+    public static Saved Save() => new(
+        HomeScreenScript.selectedCar, HomeScreenScript.playerName, HomeScreenScript.rewardKillCount,
+        TarvoDBManager.ConnectionString, TarvoDBManager.tempval, CarStoreManager.ConnectionString,
+        [SoundManager.HomeSceneBG, SoundManager.openClick, SoundManager.closeClick], SoundManager.audioSource,
+        [GameSoundManager.bg1, GameSoundManager.bg2, GameSoundManager.bg3, GameSoundManager.bg4, GameSoundManager.bg5, GameSoundManager.victimDie],
+        GameSoundManager.audioSource, AdsManager.instance, GameServices.Ads);
+
+    /// <summary>The process-wide values as <see cref="Save"/> found them.</summary>
+    public sealed record Saved(
+        string SelectedCar, string PlayerName, int RewardKillCount,
+        string? ScoreConnection, string? ScoreTrace, string? CarConnection,
+        AudioClip?[] HomeClips, AudioSource? HomeSource, AudioClip?[] MatchClips, AudioSource? MatchSource,
+        AdsManager? AdsInstance, IAdService Ads)
+    {
+        public void Restore()
+        {
+            HomeScreenScript.selectedCar = SelectedCar;
+            HomeScreenScript.playerName = PlayerName;
+            HomeScreenScript.rewardKillCount = RewardKillCount;
+            TarvoDBManager.ConnectionString = ScoreConnection;
+            TarvoDBManager.tempval = ScoreTrace;
+            CarStoreManager.ConnectionString = CarConnection;
+            (SoundManager.HomeSceneBG, SoundManager.openClick, SoundManager.closeClick) = (HomeClips[0], HomeClips[1], HomeClips[2]);
+            SoundManager.audioSource = HomeSource;
+            (GameSoundManager.bg1, GameSoundManager.bg2, GameSoundManager.bg3, GameSoundManager.bg4, GameSoundManager.bg5, GameSoundManager.victimDie) =
+                (MatchClips[0], MatchClips[1], MatchClips[2], MatchClips[3], MatchClips[4], MatchClips[5]);
+            GameSoundManager.audioSource = MatchSource;
+            AdsManager.instance = AdsInstance;
+            GameServices.Ads = Ads;
+        }
     }
 }

@@ -1,0 +1,115 @@
+using System.Globalization;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Audio;
+using MinuteMayhem.Game.Replays;
+
+namespace MinuteMayhem.Game.Frontend;
+
+/// <summary>
+/// The home screen's list of kept matches, newest first: each row gives the date, the car and the
+/// kills, and plays that match when pressed; a file that cannot be played gets a row that says why.
+/// The list is read from the folder each time it opens. Esc or the close button goes back.
+/// </summary>
+public sealed class ReplayListView : Component
+{
+    public SceneObject? MainMenu;
+    public SceneObject? Panel;
+    public Button[] Rows = [];
+    public Label? Notice;
+
+    private IReadOnlyList<ReplayEntry> _entries = [];
+
+    /// <summary>What each row shows now, in order; rows without an entry are hidden.</summary>
+    public IReadOnlyList<ReplayEntry> Entries => _entries;
+
+    public override void onFrame()
+    {
+        if (Panel is { ActiveInHierarchy: true } && Input.WasKeyPressed(Key.Escape)) Close();
+    }
+
+    /// <summary>Bound to the home menu's replays control.</summary>
+    public void Open()
+    {
+        var theatre = ReplayTheatre.For(Runtime);
+        string? problem = null;
+        try
+        {
+            _entries = theatre?.Library?.List() ?? [];
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _entries = [];
+            problem = "The replays folder cannot be read: " + e.Message;
+        }
+        var best = _entries.Where(e => e.Header is not null).MaxBy(e => e.Header!.PlayerKills);
+        for (var i = 0; i < Rows.Length; i++)
+        {
+            var row = Rows[i];
+            row.SceneObject.SetActive(i < _entries.Count);
+            if (i >= _entries.Count) continue;
+            var entry = _entries[i];
+            row.interactable = entry.Header is not null;
+            var text = row.SceneObject.GetChild(0).GetComponent<Label>()!;
+            text.text = RowText(entry, ReferenceEquals(entry, best));
+            // Why a file cannot be played takes more words than a match's line.
+            text.fontSize = entry.Header is null ? 22 : 30;
+        }
+        if (Notice is not null)
+        {
+            var unplayable = _entries.Count(e => e.Header is null);
+            Notice.text = problem
+                ?? (theatre is null ? "Replays play in the game's window."
+                    : _entries.Count == 0 ? "No matches yet: every match you finish is kept here."
+                    : unplayable > 0 ? $"{unplayable} of these files cannot be played; the row says why."
+                    : "Press a match to watch it again.");
+        }
+        MainMenu?.SetActive(false);
+        Panel?.SetActive(true);
+        SoundManager.playSound("openClick");
+    }
+
+    /// <summary>Back to the main menu.</summary>
+    public void Close()
+    {
+        Panel?.SetActive(false);
+        MainMenu?.SetActive(true);
+        SoundManager.playSound("closeClick");
+    }
+
+    /// <summary>Plays the match of row <paramref name="index"/>; the list waits behind it, as it was.</summary>
+    public void Watch(int index)
+    {
+        if (index < 0 || index >= _entries.Count || ReplayTheatre.For(Runtime) is not { } theatre) return;
+        var entry = _entries[index];
+        try
+        {
+            theatre.Watch(ReplayFile.Read(entry.Path));
+        }
+        catch (ReplayFileException e)
+        {
+            // It was fine when the list was read; say what became of it.
+            Rows[index].interactable = false;
+            Rows[index].SceneObject.GetChild(0).GetComponent<Label>()!.text = RowText(entry with { Header = null, Problem = e.Message }, false);
+        }
+    }
+
+    // The file's name says when it was saved, and that much can be shown of a file whose header cannot be trusted.
+    private static string SavedAt(string path)
+    {
+        var parts = Path.GetFileNameWithoutExtension(path).Split('-');
+        return parts.Length == 4 && DateTime.TryParseExact(parts[2] + parts[3], "yyyyMMddHHmmss", CultureInfo.InvariantCulture,
+                   DateTimeStyles.AssumeUniversal, out var at)
+            ? at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            : Path.GetFileName(path);
+    }
+
+    internal static string RowText(ReplayEntry entry, bool best)
+    {
+        if (entry.Header is not { } h) return $"{SavedAt(entry.Path)}  cannot be played: {entry.Problem}";
+        var kills = h.PlayerKills == 1 ? "1 KILL" : string.Create(CultureInfo.InvariantCulture, $"{h.PlayerKills} KILLS");
+        return string.Create(CultureInfo.InvariantCulture,
+            $"{h.Date.ToLocalTime():yyyy-MM-dd HH:mm}   CAR {h.CarPlayed}   {kills}{(best ? "   BEST" : "")}");
+    }
+}

@@ -1,0 +1,43 @@
+using MinuteMayhem.Engine;
+
+namespace MinuteMayhem.Game.Replays;
+
+/// <summary>
+/// What a replay file says about its match before the input: who played what, with which clock,
+/// from which moment of the runtime, and how it ended.
+/// </summary>
+/// <param name="GameVersion">The version of the game that played the match.</param>
+/// <param name="Seed">The run's seed.</param>
+/// <param name="Car">The car letter the home screen handed over ("" when none was, which plays car A).</param>
+/// <param name="PlayerName">The name the board showed, at most <see cref="ReplayFile.MaxNameLength"/> characters.</param>
+/// <param name="CountDown">The clock's length in whole seconds.</param>
+/// <param name="Date">When the match ended.</param>
+/// <param name="StartKills">The kill count the player's car started with.</param>
+/// <param name="Moment">The runtime's clock, step accumulator and random source as the match scene began to build.</param>
+/// <param name="FixedDeltaTime">The physics step length.</param>
+/// <param name="MaxPhysicsStepsPerFrame">The runtime's cap on steps in one frame.</param>
+/// <param name="MaxFrameDelta">The runtime's cap on one frame's delta.</param>
+/// <param name="Frames">Frames in the body, from the first after the scene loaded to the one that saw time-over.</param>
+/// <param name="PlayerKills">The player's kills frozen at time-over.</param>
+/// <param name="OpponentKills">Each opponent's kills frozen at time-over, in the order of the cars.</param>
+/// <param name="StateHash">The scene's state hash at the end of the last frame.</param>
+public sealed record ReplayHeader(
+    string GameVersion,
+    ulong Seed,
+    string Car,
+    string PlayerName,
+    int CountDown,
+    DateTimeOffset Date,
+    int StartKills,
+    RuntimeMoment Moment,
+    float FixedDeltaTime,
+    int MaxPhysicsStepsPerFrame,
+    float MaxFrameDelta,
+    int Frames,
+    int PlayerKills,
+    IReadOnlyList<int> OpponentKills,
+    ulong StateHash)
+{
+    /// <summary>The car that played: the letter handed over, or A when there was none.</summary>
+    public string CarPlayed => Car is "B" or "C" ? Car : "A";
+}

@@ -1,0 +1,160 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.UI;
+
+namespace MinuteMayhem.Game.Replays;
+
+/// <summary>
+/// Shows replays in the window in place of the game. A host hands it each wall-clock frame: with no
+/// replay up it runs the game's frame as usual; with one up the game stands still (its scene, board
+/// or home screen, waits untouched) and the replay's frames run at the recorded pace, drawn with the
+/// usual camera and HUD and a "REPLAY" badge. Space pauses and resumes, holding the Right arrow runs
+/// four times as fast, and Esc goes back to the game where it was. The keys are read from the devices
+/// directly, so none of them reaches the replay or the game.
+/// </summary>
+public sealed class ReplayTheatre
+{
+    /// <summary>How much faster the held Right arrow plays.</summary>
+    public const double FastForward = 4;
+
+    // A frame in which the game stood still takes no time to replay, but a long pause must not hold one
+    // wall frame up for ever.
+    private const int MostFramesPerWallFrame = 240;
+
+    private static readonly ConditionalWeakTable<Runtime, ReplayTheatre> Theatres = new();
+    private static readonly Colour Badge = Colour.FromBytes(220, 40, 50, 230);
+
+    private readonly Runtime _game;
+    private readonly IInputSource? _devices;
+    private readonly InputState _keys = new();
+    private Replay? _asked;
+    private ReplayRun? _run;
+    private Label? _badge;
+    private Label? _hint;
+    private double _budget;
+    private bool _paused;
+
+    /// <param name="game">The game's runtime.</param>
+    /// <param name="devices">The window's devices, for the replay's own keys; null where there are none.</param>
+    /// <param name="library">The kept matches.</param>
+    /// <param name="recorder">What recorded the game's matches, for the board's replay of the one just played.</param>
+    public ReplayTheatre(Runtime game, IInputSource? devices, ReplayLibrary? library, ReplayRecorder? recorder)
+    {
+        _game = game;
+        _devices = devices;
+        Library = library;
+        Recorder = recorder;
+        Theatres.AddOrUpdate(game, this);
+    }
+
+    /// <summary>The theatre that shows the replays of <paramref name="game"/>, if one was made.</summary>
+    public static ReplayTheatre? For(Runtime game) => Theatres.TryGetValue(game, out var t) ? t : null;
+
+    public ReplayLibrary? Library { get; }
+
+    public ReplayRecorder? Recorder { get; }
+
+    /// <summary>The replay on show, or null while the game runs.</summary>
+    public ReplayRun? Showing => _run;
+
+    public bool IsPaused => _paused;
+
+    /// <summary>End the program when the replay is left: there is no game behind it (a replay started from the command line).</summary>
+    public bool QuitOnClose { get; init; }
+
+    /// <summary>Asks for <paramref name="replay"/> to be shown from the next wall frame on (the game's frame that asked ends first).</summary>
+    public void Watch(Replay replay) => _asked = replay;
+
+    /// <summary>Asks for the game's last finished match; false when there is none.</summary>
+    public bool WatchLast()
+    {
+        if (Recorder?.Last is not { } last) return false;
+        Watch(last);
+        return true;
+    }
+
+    /// <summary>Runs one wall-clock frame of <paramref name="wallDelta"/> seconds: the game's, or the replay's.</summary>
+    public void RunFrame(float wallDelta)
+    {
+        if (_run is null)
+        {
+            _game.RunFrame(wallDelta);
+            if (_asked is { } replay)
+            {
+                _asked = null;
+                Open(replay);
+            }
+            return;
+        }
+
+        _keys.BeginFrame();
+        _devices?.Poll(_keys);
+        // Once it has ended, anything a player would try on the replay's board goes back to the game's.
+        if (_keys.WasKeyPressed(Key.Escape)
+            || (_run.Finished && (_keys.WasKeyPressed(Key.Enter) || _keys.WasKeyPressed(Key.Space) || _keys.PointerPressed)))
+        {
+            Close();
+            _game.Renderer?.Render(_game);
+            return;
+        }
+        if (_keys.WasKeyPressed(Key.Space)) _paused = !_paused;
+        var speed = _paused ? 0 : _keys.IsKeyDown(Key.Right) ? FastForward : 1;
+        // A stall (a dragged window) is not made up for in a burst.
+        _budget = Math.Min(_budget + wallDelta * speed, 0.25 * FastForward);
+        for (var i = 0; i < MostFramesPerWallFrame && _budget > 0 && _run.Step(out var advanced); i++) _budget -= advanced;
+        ShowState(speed);
+        _game.Renderer?.Render(_run.Runtime);
+    }
+
+    /// <summary>Takes the replay down; the game goes on from where it stood.</summary>
+    public void Close()
+    {
+        if (_run is null) return;
+        _run.Dispose();
+        _run = null;
+        _badge = _hint = null;
+        if (QuitOnClose) _game.Quit();
+    }
+
+    private void Open(Replay replay)
+    {
+        Close();
+        try
+        {
+            _run = new ReplayRun(replay, _game.Platform, _game.Log);
+        }
+        catch (Exception e)
+        {
+            // The game goes on where it was; the replay is the one thing that did not happen.
+            _game.Log.LogException(e, "Replay: the match could not be shown");
+            return;
+        }
+        _budget = 0;
+        _paused = false;
+        BuildBadge(_run.Runtime);
+        _game.Log.Log($"Replay: showing the match of {replay.Header.Date:yyyy-MM-dd HH:mm} ({replay.Header.Frames} frames)");
+    }
+
+    private void BuildBadge(Runtime runtime)
+    {
+        // In the replay's overlay, so it is drawn over the match without being part of its scene; it takes no presses,
+        // so the recorded ones land where they did.
+        var canvas = Ui.Canvas(runtime.Overlay, "Replay Badge", sortOrder: 300).SceneObject;
+        var card = Ui.Panel(canvas, "Badge", new Vector2(-36, -36), new Vector2(440, 96), Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
+        card.raycastTarget = false;
+        _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, new Vector2(440, 96), 60, Colour.White);
+        _badge.raycastTarget = false;
+        _hint = Ui.Label(canvas, "Hint", "", new Vector2(-36, -140), new Vector2(720, 40), 26, Colour.White, HorizontalAlignment.Right, Anchor.TopRight);
+        _hint.raycastTarget = false;
+        _hint.shadow = true;
+    }
+
+    private void ShowState(double speed)
+    {
+        if (_badge is null || _hint is null || _run is null) return;
+        _badge.text = _run.Finished ? "REPLAY END" : _paused ? "PAUSED" : speed > 1 ? "REPLAY 4x" : "REPLAY";
+        _hint.text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause  -  hold Right 4x  -  Esc back";
+    }
+}

@@ -1,0 +1,48 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Replays;
+
+namespace MinuteMayhem.Game.Scenes;
+
+public static partial class HomeScene
+{
+    private const int ReplayRowsPerColumn = 11;
+
+    /// <summary>
+    /// The replays panel, one row per kept match in two columns, and the menu's control that opens it,
+    /// placed as the next of the small buttons on the right.
+    /// </summary>
+    private static ReplayListView BuildReplaysPanel(SceneObject canvas, SceneObject mainMenu)
+    {
+        var view = new ReplayListView { MainMenu = mainMenu };
+        Ui.Button(mainMenu, "Replays button", "REPLAYS", new(-56, 328), new(320, 72), Sprite.Rounded(Slate, "small button"), view.Open,
+                  fontSize: 30, anchor: Anchor.BottomRight);
+
+        var panel = Ui.FullScreenPanel(canvas, "Replays panel", Sprite.Solid(new Colour(0.04f, 0.06f, 0.1f, 0.9f), "replays shade")).SceneObject;
+        view.Panel = panel;
+        Ui.Label(panel, "Replays title", "REPLAYS", new(0, -50), new(900, 110), 92, Colour.White, anchor: Anchor.Top).shadow = true;
+        view.Notice = Ui.Label(panel, "Replays notice", "", new(0, -160), new(1600, 44), 30, Colour.FromBytes(200, 208, 226), anchor: Anchor.Top);
+
+        var rows = new Button[ReplayLibrary.Kept + 2];
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var column = i / ReplayRowsPerColumn;
+            var x = column == 0 ? -445f : 445f;
+            var y = -230f - i % ReplayRowsPerColumn * 72;
+            var index = i;
+            var row = Ui.Button(panel, $"Replay {i + 1}", "", new(x, y), new(860, 62), Sprite.Rounded(Card, "replay row"),
+                                () => view.Watch(index), fontSize: 30, anchor: Anchor.Top);
+            row.SceneObject.SetActive(false);
+            rows[i] = row;
+        }
+        view.Rows = rows;
+
+        Ui.Button(panel, "Replays close button", "X", new(-56, -56), new(110, 110), Sprite.Circle(Colour.FromBytes(230, 70, 60), "close"),
+                  view.Close, fontSize: 60, anchor: Anchor.TopRight);
+        Ui.Label(panel, "Replays close hint", "Esc", new(-56, -172), new(110, 36), 26, Colour.FromBytes(200, 208, 226), anchor: Anchor.TopRight);
+        panel.SetActive(false);
+        return view;
+    }
+}

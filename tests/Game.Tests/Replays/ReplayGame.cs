@@ -1,0 +1,91 @@
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.AutoPlay;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Replays;
+using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Tests.Persistence;
+
+namespace MinuteMayhem.Game.Tests.Replays;
+
+/// <summary>
+/// The game wired as the program wires it, headless, on a store sandbox: the built-in player (or a
+/// script) as the input, the recorder in front of it, the theatre, and the match tally. A probe
+/// under them notes the state hash at the end of each time-over frame, as an outside witness of where
+/// every match ended.
+/// </summary>
+internal sealed class ReplayGame : IDisposable
+{
+    public static readonly DateTimeOffset Date = new(2026, 12, 25, 9, 30, 0, TimeSpan.Zero);
+
+    private readonly Probe _probe;
+
+    public ReplayGame(ulong seed, int countDown, IInputSource? input = null, bool autoPlay = true, int? matches = null)
+    {
+        FreshProcessValues.Reset();
+        Store = StoreSandbox.Desktop();
+        _probe = new Probe(this, input);
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = seed },
+            Input = _probe,
+            Platform = Store.Platform,
+            Log = new DebugLog(Log),
+            CountDown = countDown,
+            AutoPlay = autoPlay,
+            MatchLeft = s => Summaries.Add(s),
+            StopAfterMatches = matches,
+            ReplayFolder = Store.Platform.PersistentDataPath,
+            WallClock = () => Date,
+        });
+        Game = game;
+        Library = new ReplayLibrary(Store.Platform.PersistentDataPath);
+        Host = new HeadlessHost(Runtime);
+    }
+
+    public ComposedGame Game { get; }
+    public Runtime Runtime => Game.Runtime;
+    public ReplayRecorder Recorder => Game.Recorder;
+    public ReplayTheatre Theatre => Game.Theatre;
+    public StoreSandbox Store { get; }
+    public CapturingLogSink Log { get; } = new();
+    public ReplayLibrary Library { get; }
+    public HeadlessHost Host { get; }
+    public List<MatchSummary> Summaries { get; } = new();
+
+    /// <summary>The state hash at the end of each match's time-over frame, in order.</summary>
+    public List<ulong> TimeOverHashes { get; } = new();
+
+    public void Start(int scene = GameScenes.Home) => Game.Start(scene);
+
+    public void Dispose()
+    {
+        Theatre.Close();
+        FreshProcessValues.Reset();
+        Store.Dispose();
+    }
+
+    private sealed class Probe(ReplayGame game, IInputSource? inner) : IInputSource
+    {
+        private Scene? _seen;
+
+        public void Poll(InputState state)
+        {
+            // Nothing of this frame has run yet: the scene is as the last frame left it.
+            var scene = game.Runtime.Scene;
+            if (scene is { Index: GameScenes.Match } && !ReferenceEquals(scene, _seen)
+                && scene.FindComponent<GameSceneandOver>()?.OpponentKillsAtTimeOver is not null)
+            {
+                _seen = scene;
+                game.TimeOverHashes.Add(StateHash.Of(scene));
+            }
+            inner?.Poll(state);
+        }
+    }
+}
