@@ -11,6 +11,9 @@ public sealed partial class SceneObject
         if (ReferenceEquals(parent, Parent) && (parent is not null || Scene is not null)) return;
         for (var p = parent; p is not null; p = p.Parent)
             if (ReferenceEquals(p, this)) throw new InvalidOperationException("An object cannot become its own descendant");
+        // Refused before anything is unhooked: a refusal half-way left the object under the other scene's parent.
+        if (parent is not null && Scene is not null && !ReferenceEquals(parent.Scene, Scene))
+            throw new InvalidOperationException("Objects cannot move between scenes");
 
         Scene?.HierarchyChanged();
         if (Parent is { } old) old._children.Remove(this);
@@ -23,7 +26,6 @@ public sealed partial class SceneObject
             parent._children.Add(this);
             if (!ReferenceEquals(parent.Scene, Scene))
             {
-                if (Scene is not null) throw new InvalidOperationException("Objects cannot move between scenes");
                 parent.Scene?.Attach(this, parentGiven: true);
                 return;
             }

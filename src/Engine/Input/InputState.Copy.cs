@@ -9,10 +9,16 @@ public sealed partial class InputState
         CopySet(other._down, _down);
         CopySet(other._pressed, _pressed);
         CopySet(other._released, _released);
+        CopySet(other._repeated, _repeated);
+        _pressCounts.Clear();
+        foreach (var (k, n) in other._pressCounts) _pressCounts[k] = n;
         _padDown.Clear();
         foreach (var b in other._padDown) _padDown.Add(b);
         Touches.Clear();
         Touches.AddRange(other.Touches);
+        PointerEvents.Clear();
+        PointerEvents.AddRange(other.PointerEvents);
+        PointerMoved = other.PointerMoved;
         PointerPressed = other.PointerPressed;
         PointerReleased = other.PointerReleased;
         PointerDown = other.PointerDown;
@@ -20,8 +26,11 @@ public sealed partial class InputState
         ScreenWidth = other.ScreenWidth;
         ScreenHeight = other.ScreenHeight;
         TypedText = other.TypedText;
+        PastedText = other.PastedText;
         GamepadConnected = other.GamepadConnected;
         GamepadLeftX = other.GamepadLeftX;
+        GamepadLeftY = other.GamepadLeftY;
+        LastDevice = other.LastDevice;
         WindowFocused = other.WindowFocused;
     }
 
@@ -35,6 +44,24 @@ public sealed partial class InputState
     internal ulong DownMask => Mask(_down);
     internal ulong PressedMask => Mask(_pressed);
     internal ulong ReleasedMask => Mask(_released);
+    internal ulong RepeatedMask => Mask(_repeated);
+
+    /// <summary>Keys that went down more than once in this frame; a single press is already in the pressed mask.</summary>
+    internal int MultiPressCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var (_, count) in _pressCounts)
+                if (count > 1) n++;
+            return n;
+        }
+    }
+
+    internal Dictionary<Key, int> PressCounts => _pressCounts;
+
+    /// <summary>Sets how often a key went down in this frame, as the tape stored it.</summary>
+    internal void SetPressCount(Key key, int count) => _pressCounts[key] = count;
 
     internal ulong PadMask
     {
@@ -47,11 +74,14 @@ public sealed partial class InputState
     }
 
     /// <summary>Sets the keys and gamepad buttons from masks, as the tape stored them.</summary>
-    internal void SetMasks(ulong down, ulong pressed, ulong released, ulong pad)
+    internal void SetMasks(ulong down, ulong pressed, ulong released, ulong repeated, ulong pad)
     {
         FromMask(down, _down);
         FromMask(pressed, _pressed);
         FromMask(released, _released);
+        FromMask(repeated, _repeated);
+        _pressCounts.Clear();
+        foreach (var k in _pressed) _pressCounts[k] = 1;
         _padDown.Clear();
         for (var i = 0; i < 64; i++)
             if ((pad & (1UL << i)) != 0) _padDown.Add((GamepadButton)i);

@@ -21,10 +21,13 @@ public sealed class InputTapeReader
     private Vector2 _pointer;
     private bool _padConnected;
     private float _padX;
+    private float _padY;
     private ulong _pad;
+    private InputDevice _device = InputDevice.KeyboardMouse;
     private int _width = 1280;
     private int _height = 720;
     private bool _focused = true;
+    private readonly List<(Key Key, int Count)> _multiPresses = new();
 
     public InputTapeReader(byte[] data, int offset, int count)
     {
@@ -47,11 +50,15 @@ public sealed class InputTapeReader
     {
         delta = 0;
         if (AtEnd) return false;
-        ulong pressed = 0, released = 0;
+        ulong pressed = 0, released = 0, repeated = 0;
         var pointerPressed = false;
         var pointerReleased = false;
+        var pointerMoved = false;
         into.Touches.Clear();
+        into.PointerEvents.Clear();
+        _multiPresses.Clear();
         var text = "";
+        string? pasted = null;
         if (_run > 0) _run--;
         else
         {
@@ -75,15 +82,34 @@ public sealed class InputTapeReader
                     _down = Varint();
                     pressed = Varint();
                     released = Varint();
+                    repeated = Varint();
+                    var multi = Varint();
+                    if (multi > 64) throw Bad("too many keys pressed again");
+                    for (var i = 0; i < (int)multi; i++)
+                    {
+                        var key = Varint();
+                        var count = Varint();
+                        if (key >= 64 || (pressed & (1UL << (int)key)) == 0 || count is < 2 or > 1000) throw Bad("a key pressed again out of range");
+                        _multiPresses.Add(((Key)(int)key, (int)count));
+                    }
                 }
                 if ((head & InputTapeCodes.Pointer) != 0)
                 {
                     var flags = Byte();
-                    if (flags > 7) throw Bad("unknown pointer flags");
+                    if (flags > 15) throw Bad("unknown pointer flags");
                     pointerPressed = (flags & 1) != 0;
                     pointerReleased = (flags & 2) != 0;
                     _pointerDown = (flags & 4) != 0;
+                    pointerMoved = (flags & 8) != 0;
                     _pointer = new Vector2(Coordinate(), Coordinate());
+                    var events = Varint();
+                    if (events > InputTapeCodes.MaxPointerEvents) throw Bad("too many pointer events");
+                    for (var i = 0; i < (int)events; i++)
+                    {
+                        var down = Byte();
+                        if (down > 1) throw Bad("an unknown pointer event");
+                        into.PointerEvents.Add(new PointerEvent(down == 1, new Vector2(Coordinate(), Coordinate())));
+                    }
                 }
                 if ((head & InputTapeCodes.Touches) != 0)
                 {
@@ -105,7 +131,12 @@ public sealed class InputTapeReader
                     _padConnected = connected == 1;
                     _padX = Single();
                     if (!(_padX >= -1 && _padX <= 1)) throw Bad("a stick out of range");
+                    _padY = Single();
+                    if (!(_padY >= -1 && _padY <= 1)) throw Bad("a stick out of range");
                     _pad = Varint();
+                    var device = Byte();
+                    if (device > (byte)InputDevice.Gamepad) throw Bad("an unknown device");
+                    _device = (InputDevice)device;
                 }
                 if ((head & InputTapeCodes.Screen) != 0)
                 {
@@ -117,36 +148,51 @@ public sealed class InputTapeReader
                 }
                 if ((head & InputTapeCodes.Text) != 0)
                 {
-                    var n = Varint();
-                    if (n is 0 or > InputTapeCodes.MaxTextBytes || (int)n > _end - _at) throw Bad("typed text out of range");
-                    try
-                    {
-                        text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(_data, _at, (int)n);
-                    }
-                    catch (DecoderFallbackException)
-                    {
-                        throw Bad("typed text that is not UTF-8");
-                    }
-                    _at += (int)n;
+                    text = Text();
+                    var hasPaste = Byte();
+                    if (hasPaste > 1) throw Bad("an unknown paste flag");
+                    if (hasPaste == 1) pasted = Text();
+                    else if (text.Length == 0) throw Bad("typed text out of range");
                 }
             }
         }
         if (float.IsNaN(_delta)) throw Bad("a first frame without its delta");
 
-        into.SetMasks(_down, pressed, released, _pad);
+        into.SetMasks(_down, pressed, released, repeated, _pad);
+        foreach (var (key, count) in _multiPresses) into.SetPressCount(key, count);
         into.PointerPressed = pointerPressed;
+        into.PointerMoved = pointerMoved;
         into.PointerReleased = pointerReleased;
         into.PointerDown = _pointerDown;
         into.PointerPosition = _pointer;
         into.GamepadConnected = _padConnected;
         into.GamepadLeftX = _padX;
+        into.GamepadLeftY = _padY;
+        into.LastDevice = _device;
         into.ScreenWidth = _width;
         into.ScreenHeight = _height;
         into.WindowFocused = _focused;
         into.TypedText = text;
+        into.PastedText = pasted;
         delta = _delta;
         Frames++;
         return true;
+    }
+
+    private string Text()
+    {
+        var n = Varint();
+        if (n > InputTapeCodes.MaxTextBytes || (int)n > _end - _at) throw Bad("typed text out of range");
+        try
+        {
+            var text = new UTF8Encoding(false, throwOnInvalidBytes: true).GetString(_data, _at, (int)n);
+            _at += (int)n;
+            return text;
+        }
+        catch (DecoderFallbackException)
+        {
+            throw Bad("typed text that is not UTF-8");
+        }
     }
 
     private static InvalidDataException Bad(string what) => new($"The input tape holds {what}");

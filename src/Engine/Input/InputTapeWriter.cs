@@ -43,18 +43,23 @@ public sealed class InputTapeWriter
         var down = s.DownMask;
         var pressed = s.PressedMask;
         var released = s.ReleasedMask;
+        var repeated = s.RepeatedMask;
+        var multiPresses = s.MultiPressCount;
         var pad = s.PadMask;
         byte head = 0;
         if (BitConverter.SingleToInt32Bits(delta) != BitConverter.SingleToInt32Bits(_last.Delta)) head |= InputTapeCodes.Delta;
-        if (down != _last.Down || pressed != 0 || released != 0) head |= InputTapeCodes.Keys;
-        if (s.PointerPressed || s.PointerReleased || s.PointerDown != _last.PointerDown || !Same(s.PointerPosition, _last.Pointer))
+        if (down != _last.Down || pressed != 0 || released != 0 || repeated != 0) head |= InputTapeCodes.Keys;
+        if (s.PointerPressed || s.PointerReleased || s.PointerMoved || s.PointerEvents.Count > 0 || s.PointerDown != _last.PointerDown
+            || !Same(s.PointerPosition, _last.Pointer))
             head |= InputTapeCodes.Pointer;
         if (s.Touches.Count > 0) head |= InputTapeCodes.Touches;
-        if (s.GamepadConnected != _last.PadConnected || BitConverter.SingleToInt32Bits(s.GamepadLeftX) != BitConverter.SingleToInt32Bits(_last.PadX) || pad != _last.Pad)
+        if (s.GamepadConnected != _last.PadConnected || BitConverter.SingleToInt32Bits(s.GamepadLeftX) != BitConverter.SingleToInt32Bits(_last.PadX)
+            || BitConverter.SingleToInt32Bits(s.GamepadLeftY) != BitConverter.SingleToInt32Bits(_last.PadY) || pad != _last.Pad
+            || s.LastDevice != _last.Device)
             head |= InputTapeCodes.Gamepad;
         // The window's focus goes with its size: losing it pauses a match, so a replay must lose it too.
         if (s.ScreenWidth != _last.Width || s.ScreenHeight != _last.Height || s.WindowFocused != _last.Focused) head |= InputTapeCodes.Screen;
-        if (s.TypedText.Length > 0) head |= InputTapeCodes.Text;
+        if (s.TypedText.Length > 0 || s.PastedText is not null) head |= InputTapeCodes.Text;
         Frames++;
 
         if (head == 0)
@@ -63,7 +68,7 @@ public sealed class InputTapeWriter
             return;
         }
         FlushRun();
-        Reserve(64 + 12 * s.Touches.Count + 3 * s.TypedText.Length);
+        Reserve(96 + 12 * s.Touches.Count + 11 * s.PointerEvents.Count + 20 * multiPresses + 3 * s.TypedText.Length);
         _buffer[_length++] = head;
         if ((head & InputTapeCodes.Delta) != 0) PutSingle(delta);
         if ((head & InputTapeCodes.Keys) != 0)
@@ -71,12 +76,27 @@ public sealed class InputTapeWriter
             PutVarint(down);
             PutVarint(pressed);
             PutVarint(released);
+            PutVarint(repeated);
+            PutVarint((ulong)multiPresses);
+            foreach (var (key, count) in s.PressCounts)
+            {
+                if (count <= 1) continue;
+                PutVarint((ulong)(int)key);
+                PutVarint((ulong)count);
+            }
         }
         if ((head & InputTapeCodes.Pointer) != 0)
         {
-            _buffer[_length++] = (byte)((s.PointerPressed ? 1 : 0) | (s.PointerReleased ? 2 : 0) | (s.PointerDown ? 4 : 0));
+            _buffer[_length++] = (byte)((s.PointerPressed ? 1 : 0) | (s.PointerReleased ? 2 : 0) | (s.PointerDown ? 4 : 0) | (s.PointerMoved ? 8 : 0));
             PutCoordinate(s.PointerPosition.X);
             PutCoordinate(s.PointerPosition.Y);
+            PutVarint((ulong)s.PointerEvents.Count);
+            foreach (var e in s.PointerEvents)
+            {
+                _buffer[_length++] = (byte)(e.Down ? 1 : 0);
+                PutCoordinate(e.Position.X);
+                PutCoordinate(e.Position.Y);
+            }
         }
         if ((head & InputTapeCodes.Touches) != 0)
         {
@@ -93,7 +113,9 @@ public sealed class InputTapeWriter
         {
             _buffer[_length++] = (byte)(s.GamepadConnected ? 1 : 0);
             PutSingle(s.GamepadLeftX);
+            PutSingle(s.GamepadLeftY);
             PutVarint(pad);
+            _buffer[_length++] = (byte)s.LastDevice;
         }
         if ((head & InputTapeCodes.Screen) != 0)
         {
@@ -103,13 +125,20 @@ public sealed class InputTapeWriter
         }
         if ((head & InputTapeCodes.Text) != 0)
         {
-            var n = Encoding.UTF8.GetByteCount(s.TypedText);
-            PutVarint((ulong)n);
-            Reserve(n);
-            _length += Encoding.UTF8.GetBytes(s.TypedText, _buffer.AsSpan(_length));
+            PutText(s.TypedText);
+            _buffer[_length++] = (byte)(s.PastedText is null ? 0 : 1);
+            if (s.PastedText is not null) PutText(s.PastedText);
         }
-        _last = new Previous(delta, down, s.PointerDown, s.PointerPosition, s.GamepadConnected, s.GamepadLeftX, pad, s.ScreenWidth, s.ScreenHeight,
-                             s.WindowFocused);
+        _last = new Previous(delta, down, s.PointerDown, s.PointerPosition, s.GamepadConnected, s.GamepadLeftX, s.GamepadLeftY, pad,
+            s.LastDevice, s.ScreenWidth, s.ScreenHeight, s.WindowFocused);
+    }
+
+    private void PutText(string text)
+    {
+        var n = Encoding.UTF8.GetByteCount(text);
+        Reserve(n + 12);
+        PutVarint((ulong)n);
+        _length += Encoding.UTF8.GetBytes(text, _buffer.AsSpan(_length));
     }
 
     /// <summary>The tape's bytes so far.</summary>
@@ -179,10 +208,10 @@ public sealed class InputTapeWriter
     }
 
     private readonly record struct Previous(float Delta, ulong Down, bool PointerDown, Vector2 Pointer, bool PadConnected,
-        float PadX, ulong Pad, int Width, int Height, bool Focused)
+        float PadX, float PadY, ulong Pad, InputDevice Device, int Width, int Height, bool Focused)
     {
         // What a fresh input state holds before any device reports.
-        public static readonly Previous Initial = new(float.NaN, 0, false, Vector2.Zero, false, 0, 0, 1280, 720, true);
+        public static readonly Previous Initial = new(float.NaN, 0, false, Vector2.Zero, false, 0, 0, 0, InputDevice.KeyboardMouse, 1280, 720, true);
     }
 }
 
@@ -204,5 +233,6 @@ internal static class InputTapeCodes
     public const byte RawCoordinate = 0x01;
 
     public const int MaxTouches = 64;
+    public const int MaxPointerEvents = 256;
     public const int MaxTextBytes = 4096;
 }

@@ -24,27 +24,27 @@ public class ComponentRemovalTests
     {
         var calls = new List<string>();
         Ticker? ticker = null;
-        Recorder? kept = null;
+        Recorder? kept = null, gone = null;
         var world = new TestWorld(s =>
         {
             var obj = s.CreateObject("holder");
             ticker = obj.AddComponent<Ticker>();
-            obj.AddComponent(new Recorder { calls = calls, label = "gone" });
+            // Kept between the two removed ones, so that only the right two can leave the list.
             kept = obj.AddComponent(new Recorder { calls = new List<string>(), label = "kept" });
+            gone = obj.AddComponent(new Recorder { calls = calls, label = "gone" });
         });
         world.Frames(30);
-        var gone = ticker!.SceneObject.GetComponent<Recorder>()!;
         calls.Clear();
 
-        world.Scene.Destroy(ticker);
-        world.Scene.Destroy(gone);
-        var ticks = ticker.ticks;
+        world.Scene.Destroy(ticker!);
+        world.Scene.Destroy(gone!);
+        var ticks = ticker!.ticks;
         Assert.True(ticker.IsAlive);
         world.Frames(30);
 
         Assert.Equal(ticks, ticker.ticks);
         Assert.False(ticker.IsAlive);
-        Assert.False(gone.IsAlive);
+        Assert.False(gone!.IsAlive);
         // The removed recorder still had the rest of its frame, then went away in order.
         Assert.Equal(["gone.frame", "gone.late", "gone.disabled", "gone.destroyed"], calls.Where(c => c != "gone.step"));
         Assert.Equal(0, world.Runtime.Routines.Count);

@@ -76,4 +76,23 @@ public class CopyTests
         copy.SetActive(true);
         Assert.Equal(["create t(Clone) value=0 inside=", "enabled t(Clone)"], log);
     }
+
+    [Fact]
+    public void A_copy_put_under_a_parent_stands_at_the_world_pose_it_was_given()
+    {
+        var world = new TestWorld(s =>
+        {
+            var spawner = s.CreateObject("spawner");
+            spawner.Transform.Position = new System.Numerics.Vector3(10, 0, 0);
+            spawner.Transform.EulerAngles = new System.Numerics.Vector3(0, 90, 0);
+        });
+        var spawner = world.Scene.Find("spawner")!;
+        var facing = MathEx.FromEuler(0, 45, 0);
+
+        var copy = world.Scene.Instantiate(new SceneObject("car"), new System.Numerics.Vector3(1, 2, 3), facing, spawner);
+
+        Assert.Same(spawner, copy.Parent);
+        Assert.True(System.Numerics.Vector3.Distance(new System.Numerics.Vector3(1, 2, 3), copy.Transform.Position) < 1e-4f);
+        Assert.True(MathF.Abs(System.Numerics.Quaternion.Dot(facing, copy.Transform.Rotation)) > 0.9999f);
+    }
 }

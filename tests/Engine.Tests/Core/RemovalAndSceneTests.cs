@@ -41,6 +41,108 @@ public class RemovalAndSceneTests
         Assert.Null(world.Scene.Find("victim"));
     }
 
+    private sealed class Pulse : Component
+    {
+        public List<string> beats = new();
+
+        public IEnumerator<object?> Beat()
+        {
+            while (true)
+            {
+                beats.Add(SceneObject.Name);
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Destroying_a_parent_stops_its_subtree_detaches_it_and_disables_only_what_was_active()
+    {
+        var calls = new List<string>();
+        SceneObject? holder = null, parent = null, asleep = null;
+        Pulse? pulse = null;
+        var world = new TestWorld(s =>
+        {
+            holder = s.CreateObject("holder");
+            parent = s.CreateObject("parent", holder);
+            parent.AddComponent(new Recorder { calls = calls, label = "parent" });
+            var runner = s.CreateObject("runner", parent);
+            runner.AddComponent(new Recorder { calls = calls, label = "runner" });
+            pulse = runner.AddComponent<Pulse>();
+            asleep = s.CreateObject("asleep", parent);
+            asleep.AddComponent(new Recorder { calls = calls, label = "asleep" });
+            s.CreateObject("sibling", holder);
+        });
+        world.Frame(0.001f);
+        var handle = pulse!.StartRoutine(pulse.Beat());
+        // Active once, so its component is alive; it was disabled when it went to sleep.
+        asleep!.SetActive(false);
+        world.Frame(0.001f);
+        Assert.Equal(2, pulse.beats.Count);
+        calls.Clear();
+
+        world.Scene.Destroy(parent!);
+        Assert.All(parent!.SelfAndDescendants(), o => Assert.True(o.IsPendingDestroy && o.IsAlive, o.Name));
+        Assert.False(holder!.IsPendingDestroy);
+        world.Frame(0.001f);
+        var beatsAtRemoval = pulse.beats.Count;
+        world.Frames(3, 0.001f);
+
+        Assert.False(handle.IsRunning);
+        Assert.Equal(beatsAtRemoval, pulse.beats.Count);
+        Assert.Equal(1, holder!.ChildCount);
+        Assert.Equal("sibling", holder.GetChild(0).Name);
+        Assert.Null(holder.Find("parent"));
+        Assert.Null(holder.Find("parent/runner"));
+        Assert.Null(world.Scene.Find("runner", includeInactive: true));
+        Assert.Null(world.Scene.Find("asleep", includeInactive: true));
+        var hooks = calls.Where(c => !c.EndsWith(".frame", StringComparison.Ordinal) && !c.EndsWith(".late", StringComparison.Ordinal));
+        Assert.Equal(["parent.disabled", "runner.disabled", "parent.destroyed", "runner.destroyed", "asleep.destroyed"], hooks);
+    }
+
+    private sealed class Droning : Component
+    {
+        public int voice;
+        public int beats;
+
+        public override void onStart()
+        {
+            voice = Runtime.Audio.Play(new Engine.Audio.AudioClip("drone", 10f), loop: true, volume: 1f);
+            // Owned by no component, so only the scene change can end it.
+            Runtime.Routines.Start(null, "unowned", Beat());
+        }
+
+        private IEnumerator<object?> Beat()
+        {
+            while (true)
+            {
+                beats++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void Loading_a_scene_stops_the_old_scenes_routines_and_sounds()
+    {
+        Droning? droning = null;
+        var world = new TestWorld(s => droning = s.CreateObject("droning").AddComponent<Droning>());
+        world.Runtime.RegisterScene(1, s => s.CreateObject("quiet"));
+        world.Frames(3);
+        Assert.True(world.Runtime.Audio.IsPlaying(droning!.voice));
+        Assert.Equal(1, world.Runtime.Routines.Count);
+
+        world.Runtime.LoadScene(1);
+        world.Frame();
+        var beats = droning.beats;
+        world.Frames(3);
+
+        Assert.Equal(1, world.Scene.Index);
+        Assert.False(world.Runtime.Audio.IsPlaying(droning.voice));
+        Assert.Equal(0, world.Runtime.Routines.Count);
+        Assert.Equal(beats, droning.beats);
+    }
+
     public static class Counter
     {
         public static int loads;

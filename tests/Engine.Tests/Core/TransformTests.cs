@@ -61,6 +61,42 @@ public class TransformTests
         Near(new Vector3(0, 5, 0), child.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void Under_a_scaled_and_turned_parent_points_moves_and_turns_convert_both_ways()
+    {
+        var parent = new SceneObject("p");
+        parent.Transform.Position = new Vector3(10, 0, 0);
+        parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+        parent.Transform.LocalScale = new Vector3(2, 1, 0);
+        var child = new SceneObject("c");
+        parent.AddChild(child);
+
+        // Local (1, 1, 1) is scaled to (2, 1, 0) and turned right to (0, 1, -2).
+        Near(new Vector3(10, 1, -2), parent.Transform.TransformPoint(new Vector3(1, 1, 1)));
+        Near(new Vector3(10, 1, -2), Vector3.Transform(new Vector3(1, 1, 1), parent.Transform.LocalToWorld));
+        // A flat axis has no inverse: that part of the answer is 0, not infinity.
+        Near(new Vector3(1, 1, 0), parent.Transform.InverseTransformPoint(new Vector3(10, 1, -2)));
+
+        child.Transform.Position = new Vector3(10, 0, 0);
+        child.Transform.Translate(new Vector3(0, 0, -4));
+        Near(new Vector3(10, 0, -4), child.Transform.Position);
+        Near(new Vector3(2, 0, 0), child.Transform.LocalPosition);
+
+        child.Transform.Rotation = MathEx.FromEuler(0, 180, 0);
+        Assert.True(MathF.Abs(Quaternion.Dot(MathEx.FromEuler(0, 180, 0), child.Transform.Rotation)) > 0.9999f);
+        Assert.True(MathF.Abs(Quaternion.Dot(MathEx.FromEuler(0, 90, 0), child.Transform.LocalRotation)) > 0.9999f);
+        child.Transform.Rotate(new Vector3(0, 45, 0));
+        Near(Vector3.Normalize(new Vector3(-1, 0, -1)), child.Transform.Forward);
+
+        // Looking at the spot it stands on has no direction, so it keeps its rotation.
+        var before = child.Transform.Rotation;
+        child.Transform.LookAt(child.Transform.Position);
+        Assert.Equal(before, child.Transform.Rotation);
+        // A given up is kept as far as the direction allows.
+        child.Transform.LookAt(child.Transform.Position + Vector3.UnitZ, Vector3.UnitX);
+        Near(Vector3.UnitX, child.Transform.Up);
+    }
+
     [Theory]
     [InlineData(0, 0, 5)]
     [InlineData(5, 0, 0)]
@@ -84,6 +120,60 @@ public class TransformTests
         var q = MathEx.FromEuler(x, y, z);
         var back = MathEx.FromEuler(MathEx.ToEuler(q));
         Assert.True(MathF.Abs(Quaternion.Dot(q, back)) > 0.9999f);
+    }
+
+    /// <summary>Euler angles read back in [0, 360): negative angles come back wrapped, roll is kept, and
+    /// at pitch ±90 (where yaw and roll are one turn) the turn is reported as yaw.</summary>
+    [Theory]
+    [InlineData(0, -90, 0, 0, 270, 0)]
+    [InlineData(-20, 0, 0, 340, 0, 0)]
+    [InlineData(0, 0, -40, 0, 0, 320)]
+    [InlineData(10, 30, 25, 10, 30, 25)]
+    [InlineData(350, 185, 100, 350, 185, 100)]
+    [InlineData(90, 30, 0, 90, 30, 0)]
+    [InlineData(-90, 30, 0, 270, 30, 0)]
+    [InlineData(90, 0, 40, 90, 320, 0)]
+    public void Euler_angles_read_back_wrapped_and_whole(float x, float y, float z, float ex, float ey, float ez)
+    {
+        var back = MathEx.ToEuler(MathEx.FromEuler(x, y, z));
+        var expected = new[] { ex, ey, ez };
+        var actual = new[] { back.X, back.Y, back.Z };
+        for (var i = 0; i < 3; i++)
+        {
+            Assert.InRange(actual[i], 0f, 359.9999f);
+            // 0 may come back as a hair under 360.
+            var off = MathF.Abs(actual[i] - expected[i]);
+            Assert.True(MathF.Min(off, 360f - off) < 0.01f, $"expected {ex}, {ey}, {ez}; got {back}");
+        }
+        Assert.True(MathF.Abs(Quaternion.Dot(MathEx.FromEuler(x, y, z), MathEx.FromEuler(back))) > 0.9999f);
+    }
+
+    [Theory]
+    [InlineData(1, 0, 0, 90)]
+    [InlineData(-1, 0, 0, -90)]
+    [InlineData(1, 0, 1, 45)]
+    [InlineData(-1, 5, 1, -45)]   // the part along the axis does not count towards the sign
+    [InlineData(0, 0, 3, 0)]
+    public void Signed_angles_from_forward_are_positive_to_the_right(float x, float y, float z, float degrees)
+    {
+        var to = new Vector3(x, y, z);
+        var flat = MathEx.SignedAngle(Vector3.UnitZ, to with { Y = 0 }, Vector3.UnitY);
+        Assert.Equal(degrees, flat, 1e-3f);
+        Assert.Equal(MathF.Sign(degrees), MathF.Sign(MathEx.SignedAngle(Vector3.UnitZ, to, Vector3.UnitY)));
+        Assert.Equal(0f, MathEx.Angle(Vector3.Zero, to));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(-1)]
+    public void Looking_straight_along_up_still_gives_a_true_rotation(float sign)
+    {
+        var forward = new Vector3(0, 4 * sign, 0);
+        var q = MathEx.LookRotation(forward, Vector3.UnitY);
+
+        Assert.Equal(1f, q.Length(), 1e-4f);
+        Near(Vector3.UnitY * sign, Vector3.Transform(Vector3.UnitZ, q));
+        Assert.Equal(0f, Vector3.Dot(Vector3.Transform(Vector3.UnitY, q), Vector3.Transform(Vector3.UnitZ, q)), 1e-4f);
     }
 
     /// <summary>The world pose composed from the local ones, level by level from the root, with nothing kept.</summary>

@@ -18,10 +18,13 @@ public class InputTapeTests
         string.Join(" ", delta.ToString("R"),
             string.Join(",", Enum.GetValues<Key>().Where(s.IsKeyDown)), "p:" + string.Join(",", Enum.GetValues<Key>().Where(s.WasKeyPressed)),
             "r:" + string.Join(",", Enum.GetValues<Key>().Where(s.WasKeyReleased)),
-            $"ptr {s.PointerPosition.X:R},{s.PointerPosition.Y:R} {s.PointerPressed} {s.PointerReleased} {s.PointerDown}",
+            "rep:" + string.Join(",", Enum.GetValues<Key>().Where(s.WasKeyRepeated)),
+            "n:" + string.Join(",", Enum.GetValues<Key>().Where(k => s.KeyPressCount(k) > 0).Select(k => $"{k}x{s.KeyPressCount(k)}")),
+            $"ptr {s.PointerPosition.X:R},{s.PointerPosition.Y:R} {s.PointerPressed} {s.PointerReleased} {s.PointerDown} {s.PointerMoved}",
+            "ev:" + string.Join(";", s.PointerEvents.Select(e => $"{e.Down}@{e.Position.X:R},{e.Position.Y:R}")),
             string.Join(";", s.Touches.Select(t => $"{t.FingerId}@{t.Position.X:R},{t.Position.Y:R}:{t.Phase}")),
-            $"pad {s.GamepadConnected} {s.GamepadLeftX:R} " + string.Join(",", Enum.GetValues<GamepadButton>().Where(s.IsGamepadButtonDown)),
-            $"screen {s.ScreenWidth}x{s.ScreenHeight}", "text:" + s.TypedText);
+            $"pad {s.GamepadConnected} {s.GamepadLeftX:R} {s.GamepadLeftY:R} {s.LastDevice} " + string.Join(",", Enum.GetValues<GamepadButton>().Where(s.IsGamepadButtonDown)),
+            $"screen {s.ScreenWidth}x{s.ScreenHeight}", "text:" + s.TypedText, "paste:" + (s.PastedText ?? "(none)"));
 
     [Fact]
     public void Every_key_there_is_and_the_window_losing_its_focus_go_on_the_tape_and_come_back()
@@ -79,6 +82,30 @@ public class InputTapeTests
                 s.ScreenHeight = 1080;
                 s.TypedText = "Zoë 🚗";
             })),
+            // Two quick clicks, a key tapped twice, a held key repeating, a paste and the stick's other axis, all in one frame.
+            (0.0071f, Frame(s =>
+            {
+                s.SetKeyDown(Key.Down);
+                s.SetKeyRepeated(Key.Down);
+                s.SetKeyDown(Key.Tab, pressedNow: true);
+                s.SetKeyDown(Key.Tab, pressedNow: true);
+                s.SetKeyReleased(Key.Tab);
+                s.PointerDown = true;
+                s.PointerPosition = new Vector2(100.25f, -3);
+                s.PointerMoved = true;
+                s.AddPointerEvent(true, new Vector2(10, 20));
+                s.AddPointerEvent(false, new Vector2(10, 20));
+                s.AddPointerEvent(true, new Vector2(30.5f, 40));
+                s.AddPointerEvent(false, new Vector2(30.5f, 40));
+                s.GamepadConnected = true;
+                s.GamepadLeftX = -0.62f;
+                s.GamepadLeftY = 0.8f;
+                s.LastDevice = InputDevice.Gamepad;
+                s.SetGamepadButton(GamepadButton.LeftShoulder, true);
+                s.ScreenWidth = 1920;
+                s.ScreenHeight = 1080;
+                s.PastedText = "";
+            })),
         };
         // A long idle stretch after it all: the same held state, no events.
         var idle = Frame(s =>
@@ -88,6 +115,8 @@ public class InputTapeTests
             s.PointerPosition = new Vector2(100.25f, -3);
             s.GamepadConnected = true;
             s.GamepadLeftX = -0.62f;
+            s.GamepadLeftY = 0.8f;
+            s.LastDevice = InputDevice.Gamepad;
             s.SetGamepadButton(GamepadButton.LeftShoulder, true);
             s.ScreenWidth = 1920;
             s.ScreenHeight = 1080;
@@ -99,7 +128,7 @@ public class InputTapeTests
         for (var i = 0; i < frames.Count; i++)
         {
             writer.Append(frames[i].Delta, frames[i].State);
-            if (i == 6) lengthBeforeIdle = writer.Length;
+            if (i == 7) lengthBeforeIdle = writer.Length;
         }
         var bytes = writer.ToArray();
         Assert.InRange(bytes.Length - lengthBeforeIdle, 1, 4);
@@ -144,6 +173,8 @@ public class InputTapeTests
             "Touches", "TouchCount", "PointerPressed", "PointerReleased", "PointerDown", "PointerPosition", "ScreenWidth", "ScreenHeight",
             "TypedText", "GamepadConnected", "GamepadLeftX", "IsKeyDown", "WasKeyPressed", "WasKeyReleased", "IsGamepadButtonDown",
             "SetKeyDown", "SetKeyReleased", "SetGamepadButton", "BeginFrame", "CopyFrom",
+            "PointerEvents", "PointerMoved", "PastedText", "GamepadLeftY", "LastDevice", "WasKeyRepeated", "KeyPressCount", "ShiftDown",
+            "ControlDown", "WasGamepadButtonPressed", "SetKeyRepeated", "AddPointerEvent", "CopyPointerEvents", "NoteDevice",
             // The focus goes with the screen; the pressed keys are the pressed set, which a handler may take one from.
             "WindowFocused", "PressedKeys", "ConsumeKeyPress",
         ];

@@ -225,6 +225,90 @@ public class DrawnPoseTests
         Assert.All(pixels, p => Assert.True(Vector2.Distance(pixels[0], p) < 0.05f, $"{p} vs {pixels[0]}"));
     }
 
+    /// <summary>Moves its object along +x by a fixed distance each physics step.</summary>
+    private sealed class Stepper : Component
+    {
+        public float perStep;
+        public override void onPhysicsStep() => Transform.Position += new Vector3(perStep, 0, 0);
+    }
+
+    [Theory]
+    [InlineData(3f, true)]     // fast, but within the snap distance: a car at full tilt
+    [InlineData(7f, false)]    // further than the snap distance in one step: shown where it lands
+    public void A_step_within_the_snap_distance_is_drawn_sliding_and_a_longer_one_at_once(float perStep, bool slides)
+    {
+        var (runtime, _) = Load(scene => scene.CreateObject("mover").AddComponent(new Stepper { perStep = perStep }));
+        var mover = runtime.Scene!.Find("mover")!.Transform;
+        var between = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            runtime.RunFrame(1f / 144f);
+            mover.GetDrawnPose(out var drawn, out _);
+            var x = mover.Position.X;
+            if (drawn.X < x - 1e-3f && drawn.X > x - perStep + 1e-3f) between++;
+            else Assert.Equal(x, drawn.X, 1e-3f);
+        }
+
+        Assert.Equal(5f, runtime.Options.SnapDistance);
+        if (slides) Assert.True(between > 30, $"drawn between steps in {between} of 60 frames");
+        else Assert.Equal(0, between);
+    }
+
+    /// <summary>Turns its object about +y at a steady rate, in physics steps only.</summary>
+    private sealed class Turner : Component
+    {
+        public const float DegreesPerSecond = 90f;
+        public override void onPhysicsStep() => Transform.Rotate(Vector3.UnitY, DegreesPerSecond * Time.DeltaTime);
+    }
+
+    [Fact]
+    public void A_turn_made_in_physics_steps_is_drawn_evenly_between_them()
+    {
+        var (runtime, _) = Load(scene => scene.CreateObject("turner").AddComponent<Turner>());
+        var turner = runtime.Scene!.Find("turner")!.Transform;
+        const float dt = 1f / 144f;
+        var yaws = new List<float>();
+        for (var i = 0; i < 72; i++)
+        {
+            runtime.RunFrame(dt);
+            turner.GetDrawnPose(out _, out var drawn);
+            yaws.Add(MathEx.ToEuler(drawn).Y);
+        }
+
+        // Past the first frames, before the first step, each frame turns it by the same small angle.
+        var expected = Turner.DegreesPerSecond * dt;
+        for (var i = 11; i < yaws.Count; i++)
+            Assert.True(MathF.Abs(yaws[i] - yaws[i - 1] - expected) < expected * 0.05f,
+                $"frame {i}: drawn yaw moved {yaws[i] - yaws[i - 1]:0.0000}, expected {expected:0.0000}");
+    }
+
+    [Fact]
+    public void Under_a_scaled_and_turned_parent_a_still_object_is_drawn_where_logic_has_it()
+    {
+        var (runtime, recorder) = Load(scene =>
+        {
+            var parent = scene.CreateObject("parent");
+            parent.Transform.Position = new Vector3(1, 0, 0);
+            parent.Transform.EulerAngles = new Vector3(0, 90, 0);
+            parent.Transform.LocalScale = new Vector3(2, 3, 4);
+            var child = scene.CreateObject("marker", parent);
+            child.Transform.LocalPosition = new Vector3(1, 1, 1);
+            child.AddComponent(new MeshRenderer(MarkerModel));
+        });
+        runtime.RunFrame(1f / 60f);
+
+        var child = runtime.Scene!.Find("marker")!.Transform;
+        child.GetDrawnPose(out var drawn, out var rotation);
+        // (1, 1, 1) scaled to (2, 3, 4), turned right by 90 degrees to (4, 3, -2), then moved 1 along x.
+        Near(new Vector3(5, 3, -2), child.Position);
+        Near(child.Position, drawn);
+        Near(child.Position, recorder.Drawn[^1]);
+        Assert.True(MathF.Abs(Quaternion.Dot(child.Rotation, rotation)) > 0.99999f);
+    }
+
+    private static void Near(Vector3 expected, Vector3 actual) =>
+        Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
+
     [Fact]
     public void Without_a_renderer_drawn_poses_are_the_logical_ones()
     {

@@ -198,4 +198,35 @@ public sealed class MatchClockTests
         if (mended) Assert.Equal("15", rig.Stored().totalscore);
         else Assert.Equal(before, File.ReadAllBytes(rig.Store.ScoreFile));
     }
+
+    [Fact]
+    public void The_hud_is_shown_and_the_board_hidden_when_the_match_comes_alive()
+    {
+        // Laid out the other way round, as a scene saved mid-edit might have them.
+        using var rig = MatchRig.Start(beforeLive: r =>
+        {
+            r.Hud.SceneObject.SetActive(false);
+            r.Board.SceneObject.SetActive(true);
+        });
+
+        Assert.True(rig.Hud.isShown);
+        Assert.False(rig.Board.isShown);
+    }
+
+    [Fact]
+    public void Continuing_connects_the_score_store_itself()
+    {
+        using var rig = MatchRig.Start(countDown: 1, opponents: [1]);
+        rig.StoreHolds("0", "40");
+        // As after a start whose own connect failed: the store has no connection string to go on.
+        TarvoDBManager.ConnectionString = null;
+        rig.Player.killCount = 3;
+        rig.RunToTimeOver();
+
+        rig.PressContinue();
+
+        Assert.Equal("URI=file:" + rig.Store.ScoreFile, TarvoDBManager.ConnectionString);
+        Assert.Equal(("3", "43"), (rig.Stored().highscore, rig.Stored().totalscore));
+        Assert.Equal(0, rig.Game.Runtime.Scene!.Index);
+    }
 }

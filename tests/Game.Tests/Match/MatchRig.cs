@@ -41,7 +41,7 @@ internal sealed class MatchRig : IDisposable
     public int CountOf(string line) => Game.Log.Lines.Count(l => l == line);
 
     public static MatchRig Start(int countDown = 60, int[]? opponents = null, string playerName = "Ace", int[]? rewards = null,
-                                 bool withAds = true, ulong seed = 1)
+                                 bool withAds = true, ulong seed = 1, Action<MatchRig>? beforeLive = null)
     {
         var rig = new MatchRig();
         rig.Store = StoreSandbox.Desktop();
@@ -49,7 +49,11 @@ internal sealed class MatchRig : IDisposable
         rig.Ads = new ScriptedAdService(() => runtime?.Clock.Time ?? 0);
         GameServices.Ads = rig.Ads;
         HomeScreenScript.playerName = playerName;
-        rig.Game = SceneHarness.Load(scene => rig.Build(scene, countDown, opponents ?? [], rewards ?? Rewards, withAds), seed);
+        rig.Game = SceneHarness.Load(scene =>
+        {
+            rig.Build(scene, countDown, opponents ?? [], rewards ?? Rewards, withAds);
+            beforeLive?.Invoke(rig);
+        }, seed);
         runtime = rig.Game.Runtime;
         runtime.RegisterScene(0, scene => scene.CreateObject("Home"));
         // The store leaves its lines in the sandbox's log; keep them with the match's.

@@ -151,4 +151,30 @@ public sealed partial class ResultsBoardTests
         Assert.Equal(("0", "0"), (rig.Stored().highscore, rig.Stored().totalscore));
         Assert.Equal(1, rig.Game.Runtime.Scene!.Index);
     }
+
+    [Fact]
+    public void Before_time_over_no_row_is_the_players()
+    {
+        using var rig = MatchRig.Start(countDown: 30, opponents: [0, 0]);
+        rig.Game.Frames(3);
+
+        Assert.Equal(-1, rig.Controller.PlayerRow);
+        Assert.All(rig.Rows, row => Assert.Equal("", row));
+    }
+
+    [Fact]
+    public void A_missing_board_row_is_an_error_and_no_row_below_it_is_filled()
+    {
+        using var rig = MatchRig.Start(countDown: 1, opponents: [4, 2]);
+        rig.Player.killCount = 1;
+        var rows = rig.Controller.rank;
+        rig.Controller.rank = [rows[0], rows[1], rows[2], null, rows[4], rows[5]];
+
+        rig.Game.Frames(2);
+
+        Assert.Contains(rig.Game.Failures, f => f.Contains("GameSceneandOver.rank[3] is not set", StringComparison.Ordinal));
+        // The rows above the gap were written before it was found; nothing goes on past it.
+        Assert.Equal("# 3 - Ace - 1 * 20", rows[2]!.text);
+        Assert.All(rows[4..], row => Assert.Equal("", row!.text));
+    }
 }

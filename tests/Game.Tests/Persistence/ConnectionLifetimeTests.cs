@@ -1,3 +1,4 @@
+using Microsoft.Data.Sqlite;
 using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Persistence;
@@ -65,5 +66,39 @@ public sealed class ConnectionLifetimeTests : IDisposable
 
         Assert.Empty(leaks);
         Assert.Equal("Yes", CarStoreManager.retriveCarStore()[1].selected);
+    }
+
+    /// <summary>What each store is given instead of a usable connection string, and what it must say.</summary>
+    [Theory]
+    [InlineData("score", "none", typeof(InvalidOperationException), "has no value")]
+    [InlineData("car", "none", typeof(InvalidOperationException), "has no value")]
+    [InlineData("score", "no prefix", typeof(InvalidOperationException), "does not start with \"URI=file:\"")]
+    [InlineData("car", "no prefix", typeof(InvalidOperationException), "does not start with \"URI=file:\"")]
+    [InlineData("score", "missing folder", typeof(SqliteException), "unable to open database file")]
+    [InlineData("car", "missing folder", typeof(SqliteException), "unable to open database file")]
+    public void A_connection_string_the_stores_cannot_use_fails_plainly_once_and_holds_nothing_open(
+        string store, string given, Type error, string says)
+    {
+        var missing = Path.Combine(_box.Root, "gone", Stores.FileName(store));
+        var value = given switch
+        {
+            "none" => null,
+            "no prefix" => "Data Source=" + missing,
+            _ => "URI=file:" + missing,
+        };
+        if (store == "score") TarvoDBManager.ConnectionString = value;
+        else CarStoreManager.ConnectionString = value;
+
+        var thrown = Assert.ThrowsAny<Exception>(() =>
+        {
+            if (store == "score") TarvoDBManager.retrivePlayerName();
+            else CarStoreManager.retriveCarStore();
+        });
+
+        Assert.IsType(error, thrown);
+        Assert.Contains(says, thrown.Message);
+        Assert.Single(_box.Log.Lines, l => l.Contains(thrown.Message, StringComparison.Ordinal));
+        Assert.Empty(OpenHandles.On(_box.Root));
+        Assert.False(Directory.Exists(Path.GetDirectoryName(missing)));
     }
 }

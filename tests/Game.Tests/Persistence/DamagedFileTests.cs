@@ -16,7 +16,9 @@ public sealed class DamagedFileTests
         "CREATE TABLE CarDetail (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT not null, available TEXT not null, selected TEXT not null);" +
         "insert into CarDetail(name, available, selected) values ('CarA', 'WWVz', 'Tm8='), ('CarB', 'WWVz', 'WWVz'), ('CarC', 'Tm8=', 'Tm8=');";
 
-    /// <summary>The bytes of a damaged file: "random" noise, or a real database of the store cut short.</summary>
+    /// <summary>The bytes of a damaged file: "random" noise, a real database of the store cut short, or
+    /// one whose last page (a table's own) was scrambled past its page header: that file opens, and
+    /// only the page check finds the fault.</summary>
     private static byte[] Damage(string kind, string store)
     {
         if (kind == "random")
@@ -24,6 +26,17 @@ public sealed class DamagedFileTests
             var noise = new byte[3000];
             new Random(13).NextBytes(noise);
             return noise;
+        }
+        if (kind == "inner page scrambled")
+        {
+            var image = RawDb.Build((store == "score" ? ScoreRows : CarRows) +
+                                    "create table filler(x); with recursive n(i) as (select 1 union all select i + 1 from n where i < 200) " +
+                                    "insert into filler select 'row ' || i from n;");
+            var pageSize = image[16] << 8 | image[17];
+            var noise = new byte[pageSize - 200];
+            new Random(3).NextBytes(noise);
+            noise.CopyTo(image, image.Length - noise.Length);
+            return image;
         }
         // A filler table makes the file several pages long, so the cut loses pages the table needs.
         var whole = RawDb.Build((store == "score" ? ScoreRows : CarRows) +
@@ -37,6 +50,8 @@ public sealed class DamagedFileTests
         Directory.CreateDirectory(Path.GetDirectoryName(box.FileOf(store))!);
         File.WriteAllBytes(box.FileOf(store), bytes);
     }
+
+    private static List<string> CheckFolders() => Directory.GetDirectories(Path.GetTempPath(), "mm-save-check-*").ToList();
 
     private static string Sum(byte[] bytes) => Convert.ToHexString(SHA256.HashData(bytes));
 
@@ -56,6 +71,8 @@ public sealed class DamagedFileTests
     [InlineData("score", "truncated")]
     [InlineData("car", "truncated")]
     [InlineData("car", "truncated-header")]
+    [InlineData("score", "inner page scrambled")]
+    [InlineData("car", "inner page scrambled")]
     public void A_damaged_file_is_kept_aside_byte_for_byte_and_a_fresh_one_takes_its_place(string store, string kind)
     {
         using var box = StoreSandbox.Desktop();
@@ -95,6 +112,50 @@ public sealed class DamagedFileTests
     }
 
     [Fact]
+    public void A_folder_that_has_the_kept_name_is_passed_over()
+    {
+        using var box = StoreSandbox.Desktop();
+        var damaged = Damage("random", "score");
+        Lay(box, "score", damaged);
+        Directory.CreateDirectory(box.ScoreFile + ".damaged");
+
+        Stores.Connect("score");
+
+        Assert.Equal(Sum(damaged), Sum(box.ScoreFile + ".damaged.2"));
+        Assert.Empty(Directory.GetFileSystemEntries(box.ScoreFile + ".damaged"));
+        Assert.Equal([$"Kept damaged save file as {box.ScoreFile}.damaged.2; a new tarvodb.db was started"], SaveFileNotices.Pending);
+        AssertWorksFromScratch("score");
+    }
+
+    [FolderLockFact]
+    [Trait("Category", "Process")] // chattr, when run as root
+    public void A_damaged_file_that_cannot_be_moved_is_reported_and_left_in_place()
+    {
+        using var box = StoreSandbox.Desktop();
+        var damaged = Damage("random", "car");
+        Lay(box, "car", damaged);
+        var folder = Path.GetDirectoryName(box.CarFile)!;
+        FolderLock.Lock(folder);
+        try
+        {
+            Stores.Connect("car");
+            Stores.Connect("car");
+        }
+        finally
+        {
+            FolderLock.Unlock(folder);
+        }
+
+        // Given once, though the store connected twice.
+        var notice = Assert.Single(SaveFileNotices.Pending,
+            n => n.StartsWith($"Save file {box.CarFile} is damaged and could not be kept aside: ", StringComparison.Ordinal));
+        Assert.Contains(notice, box.Log.Lines);
+        Assert.Equal("URI=file:" + box.CarFile, CarStoreManager.ConnectionString);
+        Assert.Equal(Sum(damaged), Sum(box.CarFile));
+        Assert.Equal([box.CarFile], Directory.GetFiles(folder));
+    }
+
+    [Fact]
     public void A_rollback_journal_beside_a_damaged_file_goes_aside_with_it()
     {
         using var box = StoreSandbox.Desktop();
@@ -127,11 +188,22 @@ public sealed class DamagedFileTests
         }
         Assert.True(new FileInfo(box.ScoreFile + "-journal").Length > 0, "the crash left no journal");
 
+        var checkFolders = CheckFolders();
+
         Stores.Connect("score");
 
         Assert.Empty(SaveFileNotices.Pending);
         Assert.False(File.Exists(box.ScoreFile + ".damaged"));
         Assert.Equal("200", TarvoDBManager.RetriveTotalScore());
+        // The journal was played back on copies in a folder of their own, which must not outlive the look.
+        var left = CheckFolders().Except(checkFolders).ToList();
+        if (left.Count > 0)
+        {
+            // Another process's look may be under way at this moment; its folder goes within moments.
+            Thread.Sleep(500);
+            left = left.Where(Directory.Exists).ToList();
+        }
+        Assert.Empty(left);
     }
 
     [Fact]

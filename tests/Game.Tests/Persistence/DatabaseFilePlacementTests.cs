@@ -42,6 +42,8 @@ public sealed class DatabaseFilePlacementTests
     {
         var image = RawDb.Build(store == "score" ? ScoreTable : CarTable);
         using var box = StoreSandbox.Android(new Dictionary<string, byte[]> { ["assets/" + Stores.FileName(store)] = image });
+        // A first start: the persistent folder itself may not be there yet.
+        Directory.Delete(box.Platform.PersistentDataPath);
 
         Stores.Connect(store);
 
@@ -116,5 +118,20 @@ public sealed class DatabaseFilePlacementTests
         Assert.Null(TarvoDBManager.ConnectionString);
         Assert.False(File.Exists(box.ScoreFile));
         Assert.Equal("package unreadable", error.Message);
+    }
+
+    [Fact]
+    public void On_Android_a_packaged_copy_that_cannot_be_put_in_place_leaves_no_part_file()
+    {
+        var image = RawDb.Build(CarTable);
+        using var box = StoreSandbox.Android(new Dictionary<string, byte[]> { ["assets/carstore.db"] = image });
+        // Something that is not a file already has the name, so the finished copy cannot be moved there.
+        Directory.CreateDirectory(box.CarFile);
+
+        Assert.ThrowsAny<IOException>(CarStoreManager.DataBaseConnection);
+
+        Assert.Null(CarStoreManager.ConnectionString);
+        Assert.False(File.Exists(box.CarFile + ".part"));
+        Assert.Equal([box.CarFile], Directory.GetFileSystemEntries(box.Platform.PersistentDataPath));
     }
 }

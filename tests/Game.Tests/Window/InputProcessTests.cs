@@ -172,7 +172,7 @@ public sealed class InputProcessTests
         game.Keys("Tab", "Tab", "Tab");
         game.Type("Zed");
         game.Keys("Return");
-        // Past Replays, About us and Reward video to the car store.
+        // Past REPLAYS, ABOUT US and REWARD VIDEO to CAR STORE.
         game.Keys("Tab", "Tab", "Tab", "Tab");
         game.Keys("Return");
         game.WaitFor(StoreOpened);
