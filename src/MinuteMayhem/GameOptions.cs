@@ -33,4 +33,18 @@ public sealed record GameOptions
     public bool Help { get; init; }
     public bool Version { get; init; }
     public bool Verbose { get; init; }
+
+    /// <summary>The window this run opens: its size, full screen and edge quality as given, the rest from the command line.</summary>
+    public DesktopOptions Window(int width, int height, bool fullscreen, RenderQuality quality) => new()
+    {
+        Width = width,
+        Height = height,
+        Fullscreen = fullscreen,
+        ShowFps = ShowFps,
+        Frames = Frames,
+        Screenshot = Screenshot,
+        DebugLines = DebugLines,
+        Quality = quality,
+        Icon = MinuteMayhem.Game.Content.Icon.GameIcon.Draw(64),
+    };
 }

@@ -51,7 +51,8 @@ try
         ?? throw new StartupException("no data folder: HOME is not set and the password database has no home folder for this user; give --data-dir DIR", 2);
     platform = StartupCheck.OpenDataFolder(dataDir);
     if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
-    if (!options.Headless) StartupCheck.CheckDisplay();
+    // A replay reads its file first, so a bad one is told as such even where no window can open.
+    if (!options.Headless && options.Replay is null) StartupCheck.CheckDisplay();
 }
 catch (StartupException e)
 {
@@ -138,18 +139,8 @@ if (options.Headless)
 }
 else
 {
-    var host = new DesktopHost(runtime, new DesktopOptions
-    {
-        Width = settings.Current.WindowWidth,
-        Height = settings.Current.WindowHeight,
-        Fullscreen = settings.Current.Fullscreen,
-        ShowFps = options.ShowFps,
-        Frames = options.Frames,
-        Screenshot = options.Screenshot,
-        DebugLines = options.DebugLines,
-        Quality = ToRender(settings.Current.Quality),
-        Icon = MinuteMayhem.Game.Content.Icon.GameIcon.Draw(64),
-    });
+    var current = settings.Current;
+    var host = new DesktopHost(runtime, options.Window(current.WindowWidth, current.WindowHeight, current.Fullscreen, ToRender(current.Quality)));
     host.Frame = game.Theatre.RunFrame;
     host.WindowOpened = settings.ApplyToWindow;
     var trial = StartupTrial.Attach(host, runtime);

@@ -73,17 +73,7 @@ internal static class ReplayCommand
         var game = new Runtime(new RuntimeOptions { Seed = replay.Header.Seed }, input: device, platform: platform, log: log);
         var theatre = new ReplayTheatre(game, device, null, null) { QuitOnClose = true };
         theatre.Watch(replay);
-        var host = new DesktopHost(game, new DesktopOptions
-        {
-            Width = options.Width,
-            Height = options.Height,
-            Fullscreen = options.Fullscreen,
-            ShowFps = options.ShowFps,
-            Frames = options.Frames,
-            Screenshot = options.Screenshot,
-            DebugLines = options.DebugLines,
-            Quality = options.Quality,
-        });
+        var host = new DesktopHost(game, options.Window(options.Width, options.Height, options.Fullscreen, options.Quality));
         host.Frame = theatre.RunFrame;
         var shown = host.Run();
         theatre.Close();

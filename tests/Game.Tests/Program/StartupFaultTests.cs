@@ -36,6 +36,8 @@ public sealed class StartupFaultTests : IDisposable
         { "plain", "--headless --frames 5 --scene -1", "MinuteMayhem: --scene wants a whole number from 0 to 2147483647, not '-1'", 2 },
         { "plain", "--headless --frames 5 --scene 2 --data-dir {data}", "MinuteMayhem: there is no scene 2", 2 },
         { "plain", "--headless --countdown 0 --data-dir {data}", "MinuteMayhem: --countdown wants a whole number from 1 to 1000000, not '0'", 2 },
+        // A replay that cannot be played says so, even where no window could open to show it.
+        { "no-display", "--replay {file} --data-dir {data}", "MinuteMayhem: cannot play the replay {file}: ", 2 },
         { "xvfb", "--frames 2 --width 320 --height 240 --data-dir {data} --screenshot /proc/mm-no-such/frame.png", "MinuteMayhem: cannot write the screenshot /proc/mm-no-such/frame.png: ", 1 },
         { "xvfb", "--frames 2 --width 320 --height 240 --data-dir {data} --screenshot {file}/frame.png", "MinuteMayhem: cannot write the screenshot {file}/frame.png: ", 1 },
         { "xvfb", "--frames 2 --width 320 --height 240 --data-dir {data} --screenshot {dir}", "MinuteMayhem: cannot write the screenshot {dir}: it is a folder", 1 },
