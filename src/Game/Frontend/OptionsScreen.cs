@@ -53,7 +53,9 @@ public sealed class OptionsScreen : Component
     public override void onCreate()
     {
         _runtime = Runtime;
-        _system = r => r.Guard(ReadKeys, nameof(OptionsScreen) + " keys");
+        // One delegate for the component's life: the frame runs it every frame, paused or not.
+        Action readKeys = ReadKeys;
+        _system = r => r.Guard(readKeys, nameof(OptionsScreen) + " keys");
         // Ahead of the UI and of the pause's own keys, so an Esc it takes reaches nothing else.
         _runtime.AddFrameSystem(FrameStage.Overlay, _system);
     }

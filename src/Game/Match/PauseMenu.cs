@@ -41,7 +41,9 @@ public sealed class PauseMenu : Component
             _canvas = Ui.Canvas(_runtime.Overlay, "Pause Canvas", SortOrder).SceneObject;
             BuildPanels(_canvas, this);
         }
-        _system = r => r.Guard(ReadKeys, nameof(PauseMenu) + " keys");
+        // One delegate for the component's life: the frame runs it every frame, paused or not.
+        Action readKeys = ReadKeys;
+        _system = r => r.Guard(readKeys, nameof(PauseMenu) + " keys");
         _runtime.AddFrameSystem(FrameStage.Overlay, _system);
         if (Options is not null) Options.Closed = () => Panel?.SetActive(true);
     }
