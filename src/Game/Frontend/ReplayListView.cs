@@ -1,6 +1,5 @@
 using System.Globalization;
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Audio;
 using MinuteMayhem.Game.Replays;
@@ -19,15 +18,13 @@ public sealed class ReplayListView : Component
     public Button[] Rows = [];
     public Label? Notice;
 
+    /// <summary>The panel's input layer; opening the list focuses its first match that can be played, else the close button.</summary>
+    public UiLayer? Layer;
+
     private IReadOnlyList<ReplayEntry> _entries = [];
 
     /// <summary>What each row shows now, in order; rows without an entry are hidden.</summary>
     public IReadOnlyList<ReplayEntry> Entries => _entries;
-
-    public override void onFrame()
-    {
-        if (Panel is { ActiveInHierarchy: true } && Input.WasKeyPressed(Key.Escape)) Close();
-    }
 
     /// <summary>Bound to the home menu's replays control.</summary>
     public void Open()
@@ -53,8 +50,6 @@ public sealed class ReplayListView : Component
             row.interactable = entry.Header is not null;
             var text = row.SceneObject.GetChild(0).GetComponent<Label>()!;
             text.text = RowText(entry, ReferenceEquals(entry, best));
-            // Why a file cannot be played takes more words than a match's line.
-            text.fontSize = entry.Header is null ? 22 : 30;
         }
         if (Notice is not null)
         {
@@ -65,6 +60,8 @@ public sealed class ReplayListView : Component
                     : unplayable > 0 ? $"{unplayable} of these files cannot be played; the row says why."
                     : "Press a match to watch it again.");
         }
+        if (Layer is not null)
+            Layer.defaultFocus = Rows.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.interactable) ?? (Component?)Layer.closeButton;
         MainMenu?.SetActive(false);
         Panel?.SetActive(true);
         SoundManager.playSound("openClick");
@@ -101,7 +98,7 @@ public sealed class ReplayListView : Component
         var parts = Path.GetFileNameWithoutExtension(path).Split('-');
         return parts.Length == 4 && DateTime.TryParseExact(parts[2] + parts[3], "yyyyMMddHHmmss", CultureInfo.InvariantCulture,
                    DateTimeStyles.AssumeUniversal, out var at)
-            ? at.ToLocalTime().ToString("yyyy-MM-dd HH:mm", CultureInfo.InvariantCulture)
+            ? at.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture)
             : Path.GetFileName(path);
     }
 
@@ -110,6 +107,6 @@ public sealed class ReplayListView : Component
         if (entry.Header is not { } h) return $"{SavedAt(entry.Path)}  cannot be played: {entry.Problem}";
         var kills = h.PlayerKills == 1 ? "1 KILL" : string.Create(CultureInfo.InvariantCulture, $"{h.PlayerKills} KILLS");
         return string.Create(CultureInfo.InvariantCulture,
-            $"{h.Date.ToLocalTime():yyyy-MM-dd HH:mm}   CAR {h.CarPlayed}   {kills}{(best ? "   BEST" : "")}");
+            $"{h.Date.ToLocalTime():yyyy-MM-dd HH:mm:ss}   CAR {h.CarPlayed}   {kills}{(best ? "   BEST" : "")}");
     }
 }

@@ -30,18 +30,23 @@ public static partial class HomeScene
         {
             var column = i / ReplayRowsPerColumn;
             var x = column == 0 ? -445f : 445f;
-            var y = -230f - i % ReplayRowsPerColumn * 72;
+            var y = -230f - i % ReplayRowsPerColumn * 68;
             var index = i;
             var row = Ui.Button(panel, $"Replay {i + 1}", "", new(x, y), new(860, 62), Sprite.Rounded(Card, "replay row"),
                                 () => view.Watch(index), fontSize: 30, anchor: Anchor.Top);
+            // Why a file cannot be played takes more words than a match's line: it shrinks to its row.
+            row.SceneObject.GetChild(0).GetComponent<Label>()!.shrinkToFit = true;
             row.SceneObject.SetActive(false);
             rows[i] = row;
         }
         view.Rows = rows;
 
-        Ui.Button(panel, "Replays close button", "X", new(-56, -56), new(110, 110), Sprite.Circle(Colour.FromBytes(230, 70, 60), "close"),
+        var close = Ui.Button(panel, "Replays close button", "X", new(-56, -56), new(110, 110), Sprite.Circle(Colour.FromBytes(230, 70, 60), "close"),
                   view.Close, fontSize: 60, anchor: Anchor.TopRight);
         Ui.Label(panel, "Replays close hint", "Esc", new(-56, -172), new(110, 36), 26, Colour.FromBytes(200, 208, 226), anchor: Anchor.TopRight);
+        // A screen of its own over the menu: keys and the gamepad move along the rows (the first match
+        // that can be played is focused when it opens), and Esc or gamepad B closes it.
+        view.Layer = panel.AddComponent(new UiLayer { closeButton = close, defaultFocus = close });
         panel.SetActive(false);
         return view;
     }

@@ -131,4 +131,44 @@ public sealed class ReplayTheatreTests
         Assert.True(view.MainMenu!.ActiveSelf);
         foreach (var (file, bytes) in saved) Assert.True(bytes.AsSpan().SequenceEqual(File.ReadAllBytes(file)), $"{file} changed");
     }
+
+    [Fact]
+    public void The_list_works_by_keys_alone_from_the_first_match_that_can_be_played()
+    {
+        var device = new ScriptedInput();
+        using var game = new ReplayGame(seed: 2, countDown: 3, input: device, autoPlay: false);
+        var good = game.Library.Save(ReplayFixtures.ShortMatch());
+        // A damaged file sorts first, so the focus must pass over its row, which cannot be played.
+        File.WriteAllBytes(Path.Combine(game.Library.Folder, "replay-000002-20261225-093000" + ReplayFile.Extension), File.ReadAllBytes(good)[..100]);
+        game.Start();
+        Frames(game, 5);
+        var home = game.Runtime.Scene!;
+        var view = home.FindComponent<ReplayListView>()!;
+        string Focused() => game.Runtime.Ui.FocusedControl?.SceneObject.Name ?? "(none)";
+
+        Assert.True(game.Runtime.Ui.Focus(home.Find("Replays button", includeInactive: true)!.GetComponent<Button>()!));
+        device.TapKey(Key.Enter);
+        Frames(game, 3);
+        Assert.True(view.Panel!.ActiveSelf);
+        Assert.Equal("Replay 2", Focused());
+        // The menu behind the list is not reached by keys.
+        device.TapKey(Key.Tab);
+        Frames(game, 2);
+        Assert.Equal("Replays close button", Focused());
+        device.TapKey(Key.Tab);
+        Frames(game, 2);
+        Assert.Equal("Replay 2", Focused());
+
+        device.TapKey(Key.Space);
+        Frames(game, 2);
+        Assert.NotNull(game.Theatre.Showing);
+        device.TapKey(Key.Escape);
+        Frames(game, 2);
+        Assert.Null(game.Theatre.Showing);
+        Assert.True(view.Panel.ActiveSelf);
+        device.TapKey(Key.Escape);
+        Frames(game, 2);
+        Assert.False(view.Panel.ActiveSelf);
+        Assert.True(view.MainMenu!.ActiveSelf);
+    }
 }
