@@ -71,10 +71,11 @@ public static partial class MatchScene
         reverse.onRelease.AddListener(control.callStopReverseOfPLayer);
         var hint = Ui.Label(canvas, "Steer Hint", "Swipe, click, or A / D to steer", new Vector2(48, 60), new Vector2(900, 60), 34,
             new Colour(1, 1, 1, 0.85f), HorizontalAlignment.Left, Anchor.BottomLeft);
-        hint.SceneObject.AddComponent(new DeviceText
+        var words = hint.SceneObject.AddComponent(new DeviceText
         {
             keyboardText = "Swipe, click, or A / D to steer",
             gamepadText = "Left stick or d-pad to steer, LB to reverse",
         });
+        hint.SceneObject.AddComponent(new SteerHintKeys { Hint = words });
     }
 }

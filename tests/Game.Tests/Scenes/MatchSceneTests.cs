@@ -3,6 +3,7 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Victims;
@@ -18,6 +19,34 @@ public class MatchSceneTests
             foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) a.Register(clip, 25);
             a.Register("Audio/DyingSound", 0.8f);
         });
+
+    [Fact]
+    public void The_steering_hint_names_the_keys_that_steer_even_once_they_are_rebound()
+    {
+        var before = GameServices.Settings;
+        try
+        {
+            var settings = PlayerSettings.InMemory();
+            GameServices.Settings = settings;
+            var game = Load();
+            game.Frames(1);
+            var hint = game.Scene.Find("Steer Hint")!.GetComponent<Engine.UI.Label>()!;
+            Assert.Equal("Swipe, click, or A / D to steer", hint.text);
+
+            settings.Change(s =>
+            {
+                s.Keys.TryBind(DriveAction.SteerLeft, 1, Engine.Input.Key.Q, out _);
+                s.Keys.TryBind(DriveAction.SteerRight, 1, Engine.Input.Key.E, out _);
+            });
+            // The hint's words change in the frame's last stages, and the label shows them in the next frame's UI stage.
+            game.Frames(2);
+            Assert.Equal("Swipe, click, or Q / E to steer", hint.text);
+        }
+        finally
+        {
+            GameServices.Settings = before;
+        }
+    }
 
     [Fact]
     public void The_scene_holds_what_the_match_looks_up()
