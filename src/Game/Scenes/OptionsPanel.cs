@@ -17,7 +17,7 @@ public static class OptionsPanel
     private static readonly Colour Caption = Colour.FromBytes(200, 208, 226);
     private static readonly Colour Dark = Colour.FromBytes(24, 24, 36);
 
-    private const float LeftColumn = 70, ControlColumn = 520, RowHeight = 84, FirstRow = -165;
+    private const float LeftColumn = 70, ControlColumn = 520, RowHeight = 78, FirstRow = -150;
 
     /// <summary>
     /// Builds the panel, hidden, on <paramref name="canvas"/> and returns its controller, which sits on
@@ -28,7 +28,8 @@ public static class OptionsPanel
         var panel = Ui.FullScreenPanel(canvas, "Options panel", Sprite.Solid(Shade, "options shade")).SceneObject;
         var screen = new OptionsScreen { Panel = panel };
 
-        var card = Ui.Panel(panel, "Options card", new Vector2(0, 0), new Vector2(1240, 1040), Sprite.Framed(CardFill, Orange, "options card")).SceneObject;
+        // Lifted, and no taller than it must be, so that its bottom row stays clear of the banner strip.
+        var card = Ui.Panel(panel, "Options card", new Vector2(0, 50), new Vector2(1240, 960), Sprite.Framed(CardFill, Orange, "options card")).SceneObject;
         Ui.Label(card, "Options title", "OPTIONS", new Vector2(0, -30), new Vector2(1100, 100), 80, Orange, anchor: Anchor.Top).shadow = true;
 
         var row = 0;
@@ -56,11 +57,11 @@ public static class OptionsPanel
         screen.Message = Ui.Label(card, "Options message", "", new Vector2(0, RowY(row) - 4), new Vector2(1160, 50), 30,
                                   Colour.FromBytes(255, 214, 120), anchor: Anchor.Top);
 
-        Ui.Button(card, "Reset button", "RESET TO DEFAULTS", new Vector2(LeftColumn, 30), new Vector2(520, 100), Sprite.Rounded(Slate, "reset"),
+        Ui.Button(card, "Reset button", "RESET TO DEFAULTS", new Vector2(LeftColumn, 24), new Vector2(520, 90), Sprite.Rounded(Slate, "reset"),
                   screen.ResetToDefaults, fontSize: 40, anchor: Anchor.BottomLeft);
-        var back = Ui.Button(card, "Options back button", "BACK", new Vector2(-LeftColumn, 30), new Vector2(360, 100), Sprite.Rounded(Orange, "back"),
+        var back = Ui.Button(card, "Options back button", "BACK", new Vector2(-LeftColumn, 24), new Vector2(360, 90), Sprite.Rounded(Orange, "back"),
                   screen.Close, fontSize: 48, captionColour: Dark, anchor: Anchor.BottomRight);
-        Ui.Label(card, "Options back hint", "Esc", new Vector2(-LeftColumn - 380, 54), new Vector2(100, 50), 28, Caption, anchor: Anchor.BottomRight);
+        Ui.Label(card, "Options back hint", "Esc", new Vector2(-LeftColumn - 380, 44), new Vector2(100, 50), 28, Caption, anchor: Anchor.BottomRight);
 
         var layer = new UiLayer { defaultFocus = back };
         layer.onBack.AddListener(screen.Close);
