@@ -28,8 +28,8 @@ public sealed partial class InputState
         TypedText = other.TypedText;
         PastedText = other.PastedText;
         GamepadConnected = other.GamepadConnected;
-        GamepadLeftX = other.GamepadLeftX;
-        GamepadLeftY = other.GamepadLeftY;
+        _leftX = other._leftX;
+        _leftY = other._leftY;
         LastDevice = other.LastDevice;
         WindowFocused = other.WindowFocused;
     }

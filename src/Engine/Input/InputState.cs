@@ -213,32 +213,12 @@ public sealed partial class InputState
     /// </summary>
     internal void HandEventsTo(InputState into)
     {
-        into.BeginFrame();
-        into._down.Clear();
-        into._down.UnionWith(_down);
-        into._pressed.UnionWith(_pressed);
-        into._released.UnionWith(_released);
-        into._repeated.UnionWith(_repeated);
-        foreach (var (k, n) in _pressCounts) into._pressCounts[k] = n;
+        into.CopyFrom(this);
+        into._padMuted = false;
+        // A copy leaves the last frame's buttons to the target's own frame start; the layer's copy has no
+        // frame of its own, so it takes them from here and reads the same button edges.
         into._padWasDown.Clear();
         into._padWasDown.UnionWith(_padWasDown);
-        into._padDown.Clear();
-        into._padDown.UnionWith(_padDown);
-        into.Touches.AddRange(Touches);
-        into.PointerEvents.AddRange(PointerEvents);
-        into.PointerPressed = PointerPressed;
-        into.PointerReleased = PointerReleased;
-        into.PointerDown = PointerDown;
-        into.PointerPosition = PointerPosition;
-        into.PointerMoved = PointerMoved;
-        into.ScreenWidth = ScreenWidth;
-        into.ScreenHeight = ScreenHeight;
-        into.TypedText = TypedText;
-        into.PastedText = PastedText;
-        into.GamepadConnected = GamepadConnected;
-        into._leftX = _leftX;
-        into._leftY = _leftY;
-        into.LastDevice = LastDevice;
 
         _pressed.Clear();
         _repeated.Clear();
