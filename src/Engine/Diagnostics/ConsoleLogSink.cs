@@ -8,7 +8,6 @@ public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter? _out;
     private readonly TextWriter? _error;
-    private bool _closed;
 
     /// <param name="verbose">Whether debug lines are printed too.</param>
     /// <param name="output">Where debug lines go; standard output when null.</param>
@@ -26,19 +25,11 @@ public sealed class ConsoleLogSink : ILogSink
 
     public void Write(LogLevel level, string line)
     {
-        if (_closed) return;
-        try
+        // A closed console is the program's OutputGuard's to absorb, and a sink that still fails is dropped by the log.
+        if (level == LogLevel.Debug)
         {
-            if (level == LogLevel.Debug)
-            {
-                if (Verbose) (_out ?? Console.Out).WriteLine(line);
-            }
-            else (_error ?? Console.Error).WriteLine(line);
+            if (Verbose) (_out ?? Console.Out).WriteLine(line);
         }
-        catch (Exception e) when (OutputGuard.IsClosedOutput(e))
-        {
-            // Output closed (>&-) or its reader gone (a pipe into head): the game plays on without it.
-            _closed = true;
-        }
+        else (_error ?? Console.Error).WriteLine(line);
     }
 }
