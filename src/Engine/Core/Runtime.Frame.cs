@@ -74,7 +74,13 @@ public sealed partial class Runtime
 
     private void RunSystems(List<Action<Runtime>> systems)
     {
-        for (var i = 0; i < systems.Count; i++) systems[i](this);
+        for (var i = 0; i < systems.Count; i++)
+        {
+            var system = systems[i];
+            // A system fails as a hook does: logged, and the frame goes on with the next one.
+            try { system(this); }
+            catch (Exception e) { LogFailure(e, $"frame system of {system.Target?.GetType().Name ?? "a static class"}"); }
+        }
     }
 
     private void ApplyRemovals()

@@ -53,9 +53,8 @@ public sealed class OptionsScreen : Component
     public override void onCreate()
     {
         _runtime = Runtime;
-        // One delegate for the component's life: the frame runs it every frame, paused or not.
-        Action readKeys = ReadKeys;
-        _system = r => r.Guard(readKeys, nameof(OptionsScreen) + " keys");
+        // Made once: the frame runs it every frame, paused or not, and logs a failure as it does a hook's.
+        _system = _ => ReadKeys();
         // Ahead of the UI and of the pause's own keys, so an Esc it takes reaches nothing else.
         _runtime.AddFrameSystem(FrameStage.Overlay, _system);
     }

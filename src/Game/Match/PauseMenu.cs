@@ -41,9 +41,8 @@ public sealed class PauseMenu : Component
             _canvas = Ui.Canvas(_runtime.Overlay, "Pause Canvas", SortOrder).SceneObject;
             BuildPanels(_canvas, this);
         }
-        // One delegate for the component's life: the frame runs it every frame, paused or not.
-        Action readKeys = ReadKeys;
-        _system = r => r.Guard(readKeys, nameof(PauseMenu) + " keys");
+        // Made once: the frame runs it every frame, paused or not, and logs a failure as it does a hook's.
+        _system = _ => ReadKeys();
         _runtime.AddFrameSystem(FrameStage.Overlay, _system);
         if (Options is not null) Options.Closed = () => Panel?.SetActive(true);
     }

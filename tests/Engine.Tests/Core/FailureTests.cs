@@ -41,4 +41,19 @@ public class FailureTests
         world.Runtime.Guard(() => throw new ArgumentException("button broke"), "Button.onClick");
         Assert.Contains(world.Log.Lines, l => l.Contains("Button.onClick") && l.Contains("button broke"));
     }
+
+    [Fact]
+    public void A_failing_frame_system_is_logged_and_the_frame_goes_on()
+    {
+        var calls = new List<string>();
+        var world = new TestWorld(s => s.CreateObject("good").AddComponent(new Recorder { calls = calls }));
+        var after = 0;
+        world.Runtime.AddFrameSystem(FrameStage.Overlay, _ => throw new InvalidOperationException("system went wrong"));
+        world.Runtime.AddFrameSystem(FrameStage.Overlay, _ => after++);
+        world.Frames(2, 0.02f);
+
+        Assert.Equal(2, after);
+        Assert.Equal(2, calls.Count(c => c == "r.frame"));
+        Assert.Equal(2, world.Log.Lines.Count(l => l.Contains("system went wrong")));
+    }
 }
