@@ -44,13 +44,6 @@ public sealed class UiLayer : Component
     /// </summary>
     public Component? defaultFocus;
 
-    /// <summary>
-    /// For a layer that is hidden while a screen it opened is up (a menu and its store): shown again, it
-    /// gives the focus back to the control that had it, the one that opened that screen, rather than
-    /// starting over on <see cref="defaultFocus"/>.
-    /// </summary>
-    public bool keepsFocus;
-
     /// <summary>An explicit Tab order; null (the default) walks the layer's controls in reading order, top row first, left to right.</summary>
     public List<Component>? focusOrder;
 
@@ -65,7 +58,7 @@ public sealed class UiLayer : Component
 
     public override void onEnabled()
     {
-        if (!keepsFocus) LastFocus = null;
+        LastFocus = null;
         var ui = UiSystem.For(Runtime);
         ShownSerial = ui.NextLayerSerial();
         ui.Register(this);

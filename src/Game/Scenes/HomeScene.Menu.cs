@@ -74,7 +74,7 @@ public static partial class HomeScene
 
         // The menu is the home screen's own layer: keys and the gamepad move the focus over its
         // controls, starting on Play. It lets the pointer through to nothing else, so it is not modal.
-        menu.AddComponent(new UiLayer { modal = false, defaultFocus = play, keepsFocus = true });
+        menu.AddComponent(new UiLayer { modal = false, defaultFocus = play });
         return new MainMenu(play, errorBox);
     }
 

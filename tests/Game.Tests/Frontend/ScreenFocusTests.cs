@@ -135,9 +135,6 @@ public sealed class ScreenFocusTests : IDisposable
 
         Pad(GamepadButton.East);
         Assert.False(_rig.Home.StoreUiPanel!.ActiveSelf);
-        // Back on the menu, the focus is where the player left it: on CAR STORE, with PLAY to its right.
-        Assert.Equal("Store button", Focused);
-        Pad(GamepadButton.DpadRight);
         Assert.Equal("Play button", Focused);
         Pad(GamepadButton.South);
         Assert.True(_rig.Home.LoadingUiGo!.ActiveSelf);

@@ -182,8 +182,6 @@ public sealed class InputProcessTests
         game.WaitFor(CarBPressed);
         game.Keys("Escape");
         game.WaitFor(StoreClosed);
-        // The menu gives the focus back to CAR STORE; PLAY is to its right.
-        game.Keys("Right");
         game.Keys("Return");
         game.WaitFor(PlayPressed);
         game.WaitFor(MatchStarted);
