@@ -43,7 +43,7 @@ publish() { # RID OUT [extra msbuild properties...]
 # What every package holds beside the program: the read-me and the licences.
 common() { # FOLDER RUNTIME-PACK
   local folder=$1 pack=$2
-  cp README.md "$folder/"
+  cp README.md LICENSE "$folder/"
   mkdir -p "$folder/licences"
   cp tools/package/licences/*.txt "$folder/licences/"
   cp "$(ls -d "$packages"/jitter2/*/ | sort -V | tail -n 1)LICENSE" "$folder/licences/Jitter2.txt"

@@ -110,8 +110,9 @@ public sealed class HouseAdService : IAdService
     {
         var canvas = Ui.Canvas(_runtime.Overlay, "House Ad Banner", sortOrder: 100).SceneObject;
         var strip = Ui.Panel(canvas, "Banner", Vector2.Zero, BannerSize, Sprite.Framed(Night, Orange, "house-banner"), Anchor.Bottom);
-        // A strip the player's presses fall through: it only advertises.
-        strip.raycastTarget = false;
+        // The strip catches the presses on it, so a click on the advert never reaches a control that
+        // happens to lie under it; it opens nothing itself.
+        strip.raycastTarget = true;
         var tag = Ui.Image(strip.SceneObject, "Ad Tag", Sprite.Rounded(Orange, "ad-tag"), new Vector2(12, 0), new Vector2(66, 42), Anchor.Left);
         tag.raycastTarget = false;
         Ui.Label(tag.SceneObject, "Text", "AD", Vector2.Zero, new Vector2(66, 42), 24, Night).stretch = true;

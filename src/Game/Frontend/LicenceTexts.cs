@@ -1,0 +1,75 @@
+using System.Text;
+
+namespace MinuteMayhem.Game.Frontend;
+
+/// <summary>
+/// The licence texts shipped beside the program (its own LICENSE and the libraries' texts in
+/// licences/), read for the About section as lines short enough for its box.
+/// </summary>
+public static class LicenceTexts
+{
+    public const string FolderName = "licences";
+    public const string OwnLicence = "LICENSE";
+
+    /// <summary>No licence text is this long; a larger file is not read.</summary>
+    public const long MaxFileBytes = 512 * 1024;
+
+    /// <summary>
+    /// The texts under <paramref name="packageFolder"/>: the game's own first, then the libraries' by
+    /// name. Only regular files are read, each up to <see cref="MaxFileBytes"/>; one that cannot be
+    /// read gets a line saying so.
+    /// </summary>
+    public static List<(string Name, string Text)> Read(string packageFolder)
+    {
+        var found = new List<(string, string)>();
+        var own = Path.Combine(packageFolder, OwnLicence);
+        if (File.Exists(own)) found.Add(("Minute Mayhem", ReadOne(own)));
+        var folder = Path.Combine(packageFolder, FolderName);
+        if (Directory.Exists(folder))
+            foreach (var file in Directory.GetFiles(folder, "*.txt").OrderBy(f => f, StringComparer.OrdinalIgnoreCase))
+                found.Add((Path.GetFileNameWithoutExtension(file), ReadOne(file)));
+        return found;
+    }
+
+    private static string ReadOne(string path)
+    {
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is not null && info.ResolveLinkTarget(true) is FileInfo target) info = target;
+            // A pipe or a device in a file's place reports no length; opening one could wait for ever.
+            if (!info.Exists || info.Length == 0) return "(empty, or not a file)";
+            if (info.Length > MaxFileBytes) return $"(too long to show here; see {path})";
+            return File.ReadAllText(info.FullName, Encoding.UTF8);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return $"(cannot be read: {e.Message})";
+        }
+    }
+
+    /// <summary>The texts as lines of at most <paramref name="width"/> characters, each text under a heading of its name.</summary>
+    public static List<string> Lines(IEnumerable<(string Name, string Text)> texts, int width)
+    {
+        var lines = new List<string>();
+        foreach (var (name, text) in texts)
+        {
+            if (lines.Count > 0) lines.Add("");
+            lines.Add("== " + name + " ==");
+            foreach (var raw in text.Replace("\r\n", "\n").Split('\n')) Wrap(raw.TrimEnd().Replace('\t', ' '), width, lines);
+        }
+        return lines;
+    }
+
+    private static void Wrap(string line, int width, List<string> into)
+    {
+        while (line.Length > width)
+        {
+            var cut = line.LastIndexOf(' ', width);
+            if (cut <= 0) cut = width;
+            into.Add(line[..cut]);
+            line = line[cut..].TrimStart();
+        }
+        into.Add(line);
+    }
+}
