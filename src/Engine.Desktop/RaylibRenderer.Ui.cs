@@ -169,18 +169,10 @@ public sealed partial class RaylibRenderer
     private void DrawLabel(Label label, UiRect rect, float scale)
     {
         if (string.IsNullOrEmpty(label.text)) return;
-        var size = TextFit.PixelSize(label.fontSize, scale, _textScale);
         var r = ToScreen(rect);
-        string[] lines;
-        if (label.wrap || label.shrinkToFit)
-        {
-            var (fitted, at) = TextFit.Fit(label.text, r.Width, r.Height, size, label.wrap, label.shrinkToFit, 1.15f,
-                                           (line, s) => Raylib.MeasureTextEx(_font, line, s, Spacing(s)).X);
-            lines = fitted.ToArray();
-            size = MathF.Max(1, at);
-        }
-        else lines = label.text.Split('\n');
-        var lineHeight = size * 1.15f;
+        var (fitted, size) = TextFit.ForLabel(label, r.Width, r.Height, scale, _textScale, (line, s) => Raylib.MeasureTextEx(_font, line, s, Spacing(s)).X);
+        var lines = fitted.ToArray();
+        var lineHeight = size * TextFit.LineHeight;
         var total = lineHeight * (lines.Length - 1) + size;
         var y = label.verticalAlignment switch
         {

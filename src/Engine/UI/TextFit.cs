@@ -58,11 +58,11 @@ public static class TextFit
     /// The lines and letter size a label is drawn with in a box of <paramref name="width"/> by
     /// <paramref name="height"/>: wrapped when <paramref name="wrap"/>; and when <paramref name="shrink"/>,
     /// at the largest size, down to <see cref="SmallestShare"/> of <paramref name="size"/> (and never
-    /// under <see cref="MinimumPixels"/>), at which
+    /// under <paramref name="minimum"/>), at which
     /// every line fits the width and all of them the height (a line is <paramref name="lineHeight"/> sizes apart).
     /// </summary>
     public static (List<string> Lines, float Size) Fit(string text, float width, float height, float size, bool wrap, bool shrink,
-                                                       float lineHeight, Func<string, float, float> measure)
+                                                       float lineHeight, Func<string, float, float> measure, float minimum = 0)
     {
         var at = size;
         while (true)
@@ -70,8 +70,24 @@ public static class TextFit
             var lines = wrap ? Wrap(text, width, at, measure) : text.Split('\n').ToList();
             var tall = at * lineHeight * (lines.Count - 1) + at;
             var fits = tall <= height && lines.All(l => measure(l, at) <= width);
-            if (fits || !shrink || at * 0.9f < MathF.Max(size * SmallestShare, MinimumPixels)) return (lines, at);
+            if (fits || !shrink || at * 0.9f < MathF.Max(size * SmallestShare, minimum)) return (lines, at);
             at *= 0.9f;
         }
+    }
+
+    /// <summary>Lines of a label are this many letter heights apart.</summary>
+    public const float LineHeight = 1.15f;
+
+    /// <summary>
+    /// The lines and letter height in pixels <paramref name="label"/> is drawn with in a box of
+    /// <paramref name="width"/> by <paramref name="height"/> pixels, laid out at <paramref name="scale"/>
+    /// with the player's <paramref name="textScale"/>: the renderer draws exactly this.
+    /// </summary>
+    public static (List<string> Lines, float Size) ForLabel(Label label, float width, float height, float scale, float textScale,
+                                                            Func<string, float, float> measure)
+    {
+        var size = PixelSize(label.fontSize, scale, textScale);
+        if (!label.wrap && !label.shrinkToFit) return (label.text.Split('\n').ToList(), size);
+        return Fit(label.text, width, height, size, label.wrap, label.shrinkToFit, LineHeight, measure, MinimumPixels);
     }
 }

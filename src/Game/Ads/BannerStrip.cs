@@ -1,6 +1,5 @@
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Ads;
 
@@ -12,11 +11,10 @@ public static class BannerStrip
 
     /// <summary>
     /// Makes the stretched <paramref name="screen"/> leave the band free on the banner's side, so no
-    /// control, ring or hint of it can lie under the banner. With no ad service there is no banner,
-    /// and the screen keeps the whole window.
+    /// control, ring or hint of it can lie under the banner. The band stays free when no banner
+    /// shows, too, so nothing moves when one comes up a moment after the screen.
     /// </summary>
-    public static void KeepClear(Widget screen) =>
-        KeepClear(screen, GameServices.Ads is NoAdService ? null : AdsManager.BannerSide);
+    public static void KeepClear(Widget screen) => KeepClear(screen, AdsManager.BannerSide);
 
     public static void KeepClear(Widget screen, BannerPosition? side)
     {

@@ -137,8 +137,8 @@ public sealed class HouseAdService : IAdService
         var c = card.SceneObject;
         Ui.Label(c, "Kicker", "SPONSORED BY THE CAR STORE", new Vector2(0, -56), new Vector2(1000, 40), 28, Orange, anchor: Anchor.Top);
         Ui.Label(c, "Title", "BIGGER WEAPONS. MORE MAYHEM.", new Vector2(0, -120), new Vector2(1140, 90), 66, Colour.White, anchor: Anchor.Top);
-        BuildCarPicture(c, new Vector2(-300, 10), Palette.CarPaints[1], "hammer", "HAMMER");
-        BuildCarPicture(c, new Vector2(300, 10), Palette.CarPaints[2], "axe", "AXE");
+        BuildCarPicture(c, new Vector2(-300, -25), Palette.CarPaints[1], "hammer", "HAMMER");
+        BuildCarPicture(c, new Vector2(300, -25), Palette.CarPaints[2], "axe", "AXE");
         Ui.Label(c, "Body", "Every kill is a coin. Spend your coins in the car store\nand drive the Hammer or the Axe in your next match.",
             new Vector2(0, 150), new Vector2(1140, 110), 34, new Colour(0.9f, 0.92f, 1f), anchor: Anchor.Bottom);
         // The hint names the mark on the close button, not a key: X is no key that closes it.
@@ -156,9 +156,10 @@ public sealed class HouseAdService : IAdService
     /// <summary>The car as the car store draws it, weapon and all, in a frame with its name.</summary>
     private static void BuildCarPicture(SceneObject card, Vector2 at, Colour paint, string weapon, string caption)
     {
-        var frame = Ui.Panel(card, caption + " Car", at, new Vector2(420, 260), Sprite.Rounded(new Colour(1, 1, 1, 0.08f), "house-car-frame"));
+        var frame = Ui.Panel(card, caption + " Car", at, new Vector2(420, 240), Sprite.Rounded(new Colour(1, 1, 1, 0.08f), "house-car-frame"));
         frame.raycastTarget = false;
-        var art = Ui.Panel(frame.SceneObject, "Art", new Vector2(0, -6), new Vector2(420, 230));
+        // The weapon on the roof stands above the frame, as it does on the store's buttons.
+        var art = Ui.Panel(frame.SceneObject, "Art", Vector2.Zero, new Vector2(420, 230));
         art.raycastTarget = false;
         CarBadgeArt.Car(art.SceneObject, paint, weapon);
         Ui.Label(frame.SceneObject, "Caption", caption, new Vector2(0, 10), new Vector2(400, 44), 34, Colour.White, anchor: Anchor.Bottom);

@@ -13,7 +13,7 @@ namespace MinuteMayhem.Game.Frontend;
 public sealed class AboutSection : Component
 {
     /// <summary>Share of a letter's height a character of the licence texts takes across, on the wide side.</summary>
-    private const float CharacterWidth = 0.62f;
+    private const float CharacterWidth = 0.56f;
 
     public SceneObject? Panel;
     public Label? Version;

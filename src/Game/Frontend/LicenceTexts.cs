@@ -56,9 +56,32 @@ public static class LicenceTexts
         {
             if (lines.Count > 0) lines.Add("");
             lines.Add("== " + name + " ==");
-            foreach (var raw in text.Replace("\r\n", "\n").Split('\n')) Wrap(raw.TrimEnd().Replace('\t', ' '), width, lines);
+            foreach (var paragraph in Paragraphs(text)) Wrap(paragraph, width, lines);
         }
         return lines;
+    }
+
+    /// <summary>
+    /// The text's paragraphs, each on one line: the files break their lines for a wider page than the
+    /// box's, so lines are joined again, except before a blank line, an indented one or a list item.
+    /// </summary>
+    public static List<string> Paragraphs(string text)
+    {
+        var paragraphs = new List<string>();
+        string? open = null;
+        foreach (var raw in text.Replace("\r\n", "\n").Split('\n'))
+        {
+            var line = raw.TrimEnd().Replace('\t', ' ');
+            var starts = line.Length == 0 || line[0] == ' ' || line.StartsWith("- ", StringComparison.Ordinal)
+                         || line.StartsWith("* ", StringComparison.Ordinal) || (line.Length > 1 && char.IsDigit(line[0]) && line[1] is '.' or ')');
+            if (open is not null && !starts) { open += " " + line.TrimStart(); continue; }
+            if (open is not null) paragraphs.Add(open);
+            open = line.Length == 0 ? null : line;
+            if (line.Length == 0) paragraphs.Add("");
+        }
+        if (open is not null) paragraphs.Add(open);
+        while (paragraphs.Count > 0 && paragraphs[^1].Length == 0) paragraphs.RemoveAt(paragraphs.Count - 1);
+        return paragraphs;
     }
 
     private static void Wrap(string line, int width, List<string> into)

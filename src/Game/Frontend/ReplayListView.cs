@@ -19,6 +19,9 @@ public sealed class ReplayListView : Component
     public Button[] Rows = [];
     public Label? Notice;
 
+    /// <summary>The column headings over each half of the table; the second shows once the list runs into it.</summary>
+    public SceneObject[] Headings = [];
+
     /// <summary>The panel's input layer; opening the list focuses its first match that can be played, else the close button.</summary>
     public UiLayer? Layer;
 
@@ -51,6 +54,7 @@ public sealed class ReplayListView : Component
             row.interactable = entry.Header is not null;
             Fill(row, entry, ReferenceEquals(entry, best));
         }
+        for (var i = 0; i < Headings.Length; i++) Headings[i].SetActive(_entries.Count > i * (Rows.Length / Math.Max(1, Headings.Length)));
         if (Notice is not null)
         {
             var unplayable = _entries.Count(e => e.Header is null);

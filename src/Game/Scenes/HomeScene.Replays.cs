@@ -26,9 +26,10 @@ public static partial class HomeScene
         Ui.Label(panel, "Replays title", "REPLAYS", new(0, -50), new(900, 110), 92, Colour.White, anchor: Anchor.Top).shadow = true;
         view.Notice = Ui.Label(panel, "Replays notice", "", new(0, -160), new(1600, 44), 30, Colour.FromBytes(200, 208, 226), anchor: Anchor.Top);
 
+        view.Headings = new SceneObject[2];
         for (var column = 0; column < 2; column++)
         {
-            var header = Ui.Panel(panel, $"Replays heading {column + 1}", new(column == 0 ? -445f : 445f, -196), new(860, 36), null, Anchor.Top).SceneObject;
+            var header = view.Headings[column] = Ui.Panel(panel, $"Replays heading {column + 1}", new(column == 0 ? -445f : 445f, -196), new(860, 36), null, Anchor.Top).SceneObject;
             foreach (var (cell, x, width, align) in ReplayListView.Columns)
                 Ui.Label(header, cell, ReplayListView.Heading(cell), new(x, 0), new(width, 36), 24, Colour.FromBytes(200, 208, 226), align, Anchor.Left);
         }
@@ -60,7 +61,7 @@ public static partial class HomeScene
 
         var close = Ui.Button(panel, "Replays close button", HouseAdService.CloseMark, new(-56, -56), new(110, 110), Sprite.Circle(Colour.FromBytes(230, 70, 60), "close"),
                   view.Close, fontSize: 60, anchor: Anchor.TopRight);
-        Ui.Label(panel, "Replays close hint", "Esc", new(-56, -172), new(110, 36), 26, Colour.FromBytes(200, 208, 226), anchor: Anchor.TopRight);
+        Ui.Label(panel, "Replays close hint", "Esc", new(-56, -196), new(110, 36), 26, Colour.FromBytes(200, 208, 226), anchor: Anchor.TopRight);
         // A screen of its own over the menu: keys and the gamepad move along the rows (the first match
         // that can be played is focused when it opens), and Esc or gamepad B closes it.
         view.Layer = panel.AddComponent(new UiLayer { closeButton = close, defaultFocus = close });

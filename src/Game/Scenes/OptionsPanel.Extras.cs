@@ -36,7 +36,7 @@ public static partial class OptionsPanel
         var about = new AboutSection();
         var panel = Ui.FullScreenPanel(optionsPanel, "About panel", Sprite.Solid(Shade, "about shade")).SceneObject;
         about.Panel = panel;
-        var card = Ui.Panel(panel, "About card", new Vector2(0, 50), new Vector2(1240, 900), Sprite.Framed(CardFill, Orange, "about card")).SceneObject;
+        var card = Ui.Panel(panel, "About card", new Vector2(0, 50), new Vector2(1240, 960), Sprite.Framed(CardFill, Orange, "about card")).SceneObject;
         Ui.Label(card, "About title", "ABOUT", new Vector2(0, -26), new Vector2(1100, 90), 76, Orange, anchor: Anchor.Top).shadow = true;
         about.Version = Ui.Label(card, "About version", "", new Vector2(0, -124), new Vector2(1100, 50), 36, Colour.White, anchor: Anchor.Top);
 
@@ -54,16 +54,16 @@ public static partial class OptionsPanel
         about.Notice = notice;
 
         Ui.Label(card, "Licences caption", "LICENCES", new Vector2(LeftColumn, -372), new Vector2(600, 40), 26, Caption, HorizontalAlignment.Left, Anchor.TopLeft);
-        var box = Ui.Panel(card, "Licence box", new Vector2(LeftColumn, -416), new Vector2(880, 340), Sprite.Rounded(Colour.FromBytes(12, 16, 30), "licence box"),
+        var box = Ui.Panel(card, "Licence box", new Vector2(LeftColumn, -416), new Vector2(880, 400), Sprite.Rounded(Colour.FromBytes(12, 16, 30), "licence box"),
                            Anchor.TopLeft).SceneObject;
-        var text = Ui.Label(box, "Licence text", "", new Vector2(16, -10), new Vector2(848, 320), about.LicenceFontSize, Colour.FromBytes(220, 226, 240),
+        var text = Ui.Label(box, "Licence text", "", new Vector2(16, -10), new Vector2(848, 380), about.LicenceFontSize, Colour.FromBytes(220, 226, 240),
                             HorizontalAlignment.Left, Anchor.TopLeft);
         text.verticalAlignment = VerticalAlignment.Top;
         text.backing = TextBacking.None;
         about.Licences = text;
         Ui.Button(card, "Licences up", "UP", new Vector2(-LeftColumn, -416), new Vector2(190, 72), Sprite.Rounded(Slate, "scroll"), about.ScrollUp,
                   fontSize: 34, anchor: Anchor.TopRight);
-        Ui.Button(card, "Licences down", "DOWN", new Vector2(-LeftColumn, -684), new Vector2(190, 72), Sprite.Rounded(Slate, "scroll"), about.ScrollDown,
+        Ui.Button(card, "Licences down", "DOWN", new Vector2(-LeftColumn, -744), new Vector2(190, 72), Sprite.Rounded(Slate, "scroll"), about.ScrollDown,
                   fontSize: 34, anchor: Anchor.TopRight);
 
         var back = Ui.Button(card, "About back button", "BACK", new Vector2(-LeftColumn, 24), new Vector2(360, 90), Sprite.Rounded(Orange, "back"),
