@@ -22,7 +22,7 @@ public static partial class OptionsPanel
                                         anchor: Anchor.TopLeft);
         Ui.Button(card, "Text larger", "+", new Vector2(ControlColumn + 420, y), new Vector2(80, RowControl), Sprite.Rounded(Slate, "text size button"),
                   screen.TextLarger, fontSize: 56, anchor: Anchor.TopLeft);
-        Ui.Label(card, "Text size hint", "90 to 150 %", new Vector2(ControlColumn + 530, y), new Vector2(170, RowControl), 28, Caption,
+        Ui.Label(card, "Text size hint", "90-150 %", new Vector2(ControlColumn + 535, y), new Vector2(165, RowControl), 28, Caption,
                  HorizontalAlignment.Left, Anchor.TopLeft);
 
         var about = BuildAbout(screen.Panel!);

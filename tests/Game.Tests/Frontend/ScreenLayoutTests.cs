@@ -4,6 +4,8 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
@@ -23,7 +25,7 @@ public sealed class ScreenLayoutTests : IDisposable
 
     public ScreenLayoutTests()
     {
-        _rig = HomeRig.Start(_files);
+        _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, countDown: 2));
         _ads = new HouseAdService(_rig.Game.Runtime, 7);
         GameServices.Ads = _ads;
         _rig.Game.Seconds(4);
@@ -67,6 +69,18 @@ public sealed class ScreenLayoutTests : IDisposable
         CheckLayout(width, height, BannerPosition.TopCenter);
     }
 
+    [Fact]
+    public void The_results_board_keeps_clear_of_the_banner_at_every_size()
+    {
+        _rig.Key(Engine.Input.Key.Enter);
+        var board = () => Runtime.Scene!.FindComponent<GameSceneandOver>() is { gameOverPanel.ActiveSelf: true };
+        for (var f = 0; f < 20 * 60 && !board(); f++) _rig.Frames(1);
+        Assert.True(board());
+        _rig.Frames(2);
+        foreach (var (w, h) in new[] { (640, 360), (1200, 400), (1280, 720), (1920, 1080), (720, 1280) })
+            CheckLayout(w, h, BannerPosition.BottomCenter);
+    }
+
     private void Open(string screen)
     {
         switch (screen)
@@ -77,7 +91,18 @@ public sealed class ScreenLayoutTests : IDisposable
                 _rig.Click("Options button");
                 _rig.Click("About button");
                 break;
-            case "replays": _rig.Click("Replays button"); break;
+            case "replays":
+                _rig.Click("Replays button");
+                // A full list, both columns, whatever the folder holds.
+                var view = _rig.Scene.FindComponent<ReplayListView>()!;
+                foreach (var row in view.Rows)
+                {
+                    row.SceneObject.SetActive(true);
+                    row.interactable = true;
+                    row.SceneObject.Find("Date")!.GetComponent<Label>()!.text = "2027-01-02 15:54";
+                }
+                foreach (var heading in view.Headings) heading.SetActive(true);
+                break;
             case "interstitial":
                 _rig.Game.Seconds(3);
                 _ads.Show(HouseAdService.InterstitialPlacement);
