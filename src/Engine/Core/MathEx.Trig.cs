@@ -74,10 +74,15 @@ public static partial class MathEx
             sin = cos = double.NaN;
             return;
         }
+        if (x == 0)
+        {
+            // Keeps the sign of a negative zero, which the series would lose.
+            sin = x;
+            cos = 1;
+            return;
+        }
         var k = Math.Round(x * (2.0 / Math.PI));
-        var r = x - k * HalfPi1;
-        r -= k * HalfPi2;
-        r -= k * HalfPi3;
+        var r = x - k * HalfPi1 - k * HalfPi2 - k * HalfPi3;
         // |r| <= π/4: the Taylor series to the 17th power is below a double's rounding there.
         var r2 = r * r;
         var s = r + r * r2 * (-1.0 / 6 + r2 * (1.0 / 120 + r2 * (-1.0 / 5040 + r2 * (1.0 / 362880 + r2 * (-1.0 / 39916800
