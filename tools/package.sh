@@ -69,12 +69,14 @@ for target in $targets; do
       # The instruction set is pinned so that every player's build takes the same floating-point paths
       # (the physics solver has a wide-vector path of its own), and so plays a seed as the developers'
       # machines do; it needs a processor from 2013 on (AVX2).
-      publish linux-x64 "$work/out-linux" -p:PublishAot=true -p:IlcInstructionSet=x86-64-v3
+      # zlib is the system's, as Debian wants of a package, rather than a copy linked into the program.
+      publish linux-x64 "$work/out-linux" -p:PublishAot=true -p:IlcInstructionSet=x86-64-v3 -p:UseSystemZlib=true
       folder="$work/linux-x64/$name"
       mkdir -p "$folder"
       cp "$work/out-linux/MinuteMayhem" "$folder/minute-mayhem"
       cp "$work/out-linux/"*.so "$folder/"
       cp -r "$work/out-linux/Resources" "$folder/"
+      rm -f "$folder/Resources/Icons/minute-mayhem.ico"
       common "$folder" "$(runtime_pack linux-x64)"
       # A freedesktop entry and its icons, laid out as the icon theme folders want them.
       cp tools/package/minute-mayhem.desktop "$folder/"

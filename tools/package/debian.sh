@@ -37,9 +37,12 @@ debian_package() {
   tools/package/manpage.sh README.md "$version" "$date" | gzip -9n >"$root/usr/share/man/man6/minute-mayhem.6.gz"
 
   cp README.md "$doc/"
+  mkdir -p "$doc/licences"
+  cp "$program/licences/"*.txt "$doc/licences/"
   debian_copyright "$program/licences" >"$doc/copyright"
   debian_changelog "$debversion" "$when" | gzip -9n >"$doc/changelog.gz"
-  chmod -R u=rwX,go=rX "$root/usr/share"
+  # Some licence texts come out of the NuGet cache marked executable.
+  find "$root/usr/share" -type f -exec chmod 644 {} + -o -type d -exec chmod 755 {} +
 
   local size
   size=$(du -sk --apparent-size "$root/usr" | cut -f1)
@@ -85,13 +88,14 @@ debian_copyright() { # LICENCES-FOLDER
   echo "Minute Mayhem"
   echo
   cat LICENSE
-  # The works of others the program is built from, each under its own terms, word for word.
+  echo
+  echo "The program is built with the following works of others, each under its own terms, which are"
+  echo "given word for word in /usr/share/doc/minute-mayhem/licences/:"
+  echo
   local f
   for f in "$1"/*.txt; do
-    printf '\n%s\n\n' "------------------------------------------------------------------------------"
-    echo "$(basename "$f" .txt), built into /usr/lib/minute-mayhem:"
-    echo
-    cat "$f"
+    case $(basename "$f") in Minute-Mayhem.txt) continue ;; esac
+    echo "  $(basename "$f")"
   done
 }
 
