@@ -28,9 +28,10 @@ debian_package() {
   ln -s ../lib/minute-mayhem/minute-mayhem "$root/usr/games/minute-mayhem"
 
   cp tools/package/minute-mayhem.desktop "$root/usr/share/applications/"
-  for size in 256 64; do
-    mkdir -p "$root/usr/share/icons/hicolor/${size}x${size}/apps"
-    cp "src/Game/Resources/Icons/minute-mayhem-$size.png" "$root/usr/share/icons/hicolor/${size}x${size}/apps/minute-mayhem.png"
+  local px
+  for px in 256 64; do
+    mkdir -p "$root/usr/share/icons/hicolor/${px}x${px}/apps"
+    cp "src/Game/Resources/Icons/minute-mayhem-$px.png" "$root/usr/share/icons/hicolor/${px}x${px}/apps/minute-mayhem.png"
   done
   sed -e "s/@VERSION@/$version/" -e "s/@DATE@/$date/" tools/package/minute-mayhem.metainfo.xml \
     >"$root/usr/share/metainfo/org.minutemayhem.MinuteMayhem.metainfo.xml"
