@@ -79,6 +79,8 @@ public sealed partial class PackageTests
     public void Apt_installs_it_the_menu_entrys_command_runs_and_apt_remove_leaves_none_of_its_files()
     {
         var deb = package.Deb!;
+        // Test runs side by side on one machine would install and remove the one package under each other.
+        using var machine = MachineLock("minute-mayhem-apt-test.lock", TimeSpan.FromMinutes(10));
         string[] aptQuiet = ["-y", "-q", "--no-install-recommends", "-o", "DPkg::Lock::Timeout=300"];
         try
         {
@@ -105,6 +107,24 @@ public sealed partial class PackageTests
         finally
         {
             GameProcess.Run("dpkg", ["--purge", "minute-mayhem"]);
+        }
+    }
+
+    private static FileStream MachineLock(string name, TimeSpan wait)
+    {
+        var path = Path.Combine(Path.GetTempPath(), name);
+        var until = Environment.TickCount64 + (long)wait.TotalMilliseconds;
+        while (true)
+        {
+            try
+            {
+                // FileShare.None is an exclusive flock on Linux, so another process waits here too.
+                return new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            }
+            catch (IOException) when (Environment.TickCount64 < until)
+            {
+                Thread.Sleep(250);
+            }
         }
     }
 
