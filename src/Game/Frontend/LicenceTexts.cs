@@ -3,31 +3,31 @@ using System.Text;
 namespace MinuteMayhem.Game.Frontend;
 
 /// <summary>
-/// The licence texts shipped beside the program (its own LICENSE and the libraries' texts in
-/// licences/), read for the About section as lines short enough for its box.
+/// The licence texts shipped beside the program in licences/ (the game's own and the libraries'),
+/// read for the About section as lines short enough for its box.
 /// </summary>
 public static class LicenceTexts
 {
     public const string FolderName = "licences";
-    public const string OwnLicence = "LICENSE";
+    /// <summary>The game's own licence among them, as the packages and the build name it.</summary>
+    public const string OwnLicence = "Minute-Mayhem.txt";
 
     /// <summary>No licence text is this long; a larger file is not read.</summary>
     public const long MaxFileBytes = 512 * 1024;
 
     /// <summary>
-    /// The texts under <paramref name="packageFolder"/>: the game's own first, then the libraries' by
-    /// name. Only regular files are read, each up to <see cref="MaxFileBytes"/>; one that cannot be
+    /// The texts in licences/ under <paramref name="packageFolder"/>: the game's own first, then the
+    /// libraries' by name. Only regular files are read, each up to <see cref="MaxFileBytes"/>; one that cannot be
     /// read gets a line saying so.
     /// </summary>
     public static List<(string Name, string Text)> Read(string packageFolder)
     {
         var found = new List<(string, string)>();
-        var own = Path.Combine(packageFolder, OwnLicence);
-        if (File.Exists(own)) found.Add(("Minute Mayhem", ReadOne(own)));
         var folder = Path.Combine(packageFolder, FolderName);
-        if (Directory.Exists(folder))
-            foreach (var file in Directory.GetFiles(folder, "*.txt").OrderBy(f => f, StringComparer.OrdinalIgnoreCase))
-                found.Add((Path.GetFileNameWithoutExtension(file), ReadOne(file)));
+        if (!Directory.Exists(folder)) return found;
+        foreach (var file in Directory.GetFiles(folder, "*.txt")
+                     .OrderBy(f => Path.GetFileName(f) == OwnLicence ? 0 : 1).ThenBy(f => f, StringComparer.OrdinalIgnoreCase))
+            found.Add((Path.GetFileName(file) == OwnLicence ? "Minute Mayhem" : Path.GetFileNameWithoutExtension(file), ReadOne(file)));
         return found;
     }
 

@@ -25,7 +25,7 @@ public sealed class AboutAndNoticeTests : IDisposable
         _platform = (ConfigurablePlatform)_rig.Game.Runtime.Platform;
         _package = Path.Combine(_files.Root, "package");
         Directory.CreateDirectory(Path.Combine(_package, "licences"));
-        File.WriteAllText(Path.Combine(_package, "LICENSE"), "MIT License\n\nCopyright (c) the developers\n\nPermission is hereby granted,\nfree of charge, to any person\n");
+        File.WriteAllText(Path.Combine(_package, "licences", LicenceTexts.OwnLicence), "MIT License\n\nCopyright (c) the developers\n\nPermission is hereby granted,\nfree of charge, to any person\n");
         File.WriteAllText(Path.Combine(_package, "licences", "zlib.txt"), "zlib licence text\n");
         File.WriteAllText(Path.Combine(_package, "licences", "Alpha.txt"), "alpha licence text\n");
         File.WriteAllText(Path.Combine(_package, "licences", "huge.txt"), new string('x', (int)LicenceTexts.MaxFileBytes + 1));
