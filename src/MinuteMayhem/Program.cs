@@ -13,6 +13,13 @@ using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Engine.Rendering;
 
+// Asked to stop (a terminal's Ctrl+C, a session ending) at any moment, the game ends cleanly: before its
+// loop runs by leaving at the next step of the start, after that as if the window had been closed, so
+// what it keeps at exit is kept.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
+
+StandardStreams.ReopenClosed();
 // Closed output (>&-) or a pipe whose reader has gone must not stop the game.
 OutputGuard.OverConsole();
 
@@ -100,6 +107,8 @@ var game = GameComposition.Build(new GameSetup
 });
 var settings = game.Settings;
 var runtime = game.Runtime;
+Stopping.Runtime = runtime;
+if (Stopping.Asked) return 0;
 var first = options.Scene ?? GameScenes.Home;
 if (!runtime.HasScene(first))
 {
@@ -127,10 +136,7 @@ if (runLog is not null)
 if (options.Headless) log.Log("Audio: virtual (headless)");
 game.Start(first);
 
-// Asked to stop (a terminal's Ctrl+C, a session ending), the game leaves its loop as if the window had
-// been closed, so what it keeps at exit is kept.
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
+if (Stopping.Asked) return 0;
 
 if (options.Headless)
 {
@@ -152,10 +158,10 @@ else
 }
 return 0;
 
-void QuitGently(PosixSignalContext context)
+static void QuitGently(PosixSignalContext context)
 {
     context.Cancel = true;
-    runtime.Quit();
+    Stopping.Ask();
 }
 
 // What a run ended in, so two runs with one seed can be compared from outside.

@@ -10,16 +10,27 @@ namespace MinuteMayhem;
 /// </summary>
 public static class StartupCheck
 {
-    /// <summary>Opens the --log file for appending, creating its folder.</summary>
+    /// <summary>
+    /// Opens the --log file for appending. Its folder must be there already: a mistyped path is
+    /// refused rather than leaving folders behind. The first line goes down at once, since some files
+    /// (those of /proc, a full disk) open without complaint and refuse only the first write.
+    /// </summary>
     public static FileLogSink OpenLog(string path)
     {
         if (Directory.Exists(path)) throw new StartupException($"cannot write the log file {path}: it is a folder", 2);
+        FileLogSink? sink = null;
         try
         {
-            return new FileLogSink(path);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+                throw new StartupException($"cannot write the log file {path}: there is no folder {folder}", 2);
+            sink = new FileLogSink(path);
+            sink.Write($"{GameVersion.Line}: this run's log begins");
+            return sink;
         }
         catch (Exception e) when (IsFileFault(e))
         {
+            sink?.Dispose();
             throw new StartupException($"cannot write the log file {path}: {e.Message}", 2);
         }
     }
@@ -53,6 +64,10 @@ public static class StartupCheck
     /// </summary>
     public static DesktopPlatform OpenDataFolder(string dataDir)
     {
+        // A link to nothing is not a file: the player's link lost its folder (an unmounted disk, say).
+        var link = new FileInfo(dataDir);
+        if (link.LinkTarget is { } target && !LeadsSomewhere(link))
+            throw new StartupException($"the data folder {dataDir} is a link to {target}, which is not there", 2);
         if (File.Exists(dataDir)) throw new StartupException($"the data folder {dataDir} is a file, not a folder", 2);
         try
         {
@@ -110,6 +125,18 @@ public static class StartupCheck
     {
         if (DisplayProbe.Problem() is { } why)
             throw new StartupException($"no display ({why}); use --headless to run without a window", 1);
+    }
+
+    private static bool LeadsSomewhere(FileInfo link)
+    {
+        try
+        {
+            return link.ResolveLinkTarget(returnFinalTarget: true) is { } end && (Directory.Exists(end.FullName) || File.Exists(end.FullName));
+        }
+        catch (IOException)
+        {
+            return false; // a loop of links
+        }
     }
 
     private static bool IsFileFault(Exception e) =>
