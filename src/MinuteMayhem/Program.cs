@@ -10,6 +10,7 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Engine.Rendering;
 
@@ -125,6 +126,7 @@ catch (StartupException e)
     Console.Error.WriteLine($"MinuteMayhem: {e.Message}");
     return e.ExitCode;
 }
+new ReplayLibrary(platform.PersistentDataPath).RemoveLeftovers(DateTimeOffset.UtcNow, TimeSpan.FromMinutes(1));
 // The whole log of this run and the two before it stay in the data folder, whatever the console shows.
 log.RemoveSink(earlyLines);
 using var runLog = StartupCheck.OpenRunLog(dataDir, log);
