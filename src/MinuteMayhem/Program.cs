@@ -132,8 +132,8 @@ log.RemoveSink(earlyLines);
 using var runLog = StartupCheck.OpenRunLog(dataDir, log);
 if (runLog is not null)
 {
-    foreach (var line in earlyLines.Lines) runLog.Write(line);
-    log.AddSink(runLog);
+    foreach (var line in earlyLines.Lines) runLog.File.Write(line);
+    log.AddSink(runLog.File);
 }
 if (options.Headless) log.Log("Audio: virtual (headless)");
 game.Start(first);
