@@ -57,6 +57,19 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
     }
 
     [Fact]
+    public void With_standard_error_closed_the_package_keeps_its_warnings_off_standard_output()
+    {
+        var home = package.NewHome();
+        // A folder in the place of the run's log: the game warns about it, and plays on.
+        Directory.CreateDirectory(Path.Combine(home, ".local", "share", "MinuteMayhem", "minutemayhem.log"));
+
+        var run = package.Launch(home, "exec 2>&-; exec \"$@\"", ["--headless", "--autoplay", "--matches", "1", "--seed", "7", "--countdown", "3"]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Matches(new Regex(@"^match 1: [^\n]*\n$"), run.Output);
+    }
+
+    [Fact]
     public void The_package_holds_the_launcher_the_desktop_entry_its_icons_the_readme_and_the_licences()
     {
         var root = package.Folder;
