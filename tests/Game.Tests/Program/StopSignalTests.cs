@@ -43,7 +43,8 @@ public sealed class StopSignalTests : IDisposable
         while (!due() && !game.HasExited && watch.Elapsed < TimeSpan.FromSeconds(60)) Thread.SpinWait(100);
         Assert.False(game.HasExited, "the game ended before the signal");
 
-        using (var kill = Process.Start("kill", ["-" + signal, game.Id.ToString()])) kill.WaitForExit();
+        // The shell's own kill: a bare machine may have no kill program.
+        using (var kill = Process.Start("bash", ["-c", $"kill -{signal} {game.Id}"])) kill.WaitForExit();
 
         Assert.True(game.WaitForExit(TimeSpan.FromSeconds(60)), "the game did not end after the signal");
         var said = await output + await errors;
