@@ -199,12 +199,18 @@ public sealed partial class RaylibAudio : IAudioBackend, IDisposable
     /// <summary>The mixer's pan for one of ours: its 1 is the left speaker and 0 the right (0.5 the middle).</summary>
     public static float MixerPan(float pan) => 0.5f - 0.5f * Math.Clamp(pan, -1f, 1f);
 
+    /// <summary>
+    /// What the mixer's pan law leaves of each side of a voice in the middle. Music is stereo already
+    /// and is not being placed, so it is given this back and plays at the level it was mastered to.
+    /// </summary>
+    public const float CentreLevel = 0.6875f;
+
     private void ApplyLevel(Voice v)
     {
         var level = _muted || v.Unheard ? 0f : v.Volume * _channelVolumes[(int)v.Clip.Channel];
         if (v.IsMusic)
         {
-            Raylib.SetMusicVolume(v.Music, level);
+            Raylib.SetMusicVolume(v.Music, level / CentreLevel);
             Raylib.SetMusicPan(v.Music, MixerPan(v.Pan));
         }
         else
