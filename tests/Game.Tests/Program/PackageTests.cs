@@ -56,7 +56,7 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
             Assert.Equal((size, size), (icon.Width, icon.Height));
         }
         Assert.True(File.Exists(Path.Combine(root, "README.md")));
-        Assert.True(File.Exists(Path.Combine(root, "Resources", "Audio", "BG-1.wav")), "the sounds are missing");
+        Assert.True(File.Exists(Path.Combine(root, "Resources", "Audio", "BG-1.qoa")), "the sounds are missing");
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("raylib.txt", StringComparison.Ordinal));
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("dotnet-runtime.txt", StringComparison.Ordinal));
     }
