@@ -102,8 +102,15 @@ public sealed partial class RaylibAudio : IAudioBackend, IDisposable
             _muted = value;
             foreach (var v in _voices.Values)
             {
-                // The mute ran on game time: a stream picks up where that time has got to.
-                if (!value && v.IsMusic && !v.Unheard) Raylib.SeekMusicStream(v.Music, v.Position());
+                // The mute ran on game time: a stream picks up where that time has got to, its buffer
+                // emptied first so that what it held from before is not heard.
+                if (!value && v.IsMusic && !v.Unheard)
+                {
+                    Raylib.StopMusicStream(v.Music);
+                    Raylib.PlayMusicStream(v.Music);
+                    Raylib.SeekMusicStream(v.Music, v.Position());
+                    if (v.Held) Raylib.PauseMusicStream(v.Music);
+                }
                 ApplyLevel(v);
             }
         }
