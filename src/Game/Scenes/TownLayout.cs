@@ -13,10 +13,10 @@ public enum BlockKind
 }
 
 /// <summary>A building's footprint and height; <see cref="Centre"/> is on the ground.</summary>
-public readonly record struct BuildingSpec(Vector3 Centre, Vector3 Size, Colour Colour, float Yaw);
+public readonly record struct BuildingPlan(Vector3 Centre, Vector3 Size, Colour Colour, float Yaw);
 
 /// <summary>A small prop (tree, lamp, bench) that cars bump off.</summary>
-public readonly record struct PropSpec(string Kind, Vector3 Position, float Yaw);
+public readonly record struct PropPlan(string Kind, Vector3 Position, float Yaw);
 
 /// <summary>
 /// The town of the match scene as plain data: a grid of streets, blocks of buildings and parks,
@@ -33,8 +33,8 @@ public sealed class TownLayout
     public const float GroundHalfExtent = 400f; // the ground reaches past the wall, so the edge is never seen
     public const float WallHeight = 2.2f;
 
-    public List<BuildingSpec> Buildings { get; } = new();
-    public List<PropSpec> Props { get; } = new();
+    public List<BuildingPlan> Buildings { get; } = new();
+    public List<PropPlan> Props { get; } = new();
     public List<(Vector3 Centre, Vector3 Size)> Walls { get; } = new();
 
     /// <summary>Radius of the boundary's rounded inner corners, at the walls' inner face.</summary>
@@ -138,7 +138,7 @@ public sealed class TownLayout
         if (random.Range(0, 4) == 0)
         {
             var h = random.Range(10f, 19f);
-            Buildings.Add(new BuildingSpec(new Vector3(centre.X, 0, centre.Y), new Vector3(size - 4, h, size - 4), Pick(random), 0));
+            Buildings.Add(new BuildingPlan(new Vector3(centre.X, 0, centre.Y), new Vector3(size - 4, h, size - 4), Pick(random), 0));
             return;
         }
         var lot = (size - 2f) / 2f;
@@ -150,7 +150,7 @@ public sealed class TownLayout
                 var d = lot - random.Range(1.5f, 3.5f);
                 var h = random.Range(6f, 13f);
                 var c = new Vector3(centre.X + a * (lot / 2 + 1f), 0, centre.Y + b * (lot / 2 + 1f));
-                Buildings.Add(new BuildingSpec(c, new Vector3(w, h, d), Pick(random), 0));
+                Buildings.Add(new BuildingPlan(c, new Vector3(w, h, d), Pick(random), 0));
             }
         }
     }
@@ -161,10 +161,10 @@ public sealed class TownLayout
         for (var k = 0; k < 7; k++)
         {
             var p = new Vector3(centre.X + random.Range(-half, half), 0, centre.Y + random.Range(-half, half));
-            Props.Add(new PropSpec("tree", p, random.Range(0f, 360f)));
+            Props.Add(new PropPlan("tree", p, random.Range(0f, 360f)));
         }
-        Props.Add(new PropSpec("bench", new Vector3(centre.X, 0, centre.Y - half + 1), 0));
-        Props.Add(new PropSpec("bench", new Vector3(centre.X, 0, centre.Y + half - 1), 180));
+        Props.Add(new PropPlan("bench", new Vector3(centre.X, 0, centre.Y - half + 1), 0));
+        Props.Add(new PropPlan("bench", new Vector3(centre.X, 0, centre.Y + half - 1), 180));
     }
 
     private void AddPlaza(Vector2 centre, float size)
@@ -172,8 +172,8 @@ public sealed class TownLayout
         var half = size / 2 - 3f;
         // Trees at the corners leave the middle open to drive across.
         foreach (var (a, b) in new[] { (-1, -1), (-1, 1), (1, -1), (1, 1) })
-            Props.Add(new PropSpec("tree", new Vector3(centre.X + a * half, 0, centre.Y + b * half), 45 * (a + 2 * b)));
-        Props.Add(new PropSpec("fountain", new Vector3(centre.X, 0, centre.Y), 0));
+            Props.Add(new PropPlan("tree", new Vector3(centre.X + a * half, 0, centre.Y + b * half), 45 * (a + 2 * b)));
+        Props.Add(new PropPlan("fountain", new Vector3(centre.X, 0, centre.Y), 0));
     }
 
     private void AddPavementSpots(Vector2 centre, float size)
@@ -192,10 +192,10 @@ public sealed class TownLayout
         var edge = HalfExtent - 1f;
         for (var t = -60f; t <= 60f; t += 24f)
         {
-            Props.Add(new PropSpec("lamp", new Vector3(t, 0, edge), 0));
-            Props.Add(new PropSpec("lamp", new Vector3(t, 0, -edge), 0));
-            Props.Add(new PropSpec("lamp", new Vector3(edge, 0, t), 0));
-            Props.Add(new PropSpec("lamp", new Vector3(-edge, 0, t), 0));
+            Props.Add(new PropPlan("lamp", new Vector3(t, 0, edge), 0));
+            Props.Add(new PropPlan("lamp", new Vector3(t, 0, -edge), 0));
+            Props.Add(new PropPlan("lamp", new Vector3(edge, 0, t), 0));
+            Props.Add(new PropPlan("lamp", new Vector3(-edge, 0, t), 0));
         }
     }
 
