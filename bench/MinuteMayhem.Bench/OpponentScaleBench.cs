@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Victims;

@@ -3,7 +3,6 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine.Diagnostics;
 using Raylib_cs;
 
 namespace MinuteMayhem.Engine.Desktop;

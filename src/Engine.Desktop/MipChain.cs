@@ -30,18 +30,18 @@ public static class MipChain
             var level = chain.Slice(at, fw * fh * channels);
             var next = chain.Slice(at + level.Length, tw * th * channels);
             for (var y = 0; y < th; y++)
-            for (var x = 0; x < tw; x++)
-            {
-                // A level one pixel across or down halves in the other direction only.
-                int x0 = Math.Min(2 * x, fw - 1), x1 = Math.Min(2 * x + 1, fw - 1);
-                int y0 = Math.Min(2 * y, fh - 1), y1 = Math.Min(2 * y + 1, fh - 1);
-                for (var c = 0; c < channels; c++)
+                for (var x = 0; x < tw; x++)
                 {
-                    var sum = level[(y0 * fw + x0) * channels + c] + level[(y0 * fw + x1) * channels + c]
-                            + level[(y1 * fw + x0) * channels + c] + level[(y1 * fw + x1) * channels + c];
-                    next[(y * tw + x) * channels + c] = (byte)((sum + 2) / 4);
+                    // A level one pixel across or down halves in the other direction only.
+                    int x0 = Math.Min(2 * x, fw - 1), x1 = Math.Min(2 * x + 1, fw - 1);
+                    int y0 = Math.Min(2 * y, fh - 1), y1 = Math.Min(2 * y + 1, fh - 1);
+                    for (var c = 0; c < channels; c++)
+                    {
+                        var sum = level[(y0 * fw + x0) * channels + c] + level[(y0 * fw + x1) * channels + c]
+                                + level[(y1 * fw + x0) * channels + c] + level[(y1 * fw + x1) * channels + c];
+                        next[(y * tw + x) * channels + c] = (byte)((sum + 2) / 4);
+                    }
                 }
-            }
             at += level.Length;
             (fw, fh) = (tw, th);
         }

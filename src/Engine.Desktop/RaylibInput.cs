@@ -1,8 +1,8 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Input;
-using PadButton = Raylib_cs.GamepadButton;
-using EnginePad = MinuteMayhem.Engine.Input.GamepadButton;
 using Raylib_cs;
+using EnginePad = MinuteMayhem.Engine.Input.GamepadButton;
+using PadButton = Raylib_cs.GamepadButton;
 
 namespace MinuteMayhem.Engine.Desktop;
 

@@ -69,7 +69,7 @@ public sealed partial class RaylibRenderer
             if (_focus is not null && ReferenceEquals(item.Widget, _focus)) focused = item;
             switch (item.Widget)
             {
-                case Panel { background: { } bg }:
+                case Panel { Background: { } bg }:
                     DrawSprite(bg, Colour.White, item.Rect, item.Scale);
                     break;
                 case EngineImage image:
@@ -83,7 +83,7 @@ public sealed partial class RaylibRenderer
                     break;
             }
         }
-        if (focused is { } f) DrawFocusRing(f.Rect, f.Scale, f.Widget is EngineImage { sprite.Shape: SpriteShape.Circle });
+        if (focused is { } f) DrawFocusRing(f.Rect, f.Scale, f.Widget is EngineImage { Sprite.Shape: SpriteShape.Circle });
     }
 
     /// <summary>
@@ -115,10 +115,10 @@ public sealed partial class RaylibRenderer
 
     private void DrawImage(EngineImage image, UiRect rect, float scale)
     {
-        if (image.fillAmount <= 0) return;
+        if (image.FillAmount <= 0) return;
         var tint = image.DisplayColour;
-        var sprite = image.sprite ?? Sprite.Solid(Colour.White);
-        if (image.fillAmount >= 1)
+        var sprite = image.Sprite ?? Sprite.Solid(Colour.White);
+        if (image.FillAmount >= 1)
         {
             DrawSprite(sprite, tint, rect, scale);
             return;
@@ -168,37 +168,37 @@ public sealed partial class RaylibRenderer
 
     private void DrawLabel(Label label, UiRect rect, float scale)
     {
-        if (string.IsNullOrEmpty(label.text)) return;
+        if (string.IsNullOrEmpty(label.Text)) return;
         var r = ToScreen(rect);
         var (fitted, size) = TextFit.ForLabel(label, r.Width, r.Height, scale, _textScale, (line, s) => Raylib.MeasureTextEx(_font, line, s, Spacing(s)).X);
         var lines = fitted.ToArray();
         var lineHeight = size * TextFit.LineHeight;
         var total = lineHeight * (lines.Length - 1) + size;
-        var y = label.verticalAlignment switch
+        var y = label.VerticalAlignment switch
         {
             VerticalAlignment.Top => r.Y,
             VerticalAlignment.Bottom => r.Y + r.Height - total,
             _ => r.Y + (r.Height - total) / 2,
         };
-        var colour = Space.ToColor(label.colour);
+        var colour = Space.ToColor(label.Colour);
         var contrast = label.BackingColour;
-        if (label.backing == TextBacking.Plate) DrawPlate(label, lines, r, y, total, size, contrast);
+        if (label.Backing == TextBacking.Plate) DrawPlate(label, lines, r, y, total, size, contrast);
         foreach (var line in lines)
         {
             var w = Raylib.MeasureTextEx(_font, line, size, Spacing(size)).X;
             var x = LineX(label, r, w);
-            if (label.backing == TextBacking.Outline) DrawOutline(line, x, y, size, contrast);
-            if (label.shadow)
+            if (label.Backing == TextBacking.Outline) DrawOutline(line, x, y, size, contrast);
+            if (label.Shadow)
             {
                 var off = MathF.Max(1, size * 0.06f);
-                Raylib.DrawTextEx(_font, line, new Vector2(x + off, y + off), size, Spacing(size), new Color(0, 0, 0, (int)(110 * label.colour.A)));
+                Raylib.DrawTextEx(_font, line, new Vector2(x + off, y + off), size, Spacing(size), new Color(0, 0, 0, (int)(110 * label.Colour.A)));
             }
             Raylib.DrawTextEx(_font, line, new Vector2(x, y), size, Spacing(size), colour);
             y += lineHeight;
         }
     }
 
-    private static float LineX(Label label, Rectangle r, float width) => label.alignment switch
+    private static float LineX(Label label, Rectangle r, float width) => label.Alignment switch
     {
         HorizontalAlignment.Left => r.X,
         HorizontalAlignment.Right => r.X + r.Width - width,
@@ -211,9 +211,9 @@ public sealed partial class RaylibRenderer
         var c = Space.ToColor(contrast);
         // Eight copies around the letters make an even rim; text is a small share of a frame's draws.
         for (var dx = -1; dx <= 1; dx++)
-        for (var dy = -1; dy <= 1; dy++)
-            if (dx != 0 || dy != 0)
-                Raylib.DrawTextEx(_font, line, new Vector2(x + dx * rim, y + dy * rim), size, Spacing(size), c);
+            for (var dy = -1; dy <= 1; dy++)
+                if (dx != 0 || dy != 0)
+                    Raylib.DrawTextEx(_font, line, new Vector2(x + dx * rim, y + dy * rim), size, Spacing(size), c);
     }
 
     private void DrawPlate(Label label, string[] lines, Rectangle r, float top, float height, float size, Colour contrast)
@@ -233,33 +233,33 @@ public sealed partial class RaylibRenderer
 
     private void DrawInputField(InputField field, UiRect rect, float scale)
     {
-        if (field.background is { } bg)
+        if (field.Background is { } bg)
         {
-            var focusTint = field.isFocused ? Colour.White : new Colour(0.96f, 0.96f, 0.96f);
-            DrawSprite(field.isFocused ? bg with { Secondary = Colour.FromBytes(255, 170, 40) } : bg, focusTint, rect, scale);
+            var focusTint = field.IsFocused ? Colour.White : new Colour(0.96f, 0.96f, 0.96f);
+            DrawSprite(field.IsFocused ? bg with { Secondary = Colour.FromBytes(255, 170, 40) } : bg, focusTint, rect, scale);
         }
         var r = ToScreen(rect);
         var pad = 18 * scale;
-        var size = TextFit.PixelSize(field.fontSize, scale, _textScale);
-        var empty = field.text.Length == 0;
-        var shown = empty ? field.placeholder : field.text;
+        var size = TextFit.PixelSize(field.FontSize, scale, _textScale);
+        var empty = field.Text.Length == 0;
+        var shown = empty ? field.Placeholder : field.Text;
         var innerW = r.Width - 2 * pad;
-        var caretX = Raylib.MeasureTextEx(_font, field.text[..field.caretPosition], size, Spacing(size)).X;
+        var caretX = Raylib.MeasureTextEx(_font, field.Text[..field.CaretPosition], size, Spacing(size)).X;
         // Long text scrolls so the caret stays in view.
         var shift = MathF.Max(0, caretX - innerW);
         var x = r.X + pad - (empty ? 0 : shift);
         var y = r.Y + (r.Height - size) / 2;
         Raylib.BeginScissorMode((int)(r.X + pad / 2), (int)r.Y, (int)(r.Width - pad), (int)r.Height);
-        if (field.isFocused && field.HasSelection)
+        if (field.IsFocused && field.HasSelection)
         {
             // Selected text sits on a band of its own, so a focus that selects everything reads as "typing replaces this".
-            var from = Raylib.MeasureTextEx(_font, field.text[..field.selectionStart], size, Spacing(size)).X;
-            var to = Raylib.MeasureTextEx(_font, field.text[..field.selectionEnd], size, Spacing(size)).X;
-            Raylib.DrawRectangleRec(new Rectangle(x + from, y - size * 0.05f, to - from, size * 1.1f), Space.ToColor(field.selectionColour));
+            var from = Raylib.MeasureTextEx(_font, field.Text[..field.SelectionStart], size, Spacing(size)).X;
+            var to = Raylib.MeasureTextEx(_font, field.Text[..field.SelectionEnd], size, Spacing(size)).X;
+            Raylib.DrawRectangleRec(new Rectangle(x + from, y - size * 0.05f, to - from, size * 1.1f), Space.ToColor(field.SelectionColour));
         }
-        Raylib.DrawTextEx(_font, shown, new Vector2(x, y), size, Spacing(size), Space.ToColor(empty ? field.placeholderColour : field.textColour));
+        Raylib.DrawTextEx(_font, shown, new Vector2(x, y), size, Spacing(size), Space.ToColor(empty ? field.PlaceholderColour : field.TextColour));
         if (field.CaretVisible)
-            Raylib.DrawRectangleRec(new Rectangle(r.X + pad - shift + caretX + 1, y + size * 0.05f, MathF.Max(2, 3 * scale), size * 0.9f), Space.ToColor(field.textColour));
+            Raylib.DrawRectangleRec(new Rectangle(r.X + pad - shift + caretX + 1, y + size * 0.05f, MathF.Max(2, 3 * scale), size * 0.9f), Space.ToColor(field.TextColour));
         Raylib.EndScissorMode();
     }
 

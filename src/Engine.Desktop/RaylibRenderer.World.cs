@@ -68,11 +68,11 @@ public sealed partial class RaylibRenderer
             Position = Space.ToRaylib(eye),
             Target = Space.ToRaylib(eye + Vector3.Transform(Vector3.UnitZ, look)),
             Up = Space.ToRaylib(Vector3.Transform(Vector3.UnitY, look)),
-            FovY = Math.Clamp(camera.fieldOfView, 1f, 179f),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
             Projection = CameraProjection.Perspective,
         };
         SetLighting(scene, sky, Space.ToRaylib(eye));
-        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
+        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
         Raylib.BeginMode3D(cam);
 
         RenderList.Collect(scene, _items);
@@ -148,10 +148,10 @@ public sealed partial class RaylibRenderer
     {
         var light = Light.FindActive(scene);
         var dir = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)) : light.Transform.Forward;
-        var lightColour = light is null ? new Vector3(1f, 0.96f, 0.88f) : Space.ToVector(light.colour) * light.intensity;
-        var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : Space.ToVector(light.ambientColour);
-        var fogColour = Space.ToVector(sky?.horizonColour ?? DefaultHorizon);
-        var fogRange = sky is { fog: true } ? new Vector2(sky.fogStart, sky.fogEnd) : Vector2.Zero;
+        var lightColour = light is null ? new Vector3(1f, 0.96f, 0.88f) : Space.ToVector(light.Colour) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : Space.ToVector(light.AmbientColour);
+        var fogColour = Space.ToVector(sky?.HorizonColour ?? DefaultHorizon);
+        var fogRange = sky is { Fog: true } ? new Vector2(sky.FogStart, sky.FogEnd) : Vector2.Zero;
         for (var i = 0; i < 2; i++)
         {
             var shader = i == 0 ? _lit : _litInstanced;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using Raylib_cs;
@@ -68,8 +67,8 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     private static void DrawSky(Sky? sky, int width, int height)
     {
-        var top = Space.ToColor(sky?.skyTopColour ?? DefaultSkyTop);
-        var horizon = Space.ToColor(sky?.horizonColour ?? DefaultHorizon);
+        var top = Space.ToColor(sky?.SkyTopColour ?? DefaultSkyTop);
+        var horizon = Space.ToColor(sky?.HorizonColour ?? DefaultHorizon);
         Raylib.ClearBackground(horizon);
         Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.6f), top, horizon);
     }

@@ -18,9 +18,9 @@ public readonly struct ViewVolume
     {
         _eye = eye;
         _toView = Quaternion.Inverse(look);
-        _near = camera.nearClip;
-        _far = camera.farClip;
-        var halfV = MathEx.ToRadians(Math.Clamp(camera.fieldOfView, 1f, 179f)) / 2f;
+        _near = camera.NearClip;
+        _far = camera.FarClip;
+        var halfV = MathEx.ToRadians(Math.Clamp(camera.FieldOfView, 1f, 179f)) / 2f;
         var halfH = MathF.Atan(MathF.Tan(halfV) * aspect);
         _side = new Vector2(MathF.Cos(halfH), MathF.Sin(halfH));
         _top = new Vector2(MathF.Cos(halfV), MathF.Sin(halfV));

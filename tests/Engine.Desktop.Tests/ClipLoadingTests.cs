@@ -1,5 +1,4 @@
 using MinuteMayhem.Engine.Audio;
-using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Tools.SoundGen;
 using Raylib_cs;

@@ -114,7 +114,7 @@ public sealed partial class Transform
     // its own and its parents' each step), so each transform keeps the last one it computed. A stamp from
     // one counter shared by all transforms marks each change of a local pose or of a parent; the kept pose
     // holds while no transform up the chain has a stamp newer than the one read when it was computed.
-    private static long s_lastStamp;
+    private static long _lastStamp;
     private long _stamp;
     private long _worldAt = -1;
     private Vector3 _worldPosition;
@@ -124,11 +124,11 @@ public sealed partial class Transform
     private void Changed()
     {
         Version++;
-        _stamp = Interlocked.Increment(ref s_lastStamp);
+        _stamp = Interlocked.Increment(ref _lastStamp);
     }
 
     /// <summary>Called when the object moves to another parent: its world pose changes with no local change.</summary>
-    internal void ParentChanged() => _stamp = Interlocked.Increment(ref s_lastStamp);
+    internal void ParentChanged() => _stamp = Interlocked.Increment(ref _lastStamp);
 
     /// <summary>
     /// World position, rotation and scale in one walk up the chain. Each level composes its parent's world
@@ -150,7 +150,7 @@ public sealed partial class Transform
             if (a._stamp > newest) newest = a._stamp;
         if (newest > _worldAt)
         {
-            var at = Volatile.Read(ref s_lastStamp);
+            var at = Volatile.Read(ref _lastStamp);
             p.GetWorld(out var pp, out var pr, out var ps);
             _worldPosition = pp + Vector3.Transform(_localPosition * ps, pr);
             _worldRotation = Quaternion.Normalize(pr * _localRotation);

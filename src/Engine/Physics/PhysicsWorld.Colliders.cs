@@ -1,4 +1,3 @@
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
 
@@ -20,7 +19,7 @@ public sealed partial class PhysicsWorld
         if (_disposed || c.World is not null) return;
         c.World = this;
         c.Id = ++_nextColliderId;
-        c.Trigger = c.isTrigger;
+        c.Trigger = c.IsTrigger;
         var owner = c.IsMesh ? null : FindOwner(c);
         if (owner is not null)
         {
@@ -37,7 +36,7 @@ public sealed partial class PhysicsWorld
 
         var sb = Native.CreateRigidBody();
         sb.Tag = c;
-        sb.Friction = c.staticFriction;
+        sb.Friction = c.StaticFriction;
         if (c is MeshCollider mesh)
         {
             var tm = mesh.BuildMesh(c.Transform.LossyScale);
@@ -50,7 +49,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var scale = c.Transform.LossyScale;
-            c.Shapes.Add(new ColliderShape(c, c.CreateConvex(scale), (c.center * scale).ToJ(), JMatrix.Identity));
+            c.Shapes.Add(new ColliderShape(c, c.CreateConvex(scale), (c.Center * scale).ToJ(), JMatrix.Identity));
         }
         sb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
         sb.Position = c.Transform.Position.ToJ();

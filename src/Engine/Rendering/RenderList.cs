@@ -26,7 +26,7 @@ public static class RenderList
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not MeshRenderer { visible: true, model: { } model } renderer || !renderer.IsAlive) continue;
+            if (components[i] is not MeshRenderer { Visible: true, Model: { } model } renderer || !renderer.IsAlive) continue;
             var world = Transform.ToMatrix(position, rotation, scale);
             var parts = model.Parts;
             for (var p = 0; p < parts.Count; p++)

@@ -18,7 +18,7 @@ public static class BannerStrip
 
     public static void KeepClear(Widget screen, BannerPosition? side)
     {
-        screen.insetBottom = side == BannerPosition.BottomCenter ? Height : 0;
-        screen.insetTop = side == BannerPosition.TopCenter ? Height : 0;
+        screen.InsetBottom = side == BannerPosition.BottomCenter ? Height : 0;
+        screen.InsetTop = side == BannerPosition.TopCenter ? Height : 0;
     }
 }

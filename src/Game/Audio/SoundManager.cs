@@ -25,8 +25,8 @@ public sealed class SoundManager : Component
         // A manager put down without its source still plays rather than failing.
         var source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         audioSource = source;
-        source.clip = HomeSceneBG;
-        source.loop = true;
+        source.Clip = HomeSceneBG;
+        source.Loop = true;
         source.Play();
     }
 

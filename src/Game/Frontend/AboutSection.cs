@@ -48,9 +48,9 @@ public sealed class AboutSection : Component
         if (_texts.Count == 0) _texts.Add(("Licences", "The licence texts are not beside the program in this build; the packages carry them."));
         _wrappedAt = -1;
         Offset = 0;
-        if (Version is not null) Version.text = "Minute Mayhem " + VersionText;
-        if (Folder is not null) Folder.text = Runtime.Platform.PersistentDataPath;
-        if (Notice is not null) Notice.text = "";
+        if (Version is not null) Version.Text = "Minute Mayhem " + VersionText;
+        if (Folder is not null) Folder.Text = Runtime.Platform.PersistentDataPath;
+        if (Notice is not null) Notice.Text = "";
         Panel?.SetActive(true);
         Layout(Runtime.Input.ScreenWidth, Runtime.Input.ScreenHeight);
         SoundManager.playSound("openClick");
@@ -68,7 +68,7 @@ public sealed class AboutSection : Component
     {
         var path = Runtime.Platform.PersistentDataPath;
         var opened = Runtime.Platform.OpenFolder(path);
-        if (Notice is not null) Notice.text = opened ? "Opening the folder..." : OpenerNotice.CannotOpen(path);
+        if (Notice is not null) Notice.Text = opened ? "Opening the folder..." : OpenerNotice.CannotOpen(path);
     }
 
     public void ScrollUp() => ScrollTo(Offset - Math.Max(1, _visible - 1));
@@ -111,6 +111,6 @@ public sealed class AboutSection : Component
     {
         if (Licences is null) return;
         var end = Math.Min(_lines.Count, Offset + _visible);
-        Licences.text = string.Join("\n", _lines.Skip(Offset).Take(end - Offset));
+        Licences.Text = string.Join("\n", _lines.Skip(Offset).Take(end - Offset));
     }
 }

@@ -31,12 +31,12 @@ public sealed class CarButtonBadge : Component
     public override void onStart()
     {
         _paint.Clear();
-        foreach (var piece in CarPieces) _paint.Add(piece.colour);
+        foreach (var piece in CarPieces) _paint.Add(piece.Colour);
     }
 
     public override void onLateFrame()
     {
-        var sprite = CarButton?.image?.sprite;
+        var sprite = CarButton?.Image?.Sprite;
         if (_dressed && ReferenceEquals(sprite, _shown)) return;
         _dressed = true;
         _shown = sprite;
@@ -46,14 +46,14 @@ public sealed class CarButtonBadge : Component
         Ribbon?.SetActive(selected);
         if (Status is not null)
         {
-            Status.text = locked ? "LOCKED" : selected ? "YOUR CAR" : "TAP TO DRIVE";
-            Status.colour = locked ? Colour.FromBytes(210, 214, 226) : selected ? Colour.FromBytes(120, 60, 10) : Colour.FromBytes(40, 90, 170);
+            Status.Text = locked ? "LOCKED" : selected ? "YOUR CAR" : "TAP TO DRIVE";
+            Status.Colour = locked ? Colour.FromBytes(210, 214, 226) : selected ? Colour.FromBytes(120, 60, 10) : Colour.FromBytes(40, 90, 170);
         }
-        if (CarName is not null) CarName.colour = locked ? Colour.White : Colour.FromBytes(22, 26, 38);
+        if (CarName is not null) CarName.Colour = locked ? Colour.White : Colour.FromBytes(22, 26, 38);
         for (var i = 0; i < CarPieces.Count && i < _paint.Count; i++)
         {
             var c = _paint[i];
-            CarPieces[i].colour = locked ? new Colour(c.R * 0.3f + 0.12f, c.G * 0.3f + 0.12f, c.B * 0.3f + 0.14f, c.A) : c;
+            CarPieces[i].Colour = locked ? new Colour(c.R * 0.3f + 0.12f, c.G * 0.3f + 0.12f, c.B * 0.3f + 0.14f, c.A) : c;
         }
     }
 }

@@ -57,7 +57,7 @@ public sealed class CarStoreController : Component
             // No stored total reads as 0; anything but a decimal number fails the refresh.
             var stored = TarvoDBManager.RetriveTotalScore();
             totalScore = stored is null ? 0 : StoredNumber.Parse(stored);
-            totalCoins!.text = totalScore.ToString(CultureInfo.InvariantCulture);
+            totalCoins!.Text = totalScore.ToString(CultureInfo.InvariantCulture);
         }
         catch (Exception e)
         {
@@ -126,11 +126,11 @@ public sealed class CarStoreController : Component
                             settingSelectedCarInUI(availableCarAbtn);
                             break;
                         case 1:
-                            carB_Text!.text = "";
+                            carB_Text!.Text = "";
                             settingSelectedCarInUI(availableCarBbtn);
                             break;
                         case 2:
-                            carC_Text!.text = "";
+                            carC_Text!.Text = "";
                             settingSelectedCarInUI(availableCarCbtn);
                             break;
                     }
@@ -211,12 +211,12 @@ public sealed class CarStoreController : Component
                 break;
             case 1:
                 Log.Log("Setting selected button on  Car B");
-                carB_Text!.text = "";
+                carB_Text!.Text = "";
                 availableCarBbtn!.SetSprite(availableImg);
                 break;
             case 2:
                 Log.Log("Setting selected button on Car C");
-                carC_Text!.text = "";
+                carC_Text!.Text = "";
                 availableCarCbtn!.SetSprite(availableImg);
                 break;
         }

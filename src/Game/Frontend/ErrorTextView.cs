@@ -14,7 +14,7 @@ public sealed class ErrorTextView : Component
     public override void onLateFrame()
     {
         if (Text is null || Box is null) return;
-        var shown = Text.text.Length > 0;
+        var shown = Text.Text.Length > 0;
         if (Box.ActiveSelf != shown) Box.SetActive(shown);
     }
 }

@@ -74,7 +74,7 @@ public sealed class HomeScreenScript : Component
         }
         catch (Exception e)
         {
-            errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
+            errorText!.Text = e.Message + "After error " + TarvoDBManager.tempval;
             Log.Log(e.Message);
         }
 
@@ -99,7 +99,7 @@ public sealed class HomeScreenScript : Component
         {
             // Every start after the first lands here: the table is already there, which is no fault
             // to show the player.
-            if (!StoreErrors.IsTableAlreadyThere(e)) errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
+            if (!StoreErrors.IsTableAlreadyThere(e)) errorText!.Text = e.Message + "After error " + TarvoDBManager.tempval;
             Log.Log(e.Message);
         }
 
@@ -111,19 +111,19 @@ public sealed class HomeScreenScript : Component
         catch (Exception e)
         {
             Log.Log("Exception in database connnection or carstore table cration with default values insertion");
-            if (!StoreErrors.IsTableAlreadyThere(e)) errorText!.text = e.Message + "After error ";
+            if (!StoreErrors.IsTableAlreadyThere(e)) errorText!.Text = e.Message + "After error ";
             Log.Log(e.Message);
         }
 
         try
         {
             scoreDetail = TarvoDBManager.retriveScoreDetail();
-            highScore!.text = "High Score: " + scoreDetail!.highscore;
-            totalCoins!.text = scoreDetail.totalscore ?? "";
+            highScore!.Text = "High Score: " + scoreDetail!.highscore;
+            totalCoins!.Text = scoreDetail.totalscore ?? "";
         }
         catch (Exception e)
         {
-            errorText!.text = e.Message + "After error " + TarvoDBManager.tempval;
+            errorText!.Text = e.Message + "After error " + TarvoDBManager.tempval;
             Log.Log(e.Message);
         }
 
@@ -131,9 +131,9 @@ public sealed class HomeScreenScript : Component
         // place of the bare failure a store operation gave for it. Before the name is read, whose
         // failure ends this hook.
         var notices = SaveFileNotices.TakeAll();
-        if (notices.Count > 0) errorText!.text = string.Join("\n", notices);
+        if (notices.Count > 0) errorText!.Text = string.Join("\n", notices);
 
-        LoadingBackgroundImage!.sprite = loadingImg1;
+        LoadingBackgroundImage!.Sprite = loadingImg1;
         setPlayerName();
     }
 
@@ -143,10 +143,10 @@ public sealed class HomeScreenScript : Component
         timer += 0.2f;
         if (timer > 3f)
         {
-            loadingBar!.fillAmount += 0.06f;
+            loadingBar!.FillAmount += 0.06f;
             timer = 0;
-            if (loadingBar.fillAmount >= 0.5f) LoadingBackgroundImage!.sprite = loadingImg2;
-            if (loadingBar.fillAmount >= 1f) Runtime.LoadScene(GameSceneIndex);
+            if (loadingBar.FillAmount >= 0.5f) LoadingBackgroundImage!.Sprite = loadingImg2;
+            if (loadingBar.FillAmount >= 1f) Runtime.LoadScene(GameSceneIndex);
         }
     }
 
@@ -177,7 +177,7 @@ public sealed class HomeScreenScript : Component
         catch (Exception e)
         {
             var text = "Exception While calling play button:  " + e.Message;
-            errorText!.text = text;
+            errorText!.Text = text;
             Log.Log(text);
             // A car table that cannot be read would otherwise keep the player from ever playing:
             // the match goes ahead with car A.
@@ -233,7 +233,7 @@ public sealed class HomeScreenScript : Component
     {
         Log.Log("otherGameLink Button Pressed");
         var opened = Runtime.Platform.OpenUrl(OtherGameUrl);
-        if (MenuNotice is not null) MenuNotice.text = opened ? "" : OpenerNotice.CannotOpen(OtherGameUrl);
+        if (MenuNotice is not null) MenuNotice.Text = opened ? "" : OpenerNotice.CannotOpen(OtherGameUrl);
     }
 
     private void setPlayerName()
@@ -242,7 +242,7 @@ public sealed class HomeScreenScript : Component
         {
             // No row 1 gives no name; the match shows an empty one rather than failing on it.
             playerName = TarvoDBManager.retrivePlayerName() ?? "";
-            playerInputField!.text = playerName;
+            playerInputField!.Text = playerName;
         }
         catch (Exception e)
         {

@@ -22,7 +22,7 @@ public sealed class NameLimitView : Component
     public override void onFrame()
     {
         if (Field is null || Label is null) return;
-        Label.text = Text(Field.text.Length, Field.characterLimit, Field.charactersCut, Time.Time - Field.lastCutTime);
+        Label.Text = Text(Field.Text.Length, Field.CharacterLimit, Field.CharactersCut, Time.Time - Field.LastCutTime);
     }
 
     /// <summary>What the line says for a name of <paramref name="length"/> characters, <paramref name="sinceCut"/> seconds after the last cut.</summary>

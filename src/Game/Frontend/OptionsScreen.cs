@@ -75,7 +75,7 @@ public sealed class OptionsScreen : Component
             build();
         }
         _awaiting = null;
-        if (Message is not null) Message.text = "";
+        if (Message is not null) Message.Text = "";
         Panel!.SetActive(true);
         Refresh();
     }
@@ -216,24 +216,24 @@ public sealed class OptionsScreen : Component
 
     private void Say(string text)
     {
-        if (Message is not null) Message.text = text;
+        if (Message is not null) Message.Text = text;
     }
 
     /// <summary>Shows the settings as they are; full screen may have been switched by F11 meanwhile.</summary>
     private void Refresh()
     {
         var s = Settings.Current;
-        if (MusicValue is not null) MusicValue.text = s.MusicVolume + " %";
-        if (MusicBar is not null) MusicBar.fillAmount = s.MusicVolume / 100f;
-        if (EffectsValue is not null) EffectsValue.text = s.EffectsVolume + " %";
-        if (EffectsBar is not null) EffectsBar.fillAmount = s.EffectsVolume / 100f;
+        if (MusicValue is not null) MusicValue.Text = s.MusicVolume + " %";
+        if (MusicBar is not null) MusicBar.FillAmount = s.MusicVolume / 100f;
+        if (EffectsValue is not null) EffectsValue.Text = s.EffectsVolume + " %";
+        if (EffectsBar is not null) EffectsBar.FillAmount = s.EffectsVolume / 100f;
         var fullscreen = _runtime?.Window?.IsFullscreen ?? s.Fullscreen;
-        if (FullscreenValue is not null) FullscreenValue.text = fullscreen ? "ON" : "OFF";
-        if (QualityValue is not null) QualityValue.text = s.Quality.ToString().ToUpperInvariant();
-        if (TextSizeValue is not null) TextSizeValue.text = s.TextSize + " %";
+        if (FullscreenValue is not null) FullscreenValue.Text = fullscreen ? "ON" : "OFF";
+        if (QualityValue is not null) QualityValue.Text = s.Quality.ToString().ToUpperInvariant();
+        if (TextSizeValue is not null) TextSizeValue.Text = s.TextSize + " %";
         foreach (var action in KeyBindings.Actions)
             for (var slot = 0; slot < KeyBindings.Slots; slot++)
                 if (KeyCaptions[(int)action, slot] is { } caption)
-                    caption.text = _awaiting == (action, slot) ? "PRESS A KEY" : KeyNames.Show(s.Keys[action, slot]);
+                    caption.Text = _awaiting == (action, slot) ? "PRESS A KEY" : KeyNames.Show(s.Keys[action, slot]);
     }
 }

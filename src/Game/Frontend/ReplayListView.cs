@@ -51,21 +51,21 @@ public sealed class ReplayListView : Component
             row.SceneObject.SetActive(i < _entries.Count);
             if (i >= _entries.Count) continue;
             var entry = _entries[i];
-            row.interactable = entry.Header is not null;
+            row.Interactable = entry.Header is not null;
             Fill(row, entry, ReferenceEquals(entry, best));
         }
         for (var i = 0; i < Headings.Length; i++) Headings[i].SetActive(_entries.Count > i * (Rows.Length / Math.Max(1, Headings.Length)));
         if (Notice is not null)
         {
             var unplayable = _entries.Count(e => e.Header is null);
-            Notice.text = problem
+            Notice.Text = problem
                 ?? (theatre is null ? "Replays play in the game's window."
                     : _entries.Count == 0 ? "No matches yet: every match you finish is kept here."
                     : unplayable > 0 ? $"{unplayable} of these files cannot be played; the row says why."
                     : "Press a match to watch it again.");
         }
         if (Layer is not null)
-            Layer.defaultFocus = Rows.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.interactable) ?? (Component?)Layer.closeButton;
+            Layer.DefaultFocus = Rows.FirstOrDefault(r => r.SceneObject.ActiveSelf && r.Interactable) ?? (Component?)Layer.CloseButton;
         MainMenu?.SetActive(false);
         Panel?.SetActive(true);
         SoundManager.playSound("openClick");
@@ -91,7 +91,7 @@ public sealed class ReplayListView : Component
         catch (ReplayFileException e)
         {
             // It was fine when the list was read; say what became of it.
-            Rows[index].interactable = false;
+            Rows[index].Interactable = false;
             Fill(Rows[index], entry with { Header = null, Problem = e.Message }, false);
         }
     }
@@ -126,7 +126,7 @@ public sealed class ReplayListView : Component
 
     /// <summary>
     /// What a row's cells show, by column; a file that cannot be played has no cells, only
-    /// <paramref name="line"/>: when it was saved and why it cannot be played.
+    /// a line: when it was saved and why it cannot be played.
     /// </summary>
     public static (Dictionary<string, string> Cells, string Line) RowCells(ReplayEntry entry, bool best)
     {
@@ -144,12 +144,12 @@ public sealed class ReplayListView : Component
     private static void Fill(Button row, ReplayEntry entry, bool best)
     {
         var (cells, line) = RowCells(entry, best);
-        row.SceneObject.GetChild(0).GetComponent<Label>()!.text = line;
+        row.SceneObject.GetChild(0).GetComponent<Label>()!.Text = line;
         foreach (var (cell, text) in cells)
             if (row.SceneObject.Find(cell)?.GetComponent<Label>() is { } label)
             {
-                label.text = text;
-                if (cell == "Best") label.colour = Colour.FromBytes(255, 196, 40);
+                label.Text = text;
+                if (cell == "Best") label.Colour = Colour.FromBytes(255, 196, 40);
             }
     }
 }

@@ -17,11 +17,11 @@ public sealed class StoreFocus : Component
     {
         if (GetComponent<UiLayer>() is not { } layer) return;
         foreach (var button in CarButtons)
-            if (button.image is { } image && ReferenceEquals(image.sprite, SelectedImg))
+            if (button.Image is { } image && ReferenceEquals(image.Sprite, SelectedImg))
             {
-                layer.defaultFocus = button;
+                layer.DefaultFocus = button;
                 return;
             }
-        layer.defaultFocus = CarButtons.Length > 0 ? CarButtons[0] : null;
+        layer.DefaultFocus = CarButtons.Length > 0 ? CarButtons[0] : null;
     }
 }

@@ -30,10 +30,10 @@ public sealed class VolumeBar : Component
     /// <summary>Makes <paramref name="track"/> a slider for the volume <paramref name="get"/> reads and <paramref name="set"/> changes.</summary>
     public static VolumeBar Attach(Widget track, Func<int> get, Action<int> set)
     {
-        track.raycastTarget = true;
+        track.RaycastTarget = true;
         var button = track.SceneObject.GetComponent<Button>() ?? track.SceneObject.AddComponent<Button>();
         // The track keeps its colour when held: the bar's own movement shows the press.
-        button.pressedTint = 1f;
+        button.PressedTint = 1f;
         var bar = new VolumeBar { Track = track, Get = get, Set = set };
         track.SceneObject.AddComponent(bar);
         return bar;
@@ -43,8 +43,8 @@ public sealed class VolumeBar : Component
     {
         _runtime = Runtime;
         _button = GetComponent<Button>();
-        _button?.onPress.AddListener(Follow);
-        _button?.onStep.AddListener(Step);
+        _button?.OnPress.AddListener(Follow);
+        _button?.OnStep.AddListener(Step);
         _system = _ => Drag();
         _runtime.AddFrameSystem(FrameStage.Watch, _system);
     }
@@ -66,7 +66,7 @@ public sealed class VolumeBar : Component
 
     private void Drag()
     {
-        if (_button is { isPressed: true, IsActiveAndEnabled: true } && FrameInput().PointerMoved) Follow();
+        if (_button is { IsPressed: true, IsActiveAndEnabled: true } && FrameInput().PointerMoved) Follow();
     }
 
     // The panel is a modal layer: while it is up, the frame's pointer is the one the layer took.

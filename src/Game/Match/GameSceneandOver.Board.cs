@@ -34,7 +34,7 @@ public sealed partial class GameSceneandOver
     public void onGameTimeOver()
     {
         Log.Log("Time Over called" + new string('.', 79));
-        Required(CounterText, nameof(CounterText)).text = "Time Over!!!";
+        Required(CounterText, nameof(CounterText)).Text = "Time Over!!!";
         finalScore = currentScore;
 
         var player = Scene!.Find(ObjectNames.Player) ?? throw new InvalidOperationException($"No object is named {ObjectNames.Player}");
@@ -95,10 +95,10 @@ public sealed partial class GameSceneandOver
             {
                 PlayerRow = i;
                 name = playerName;
-                row.colour = PlayerRowColour;
+                row.Colour = PlayerRowColour;
             }
             else name = AiNames[Random.Range(1, 14)];
-            row.text = "# " + (i + 1).ToString(CultureInfo.InvariantCulture) + " - " + name + " - "
+            row.Text = "# " + (i + 1).ToString(CultureInfo.InvariantCulture) + " - " + name + " - "
                        + s.ToString(CultureInfo.InvariantCulture) + " * " + r.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -40,7 +40,7 @@ public sealed class AiCarFunctions : Component
             _shownCount = killCount;
             _shownText = killCount.ToString(CultureInfo.InvariantCulture);
         }
-        showKillCount!.text = _shownText;
+        showKillCount!.Text = _shownText;
     }
 
     public override void onContactBegin(Collider other)

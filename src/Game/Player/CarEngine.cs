@@ -93,7 +93,7 @@ public sealed class CarEngine : Component
     /// <summary>Computes the speed from the front left wheel and applies the torque of its band to both front wheels.</summary>
     public void driveTheCar()
     {
-        var speed = wheelFL.radius * 6.2831855f * wheelFL.rpm * 60f / 1000f;
+        var speed = wheelFL.Radius * 6.2831855f * wheelFL.Rpm * 60f / 1000f;
         currentSpeed = speed;
 
         float torque;

@@ -30,7 +30,7 @@ public sealed class SteerHintKeys : Component
         var (left, right) = (Shown(keys, DriveAction.SteerLeft), Shown(keys, DriveAction.SteerRight));
         if (left == _left && right == _right) return;
         (_left, _right) = (left, right);
-        Hint.keyboardText = $"Swipe, click, or {KeyNames.Show(left)} / {KeyNames.Show(right)} to steer";
+        Hint.KeyboardText = $"Swipe, click, or {KeyNames.Show(left)} / {KeyNames.Show(right)} to steer";
     }
 
     private static Key Shown(KeyBindings keys, DriveAction action) =>

@@ -183,18 +183,18 @@ public sealed class ReplayTheatre
         // so the recorded ones land where they did.
         var canvas = Ui.Canvas(runtime.Overlay, "Replay Badge", sortOrder: 300).SceneObject;
         var card = Ui.Panel(canvas, "Badge", new Vector2(-36, -36), new Vector2(440, 96), Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
-        card.raycastTarget = false;
+        card.RaycastTarget = false;
         _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, new Vector2(440, 96), 60, Colour.White);
-        _badge.raycastTarget = false;
+        _badge.RaycastTarget = false;
         _hint = Ui.Label(canvas, "Hint", "", new Vector2(-36, -140), new Vector2(720, 40), 26, Colour.White, HorizontalAlignment.Right, Anchor.TopRight);
-        _hint.raycastTarget = false;
-        _hint.shadow = true;
+        _hint.RaycastTarget = false;
+        _hint.Shadow = true;
     }
 
     private void ShowState(double speed)
     {
         if (_badge is null || _hint is null || _run is null) return;
-        _badge.text = _run.Finished ? "REPLAY END" : _paused ? "PAUSED" : speed > 1 ? "REPLAY 4x" : "REPLAY";
-        _hint.text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause  -  hold Right 4x  -  Esc back";
+        _badge.Text = _run.Finished ? "REPLAY END" : _paused ? "PAUSED" : speed > 1 ? "REPLAY 4x" : "REPLAY";
+        _hint.Text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause  -  hold Right 4x  -  Esc back";
     }
 }

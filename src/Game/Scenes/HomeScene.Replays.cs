@@ -1,4 +1,3 @@
-using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
@@ -23,7 +22,7 @@ public static partial class HomeScene
 
         var panel = Ui.FullScreenPanel(canvas, "Replays panel", Sprite.Solid(new Colour(0.04f, 0.06f, 0.1f, 0.9f), "replays shade")).SceneObject;
         view.Panel = panel;
-        Ui.Label(panel, "Replays title", "REPLAYS", new(0, -50), new(900, 110), 92, Colour.White, anchor: Anchor.Top).shadow = true;
+        Ui.Label(panel, "Replays title", "REPLAYS", new(0, -50), new(900, 110), 92, Colour.White, anchor: Anchor.Top).Shadow = true;
         view.Notice = Ui.Label(panel, "Replays notice", "", new(0, -150), new(1600, 44), 30, Colour.FromBytes(200, 208, 226), anchor: Anchor.Top);
 
         view.Headings = new SceneObject[2];
@@ -46,12 +45,12 @@ public static partial class HomeScene
                                 () => view.Watch(index), fontSize: 30, anchor: Anchor.Top);
             // Why a file cannot be played takes more words than a match's line: it shrinks to its row.
             var line = row.SceneObject.GetChild(0).GetComponent<Label>()!;
-            line.shrinkToFit = true;
-            line.alignment = HorizontalAlignment.Left;
-            line.stretch = false;
-            line.anchor = line.pivot = Anchor.Left;
-            line.position = new(20, 0);
-            line.size = new(820, 52);
+            line.ShrinkToFit = true;
+            line.Alignment = HorizontalAlignment.Left;
+            line.Stretch = false;
+            line.Anchor = line.Pivot = Anchor.Left;
+            line.Position = new(20, 0);
+            line.Size = new(820, 52);
             // A match's line is a row of the table: each cell in its column, numbers to the right.
             foreach (var (cell, left, width, align) in ReplayListView.Columns)
                 Ui.Label(row.SceneObject, cell, "", new(left, 0), new(width, 52), 30, Colour.White, align, Anchor.Left);
@@ -65,7 +64,7 @@ public static partial class HomeScene
         Ui.Label(panel, "Replays close hint", "Esc", new(-56, -196), new(110, 36), 26, Colour.FromBytes(200, 208, 226), anchor: Anchor.TopRight);
         // A screen of its own over the menu: keys and the gamepad move along the rows (the first match
         // that can be played is focused when it opens), and Esc or gamepad B closes it.
-        view.Layer = panel.AddComponent(new UiLayer { closeButton = close, defaultFocus = close });
+        view.Layer = panel.AddComponent(new UiLayer { CloseButton = close, DefaultFocus = close });
         panel.SetActive(false);
         return view;
     }

@@ -33,13 +33,13 @@ public static partial class HomeScene
         home.StoreUiPanel = panel;
 
         var title = Ui.Label(panel, "Store title", "CAR STORE", new(0, -50), new(900, 110), 92, Colour.White, anchor: Anchor.Top);
-        title.shadow = true;
+        title.Shadow = true;
         Ui.Label(panel, "Store hint", "Earn coins in matches to unlock cars, or tap a locked car to unlock it now.", new(0, -160), new(1600, 44), 32,
                  Colour.FromBytes(200, 208, 226), anchor: Anchor.Top);
 
         var purse = Ui.Panel(panel, "Coin purse", new(60, -56), new(330, 110), Sprite.Rounded(Card, "card"), Anchor.TopLeft).SceneObject;
-        Ui.Image(purse, "Coin", Sprite.Circle(Gold, "coin"), new(22, 0), new(70, 70), Anchor.Left).raycastTarget = false;
-        Ui.Image(purse, "Coin rim", Sprite.Circle(Colour.FromBytes(255, 226, 120), "coin face"), new(33, 0), new(48, 48), Anchor.Left).raycastTarget = false;
+        Ui.Image(purse, "Coin", Sprite.Circle(Gold, "coin"), new(22, 0), new(70, 70), Anchor.Left).RaycastTarget = false;
+        Ui.Image(purse, "Coin rim", Sprite.Circle(Colour.FromBytes(255, 226, 120), "coin face"), new(33, 0), new(48, 48), Anchor.Left).RaycastTarget = false;
         var coins = Ui.Label(purse, "Store coins", "0", new(112, 0), new(200, 90), 64, Gold, HorizontalAlignment.Left, Anchor.Left);
 
         var controller = new CarStoreController
@@ -72,16 +72,16 @@ public static partial class HomeScene
         controller.availableCarCbtn = buttons[2];
         controller.carB_Text = captions[1];
         controller.carC_Text = captions[2];
-        buttons[0].onClick.AddListener(controller.CarAPressed);
-        buttons[1].onClick.AddListener(controller.CarBPressed);
-        buttons[2].onClick.AddListener(controller.CarCPressed);
+        buttons[0].OnClick.AddListener(controller.CarAPressed);
+        buttons[1].OnClick.AddListener(controller.CarBPressed);
+        buttons[2].OnClick.AddListener(controller.CarCPressed);
 
         var close = Ui.Button(panel, "Store close button", HouseAdService.CloseMark, new(-56, -56), new(110, 110), Sprite.Circle(Colour.FromBytes(230, 70, 60), "close"),
                               home.StoreCloseBtn, fontSize: 60, anchor: Anchor.TopRight);
         var closeHint = Ui.Label(panel, "Close hint", "Esc", new(-56, -196), new(110, 36), 26, Colour.FromBytes(200, 208, 226), anchor: Anchor.TopRight);
-        closeHint.SceneObject.AddComponent(new DeviceText { keyboardText = "Esc", gamepadText = "B" });
+        closeHint.SceneObject.AddComponent(new DeviceText { KeyboardText = "Esc", GamepadText = "B" });
 
-        panel.AddComponent(new UiLayer { closeButton = close });
+        panel.AddComponent(new UiLayer { CloseButton = close });
         panel.AddComponent(controller);
         // After the controller, so its refresh has put the pictures right before the focus is chosen.
         panel.AddComponent(new StoreFocus { CarButtons = buttons, SelectedImg = controller.SelectedImg });

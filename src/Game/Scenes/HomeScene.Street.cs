@@ -94,7 +94,7 @@ public static partial class HomeScene
         {
             var car = scene.Add(ModelLibrary.CarObject($"Home car {k + 1}", paints[k]), cars);
             car.Transform.Position = starts[k];
-            car.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1.9f, 1.5f, 4f), center = new Vector3(0, 0.8f, 0) });
+            car.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.9f, 1.5f, 4f), Center = new Vector3(0, 0.8f, 0) });
             car.AddComponent(new AiMoveHomeScript { destinationSpotsList = carSpots.ToArray<SceneObject?>(), moveSpeed = CarSpeed });
             carList[k] = car;
         }
@@ -108,7 +108,7 @@ public static partial class HomeScene
             var walker = scene.CreateObject($"Home pedestrian {k + 1}", people, Tags.Victim);
             walker.Transform.Position = own[k % own.Count].Transform.Position + new Vector3(2.5f, 0, 0);
             walker.AddComponent(new MeshRenderer(ModelLibrary.Pedestrian(shirts[k], Palette.Trousers[0])));
-            walker.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.3f, height = 1.7f, center = new Vector3(0, 0.9f, 0) });
+            walker.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.3f, Height = 1.7f, Center = new Vector3(0, 0.9f, 0) });
             walker.AddComponent(new VictimMoveHome { victimMoveSpotLst = own.ToArray<SceneObject?>(), moveSpeed = WalkSpeed });
             victims[k] = walker;
         }
@@ -125,7 +125,7 @@ public static partial class HomeScene
     {
         var spot = scene.CreateObject(name, parent, Tags.HomedestinationObject);
         spot.Transform.Position = at;
-        spot.AddComponent(new SphereCollider { isTrigger = true, radius = 0.3f });
+        spot.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.3f });
         return spot;
     }
 }

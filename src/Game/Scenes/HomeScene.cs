@@ -21,18 +21,18 @@ public static partial class HomeScene
         var camera = scene.CreateObject("Main Camera");
         camera.Transform.Position = new Vector3(-2, 7, -21);
         camera.Transform.LookAt(new Vector3(2, 2.6f, 6));
-        camera.AddComponent(new Camera { fieldOfView = 50, nearClip = 0.3f, farClip = 300 });
+        camera.AddComponent(new Camera { FieldOfView = 50, NearClip = 0.3f, FarClip = 300 });
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(48, -30, 0);
-        sun.AddComponent(new Light { intensity = 0.95f });
-        sun.AddComponent(new Sky { fogStart = 60, fogEnd = 170 });
+        sun.AddComponent(new Light { Intensity = 0.95f });
+        sun.AddComponent(new Sky { FogStart = 60, FogEnd = 170 });
 
         BuildStreet(scene);
         BuildMovers(scene);
 
         var sound = scene.CreateObject("SoundManager");
-        sound.AddComponent(new AudioSource { volume = 0.7f });
+        sound.AddComponent(new AudioSource { Volume = 0.7f });
         sound.AddComponent<SoundManager>();
 
         var canvas = Ui.Canvas(scene).SceneObject;
@@ -55,16 +55,16 @@ public static partial class HomeScene
         // Over the side column, where what it says about OTHER GAME is read next to the button.
         home.MenuNotice = Ui.Label(home.homeUiGo!, "Menu notice", "", new(-56, 420), new(700, 90), 26, Colour.FromBytes(255, 214, 120),
                                    HorizontalAlignment.Right, Anchor.BottomRight);
-        home.MenuNotice.wrap = true;
-        home.MenuNotice.verticalAlignment = VerticalAlignment.Bottom;
-        home.MenuNotice.backing = TextBacking.Plate;
+        home.MenuNotice.Wrap = true;
+        home.MenuNotice.VerticalAlignment = VerticalAlignment.Bottom;
+        home.MenuNotice.Backing = TextBacking.Plate;
 
         // The menu reads as two blocks: the name over the play row, left to right, then the side
         // column from the top. Going by rows alone would weave the column into the play row.
         var m = home.homeUiGo!;
         Component Control(string path) =>
             (Component?)m.Find(path)?.GetComponent<Button>() ?? m.Find(path)?.GetComponent<InputField>() ?? throw new InvalidOperationException(path);
-        m.GetComponent<UiLayer>()!.focusOrder =
+        m.GetComponent<UiLayer>()!.FocusOrder =
         [
             Control("Name card/Name field"), Control("Store button"), Control("Play button"), Control("Options button"),
             Control("Replays button"), Control("About us button"), Control("Reward video button"), Control("Other game button"),

@@ -3,8 +3,6 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Match;
-using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Scenes;
 
@@ -44,18 +42,18 @@ public static partial class MatchScene
 
         var clock = HudBox(hud, "Clock Box", "TIME", 36, 250);
         controller.CounterText = Ui.Label(clock, "Counter Text", "", new Vector2(0, 8), new Vector2(250, 92), 80, Colour.White, anchor: Anchor.Bottom);
-        controller.CounterText.shadow = true;
+        controller.CounterText.Shadow = true;
 
         var kills = HudBox(hud, "Kills Box", "KILLS", 306, 250);
         controller.score = Ui.Label(kills, "Score Text", "0", new Vector2(0, 8), new Vector2(250, 92), 80, Colour.White, anchor: Anchor.Bottom);
-        controller.score.shadow = true;
+        controller.score.Shadow = true;
 
         var health = HudBox(hud, "Health Box", "HEALTH", 576, 460);
         var track = Ui.Image(health, "Health Track", Sprite.Rounded(Colour.FromBytes(60, 64, 80), "health-track"), new Vector2(0, 30), new Vector2(400, 48), Anchor.Bottom);
-        track.raycastTarget = false;
+        track.RaycastTarget = false;
         var fill = Ui.Image(track.SceneObject, "Health Fill", Sprite.Rounded(Colour.FromBytes(70, 220, 100), "health-fill"), Vector2.Zero, Vector2.Zero);
-        fill.stretch = true;
-        fill.raycastTarget = false;
+        fill.Stretch = true;
+        fill.RaycastTarget = false;
         controller.currentHealthImg = fill;
     }
 
@@ -64,7 +62,7 @@ public static partial class MatchScene
     {
         var box = Ui.Panel(hud, name, new Vector2(x, -36), new Vector2(width, 140), Sprite.Rounded(HudCard, "hud-card"), Anchor.TopLeft);
         // The HUD only shows; presses over it steer as anywhere else.
-        box.raycastTarget = false;
+        box.RaycastTarget = false;
         Ui.Label(box.SceneObject, "Caption", caption, new Vector2(0, -10), new Vector2(width, 36), 28, Caption, anchor: Anchor.Top);
         return box.SceneObject;
     }
@@ -78,7 +76,7 @@ public static partial class MatchScene
         // Lifted so its bottom edge stays above the banner strip.
         var card = Ui.Panel(board, "Results Card", new Vector2(0, 50), new Vector2(1120, 900),
             Sprite.Framed(Colour.FromBytes(22, 28, 52, 245), Orange, "board-card")).SceneObject;
-        Ui.Label(card, "Title", "TIME OVER - RESULTS", new Vector2(0, -34), new Vector2(1040, 100), 72, Orange, anchor: Anchor.Top).shadow = true;
+        Ui.Label(card, "Title", "TIME OVER - RESULTS", new Vector2(0, -34), new Vector2(1040, 100), 72, Orange, anchor: Anchor.Top).Shadow = true;
         Ui.Label(card, "Columns", "POSITION - NAME - KILLS * REWARD", new Vector2(0, -140), new Vector2(1040, 40), 26, Caption, anchor: Anchor.Top);
 
         var rows = new Label?[6];
@@ -86,7 +84,7 @@ public static partial class MatchScene
         {
             var row = Ui.Panel(card, $"Rank {i + 1}", new Vector2(0, -196 - i * 84), new Vector2(980, 72),
                 Sprite.Rounded(new Colour(1, 1, 1, i % 2 == 0 ? 0.09f : 0.05f), "board-row"), Anchor.Top);
-            row.raycastTarget = false;
+            row.RaycastTarget = false;
             rows[i] = Ui.Label(row.SceneObject, "Text", $"# {i + 1}", new Vector2(32, 0), new Vector2(920, 72), 44, Colour.White,
                 HorizontalAlignment.Left, Anchor.Left);
         }
@@ -94,7 +92,7 @@ public static partial class MatchScene
 
         // One line between the last row and the continue button, shrunk to fit when the reason is long.
         var saveNotice = Ui.Label(card, "Save notice", "", new Vector2(0, 176), new Vector2(1040, 34), 26, Colour.FromBytes(255, 200, 190), anchor: Anchor.Bottom);
-        saveNotice.shrinkToFit = true;
+        saveNotice.ShrinkToFit = true;
         controller.SaveNotice = saveNotice;
 
         var next = Ui.Button(card, "Continue Button", "TAP TO CONTINUE", new Vector2(-190, 40), new Vector2(700, 130),
@@ -103,6 +101,6 @@ public static partial class MatchScene
             Sprite.Rounded(Caption, "watch-replay"), controller.WatchReplay, 40, Colour.FromBytes(24, 24, 36), Anchor.Bottom);
         // Over the match, the board owns input: keys and the gamepad press TAP TO CONTINUE, and
         // nothing behind it (the steering, a key meant for the match) reacts. There is no going back from it.
-        board.AddComponent(new UiLayer { defaultFocus = next });
+        board.AddComponent(new UiLayer { DefaultFocus = next });
     }
 }

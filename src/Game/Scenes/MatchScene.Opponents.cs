@@ -51,7 +51,7 @@ public static partial class MatchScene
         // back off with; with road tyres its drive lost to the tyres' side grip and it stood there, nosed
         // into the wall, for the rest of the match. With these its front wheels claw it round until the
         // wall turns it the right way.
-        Wheel(0).forwardGrip = Wheel(1).forwardGrip = 2f;
+        Wheel(0).ForwardGrip = Wheel(1).ForwardGrip = 2f;
         car.AddComponent(new AiCarBehaviour
         {
             wheelFL = Wheel(0),
@@ -73,7 +73,7 @@ public static partial class MatchScene
             turnSpeed = 8,
         });
         // Cars that meet slide off each other instead of locking together nose to nose.
-        car.GetComponent<RigidBody>()!.friction = 0.0f;
+        car.GetComponent<RigidBody>()!.Friction = 0.0f;
         car.AddComponent(new AiCarFunctions { showKillCount = KillCountLabel(car, paint) });
 
         var weaponObject = weapon switch
@@ -91,17 +91,17 @@ public static partial class MatchScene
     {
         var holder = Child(car, "Kill Count");
         // Below the match's own canvases, so the head-up display stays on top.
-        holder.AddComponent(new Canvas { sortOrder = -10 });
+        holder.AddComponent(new Canvas { SortOrder = -10 });
         var plate = Ui.Image(holder, "Kill Count Plate", Sprite.Framed(new Colour(paint.R * 0.35f, paint.G * 0.35f, paint.B * 0.35f, 0.92f), paint),
             new Vector2(0, 0), new Vector2(84, 58));
-        plate.worldAnchor = car;
-        plate.worldOffset = new Vector3(0, 3.2f, 0);
-        plate.worldMaxDistance = 120;
-        plate.pivot = Anchor.Bottom;
-        plate.raycastTarget = false;
+        plate.WorldAnchor = car;
+        plate.WorldOffset = new Vector3(0, 3.2f, 0);
+        plate.WorldMaxDistance = 120;
+        plate.Pivot = Anchor.Bottom;
+        plate.RaycastTarget = false;
         var label = Ui.Label(plate.SceneObject, "Kill Count Text", "", Vector2.Zero, Vector2.Zero, 40);
-        label.stretch = true;
-        label.shadow = true;
+        label.Stretch = true;
+        label.Shadow = true;
         return label;
     }
 }

@@ -21,7 +21,7 @@ public static partial class MatchScene
         var panel = Ui.FullScreenPanel(canvas, "Pause Panel", Sprite.Solid(new Colour(0.02f, 0.03f, 0.07f, 0.62f), "pause shade")).SceneObject;
         var card = Ui.Panel(panel, "Pause Card", Vector2.Zero, new Vector2(760, 700),
                             Sprite.Framed(Colour.FromBytes(22, 28, 52, 245), Orange, "pause card")).SceneObject;
-        Ui.Label(card, "Pause Title", "PAUSED", new Vector2(0, -40), new Vector2(700, 120), 96, Orange, anchor: Anchor.Top).shadow = true;
+        Ui.Label(card, "Pause Title", "PAUSED", new Vector2(0, -40), new Vector2(700, 120), 96, Orange, anchor: Anchor.Top).Shadow = true;
         var dark = Colour.FromBytes(24, 24, 36);
         var resume = Ui.Button(card, "Resume Button", "RESUME", new Vector2(0, 90), new Vector2(560, 120), Sprite.Rounded(Orange, "resume"), menu.Resume, 60, dark);
         Ui.Button(card, "Options Button", "OPTIONS", new Vector2(0, -50), new Vector2(560, 110), Sprite.Rounded(Colour.FromBytes(52, 120, 230), "options"),
@@ -31,7 +31,7 @@ public static partial class MatchScene
         Ui.Label(card, "Pause Hint", "Esc or P to resume  ·  the match is not saved if you quit", new Vector2(0, 36), new Vector2(720, 40), 26,
                  Caption, anchor: Anchor.Bottom);
         // Esc or gamepad B on the panel press RESUME.
-        panel.AddComponent(new UiLayer { closeButton = resume, defaultFocus = resume });
+        panel.AddComponent(new UiLayer { CloseButton = resume, DefaultFocus = resume });
         panel.SetActive(false);
         menu.Panel = panel;
         menu.Options = OptionsPanel.Build(canvas);

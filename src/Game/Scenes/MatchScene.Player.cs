@@ -1,7 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Game.Player;
@@ -46,14 +45,14 @@ public static partial class MatchScene
         // inside the ground whenever the suspension sags and never sees it; from mid-body it always
         // does, and the volume stays exactly where it was.
         body.Transform.LocalPosition = new Vector3(0, GroundWatchHeight, 0);
-        body.GetComponent<BoxCollider>()!.center -= new Vector3(0, GroundWatchHeight, 0);
+        body.GetComponent<BoxCollider>()!.Center -= new Vector3(0, GroundWatchHeight, 0);
         body.AddComponent<PlayerAI>();
         foreach (var part in car.SelfAndDescendants())
             if (part.Name is ObjectNames.HammerMobile or ObjectNames.AxeRound) part.AddComponent<PlayerWeapon>();
         // Slick like the opponents: a contact takes the grippier of its two sides, so a grippy player car
         // held any opponent that drove into it, and with no reverse the opponent stayed pressed against it
         // (against a player who had stopped at a wall, for the rest of the match). Now it slides off.
-        car.GetComponent<RigidBody>()!.friction = 0f;
+        car.GetComponent<RigidBody>()!.Friction = 0f;
         car.AddComponent(new CarHitFlash { FlashModel = ModelLibrary.CarBody(Palette.HitFlash) });
         car.Transform.Position = start.Position;
         car.Transform.Rotation = start.Rotation;
@@ -67,14 +66,14 @@ public static partial class MatchScene
         var reverse = Ui.Button(canvas, "Reverse Button", "REVERSE", new Vector2(-48, 48), new Vector2(300, 130),
             Sprite.Rounded(Colour.FromBytes(40, 46, 64, 220)), anchor: Anchor.BottomRight);
         var control = scene.Find(ObjectNames.Player)!.GetComponent<ReverseButtonCall>()!;
-        reverse.onPress.AddListener(control.callReverseOfPlayerCar);
-        reverse.onRelease.AddListener(control.callStopReverseOfPLayer);
+        reverse.OnPress.AddListener(control.callReverseOfPlayerCar);
+        reverse.OnRelease.AddListener(control.callStopReverseOfPLayer);
         var hint = Ui.Label(canvas, "Steer Hint", "Swipe, click, or A / D to steer", new Vector2(48, 60), new Vector2(900, 60), 34,
             new Colour(1, 1, 1, 0.85f), HorizontalAlignment.Left, Anchor.BottomLeft);
         var words = hint.SceneObject.AddComponent(new DeviceText
         {
-            keyboardText = "Swipe, click, or A / D to steer",
-            gamepadText = "Left stick or d-pad to steer, LB to reverse",
+            KeyboardText = "Swipe, click, or A / D to steer",
+            GamepadText = "Left stick or d-pad to steer, LB to reverse",
         });
         hint.SceneObject.AddComponent(new SteerHintKeys { Hint = words });
     }

@@ -16,7 +16,7 @@ public static partial class MatchScene
     {
         var ground = scene.CreateObject(ObjectNames.Terrain);
         var extent = TownLayout.GroundHalfExtent * 2;
-        ground.AddComponent(new BoxCollider { size = new Vector3(extent, 1, extent), center = new Vector3(0, -0.5f, 0) });
+        ground.AddComponent(new BoxCollider { Size = new Vector3(extent, 1, extent), Center = new Vector3(0, -0.5f, 0) });
 
         var model = new Model("town ground").Box(new Vector3(0, -0.05f, 0), new Vector3(extent, 0.1f, extent), Palette.Grass);
         var streetLength = TownLayout.Streets[^1] - TownLayout.Streets[0] + TownLayout.StreetWidth;
@@ -80,7 +80,7 @@ public static partial class MatchScene
             building.Transform.EulerAngles = new Vector3(0, b.Yaw, 0);
             var floors = Math.Max(2, (int)MathF.Round(b.Size.Y / 3f));
             building.AddComponent(new MeshRenderer(ModelLibrary.Building(b.Size.X, b.Size.Z, floors, b.Colour)));
-            building.AddComponent(new BoxCollider { size = new Vector3(b.Size.X, floors * 3f, b.Size.Z), center = new Vector3(0, floors * 1.5f, 0), staticFriction = WedgeGuards.Slick });
+            building.AddComponent(new BoxCollider { Size = new Vector3(b.Size.X, floors * 3f, b.Size.Z), Center = new Vector3(0, floors * 1.5f, 0), StaticFriction = WedgeGuards.Slick });
             obstacles.Add(NavObstacle.Box(b.Centre.X, b.Centre.Z, b.Size.X + 0.4f, b.Size.Z + 0.4f, b.Yaw));
         }
     }
@@ -99,15 +99,15 @@ public static partial class MatchScene
             prop.Transform.EulerAngles = new Vector3(0, p.Yaw, 0);
             var (model, collider, radius) = p.Kind switch
             {
-                "tree" => (tree, (Collider)new CapsuleCollider { radius = 0.45f, height = 5, center = new Vector3(0, 2.5f, 0) }, 0.6f),
-                "lamp" => (lamp, new BoxCollider { size = new Vector3(0.3f, 4.5f, 0.3f), center = new Vector3(0, 2.25f, 0) }, 0.3f),
-                "bench" => (bench, new BoxCollider { size = new Vector3(2, 0.9f, 0.7f), center = new Vector3(0, 0.45f, 0) }, 1.1f),
+                "tree" => (tree, (Collider)new CapsuleCollider { Radius = 0.45f, Height = 5, Center = new Vector3(0, 2.5f, 0) }, 0.6f),
+                "lamp" => (lamp, new BoxCollider { Size = new Vector3(0.3f, 4.5f, 0.3f), Center = new Vector3(0, 2.25f, 0) }, 0.3f),
+                "bench" => (bench, new BoxCollider { Size = new Vector3(2, 0.9f, 0.7f), Center = new Vector3(0, 0.45f, 0) }, 1.1f),
                 // An upright drum round the basin. The ball it used to be bulged out over a car's nose and lifted
                 // it, and a car that met it head-on kept too little weight on its front wheels to turn off it.
-                _ => (fountain, new CylinderCollider { radius = 2.55f, height = 2.4f, center = new Vector3(0, 1.2f, 0) }, 2.7f),
+                _ => (fountain, new CylinderCollider { Radius = 2.55f, Height = 2.4f, Center = new Vector3(0, 1.2f, 0) }, 2.7f),
             };
             prop.AddComponent(new MeshRenderer(model));
-            collider.staticFriction = WedgeGuards.Slick;
+            collider.StaticFriction = WedgeGuards.Slick;
             prop.AddComponent(collider);
             obstacles.Add(NavObstacle.Circle(p.Position.X, p.Position.Z, radius));
             if (p.Kind == "tree" && InPlaza(town, p.Position)) WedgeGuards.Planter(scene, prop, obstacles);
@@ -145,7 +145,7 @@ public static partial class MatchScene
         wall.Transform.Position = centre;
         if (yaw is { } y) wall.Transform.EulerAngles = new Vector3(0, y, 0);
         wall.AddComponent(new MeshRenderer(ModelLibrary.Wall(modelName, size)));
-        wall.AddComponent(new BoxCollider { size = size, staticFriction = WedgeGuards.Slick });
+        wall.AddComponent(new BoxCollider { Size = size, StaticFriction = WedgeGuards.Slick });
     }
 
     private static bool InPlaza(TownLayout town, Vector3 p)

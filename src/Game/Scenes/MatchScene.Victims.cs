@@ -34,8 +34,8 @@ public static partial class MatchScene
             victim.Transform.EulerAngles = new Vector3(0, random.Range(0, 360), 0);
             victim.AddComponent(new MeshRenderer(ModelLibrary.Pedestrian(Palette.Shirts[i % Palette.Shirts.Length], Palette.Trousers[random.Range(0, Palette.Trousers.Length)])));
             // A trigger: pedestrians are run down, never bumped into, and the cars' volumes report them.
-            victim.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.4f, height = 1.7f, center = new Vector3(0, 0.95f, 0) });
-            victim.AddComponent(new NavAgent { speed = 1.6f + 0.1f * (i % 6), acceleration = 6, stoppingDistance = 0.5f, angularSpeed = 300 });
+            victim.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.4f, Height = 1.7f, Center = new Vector3(0, 0.95f, 0) });
+            victim.AddComponent(new NavAgent { Speed = 1.6f + 0.1f * (i % 6), Acceleration = 6, StoppingDistance = 0.5f, AngularSpeed = 300 });
             victim.AddComponent(new Victim { targetPositions = targets, respawnObjTrans = respawns });
             victim.AddComponent<VictimLastTouched>();
         }

@@ -32,8 +32,8 @@ public static partial class MatchScene
 
         var sun = scene.CreateObject("Sun");
         sun.Transform.EulerAngles = new Vector3(55, 32, 0);
-        sun.AddComponent(new Light { intensity = 0.95f });
-        sun.AddComponent(new Sky { fogStart = 70, fogEnd = 230 });
+        sun.AddComponent(new Light { Intensity = 0.95f });
+        sun.AddComponent(new Sky { FogStart = 70, FogEnd = 230 });
 
         BuildGround(scene, town);
         var obstacles = BuildTown(scene, town);
@@ -44,7 +44,7 @@ public static partial class MatchScene
         BuildVictims(scene, spots.Pedestrians);
 
         var camera = scene.CreateObject("Main Camera");
-        camera.AddComponent(new Camera { fieldOfView = 55, nearClip = 0.3f, farClip = 450 });
+        camera.AddComponent(new Camera { FieldOfView = 55, NearClip = 0.3f, FarClip = 450 });
         // Above and behind car A's start, looking down the street it faces. The follow camera keeps this
         // offset and never turns, so the town is always seen from this angle.
         camera.Transform.Position = spots.PlayerStart.Position + spots.PlayerStart.TransformDirection(CameraOffset);
@@ -52,7 +52,7 @@ public static partial class MatchScene
         camera.AddComponent<CameraFollowPlayer>();
 
         var sound = scene.CreateObject("GameSoundManager");
-        sound.AddComponent(new AudioSource { volume = 0.8f });
+        sound.AddComponent(new AudioSource { Volume = 0.8f });
         sound.AddComponent<GameSoundManager>();
 
         BuildControls(scene);

@@ -37,20 +37,20 @@ public static partial class OptionsPanel
         var panel = Ui.FullScreenPanel(optionsPanel, "About panel", Sprite.Solid(Shade, "about shade")).SceneObject;
         about.Panel = panel;
         var card = Ui.Panel(panel, "About card", new Vector2(0, 50), new Vector2(1240, 960), Sprite.Framed(CardFill, Orange, "about card")).SceneObject;
-        Ui.Label(card, "About title", "ABOUT", new Vector2(0, -26), new Vector2(1100, 90), 76, Orange, anchor: Anchor.Top).shadow = true;
+        Ui.Label(card, "About title", "ABOUT", new Vector2(0, -26), new Vector2(1100, 90), 76, Orange, anchor: Anchor.Top).Shadow = true;
         about.Version = Ui.Label(card, "About version", "", new Vector2(0, -124), new Vector2(1100, 50), 36, Colour.White, anchor: Anchor.Top);
 
         Ui.Label(card, "Data folder caption", "DATA FOLDER  (your name, scores, cars, settings, replays, log)", new Vector2(LeftColumn, -190),
                  new Vector2(1100, 40), 26, Caption, HorizontalAlignment.Left, Anchor.TopLeft);
         var folder = Ui.Label(card, "Data folder path", "", new Vector2(LeftColumn, -236), new Vector2(760, 56), 28, Colour.White,
                               HorizontalAlignment.Left, Anchor.TopLeft);
-        folder.shrinkToFit = true;
-        folder.wrap = true;
+        folder.ShrinkToFit = true;
+        folder.Wrap = true;
         about.Folder = folder;
         Ui.Button(card, "Open folder button", "OPEN FOLDER", new Vector2(-LeftColumn, -232), new Vector2(310, 64), Sprite.Rounded(Blue, "open folder"),
                   about.OpenFolder, fontSize: 34, anchor: Anchor.TopRight);
         var notice = Ui.Label(card, "About notice", "", new Vector2(0, -322), new Vector2(1100, 40), 26, Colour.FromBytes(255, 214, 120), anchor: Anchor.Top);
-        notice.shrinkToFit = true;
+        notice.ShrinkToFit = true;
         about.Notice = notice;
 
         Ui.Label(card, "Licences caption", "LICENCES", new Vector2(LeftColumn, -372), new Vector2(600, 40), 26, Caption, HorizontalAlignment.Left, Anchor.TopLeft);
@@ -58,8 +58,8 @@ public static partial class OptionsPanel
                            Anchor.TopLeft).SceneObject;
         var text = Ui.Label(box, "Licence text", "", new Vector2(16, -10), new Vector2(848, 380), about.LicenceFontSize, Colour.FromBytes(220, 226, 240),
                             HorizontalAlignment.Left, Anchor.TopLeft);
-        text.verticalAlignment = VerticalAlignment.Top;
-        text.backing = TextBacking.None;
+        text.VerticalAlignment = VerticalAlignment.Top;
+        text.Backing = TextBacking.None;
         about.Licences = text;
         Ui.Button(card, "Licences up", "UP", new Vector2(-LeftColumn, -416), new Vector2(190, 72), Sprite.Rounded(Slate, "scroll"), about.ScrollUp,
                   fontSize: 34, anchor: Anchor.TopRight);
@@ -69,7 +69,7 @@ public static partial class OptionsPanel
         var back = Ui.Button(card, "About back button", "BACK", new Vector2(-LeftColumn, 24), new Vector2(360, 90), Sprite.Rounded(Orange, "back"),
                              about.Close, fontSize: 48, captionColour: Dark, anchor: Anchor.BottomRight);
         Ui.Label(card, "About back hint", "Esc", new Vector2(-LeftColumn - 400, 44), new Vector2(100, 50), 28, Caption, anchor: Anchor.BottomRight);
-        panel.AddComponent(new UiLayer { closeButton = back, defaultFocus = back });
+        panel.AddComponent(new UiLayer { CloseButton = back, DefaultFocus = back });
         panel.SetActive(false);
         return about;
     }

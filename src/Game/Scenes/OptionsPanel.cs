@@ -34,7 +34,7 @@ public static partial class OptionsPanel
 
         // Lifted, and no taller than it must be, so that its bottom row stays clear of the banner strip.
         var card = Ui.Panel(panel, "Options card", new Vector2(0, 50), new Vector2(1240, 960), Sprite.Framed(CardFill, Orange, "options card")).SceneObject;
-        Ui.Label(card, "Options title", "OPTIONS", new Vector2(0, -30), new Vector2(1100, 100), 80, Orange, anchor: Anchor.Top).shadow = true;
+        Ui.Label(card, "Options title", "OPTIONS", new Vector2(0, -30), new Vector2(1100, 100), 80, Orange, anchor: Anchor.Top).Shadow = true;
 
         var row = 0;
         (screen.MusicValue, screen.MusicBar) = VolumeRow(card, "Music", row++, screen.MusicDown, screen.MusicUp);
@@ -72,8 +72,8 @@ public static partial class OptionsPanel
         Ui.Label(card, "Options back hint", "Esc", new Vector2(-LeftColumn - 400, 44), new Vector2(100, 50), 28, Caption, anchor: Anchor.BottomRight);
         screen.BuildOnFirstOpen = () => BuildExtras(card, screen);
 
-        var layer = new UiLayer { defaultFocus = back };
-        layer.onBack.AddListener(screen.Close);
+        var layer = new UiLayer { DefaultFocus = back };
+        layer.OnBack.AddListener(screen.Close);
         panel.AddComponent(layer);
         panel.SetActive(false);
         canvas.AddComponent(screen);
@@ -91,10 +91,10 @@ public static partial class OptionsPanel
                   fontSize: 56, anchor: Anchor.TopLeft);
         var track = Ui.Image(card, $"{name} track", Sprite.Rounded(Colour.FromBytes(60, 64, 80), "volume track"), new Vector2(ControlColumn + 100, y - 16),
                              new Vector2(300, 32), Anchor.TopLeft);
-        track.raycastTarget = false;
+        track.RaycastTarget = false;
         var bar = Ui.Image(track.SceneObject, $"{name} bar", Sprite.Rounded(Orange, "volume bar"), Vector2.Zero, Vector2.Zero);
-        bar.stretch = true;
-        bar.raycastTarget = false;
+        bar.Stretch = true;
+        bar.RaycastTarget = false;
         Ui.Button(card, $"{name} up", "+", new Vector2(ControlColumn + 420, y), new Vector2(80, RowControl), Sprite.Rounded(Slate, "volume button"), up,
                   fontSize: 56, anchor: Anchor.TopLeft);
         var value = Ui.Label(card, $"{name} value", "", new Vector2(ControlColumn + 520, y), new Vector2(180, RowControl), 40, Colour.White,

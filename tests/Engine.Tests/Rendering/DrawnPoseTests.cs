@@ -52,7 +52,7 @@ public class DrawnPoseTests
 
     private sealed class Launch : Component
     {
-        public override void onStart() => SceneObject.GetComponent<RigidBody>()!.velocity = new Vector3(Speed, 0, 0);
+        public override void onStart() => SceneObject.GetComponent<RigidBody>()!.Velocity = new Vector3(Speed, 0, 0);
     }
 
     public enum MoverKind { RigidBody, StepMovedCamera, FrameMoved }
@@ -74,7 +74,7 @@ public class DrawnPoseTests
         {
             case MoverKind.RigidBody:
                 var body = mover.AddComponent<RigidBody>();
-                body.useGravity = false;
+                body.UseGravity = false;
                 mover.AddComponent<BoxCollider>();
                 mover.AddComponent<Launch>();
                 break;
@@ -182,7 +182,11 @@ public class DrawnPoseTests
             template.Transform.Position = new Vector3(4, 0, 0);
             scene.CreateObject("teleporter").AddComponent(new Teleporter
             {
-                jump = jump, atStep = atStep, spot = spot, target = scene.Find("mover"), template = template,
+                jump = jump,
+                atStep = atStep,
+                spot = spot,
+                target = scene.Find("mover"),
+                template = template,
             });
         });
 

@@ -106,7 +106,7 @@ internal sealed class HomeRig
     {
         Click("Name field");
         var field = Widget<InputField>("Name field");
-        while (field.text.Length > 0) Key(Engine.Input.Key.Backspace);
+        while (field.Text.Length > 0) Key(Engine.Input.Key.Backspace);
         if (name.Length > 0) Type(name);
         Key(Engine.Input.Key.Enter);
     }

@@ -47,7 +47,7 @@ public sealed class VolumeBarTests : IDisposable
     }
 
     private (string Label, float Heard, int Kept) Music() =>
-        (_home.Widget<Label>("Music value").text, _home.Game.Audio.ChannelVolume(AudioChannel.Music),
+        (_home.Widget<Label>("Music value").Text, _home.Game.Audio.ChannelVolume(AudioChannel.Music),
          SettingsFile.Load(Path.Combine(_files.Root, SettingsFile.FileName)).Settings.MusicVolume);
 
     [Theory]
@@ -87,7 +87,7 @@ public sealed class VolumeBarTests : IDisposable
         Pointer.MovePointer(Along("Effects track", 0.2f));
         _home.Frames(2);
         Assert.Equal(0.8f, _home.Game.Audio.ChannelVolume(AudioChannel.Effects), 4);
-        Assert.Equal("80 %", _home.Widget<Label>("Effects value").text);
+        Assert.Equal("80 %", _home.Widget<Label>("Effects value").Text);
         Assert.Equal(80, _settings.Current.EffectsVolume);
     }
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
@@ -31,7 +30,7 @@ public class MatchSceneTests
             var game = Load();
             game.Frames(1);
             var hint = game.Scene.Find("Steer Hint")!.GetComponent<Engine.UI.Label>()!;
-            Assert.Equal("Swipe, click, or A / D to steer", hint.text);
+            Assert.Equal("Swipe, click, or A / D to steer", hint.Text);
 
             settings.Change(s =>
             {
@@ -40,7 +39,7 @@ public class MatchSceneTests
             });
             // The hint's words change in the frame's last stages, and the label shows them in the next frame's UI stage.
             game.Frames(2);
-            Assert.Equal("Swipe, click, or Q / E to steer", hint.text);
+            Assert.Equal("Swipe, click, or Q / E to steer", hint.Text);
         }
         finally
         {
@@ -85,7 +84,7 @@ public class MatchSceneTests
         var opponents = scene.Find(ObjectNames.CarAi)!.Children.ToList();
         Assert.Equal(5, opponents.Count);
         Assert.All(opponents, o => Assert.Equal(Tags.AiCar, o.Tag));
-        Assert.Equal(5, opponents.Select(o => o.GetComponent<MinuteMayhem.Engine.Rendering.MeshRenderer>()!.model!.Parts[0].Colour).Distinct().Count());
+        Assert.Equal(5, opponents.Select(o => o.GetComponent<MinuteMayhem.Engine.Rendering.MeshRenderer>()!.Model!.Parts[0].Colour).Distinct().Count());
         Assert.Empty(game.Failures);
 
         var victims = scene.FindComponents<Victim>();
@@ -126,7 +125,7 @@ public class MatchSceneTests
                 var p = car.Transform.Position;
                 lowest = MathF.Min(lowest, p.Y);
                 highest = MathF.Max(highest, p.Y);
-                if (wheels.Count(w => w.isGrounded && w.groundCollider?.SceneObject.Name == ObjectNames.Terrain) >= 3) framesOnTerrain++;
+                if (wheels.Count(w => w.IsGrounded && w.GroundCollider?.SceneObject.Name == ObjectNames.Terrain) >= 3) framesOnTerrain++;
                 fastest = MathF.Max(fastest, car.GetComponent<CarEngine>()!.currentSpeed);
                 Assert.True(MathF.Abs(p.X) < TownLayout.HalfExtent && MathF.Abs(p.Z) < TownLayout.HalfExtent, $"the car left town at {p}");
             }

@@ -36,7 +36,7 @@ internal sealed class VictimRig
         var respawnSpots = Spots(scene, "respawn", respawns ?? FarRespawns);
         var obj = scene.CreateObject("victim", tag: Tags.Victim);
         var agent = obj.AddComponent<NavAgent>();
-        agent.speed = 0;
+        agent.Speed = 0;
         var victim = new Victim { targetPositions = spots, respawnObjTrans = respawnSpots };
         obj.AddComponent(victim);
         return new VictimRig(victim, agent, spots, respawnSpots);
