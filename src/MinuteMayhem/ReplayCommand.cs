@@ -5,6 +5,7 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem;
 
@@ -28,7 +29,7 @@ internal static class ReplayCommand
             Console.Error.WriteLine($"MinuteMayhem: cannot play the replay {path}: {e.Message}");
             return 2;
         }
-        GameServices.Use(log, platform);
+        StoreServices.Use(log, platform);
         return options.Headless ? Headless(options, replay, platform, log) : Window(options, replay, platform, log);
     }
 

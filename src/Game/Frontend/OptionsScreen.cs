@@ -48,7 +48,7 @@ public sealed class OptionsScreen : Component
     /// <summary>The slot waiting for its new key, if any.</summary>
     public (DriveAction Action, int Slot)? Awaiting => _awaiting;
 
-    private static PlayerSettings Settings => GameServices.Settings;
+    private PlayerSettings Settings => Runtime.Settings();
 
     public override void onCreate()
     {

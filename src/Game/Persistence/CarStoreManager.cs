@@ -27,6 +27,9 @@ public static class CarStoreManager
     // Why the last DataBaseConnection failed, for the operations that then have no file to open.
     private static string? _placeFailure;
 
+    /// <summary>Forgets why the file could not be put in place, as at process start.</summary>
+    internal static void ForgetPlaceFailure() => _placeFailure = null;
+
     /// <summary>Puts "carstore.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
     public static void DataBaseConnection() => StoreConnection.Guarded(e => Log(e.ToString()), () =>
     {
@@ -144,5 +147,5 @@ public static class CarStoreManager
 
     private static void Guarded(Action work) => StoreConnection.Guarded(e => Log(e.Message), work);
 
-    private static void Log(string line) => GameServices.Log.Log(line);
+    private static void Log(string line) => StoreServices.Log.Log(line);
 }

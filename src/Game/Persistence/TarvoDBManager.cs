@@ -25,6 +25,9 @@ public static class TarvoDBManager
     // Why the last DataBaseConnection failed, for the operations that then have no file to open.
     private static string? _placeFailure;
 
+    /// <summary>Forgets why the file could not be put in place, as at process start.</summary>
+    internal static void ForgetPlaceFailure() => _placeFailure = null;
+
     /// <summary>Puts "tarvodb.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
     public static void DataBaseConnection() => Guarded(nameof(DataBaseConnection), () =>
     {
@@ -144,5 +147,5 @@ public static class TarvoDBManager
     }
 
     private static void Fail(string operation, Exception e) =>
-        GameServices.Log.Log("Xception:- TarvoDBManager." + operation + "()" + e.Message);
+        StoreServices.Log.Log("Xception:- TarvoDBManager." + operation + "()" + e.Message);
 }

@@ -40,7 +40,7 @@ public sealed class DesktopCarControls : Component
     public void Read(InputState input, DriveIntent drive)
     {
         // Looked up every time: the player may rebind a key while the match is paused.
-        var bound = Keys ?? GameServices.Settings.Current.Keys;
+        var bound = Keys ?? Runtime.Settings().Current.Keys;
         var leftKeys = bound.KeysOf(DriveAction.SteerLeft);
         var rightKeys = bound.KeysOf(DriveAction.SteerRight);
         var reverseKeys = bound.KeysOf(DriveAction.Reverse);

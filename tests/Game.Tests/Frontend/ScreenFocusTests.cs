@@ -9,6 +9,7 @@ using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
+using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
 
@@ -27,14 +28,13 @@ public sealed class ScreenFocusTests : IDisposable
     {
         _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, countDown: 2));
         _ads = new HouseAdService(_rig.Game.Runtime, 7);
-        GameServices.Ads = _ads;
+        Runtime.Services.Add<IAdService>(_ads);
         // Long enough for the house ads to have their interstitial ready by the first match's end.
         _rig.Game.Seconds(3);
     }
 
     public void Dispose()
     {
-        GameServices.Ads = new NoAdService();
         AdsManager.instance = null;
         _files.Dispose();
     }

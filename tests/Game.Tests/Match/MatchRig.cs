@@ -11,6 +11,7 @@ using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Ads;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Tests.Player;
+using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Tests.Match;
 
@@ -47,17 +48,16 @@ internal sealed class MatchRig : IDisposable
         rig.Store = StoreSandbox.Desktop();
         Runtime? runtime = null;
         rig.Ads = new ScriptedAdService(() => runtime?.Clock.Time ?? 0);
-        GameServices.Ads = rig.Ads;
         HomeScreenScript.playerName = playerName;
         rig.Game = SceneHarness.Load(scene =>
         {
             rig.Build(scene, countDown, opponents ?? [], rewards ?? Rewards, withAds);
             beforeLive?.Invoke(rig);
-        }, seed);
+        }, seed, beforeLoad: r => r.Services.Add<IAdService>(rig.Ads));
         runtime = rig.Game.Runtime;
         runtime.RegisterScene(0, scene => scene.CreateObject("Home"));
         // The store leaves its lines in the sandbox's log; keep them with the match's.
-        GameServices.Log = runtime.Log;
+        StoreServices.Use(runtime.Log, rig.Store.Platform);
         return rig;
     }
 
