@@ -54,7 +54,7 @@ public sealed class MatchEndToEndTests : IDisposable
         return (game.Runtime, new HeadlessHost(game.Runtime), (HouseAdService)game.Ads);
     }
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void A_five_second_match_ends_once_fills_the_board_and_a_press_on_continue_stores_the_result_and_goes_home()
     {

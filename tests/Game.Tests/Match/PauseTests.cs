@@ -182,7 +182,7 @@ public sealed class PauseTests : IDisposable
         Assert.False(Menu(runtime).IsOpen);
     }
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void Quit_to_home_stores_nothing_of_the_unfinished_match_and_shows_home_without_an_interstitial()
     {
