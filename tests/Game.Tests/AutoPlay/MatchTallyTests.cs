@@ -31,20 +31,17 @@ public sealed class MatchTallyTests : IDisposable
     public void Each_match_is_reported_with_the_kills_frozen_at_time_over_and_the_totals_stored_and_the_run_ends_after_two()
     {
         var summaries = new List<MatchSummary>();
-        var game = GameComposition.Build(new GameSetup
+        var game = new HeadlessGame(new GameSetup
         {
             Engine = new RuntimeOptions { Seed = 3 },
-            Platform = _store.Platform,
-            Log = new DebugLog(_log),
-            Audio = new VirtualAudioBackend(),
             CountDown = 3,
             AutoPlay = true,
             MatchLeft = summaries.Add,
             StopAfterMatches = 2,
-        });
+        }, _store, _log);
         var runtime = game.Runtime;
         game.Start(GameScenes.Match);
-        var host = new HeadlessHost(runtime);
+        var host = game.Host;
 
         var frozen = new List<(int Player, int[] Opponents)>();
         for (var match = 0; match < 2; match++)

@@ -38,20 +38,10 @@ public sealed class MatchEndToEndTests : IDisposable
     {
         _input.ScreenWidth = width;
         _input.ScreenHeight = height;
-        var audio = new VirtualAudioBackend();
-        foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) audio.Register(clip, 25);
-        audio.Register("Audio/DyingSound", 0.8f);
-        var game = GameComposition.Build(new GameSetup
-        {
-            Engine = new RuntimeOptions { Seed = 3 },
-            Input = _input,
-            Platform = _store.Platform,
-            Log = new DebugLog(_log),
-            Audio = audio,
-            CountDown = countDown,
-        });
-        game.Start(GameScenes.Match);
-        return (game.Runtime, new HeadlessHost(game.Runtime), (HouseAdService)game.Ads);
+        var rig = new HeadlessGame(new GameSetup { Engine = new RuntimeOptions { Seed = 3 }, CountDown = countDown }, _store, _log, _input,
+            matchClips: true);
+        rig.Start(GameScenes.Match);
+        return (rig.Runtime, rig.Host, (HouseAdService)rig.Game.Ads);
     }
 
     [NeedsFact(Tool.Sqlite3)]

@@ -28,18 +28,10 @@ public sealed class SettingsAtStartTests : IDisposable
 
     private (ComposedGame Game, VirtualAudioBackend Audio) Start()
     {
-        var audio = new VirtualAudioBackend();
-        var game = GameComposition.Build(new GameSetup
-        {
-            Input = new ScriptedInput(),
-            Platform = _store.Platform,
-            Log = new DebugLog(_log),
-            Audio = audio,
-            SettingsFolder = _store.Platform.DataPath,
-        });
-        game.Start(GameScenes.Home);
-        new HeadlessHost(game.Runtime).Run(3);
-        return (game, audio);
+        var rig = new HeadlessGame(new GameSetup { SettingsFolder = _store.Platform.DataPath }, _store, _log, new ScriptedInput());
+        rig.Start(GameScenes.Home);
+        rig.Host.Run(3);
+        return (rig.Game, rig.Audio);
     }
 
     [Fact]
