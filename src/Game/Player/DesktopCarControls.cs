@@ -63,8 +63,11 @@ public sealed class DesktopCarControls : Component
             var rightHeld = _keysRight || _padRight;
             var newLeft = leftPressed && leftHeld;
             var newRight = rightPressed && rightHeld;
-            // The newest press wins; on a release, a direction still held takes over again. A key
-            // pressed and released within one frame counts as released.
+            // A press asks for its side first, so the drive hears a key tapped within the frame as the
+            // tap it was; then comes what the keys leave: the newest press wins, on a release a
+            // direction still held takes over again, and a key pressed and released within one frame
+            // counts as released.
+            if (leftPressed != rightPressed) drive.Ask(leftPressed ? DriveIntent.Steer.Left : DriveIntent.Steer.Right);
             drive.Ask(newLeft && !newRight ? DriveIntent.Steer.Left
                 : newRight && !newLeft ? DriveIntent.Steer.Right
                 : leftHeld && !rightHeld ? DriveIntent.Steer.Left
