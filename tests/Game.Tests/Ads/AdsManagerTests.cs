@@ -1,7 +1,7 @@
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Shared;
-using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Tests.Ads;
 

@@ -1,7 +1,5 @@
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
-using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Hosting;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
@@ -9,7 +10,6 @@ using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
-using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
 

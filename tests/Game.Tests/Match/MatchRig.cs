@@ -1,5 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
@@ -11,7 +12,6 @@ using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Ads;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Tests.Player;
-using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Tests.Match;
 
