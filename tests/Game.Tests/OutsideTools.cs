@@ -32,6 +32,9 @@ internal static class OutsideTools
 
     private static readonly Lazy<string?>[] Paths = Table.Select(row => new Lazy<string?>(() => FindOnPath(row.Program))).ToArray();
 
+    /// <summary>Whether a program a test only uses when it is there (a package checker, say) is on the PATH.</summary>
+    public static bool OnPath(string name) => FindOnPath(name) is not null;
+
     /// <summary>The tool's full path, or null where it is not installed.</summary>
     public static string? PathOf(Tool tool) => Paths[(int)tool].Value;
 
