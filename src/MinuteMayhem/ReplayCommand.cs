@@ -37,7 +37,9 @@ internal static class ReplayCommand
     private static int Headless(GameOptions options, Replay replay, DesktopPlatform platform, DebugLog log)
     {
         using var run = new ReplayRun(replay, platform, log);
+        Stopping.Runtime = run.Runtime;
         run.RunToEnd();
+        if (Stopping.Asked) return 0;
         if (run.Result is not { } result)
         {
             Console.Error.WriteLine("MinuteMayhem: the replay ended before its time-over; it went differently from its match");
@@ -74,6 +76,7 @@ internal static class ReplayCommand
         // The game's runtime loads no scene: there is nothing to go back to, so leaving the replay ends the program.
         var device = new RaylibInput();
         var game = new Runtime(new RuntimeOptions { Seed = replay.Header.Seed }, input: device, platform: platform, log: log);
+        Stopping.Runtime = game;
         var theatre = new ReplayTheatre(game, device, null, null) { QuitOnClose = true };
         theatre.Watch(replay);
         var host = new DesktopHost(game, options.Window(options.Width, options.Height, options.Fullscreen, options.Quality));

@@ -9,8 +9,8 @@ namespace MinuteMayhem.Game.Shared;
 /// <summary>
 /// The owner of every value the game keeps for the whole process rather than in a runtime. The
 /// design makes these class-wide, and they stay so: the home screen's chosen car, player name and
-/// reward; the stores' connection strings, trace and why a file could not be put in place; the sound
-/// managers' clips and sources; the ad controller's instance. Beside them sit what those class-wide
+/// reward; the stores' connection strings (a store forgets with its string why its file could not be
+/// put in place) and trace; the sound managers' clips and sources; the ad controller's instance. Beside them sit what those class-wide
 /// values bring with them: the log and platform the stores borrow (<see cref="StoreServices"/>), the
 /// stores' connection hook, the save-file notices given so far, and the engine's list of music clips
 /// and resources folder. <see cref="Reset"/> puts them all back as a new process has them;
@@ -19,8 +19,10 @@ namespace MinuteMayhem.Game.Shared;
 /// </summary>
 /// <remarks>
 /// The process also holds values that describe the machine rather than a game, and so need no reset:
-/// whether physics has been warmed up and whether its fast static moves work, the GL library and the
-/// display probe of the desktop backend, the window's mouse-button hook, and the transforms' change stamp.
+/// whether physics has been warmed up and whether its fast static moves work, whether the file reader
+/// can ask the system for a file's kind, the GL library and the display probe of the desktop backend,
+/// the window's mouse-button hook and the transforms' change stamp; and the program's own answer to a
+/// stop signal, which is the process's by nature.
 /// </remarks>
 public static class ProcessValues
 {
@@ -33,9 +35,7 @@ public static class ProcessValues
 
         TarvoDBManager.ConnectionString = null;
         TarvoDBManager.tempval = null;
-        TarvoDBManager.ForgetPlaceFailure();
         CarStoreManager.ConnectionString = null;
-        CarStoreManager.ForgetPlaceFailure();
         StoreConnection.Opened = null;
         StoreServices.Reset();
         SaveFileNotices.Reset();
