@@ -48,7 +48,7 @@ public sealed class OptionsScreen : Component
     /// <summary>The slot waiting for its new key, if any.</summary>
     public (DriveAction Action, int Slot)? Awaiting => _awaiting;
 
-    private static PlayerSettings Settings => GameServices.Settings;
+    private PlayerSettings Settings => Runtime.Settings();
 
     public override void onCreate()
     {
@@ -87,6 +87,12 @@ public sealed class OptionsScreen : Component
         Panel!.SetActive(false);
         Closed?.Invoke();
     }
+
+    /// <summary>The music volume kept now, in percent.</summary>
+    public int MusicVolume => Settings.Current.MusicVolume;
+
+    /// <summary>The effects volume kept now, in percent.</summary>
+    public int EffectsVolume => Settings.Current.EffectsVolume;
 
     public void MusicDown() => SetMusic(Settings.Current.MusicVolume - VolumeStep);
     public void MusicUp() => SetMusic(Settings.Current.MusicVolume + VolumeStep);
@@ -193,7 +199,7 @@ public sealed class OptionsScreen : Component
         // The panel's layer has taken the frame's keys; a key that answers the wait is taken out of
         // them before the layer sees it, so it neither moves the focus nor presses a button, and an
         // Esc then keeps the old key instead of closing the panel.
-        var input = _runtime!.Ui.TakenInput ?? _runtime.Input;
+        var input = _runtime!.TopInput;
         if (_awaiting is not null && _runtime.Clock.FrameCount > _awaitingSince && FirstPressed(input) is { } key)
         {
             input.ConsumeKeyPress(key);

@@ -1,5 +1,3 @@
-using MinuteMayhem.Game.Shared;
-
 namespace MinuteMayhem.Game.Persistence;
 
 /// <summary>Where a store's database file lives, and putting it there on first use.</summary>
@@ -74,7 +72,7 @@ internal static class DatabaseFile
 
     private static string PlaceOnce(string fileName)
     {
-        var platform = GameServices.Platform;
+        var platform = StoreServices.Platform;
         if (platform.IsAndroid)
         {
             var path = platform.PersistentDataPath + "/" + fileName;

@@ -1,5 +1,4 @@
 using Microsoft.Data.Sqlite;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Persistence;
 
@@ -143,5 +142,5 @@ public static class TarvoDBManager
     }
 
     private static void Fail(string operation, Exception e) =>
-        GameServices.Log.Log("Xception:- TarvoDBManager." + operation + "()" + e.Message);
+        StoreServices.Log.Log("Xception:- TarvoDBManager." + operation + "()" + e.Message);
 }

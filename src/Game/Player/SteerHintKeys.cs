@@ -26,7 +26,7 @@ public sealed class SteerHintKeys : Component
     private void Refresh()
     {
         if (Hint is null) return;
-        var keys = GameServices.Settings.Current.Keys;
+        var keys = Runtime.Settings().Current.Keys;
         var (left, right) = (Shown(keys, DriveAction.SteerLeft), Shown(keys, DriveAction.SteerRight));
         if (left == _left && right == _right) return;
         (_left, _right) = (left, right);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Input;
@@ -26,7 +25,6 @@ public sealed class ReplayTheatre
     // wall frame up for ever.
     private const int MostFramesPerWallFrame = 240;
 
-    private static readonly ConditionalWeakTable<Runtime, ReplayTheatre> Theatres = new();
     private static readonly Colour Badge = Colour.FromBytes(220, 40, 50, 230);
 
     private readonly Runtime _game;
@@ -51,11 +49,15 @@ public sealed class ReplayTheatre
         _devices = devices;
         Library = library;
         Recorder = recorder;
-        Theatres.AddOrUpdate(game, this);
+        game.Services.Add(this);
     }
 
-    /// <summary>The theatre that shows the replays of <paramref name="game"/>, if one was made.</summary>
-    public static ReplayTheatre? For(Runtime game) => Theatres.TryGetValue(game, out var t) ? t : null;
+    /// <summary>
+    /// The theatre that shows the replays of <paramref name="game"/>, if one was made. A replay's own
+    /// runtime, whose services are a child of the game's, has none: a replay does not open another.
+    /// </summary>
+    public static ReplayTheatre? For(Runtime game) =>
+        game.Services.Find<ReplayTheatre>() is { } theatre && ReferenceEquals(theatre._game, game) ? theatre : null;
 
     public ReplayLibrary? Library { get; }
 
@@ -80,8 +82,11 @@ public sealed class ReplayTheatre
         return true;
     }
 
-    /// <summary>Runs one wall-clock frame of <paramref name="wallDelta"/> seconds: the game's, or the replay's.</summary>
-    public void RunFrame(float wallDelta)
+    /// <summary>
+    /// Runs one wall-clock frame of <paramref name="wallDelta"/> seconds, the game's or the replay's,
+    /// and answers the runtime to draw for it.
+    /// </summary>
+    public Runtime RunFrame(float wallDelta)
     {
         if (_run is null)
         {
@@ -91,7 +96,7 @@ public sealed class ReplayTheatre
                 _asked = null;
                 Open(replay);
             }
-            return;
+            return _game;
         }
 
         _keys.BeginFrame();
@@ -101,8 +106,7 @@ public sealed class ReplayTheatre
             || (_run.Finished && (_keys.WasKeyPressed(Key.Enter) || _keys.WasKeyPressed(Key.Space) || _keys.PointerPressed)))
         {
             Close();
-            _game.Renderer?.Render(_game);
-            return;
+            return _game;
         }
         if (_keys.WasKeyPressed(Key.Space)) _paused = !_paused;
         var speed = _paused ? 0 : _keys.IsKeyDown(Key.Right) ? FastForward : 1;
@@ -112,7 +116,7 @@ public sealed class ReplayTheatre
         for (var i = 0; i < MostFramesPerWallFrame && _budget > 0 && _run.Step(out var advanced); i++) _budget -= advanced;
         if (_run.Finished) Hear(0);
         ShowState(speed);
-        _game.Renderer?.Render(_run.Runtime);
+        return _run.Runtime;
     }
 
     /// <summary>Takes the replay down; the game goes on from where it stood.</summary>
@@ -134,7 +138,7 @@ public sealed class ReplayTheatre
         _game.Audio.Pause();
         try
         {
-            _run = new ReplayRun(replay, _game.Platform, _game.Log, _sound);
+            _run = new ReplayRun(replay, _game.Platform, _game.Log, _sound, _game.Services);
         }
         catch (Exception e)
         {
@@ -143,6 +147,8 @@ public sealed class ReplayTheatre
             _game.Log.LogException(e, "Replay: the match could not be shown");
             return;
         }
+        // Drawn where the game is, so its cars move as smoothly between steps as the game's do.
+        _run.Runtime.IsDrawn = _game.IsDrawn;
         _budget = 0;
         _paused = false;
         BuildBadge(_run.Runtime);

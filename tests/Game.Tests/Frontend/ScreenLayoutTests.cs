@@ -6,7 +6,6 @@ using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
@@ -27,14 +26,13 @@ public sealed class ScreenLayoutTests : IDisposable
     {
         _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, countDown: 2));
         _ads = new HouseAdService(_rig.Game.Runtime, 7);
-        GameServices.Ads = _ads;
+        _rig.Game.Runtime.Services.Add<IAdService>(_ads);
         _rig.Game.Seconds(4);
         Assert.True(_ads.IsBannerShown);
     }
 
     public void Dispose()
     {
-        GameServices.Ads = new NoAdService();
         AdsManager.instance = null;
         _files.Dispose();
     }

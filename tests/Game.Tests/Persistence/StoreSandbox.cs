@@ -1,7 +1,7 @@
 using System.IO.Compression;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Persistence;
 
@@ -16,7 +16,7 @@ internal sealed class StoreSandbox : IDisposable
         Root = root;
         Platform = platform;
         FreshProcessValues.Reset();
-        GameServices.Use(new DebugLog(Log), platform);
+        StoreServices.Use(new DebugLog(Log), platform);
     }
 
     public string Root { get; }
