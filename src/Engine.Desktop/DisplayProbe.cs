@@ -39,7 +39,7 @@ public static partial class DisplayProbe
     public static void Release()
     {
         if (_held == IntPtr.Zero) return;
-        XCloseDisplay(_held);
+        _ = XCloseDisplay(_held);
         _held = IntPtr.Zero;
     }
 
@@ -55,13 +55,13 @@ public static partial class DisplayProbe
         if (saved < 0) return call();
         try
         {
-            dup2((int)nowhere.DangerousGetHandle(), standardError);
+            _ = dup2((int)nowhere.DangerousGetHandle(), standardError);
             return call();
         }
         finally
         {
-            dup2(saved, standardError);
-            close(saved);
+            _ = dup2(saved, standardError);
+            _ = close(saved);
         }
     }
 

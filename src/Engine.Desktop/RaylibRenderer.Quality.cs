@@ -17,6 +17,12 @@ public sealed partial class RaylibRenderer
     private uint _msaaFbo, _msaaColour;
     private int _targetWidth, _targetHeight;
     private bool _msaaUnavailable, _inTarget;
+
+    private static readonly string[] MultisampleProcs =
+    [
+        "glBindFramebuffer", "glBlitFramebuffer", "glGenRenderbuffers", "glBindRenderbuffer",
+        "glRenderbufferStorageMultisample", "glDeleteRenderbuffers",
+    ];
     private nint _glBindFramebuffer, _glBlitFramebuffer, _glGenRenderbuffers, _glBindRenderbuffer, _glStorageMultisample, _glDeleteRenderbuffers;
 
     /// <summary>The smoothing of the 3D view; <see cref="EdgeQuality.Auto"/> counts as high.</summary>
@@ -61,8 +67,7 @@ public sealed partial class RaylibRenderer
         if (_msaaUnavailable) return false;
         if (_glBindFramebuffer == 0)
         {
-            var procs = new[] { "glBindFramebuffer", "glBlitFramebuffer", "glGenRenderbuffers", "glBindRenderbuffer",
-                                "glRenderbufferStorageMultisample", "glDeleteRenderbuffers" }.Select(GlInfo.Proc).ToArray();
+            var procs = MultisampleProcs.Select(GlInfo.Proc).ToArray();
             if (procs.Any(p => p is null)) { _msaaUnavailable = true; return false; }
             (_glBindFramebuffer, _glBlitFramebuffer, _glGenRenderbuffers) = (procs[0]!.Value, procs[1]!.Value, procs[2]!.Value);
             (_glBindRenderbuffer, _glStorageMultisample, _glDeleteRenderbuffers) = (procs[3]!.Value, procs[4]!.Value, procs[5]!.Value);

@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Places the native body at the object's pose, lays out every shape and recomputes mass and inertia.</summary>
-    private void ApplyLayout(RigidBody b)
+    private static void ApplyLayout(RigidBody b)
     {
         b.LayoutDirty = false;
         var n = b.Native!;

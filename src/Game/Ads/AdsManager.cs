@@ -17,7 +17,11 @@ public sealed class AdsManager : Component
     /// <summary>The game's identifier with the ad service.</summary>
     public string gameId = "minute-mayhem-desktop";
 
+    // Always false in a player's build; kept as a field, spelled out, so the service's test mode has one
+    // obvious place to be switched on while working on the ads.
+#pragma warning disable CA1805
     private bool testMode = false;
+#pragma warning restore CA1805
 
     public string bannerPlacementId = "ZendroBanner";
 

@@ -91,7 +91,7 @@ public sealed record DrumKit
         }
     }
 
-    private void Clap(SampleBuffer target, double start, double level, GameRandom noise)
+    private static void Clap(SampleBuffer target, double start, double level, GameRandom noise)
     {
         var rate = target.SampleRate;
         var first = target.IndexOf(start);
@@ -123,7 +123,7 @@ public sealed record DrumKit
         }
     }
 
-    private void Crash(SampleBuffer target, double start, double level, GameRandom noise)
+    private static void Crash(SampleBuffer target, double start, double level, GameRandom noise)
     {
         var rate = target.SampleRate;
         var first = target.IndexOf(start);
