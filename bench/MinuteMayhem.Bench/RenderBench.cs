@@ -123,11 +123,7 @@ public static class RenderBench
         var runtime = LoadMatch(new RaylibInput());
         var host = new DesktopHost(runtime, new DesktopOptions
         {
-            Width = Width,
-            Height = Height,
-            VSync = false,
-            Quality = quality,
-            Frames = Warmup + Samples + 1,
+            Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1,
             FrameDelta = 1f / 60f
         });
         var times = new List<double>();
@@ -200,11 +196,8 @@ public static class RenderBench
         var font = Raylib.LoadFontEx("/usr/share/fonts/truetype/dejavu/DejaVuSans-Bold.ttf", 64, null, 0);
         var cam = new Camera3D
         {
-            Position = Space.ToRaylib(camera.Position),
-            Target = Space.ToRaylib(camera.Position + camera.Forward),
-            Up = Space.ToRaylib(camera.Up),
-            FovY = lens.FieldOfView,
-            Projection = CameraProjection.Perspective,
+            Position = Space.ToRaylib(camera.Position), Target = Space.ToRaylib(camera.Position + camera.Forward),
+            Up = Space.ToRaylib(camera.Up), FovY = lens.FieldOfView, Projection = CameraProjection.Perspective,
         };
 
         var times = new List<double>();

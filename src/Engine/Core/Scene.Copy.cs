@@ -84,20 +84,20 @@ public sealed partial class Scene
             case Component c:
                 return components.TryGetValue(c, out var mc) ? mc : c;
             case Array array when IsSceneReference(array.GetType().GetElementType()!):
-                {
-                    // Each copy owns its arrays, as a copied scene would; outside references are kept.
-                    var copy = (Array)array.Clone();
-                    for (var i = 0; i < copy.Length; i++)
-                        if (copy.GetValue(i) is { } item) copy.SetValue(Remap(item, item.GetType(), objects, components), i);
-                    return copy;
-                }
+            {
+                // Each copy owns its arrays, as a copied scene would; outside references are kept.
+                var copy = (Array)array.Clone();
+                for (var i = 0; i < copy.Length; i++)
+                    if (copy.GetValue(i) is { } item) copy.SetValue(Remap(item, item.GetType(), objects, components), i);
+                return copy;
+            }
             case IList list when declared.IsGenericType && declared.GetGenericTypeDefinition() == typeof(List<>)
                                  && IsSceneReference(declared.GetGenericArguments()[0]):
-                {
-                    var copy = NewListLike(list);
-                    foreach (var item in list) copy.Add(item is null ? null : Remap(item, item.GetType(), objects, components));
-                    return copy;
-                }
+            {
+                var copy = NewListLike(list);
+                foreach (var item in list) copy.Add(item is null ? null : Remap(item, item.GetType(), objects, components));
+                return copy;
+            }
             default:
                 return value;
         }

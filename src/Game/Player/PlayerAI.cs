@@ -65,19 +65,19 @@ public sealed class PlayerAI : Component
         switch (hitObject.Name)
         {
             case ObjectNames.HammerMobile:
-                {
-                    var car = hitObject.Parent!.Parent!;
-                    Log.Log("parentGO name: " + car.Name);
-                    opponent = car.GetComponent<AiCarFunctions>()!;
-                    break;
-                }
+            {
+                var car = hitObject.Parent!.Parent!;
+                Log.Log("parentGO name: " + car.Name);
+                opponent = car.GetComponent<AiCarFunctions>()!;
+                break;
+            }
             case ObjectNames.AxeRound:
-                {
-                    var car = hitObject.Parent!;
-                    Log.Log("AXERound parent Name: " + car.Name);
-                    opponent = car.GetComponent<AiCarFunctions>()!;
-                    break;
-                }
+            {
+                var car = hitObject.Parent!;
+                Log.Log("AXERound parent Name: " + car.Name);
+                opponent = car.GetComponent<AiCarFunctions>()!;
+                break;
+            }
             default:
                 opponent = hitObject.GetComponent<AiCarFunctions>()!;
                 break;

@@ -61,26 +61,26 @@ public static partial class MatchScene
         switch (weapon)
         {
             case CarWeapon.Hammer:
-                {
-                    // Two levels down: an arm on the roof holds the hammer, head forward over the bonnet.
-                    var arm = Child(car, "Hammer Arm");
-                    arm.Transform.LocalPosition = new Vector3(0, 1.5f, -0.3f);
-                    arm.Transform.LocalEulerAngles = new Vector3(62, 0, 0);
-                    var hammer = Child(arm, ObjectNames.HammerMobile, tag);
-                    hammer.AddComponent(new MeshRenderer(ModelLibrary.Hammer()));
-                    hammer.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.1f, 0.6f, 0.6f), Center = new Vector3(0, 1.45f, 0) });
-                    break;
-                }
+            {
+                // Two levels down: an arm on the roof holds the hammer, head forward over the bonnet.
+                var arm = Child(car, "Hammer Arm");
+                arm.Transform.LocalPosition = new Vector3(0, 1.5f, -0.3f);
+                arm.Transform.LocalEulerAngles = new Vector3(62, 0, 0);
+                var hammer = Child(arm, ObjectNames.HammerMobile, tag);
+                hammer.AddComponent(new MeshRenderer(ModelLibrary.Hammer()));
+                hammer.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.1f, 0.6f, 0.6f), Center = new Vector3(0, 1.45f, 0) });
+                break;
+            }
             case CarWeapon.Axe:
-                {
-                    var axe = Child(car, ObjectNames.AxeRound, tag);
-                    axe.Transform.LocalPosition = new Vector3(0, 1.5f, -0.35f);
-                    axe.AddComponent(new MeshRenderer(ModelLibrary.Axe()));
-                    axe.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 0.9f, 0.4f), Center = new Vector3(0, 1.35f, 0) });
-                    // About two and a half turns a second at the physics rate: a blur of blades, yet readable as an axe.
-                    axe.AddComponent(new AxeScript { Speed = AxeSpin });
-                    break;
-                }
+            {
+                var axe = Child(car, ObjectNames.AxeRound, tag);
+                axe.Transform.LocalPosition = new Vector3(0, 1.5f, -0.35f);
+                axe.AddComponent(new MeshRenderer(ModelLibrary.Axe()));
+                axe.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.6f, 0.9f, 0.4f), Center = new Vector3(0, 1.35f, 0) });
+                // About two and a half turns a second at the physics rate: a blur of blades, yet readable as an axe.
+                axe.AddComponent(new AxeScript { Speed = AxeSpin });
+                break;
+            }
         }
 
         if (tag == Tags.Player)

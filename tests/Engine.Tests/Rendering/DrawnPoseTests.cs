@@ -194,11 +194,7 @@ public class DrawnPoseTests
             template.Transform.Position = new Vector3(4, 0, 0);
             scene.CreateObject("teleporter").AddComponent(new Teleporter
             {
-                jump = jump,
-                atStep = atStep,
-                spot = spot,
-                target = scene.Find("mover"),
-                template = template,
+                jump = jump, atStep = atStep, spot = spot, target = scene.Find("mover"), template = template,
             });
         });
 
