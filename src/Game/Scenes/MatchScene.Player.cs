@@ -65,11 +65,13 @@ public static partial class MatchScene
     /// steer. The hints come with it: the steering hint bottom left, and above the control the one a stuck
     /// car gets, which is a second widget of the canvas itself so that the scene keeps the objects it had.
     /// </summary>
-    private static void BuildControls(Scene scene)
+    internal static void BuildControls(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "Match Canvas").SceneObject;
+        // A white shape tinted by the image, so the stuck car's pulse can swing the tint to a bright colour.
         var reverse = Ui.Button(canvas, "Reverse Button", "REVERSE", new Vector2(-48, 48), new Vector2(300, 130),
-            Sprite.Rounded(Colour.FromBytes(40, 46, 64, 220)), anchor: Anchor.BottomRight);
+            Sprite.Rounded(Colour.White, "reverse-button"), anchor: Anchor.BottomRight);
+        reverse.image!.colour = Colour.FromBytes(40, 46, 64, 220);
         var control = scene.Find(ObjectNames.Player)!.GetComponent<ReverseButtonCall>()!;
         reverse.onPress.AddListener(control.callReverseOfPlayerCar);
         reverse.onRelease.AddListener(control.callStopReverseOfPLayer);
