@@ -78,8 +78,11 @@ public sealed class ReplayTheatre
         return true;
     }
 
-    /// <summary>Runs one wall-clock frame of <paramref name="wallDelta"/> seconds: the game's, or the replay's.</summary>
-    public void RunFrame(float wallDelta)
+    /// <summary>
+    /// Runs one wall-clock frame of <paramref name="wallDelta"/> seconds, the game's or the replay's,
+    /// and answers the runtime to draw for it.
+    /// </summary>
+    public Runtime RunFrame(float wallDelta)
     {
         if (_run is null)
         {
@@ -89,7 +92,7 @@ public sealed class ReplayTheatre
                 _asked = null;
                 Open(replay);
             }
-            return;
+            return _game;
         }
 
         _keys.BeginFrame();
@@ -99,8 +102,7 @@ public sealed class ReplayTheatre
             || (_run.Finished && (_keys.WasKeyPressed(Key.Enter) || _keys.WasKeyPressed(Key.Space) || _keys.PointerPressed)))
         {
             Close();
-            _game.Renderer?.Render(_game);
-            return;
+            return _game;
         }
         if (_keys.WasKeyPressed(Key.Space)) _paused = !_paused;
         var speed = _paused ? 0 : _keys.IsKeyDown(Key.Right) ? FastForward : 1;
@@ -108,7 +110,7 @@ public sealed class ReplayTheatre
         _budget = Math.Min(_budget + wallDelta * speed, 0.25 * FastForward);
         for (var i = 0; i < MostFramesPerWallFrame && _budget > 0 && _run.Step(out var advanced); i++) _budget -= advanced;
         ShowState(speed);
-        _game.Renderer?.Render(_run.Runtime);
+        return _run.Runtime;
     }
 
     /// <summary>Takes the replay down; the game goes on from where it stood.</summary>
@@ -134,6 +136,8 @@ public sealed class ReplayTheatre
             _game.Log.LogException(e, "Replay: the match could not be shown");
             return;
         }
+        // Drawn where the game is, so its cars move as smoothly between steps as the game's do.
+        _run.Runtime.IsDrawn = _game.IsDrawn;
         _budget = 0;
         _paused = false;
         BuildBadge(_run.Runtime);

@@ -31,6 +31,7 @@ public static partial class MatchScene
         selection.carC = BuildCar(scene, player, ObjectNames.Car3Axe4, Palette.CarPaints[2], CarWeapon.Axe, start);
         selection.carB.SetActive(false);
         selection.carC.SetActive(false);
+        player.AddComponent<DriveIntent>();
         player.AddComponent<ReverseButtonCall>();
         player.AddComponent<DesktopCarControls>();
 
