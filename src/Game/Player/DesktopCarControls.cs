@@ -63,8 +63,12 @@ public sealed class DesktopCarControls : Component
             var rightHeld = _keysRight || _padRight;
             var newLeft = leftPressed && leftHeld;
             var newRight = rightPressed && rightHeld;
-            // The newest press wins; on a release, a direction still held takes over again. A key
-            // pressed and released within one frame counts as released.
+            // A key that went down and up within the frame, with no direction held: a press and a release,
+            // which the drive steers as a tap.
+            var tapLeft = leftPressed && !leftHeld && !rightHeld && !rightPressed;
+            var tapRight = rightPressed && !rightHeld && !leftHeld && !leftPressed;
+            if (tapLeft || tapRight) drive.Ask(tapLeft ? DriveIntent.Steer.Left : DriveIntent.Steer.Right);
+            // The newest press wins; on a release, a direction still held takes over again.
             drive.Ask(newLeft && !newRight ? DriveIntent.Steer.Left
                 : newRight && !newLeft ? DriveIntent.Steer.Right
                 : leftHeld && !rightHeld ? DriveIntent.Steer.Left
@@ -75,6 +79,15 @@ public sealed class DesktopCarControls : Component
         if (reversePressed) drive.AskReverse(true);
         if (reverseReleased && !_keysReverse && !_padReverse) drive.AskReverse(false);
     }
+
+    /// <summary>The way the keys or the gamepad hold the wheels as of the last read; null for neither or both ways.</summary>
+    public DriveIntent.Steer? HeldSteer =>
+        (_keysLeft || _padLeft, _keysRight || _padRight) switch
+        {
+            (true, false) => DriveIntent.Steer.Left,
+            (false, true) => DriveIntent.Steer.Right,
+            _ => null,
+        };
 
     private void ReadGamepad(InputState input)
     {

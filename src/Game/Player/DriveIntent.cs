@@ -15,7 +15,7 @@ namespace MinuteMayhem.Game.Player;
 /// A wish is handed on in the frame it is made. Anything that should outlast its frame (a steer held
 /// for a while after a short press, say) is a matter of this class, not of the controls that feed it.
 /// </remarks>
-public sealed class DriveIntent : Component
+public sealed partial class DriveIntent : Component
 {
     private SceneObject? _car;
     private Steer? _steer;
@@ -51,8 +51,9 @@ public sealed class DriveIntent : Component
         _stage = null;
     }
 
-    /// <summary>Asks for the wheels at full lock one way, or straight.</summary>
-    public void Ask(Steer steer) => _steer = steer;
+    /// <summary>Asks for the wheels at full lock one way, or straight. A turn and then straight within one
+    /// frame is a tap (see <see cref="TapSeconds"/>).</summary>
+    public void Ask(Steer steer) => _steer = Tapped(steer);
 
     /// <summary>Asks for reverse engaged or let go, on the car in play.</summary>
     public void AskReverse(bool engaged)
@@ -73,6 +74,7 @@ public sealed class DriveIntent : Component
     private void ReadFrame(Runtime runtime)
     {
         if (runtime.IsPaused || !SceneObject.ActiveInHierarchy) return;
+        EndTap(runtime);
         var engine = CurrentCar().GetComponent<CarEngine>();
         if (engine is not { HasStarted: true })
         {
@@ -107,6 +109,7 @@ public sealed class DriveIntent : Component
         _steer = null;
         _reverse = null;
         _reverseCar = null;
+        _turnedThisFrame = null;
     }
 
     /// <summary>Child 0 of this object, looked up again once the stored car has been removed.</summary>
