@@ -50,6 +50,8 @@ try
     dataDir = options.DataDir ?? DesktopPlatform.DefaultDataDir()
         ?? throw new StartupException("no data folder: HOME is not set and the password database has no home folder for this user; give --data-dir DIR", 2);
     platform = StartupCheck.OpenDataFolder(dataDir);
+    // A headless run has no desktop to show a page or a folder on.
+    if (!options.Headless) platform.Opener = DesktopOpener.Open;
     if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
     // A replay reads its file first, so a bad one is told as such even where no window can open.
     if (!options.Headless && options.Replay is null) StartupCheck.CheckDisplay();

@@ -82,6 +82,7 @@ public static class SettingsFile
             {
                 case "musicVolume": s.MusicVolume = Number(v, 0, 100, s.MusicVolume); break;
                 case "effectsVolume": s.EffectsVolume = Number(v, 0, 100, s.EffectsVolume); break;
+                case "textSize": s.TextSize = Number(v, GameSettings.MinTextSize, GameSettings.MaxTextSize, s.TextSize); break;
                 case "fullscreen": if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) s.Fullscreen = v.GetBoolean(); break;
                 case "quality": s.Quality = Quality(v) ?? s.Quality; break;
                 case "windowWidth": s.WindowWidth = Number(v, GameSettings.MinWindowSide, GameSettings.MaxWindowSide, s.WindowWidth); break;
@@ -150,6 +151,7 @@ public static class SettingsFile
             w.WriteStartObject();
             w.WriteNumber("musicVolume", settings.MusicVolume);
             w.WriteNumber("effectsVolume", settings.EffectsVolume);
+            w.WriteNumber("textSize", settings.TextSize);
             w.WriteBoolean("fullscreen", settings.Fullscreen);
             w.WriteString("quality", Stored(settings.Quality));
             w.WriteNumber("windowWidth", settings.WindowWidth);

@@ -1,3 +1,4 @@
+using MinuteMayhem.Game.Frontend;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
@@ -56,9 +57,28 @@ public sealed partial class PackageTests(PackageTests.Unpacked package) : IClass
             Assert.Equal((size, size), (icon.Width, icon.Height));
         }
         Assert.True(File.Exists(Path.Combine(root, "README.md")));
+        Assert.StartsWith("MIT License", File.ReadAllText(Path.Combine(root, "licences", LicenceTexts.OwnLicence)), StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(root, "Resources", "Audio", "BG-1.wav")), "the sounds are missing");
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("raylib.txt", StringComparison.Ordinal));
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("dotnet-runtime.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_desktop_entry_passes_the_desktops_own_check_where_the_tool_is_installed()
+    {
+        var entry = Path.Combine(package.Folder, "minute-mayhem.desktop");
+        Assert.True(File.Exists(entry));
+        var tool = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, "desktop-file-validate")).FirstOrDefault(File.Exists);
+        // Debian's desktop-file-utils; without it there is nothing more to ask here.
+        if (tool is null) return;
+        var start = new System.Diagnostics.ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(entry);
+        using var check = System.Diagnostics.Process.Start(start)!;
+        var said = check.StandardOutput.ReadToEnd() + check.StandardError.ReadToEnd();
+        check.WaitForExit();
+        // It prints nothing at all for an entry without faults; hints count as faults too.
+        Assert.True(check.ExitCode == 0 && said.Trim().Length == 0, said);
     }
 
     /// <summary>One package for the whole class: building it takes a minute, running it a second.</summary>

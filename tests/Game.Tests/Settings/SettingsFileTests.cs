@@ -98,6 +98,9 @@ public sealed class SettingsFileTests : IDisposable
         { "numbers beyond a double", """{"musicVolume": 1e400, "effectsVolume": -1e400}""", s => (s.MusicVolume, s.EffectsVolume), (100, 0) },
         { "a huge window", """{"windowWidth": 99999999999999999999, "windowHeight": 3}""", s => (s.WindowWidth, s.WindowHeight), (16384, 64) },
         { "a fraction", """{"musicVolume": 33.6}""", s => s.MusicVolume, 34 },
+        { "text sizes out of range", """{"textSize": 400}""", s => s.TextSize, 150 },
+        { "a tiny text size", """{"textSize": 10}""", s => s.TextSize, 90 },
+        { "a text size as text", """{"textSize": "big"}""", s => s.TextSize, 100 },
         // bindings are taken whole or not at all
         { "a reserved key", """{"keys": {"steerLeft": ["Escape", "A"]}}""", s => s.Keys[DriveAction.SteerLeft, 0], Key.Left },
         { "a key twice", """{"keys": {"steerLeft": ["Q"], "steerRight": ["Q"]}}""", s => s.Keys[DriveAction.SteerLeft, 0], Key.Left },
