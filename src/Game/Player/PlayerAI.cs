@@ -108,8 +108,10 @@ public sealed class PlayerAI : Component
     /// The dying sound plays on every hit, kill or not.</summary>
     public void victimDetect(Collider other)
     {
+        // Where the victim was hit: a kill puts it back at a respawn spot before the call returns.
+        var where = other.SceneObject.Transform.Position;
         killCount += other.SceneObject.GetComponent<Victim>()!.takeDamage(100);
-        GameSoundManager.playSound("victimDie");
+        GameSoundManager.playSound("victimDie", where);
     }
 
     /// <summary>Asks the car choice on the player root to put this car back on the road, keeping the kills.</summary>
