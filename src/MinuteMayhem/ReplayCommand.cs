@@ -8,6 +8,7 @@ using MinuteMayhem.Game.Audio;
 using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem;
 
@@ -31,7 +32,7 @@ internal static class ReplayCommand
             Console.Error.WriteLine($"MinuteMayhem: cannot play the replay {path}: {e.Message}");
             return 2;
         }
-        GameServices.Use(log, platform);
+        StoreServices.Use(log, platform);
         if (replay.Header.NoteOn(ReplayFile.ThisSystem) is { } note) Console.Error.WriteLine($"MinuteMayhem: {note}");
         return options.Headless ? Headless(options, replay, platform, log) : Window(options, replay, platform, log);
     }

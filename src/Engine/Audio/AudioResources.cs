@@ -18,6 +18,13 @@ public static class AudioResources
         foreach (var path in resourcePaths) MusicClips.Add(path);
     }
 
+    /// <summary>Forgets the music marked so far and points <see cref="Root"/> back beside the program, as at process start.</summary>
+    public static void Reset()
+    {
+        MusicClips.Clear();
+        Root = Path.Combine(AppContext.BaseDirectory, "Resources");
+    }
+
     /// <summary>The channel a clip loaded by <paramref name="resourcePath"/> plays on.</summary>
     public static AudioChannel ChannelOf(string resourcePath) =>
         MusicClips.Contains(resourcePath) ? AudioChannel.Music : AudioChannel.Effects;

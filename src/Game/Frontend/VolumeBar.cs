@@ -70,7 +70,7 @@ public sealed class VolumeBar : Component
     }
 
     // The panel is a modal layer: while it is up, the frame's pointer is the one the layer took.
-    private Engine.Input.InputState FrameInput() => UiSystem.Find(_runtime!)?.TakenInput ?? _runtime!.Input;
+    private Engine.Input.InputState FrameInput() => _runtime!.TopInput;
 
     private void Follow()
     {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Input;
@@ -26,7 +25,6 @@ public sealed class ReplayTheatre
     // wall frame up for ever.
     private const int MostFramesPerWallFrame = 240;
 
-    private static readonly ConditionalWeakTable<Runtime, ReplayTheatre> Theatres = new();
     private static readonly Colour Badge = Colour.FromBytes(220, 40, 50, 230);
 
     /// <summary>The badge's size in reference pixels: narrow enough for the strip beside the board.</summary>
@@ -54,11 +52,15 @@ public sealed class ReplayTheatre
         _devices = devices;
         Library = library;
         Recorder = recorder;
-        Theatres.AddOrUpdate(game, this);
+        game.Services.Add(this);
     }
 
-    /// <summary>The theatre that shows the replays of <paramref name="game"/>, if one was made.</summary>
-    public static ReplayTheatre? For(Runtime game) => Theatres.TryGetValue(game, out var t) ? t : null;
+    /// <summary>
+    /// The theatre that shows the replays of <paramref name="game"/>, if one was made. A replay's own
+    /// runtime, whose services are a child of the game's, has none: a replay does not open another.
+    /// </summary>
+    public static ReplayTheatre? For(Runtime game) =>
+        game.Services.Find<ReplayTheatre>() is { } theatre && ReferenceEquals(theatre._game, game) ? theatre : null;
 
     public ReplayLibrary? Library { get; }
 
@@ -139,7 +141,7 @@ public sealed class ReplayTheatre
         _game.Audio.Pause();
         try
         {
-            _run = new ReplayRun(replay, _game.Platform, _game.Log, _sound);
+            _run = new ReplayRun(replay, _game.Platform, _game.Log, _sound, _game.Services);
         }
         catch (Exception e)
         {

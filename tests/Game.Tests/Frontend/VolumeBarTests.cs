@@ -23,7 +23,7 @@ public sealed class VolumeBarTests : IDisposable
         _home = HomeRig.Start(_files);
         _home.Game.Runtime.Window = new PlayerSettingsTests.FakeWindow();
         _settings = PlayerSettings.Open(_files.Root);
-        GameServices.Settings = _settings;
+        _home.Game.Runtime.Services.Add(_settings);
         _settings.AttachTo(_home.Game.Runtime);
         _home.Frames(1);
         _home.Click("Options button");
@@ -33,7 +33,6 @@ public sealed class VolumeBarTests : IDisposable
 
     public void Dispose()
     {
-        GameServices.Settings = PlayerSettings.InMemory();
         _files.Dispose();
     }
 
