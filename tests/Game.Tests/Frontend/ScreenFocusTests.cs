@@ -76,7 +76,7 @@ public sealed class ScreenFocusTests : IDisposable
     {
         // The name over the play row, then the side column from the top.
         { "home", "Play button", ["Name field", "Store button", "Play button", "Options button", "Replays button", "About us button", "Reward video button", "Other game button"] },
-        { "options", "Options back button", ["About button", "Music down", "Music up", "Effects down", "Effects up", "Text smaller", "Text larger",
+        { "options", "Options back button", ["About button", "Music down", "Music track", "Music up", "Effects down", "Effects track", "Effects up", "Text smaller", "Text larger",
             "Full screen button", "Quality button", "SteerLeft key 1", "SteerLeft key 2", "SteerRight key 1", "SteerRight key 2", "Reverse key 1", "Reverse key 2",
             "Reset button", "Options back button"] },
         { "about", "About back button", ["Open folder button", "Licences up", "Licences down", "About back button"] },
