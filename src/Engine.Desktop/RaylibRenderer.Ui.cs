@@ -24,7 +24,8 @@ public sealed partial class RaylibRenderer
     private Widget? _focus;
     private float _textScale = 1;
 
-    private static int[] FontCodepoints() => Enumerable.Range(32, 224).ToArray();
+    // Latin-1, and the four arrows that hints use to name the arrow keys.
+    private static int[] FontCodepoints() => Enumerable.Range(32, 224).Concat(Enumerable.Range(0x2190, 4)).ToArray();
 
     /// <summary>Starts rasterising the interface font on a worker thread; pass the task to the renderer
     /// made once the window is open.</summary>
