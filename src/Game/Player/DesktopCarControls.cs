@@ -79,6 +79,15 @@ public sealed class DesktopCarControls : Component
         if (reverseReleased && !_keysReverse && !_padReverse) drive.AskReverse(false);
     }
 
+    /// <summary>The way the keys or the gamepad hold the wheels as of the last read; null for neither or both ways.</summary>
+    public DriveIntent.Steer? HeldSteer =>
+        (_keysLeft || _padLeft, _keysRight || _padRight) switch
+        {
+            (true, false) => DriveIntent.Steer.Left,
+            (false, true) => DriveIntent.Steer.Right,
+            _ => null,
+        };
+
     private void ReadGamepad(InputState input)
     {
         if (!input.GamepadConnected)

@@ -17,7 +17,7 @@ namespace MinuteMayhem.Game.Player;
 /// frame it is made; anything that should outlast its frame (a steer held for a while after a short
 /// press, say) is a matter of this class, not of the controls that feed it.
 /// </remarks>
-public sealed class DriveIntent : Component
+public sealed partial class DriveIntent : Component
 {
     private SceneObject? _car;
     private Steer? _steer;
@@ -47,8 +47,9 @@ public sealed class DriveIntent : Component
         _stage = null;
     }
 
-    /// <summary>Asks for the wheels at full lock one way, or straight.</summary>
-    public void Ask(Steer steer) => _steer = steer;
+    /// <summary>Asks for the wheels at full lock one way, or straight. Straight soon after a turn waits
+    /// for the turn's short hold (see <see cref="TapSeconds"/>).</summary>
+    public void Ask(Steer steer) => _steer = Tapped(steer);
 
     /// <summary>Asks for reverse engaged or let go, on the car in play.</summary>
     public void AskReverse(bool engaged)
@@ -69,6 +70,7 @@ public sealed class DriveIntent : Component
     private void ReadFrame(Runtime runtime)
     {
         if (runtime.IsPaused || !SceneObject.ActiveInHierarchy) return;
+        EndTap(runtime);
         var engine = CurrentCar().GetComponent<CarEngine>();
         if (engine is not { HasStarted: true })
         {
@@ -83,7 +85,9 @@ public sealed class DriveIntent : Component
     private void HandTo(CarEngine engine)
     {
         // A car whose touch is disabled no longer steers from any control; the drive and reverse go on.
-        switch (engine.isTouchDisabled ? null : _steer)
+        var steer = engine.isTouchDisabled ? null : _steer;
+        NoteHanded(steer);
+        switch (steer)
         {
             case Steer.Left: engine.leftRotate(); break;
             case Steer.Right: engine.rightRotate(); break;

@@ -27,6 +27,9 @@ public sealed class ReplayTheatre
 
     private static readonly Colour Badge = Colour.FromBytes(220, 40, 50, 230);
 
+    /// <summary>The badge's size in reference pixels: narrow enough for the strip beside the board.</summary>
+    internal static readonly Vector2 BadgeSize = new(330, 96);
+
     private readonly Runtime _game;
     private readonly IInputSource? _devices;
     private readonly InputState _keys = new();
@@ -186,21 +189,24 @@ public sealed class ReplayTheatre
     private void BuildBadge(Runtime runtime)
     {
         // In the replay's overlay, so it is drawn over the match without being part of its scene; it takes no presses,
-        // so the recorded ones land where they did.
+        // so the recorded ones land where they did. It keeps to the strip right of the results board, which is
+        // 400 reference pixels wide at any window shape, so REPLAY END never covers the board's rows.
         var canvas = Ui.Canvas(runtime.Overlay, "Replay Badge", sortOrder: 300).SceneObject;
-        var card = Ui.Panel(canvas, "Badge", new Vector2(-36, -36), new Vector2(440, 96), Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
+        var card = Ui.Panel(canvas, "Badge", new Vector2(-30, -36), BadgeSize, Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
         card.RaycastTarget = false;
-        _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, new Vector2(440, 96), 60, Colour.White);
+        _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, BadgeSize - new Vector2(24, 0), 60, Colour.White);
         _badge.RaycastTarget = false;
-        _hint = Ui.Label(canvas, "Hint", "", new Vector2(-36, -140), new Vector2(720, 40), 26, Colour.White, HorizontalAlignment.Right, Anchor.TopRight);
+        _badge.ShrinkToFit = true;
+        _hint = Ui.Label(canvas, "Hint", "", new Vector2(-30, -144), new Vector2(BadgeSize.X, 84), 26, Colour.White, HorizontalAlignment.Right, Anchor.TopRight);
         _hint.RaycastTarget = false;
         _hint.Shadow = true;
+        _hint.Wrap = true;
     }
 
     private void ShowState(double speed)
     {
         if (_badge is null || _hint is null || _run is null) return;
         _badge.Text = _run.Finished ? "REPLAY END" : _paused ? "PAUSED" : speed > 1 ? "REPLAY 4x" : "REPLAY";
-        _hint.Text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause  -  hold Right 4x  -  Esc back";
+        _hint.Text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause - hold Right 4x - Esc back";
     }
 }

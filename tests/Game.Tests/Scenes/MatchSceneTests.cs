@@ -26,7 +26,7 @@ public class MatchSceneTests
         var settings = game.Runtime.Settings();
         game.Frames(1);
         var hint = game.Scene.Find("Steer Hint")!.GetComponent<Engine.UI.Label>()!;
-        Assert.Equal("Swipe, click, or A / D to steer", hint.Text);
+        Assert.Equal("Tap or hold A / D, or either side of the screen, to steer", hint.Text);
 
         settings.Change(s =>
         {
@@ -35,7 +35,7 @@ public class MatchSceneTests
         });
         // The hint's words change in the frame's last stages, and the label shows them in the next frame's UI stage.
         game.Frames(2);
-        Assert.Equal("Swipe, click, or Q / E to steer", hint.Text);
+        Assert.Equal("Tap or hold Q / E, or either side of the screen, to steer", hint.Text);
     }
 
     [Fact]
