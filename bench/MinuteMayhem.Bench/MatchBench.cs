@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;

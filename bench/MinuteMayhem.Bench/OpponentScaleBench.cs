@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Victims;

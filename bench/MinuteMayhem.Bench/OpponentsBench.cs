@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Ads;

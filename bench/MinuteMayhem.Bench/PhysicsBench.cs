@@ -4,7 +4,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = MinuteMayhem.Engine.Physics.RigidBody;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Rendering;

@@ -1,6 +1,5 @@
 using System.Runtime.InteropServices;
 using MinuteMayhem;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Diagnostics;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Diagnostics;

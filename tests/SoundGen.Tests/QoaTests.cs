@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using MinuteMayhem.Engine;
 
 namespace MinuteMayhem.Tools.SoundGen.Tests;
 

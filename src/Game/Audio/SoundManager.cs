@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 
 namespace MinuteMayhem.Game.Audio;

@@ -1,5 +1,4 @@
 using System.Reflection;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Audio;
 

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 
 namespace MinuteMayhem.Game.Frontend;

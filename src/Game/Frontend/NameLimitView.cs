@@ -1,5 +1,4 @@
 using System.Globalization;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 
 namespace MinuteMayhem.Game.Frontend;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Audio;
 using MinuteMayhem.Game.Replays;

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Match;

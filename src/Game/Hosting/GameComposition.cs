@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Audio;
 using MinuteMayhem.Game.AutoPlay;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Match;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Routines;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Game.Player;

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Shared;

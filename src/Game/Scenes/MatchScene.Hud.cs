@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Match;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Content.Models;
 
 namespace MinuteMayhem.Game.Scenes;

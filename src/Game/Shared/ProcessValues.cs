@@ -15,7 +15,7 @@ namespace MinuteMayhem.Game.Shared;
 /// stores' connection hook, the save-file notices given so far, and the engine's list of music clips
 /// and resources folder. <see cref="Reset"/> puts them all back as a new process has them;
 /// <see cref="Save"/> keeps them while a second runtime (a replay) borrows them. Everything else the
-/// game uses (settings, ads) is a runtime's, in its <see cref="Engine.Runtime.Services"/>.
+/// game uses (settings, ads) is a runtime's, in its <see cref="Engine.Core.Runtime.Services"/>.
 /// </summary>
 /// <remarks>
 /// The process also holds values that describe the machine rather than a game, and so need no reset:

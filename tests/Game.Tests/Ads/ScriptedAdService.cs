@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Tests.Ads;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;

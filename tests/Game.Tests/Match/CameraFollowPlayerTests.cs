@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Shared;

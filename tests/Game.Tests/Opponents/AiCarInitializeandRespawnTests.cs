@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Scenes;

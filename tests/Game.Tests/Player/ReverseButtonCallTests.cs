@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Shared;
 

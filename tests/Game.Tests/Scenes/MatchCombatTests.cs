@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Shared;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Victims;
