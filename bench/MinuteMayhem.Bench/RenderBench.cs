@@ -1,6 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Input;
+using MinuteMayhem.Engine.Desktop.Rendering;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;

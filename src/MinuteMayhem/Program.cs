@@ -2,6 +2,8 @@ using System.Runtime.InteropServices;
 using MinuteMayhem;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Audio;
+using MinuteMayhem.Engine.Desktop.Input;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;

@@ -1,6 +1,8 @@
 using System.Globalization;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Audio;
+using MinuteMayhem.Engine.Desktop.Input;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Audio;

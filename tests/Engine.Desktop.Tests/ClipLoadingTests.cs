@@ -1,4 +1,5 @@
 using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Engine.Desktop.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Tools.SoundGen;
 using Raylib_cs;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using MinuteMayhem.Engine.Desktop.Rendering;
 using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Engine.Desktop.Tests;

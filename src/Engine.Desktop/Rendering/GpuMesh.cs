@@ -1,7 +1,7 @@
 using MinuteMayhem.Engine.Rendering;
 using Raylib_cs;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>Uploads engine meshes to the GPU, converting them to Raylib's frame on the way.</summary>
 internal static class GpuMesh

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The few OpenGL calls Raylib does not expose: the driver's renderer string and the entry points

@@ -1,9 +1,10 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using MinuteMayhem.Engine.Desktop.Native;
 using Raylib_cs;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Input;
 
 /// <summary>
 /// Every press and release of the left mouse button, in order, as the window system delivered them.

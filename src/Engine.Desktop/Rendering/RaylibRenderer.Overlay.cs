@@ -1,6 +1,6 @@
 using MinuteMayhem.Engine.UI;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 public sealed partial class RaylibRenderer
 {

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Watches the frame times of the first seconds after start-up and tells, once, whether they missed

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// A texture's mipmaps made on the processor, each level the average of 2×2 pixels of the one above,

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Native;
 
 /// <summary>
 /// Learns whether a window can open at all, without touching Raylib: its window code carries on after

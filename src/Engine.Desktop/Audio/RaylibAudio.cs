@@ -1,7 +1,7 @@
 using MinuteMayhem.Engine.Audio;
 using Raylib_cs;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Audio;
 
 /// <summary>
 /// Plays clips through Raylib's mixer. An effect is loaded whole and each voice of it is its own alias,

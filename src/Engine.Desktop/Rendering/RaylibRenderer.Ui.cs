@@ -3,7 +3,7 @@ using MinuteMayhem.Engine.UI;
 using Raylib_cs;
 using EngineImage = MinuteMayhem.Engine.UI.Image;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 public sealed partial class RaylibRenderer
 {

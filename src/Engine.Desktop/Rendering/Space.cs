@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The one place where the engine's frame meets Raylib's. The engine is left-handed (+z forward),

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources of the scene's lighting: one directional light, a hemisphere ambient term and

@@ -2,7 +2,7 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using Raylib_cs;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Audio;
 
 public sealed partial class RaylibAudio
 {

@@ -3,7 +3,7 @@ using MinuteMayhem.Engine.Rendering;
 using Raylib_cs;
 using EngineCamera = MinuteMayhem.Engine.Rendering.Camera;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 public sealed partial class RaylibRenderer
 {

@@ -4,7 +4,7 @@ using Raylib_cs;
 using EnginePad = MinuteMayhem.Engine.Input.GamepadButton;
 using PadButton = Raylib_cs.GamepadButton;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Input;
 
 /// <summary>
 /// Reads Raylib's devices into the engine's input state once per frame: the mouse as the primary

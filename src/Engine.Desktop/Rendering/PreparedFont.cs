@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The interface font with its glyphs rasterised, packed into one atlas and mipmapped, all on the

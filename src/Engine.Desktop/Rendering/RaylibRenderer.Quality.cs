@@ -1,7 +1,7 @@
 using MinuteMayhem.Engine.Rendering;
 using Raylib_cs;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 public sealed partial class RaylibRenderer
 {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using EngineCamera = MinuteMayhem.Engine.Rendering.Camera;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// The camera's view frustum in the engine's frame, for throwing away parts that cannot show. A part

@@ -3,7 +3,7 @@ using MinuteMayhem.Engine.UI;
 using Raylib_cs;
 using EngineCamera = MinuteMayhem.Engine.Rendering.Camera;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws the loaded scene with Raylib: the sky, then the 3D view from the active camera (lit,

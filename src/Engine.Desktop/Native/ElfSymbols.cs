@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace MinuteMayhem.Engine.Desktop;
+namespace MinuteMayhem.Engine.Desktop.Native;
 
 /// <summary>
 /// Reads the full symbol table (.symtab) of a 64-bit little-endian ELF file: the addresses, relative
