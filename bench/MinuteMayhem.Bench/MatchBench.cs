@@ -7,7 +7,6 @@ using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
 

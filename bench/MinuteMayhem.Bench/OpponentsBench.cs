@@ -4,9 +4,8 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Bench;
 

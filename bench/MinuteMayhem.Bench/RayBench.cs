@@ -4,7 +4,6 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Hosting;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
 

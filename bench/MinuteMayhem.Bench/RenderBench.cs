@@ -8,7 +8,6 @@ using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
-using MinuteMayhem.Game.Scenes;
 using Raylib_cs;
 
 namespace MinuteMayhem.Bench;

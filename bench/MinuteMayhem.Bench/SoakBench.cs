@@ -6,7 +6,6 @@ using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
 

@@ -11,7 +11,6 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
 
 // Asked to stop (a terminal's Ctrl+C, a session ending) at any moment, the game ends cleanly: before its

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using MinuteMayhem.Tools.SoundGen.Synthesis;
 
 namespace MinuteMayhem.Tools.SoundGen.Tests;
 

@@ -1,6 +1,5 @@
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Routines;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Ads;
 

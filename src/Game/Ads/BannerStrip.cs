@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 
 namespace MinuteMayhem.Game.Ads;

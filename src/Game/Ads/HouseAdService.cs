@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Content.Art;
 using MinuteMayhem.Game.Content.Models;

@@ -1,6 +1,6 @@
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Game.AutoPlay;
 

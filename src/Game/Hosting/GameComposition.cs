@@ -1,10 +1,10 @@
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Audio;
 using MinuteMayhem.Game.AutoPlay;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
 
 namespace MinuteMayhem.Game.Hosting;

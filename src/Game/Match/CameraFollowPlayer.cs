@@ -1,5 +1,5 @@
 using System.Numerics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Match;
 

@@ -1,8 +1,8 @@
 using System.Globalization;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Match;
 

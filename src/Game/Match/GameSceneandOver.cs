@@ -1,10 +1,10 @@
 using MinuteMayhem.Engine.Routines;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Match;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Opponents;
 

@@ -1,7 +1,7 @@
 using System.Globalization;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Opponents;

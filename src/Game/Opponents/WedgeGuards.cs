@@ -3,7 +3,7 @@ using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Content.Models;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Opponents;
 

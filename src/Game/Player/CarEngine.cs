@@ -1,7 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Player;
 

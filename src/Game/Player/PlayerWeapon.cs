@@ -1,5 +1,5 @@
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Player;
 

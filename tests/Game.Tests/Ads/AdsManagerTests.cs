@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 
 namespace MinuteMayhem.Game.Tests.Ads;

@@ -1,6 +1,5 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 

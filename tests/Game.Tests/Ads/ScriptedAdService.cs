@@ -1,4 +1,4 @@
-using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
 
 namespace MinuteMayhem.Game.Tests.Ads;
 

@@ -1,6 +1,7 @@
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Options;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Tests.Persistence;
 

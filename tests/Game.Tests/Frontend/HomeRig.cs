@@ -1,9 +1,10 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Store;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;

@@ -1,7 +1,7 @@
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;

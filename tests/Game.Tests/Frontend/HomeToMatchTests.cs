@@ -1,8 +1,9 @@
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;

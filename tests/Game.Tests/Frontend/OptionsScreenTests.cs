@@ -1,7 +1,8 @@
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Options;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Tests.Settings;

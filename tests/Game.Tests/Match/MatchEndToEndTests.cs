@@ -3,13 +3,12 @@ using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Match;

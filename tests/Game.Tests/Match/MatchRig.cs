@@ -1,13 +1,12 @@
 using System.Numerics;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Ads;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Tests.Player;

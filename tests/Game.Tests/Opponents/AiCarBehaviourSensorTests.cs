@@ -1,6 +1,6 @@
 using System.Numerics;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Opponents;
 

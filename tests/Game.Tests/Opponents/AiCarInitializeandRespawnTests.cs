@@ -1,8 +1,8 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Opponents;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Opponents;

@@ -2,9 +2,9 @@ using System.Numerics;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Opponents;
 

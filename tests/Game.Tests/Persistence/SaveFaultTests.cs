@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Tests.Frontend;
 

@@ -1,5 +1,5 @@
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Player;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Victims;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;

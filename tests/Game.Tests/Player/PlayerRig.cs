@@ -3,10 +3,10 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Audio;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Player;
 

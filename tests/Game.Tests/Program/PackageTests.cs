@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text.RegularExpressions;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Options;
 
 namespace MinuteMayhem.Game.Tests.Program;
 

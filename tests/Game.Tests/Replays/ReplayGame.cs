@@ -5,7 +5,6 @@ using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Replays;

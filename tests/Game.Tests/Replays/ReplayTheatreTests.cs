@@ -2,11 +2,10 @@ using System.Numerics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 

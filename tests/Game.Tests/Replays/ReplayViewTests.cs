@@ -1,5 +1,5 @@
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 

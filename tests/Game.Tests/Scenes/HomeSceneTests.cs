@@ -1,7 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Tests.Frontend;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Victims;

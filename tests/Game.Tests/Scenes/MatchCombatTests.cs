@@ -1,7 +1,7 @@
 using System.Numerics;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Player;
 using MinuteMayhem.Game.Victims;

@@ -1,8 +1,9 @@
 using System.Numerics;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Victims;
 

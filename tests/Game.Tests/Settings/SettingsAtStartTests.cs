@@ -1,9 +1,8 @@
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Hosting;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Tests.Persistence;
 

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// The drum voices, all synthesised: a kick from a falling sine, a snare and clap from filtered noise
