@@ -10,6 +10,18 @@ public sealed class MeshRenderer : Component
 
     public bool visible = true;
 
+    /// <summary>
+    /// Scenery that may turn see-through while it stands between the camera and something kept in
+    /// sight (see <see cref="SightKeeper"/>). Fadeable scenery is expected to stand still.
+    /// </summary>
+    public bool seeThrough;
+
+    /// <summary>
+    /// How opaque the renderer draws this object, 0 to 1. A look only: set by the drawing side each
+    /// frame and never read by game logic.
+    /// </summary>
+    public float opacity = 1f;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Model model) => this.model = model;
