@@ -15,6 +15,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["opponents-trace"] = () => OpponentsBench.Trace(ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SEED") ?? "1")),
     ["opponents-stuck"] = OpponentsStuckBench.Run,
     ["soak"] = SoakBench.Run,
+    ["firstminute"] = FirstMinuteBench.Run,
 };
 
 // The trace and the stuck list are diagnostics, not figures: they run only when asked for.

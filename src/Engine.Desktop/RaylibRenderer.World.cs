@@ -65,7 +65,7 @@ public sealed partial class RaylibRenderer
         camera.Transform.GetDrawnPose(out var eye, out var look);
         // A shake moves the picture, never the camera object.
         eye += Vector3.Transform(new Vector3(_paint.Shake, 0), look);
-        if (DrawAids) _sight.Update(scene, eye, Raylib.GetFrameTime());
+        if (DrawAids) _sight.Update(scene, eye, look, Raylib.GetFrameTime());
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(eye),
@@ -96,7 +96,7 @@ public sealed partial class RaylibRenderer
             // Under software GL every vertex costs CPU time, and most of the town is behind or beside the camera.
             if (!view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
             drawn++;
-            if (item.Alpha < OpaqueAlpha)
+            if (DrawAids && item.Alpha < OpaqueAlpha)
             {
                 // See-through parts go last, far to near, so what stands behind them is already drawn.
                 if (item.Alpha > 0.01f) _translucent.Add((Vector3.DistanceSquared(eye, item.World.Translation), item));

@@ -20,14 +20,19 @@ public sealed class KeepInSight : Component
     /// </summary>
     public float margin = 1.5f;
 
-    /// <summary>The eight corners of the box grown by <paramref name="grow"/>, at the given pose, into <paramref name="into"/>.</summary>
+    /// <summary>
+    /// The eight corners of the box grown by <paramref name="grow"/> metres to the sides, front, back and top,
+    /// at the given pose, into <paramref name="into"/>. The bottom stays put: below it is the ground, and
+    /// sight lines into the ground find nothing that could stand in the way.
+    /// </summary>
     public void Corners(Vector3 position, Quaternion rotation, float grow, Span<Vector3> into)
     {
-        var half = size / 2 + new Vector3(grow);
+        var half = size / 2 + new Vector3(grow, grow / 2, grow);
+        var middle = centre + new Vector3(0, grow / 2, 0);
         var i = 0;
         for (var x = -1; x <= 1; x += 2)
         for (var y = -1; y <= 1; y += 2)
         for (var z = -1; z <= 1; z += 2)
-            into[i++] = position + Vector3.Transform(centre + half * new Vector3(x, y, z), rotation);
+            into[i++] = position + Vector3.Transform(middle + half * new Vector3(x, y, z), rotation);
     }
 }

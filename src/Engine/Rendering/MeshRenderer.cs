@@ -22,6 +22,15 @@ public sealed class MeshRenderer : Component
     /// </summary>
     public float opacity = 1f;
 
+    /// <summary>
+    /// Fade each part of the model on its own rather than the whole object: for one object spread over the
+    /// town, such as every guard rail in one model, of which only the part in the way should fade.
+    /// </summary>
+    public bool fadeByPart;
+
+    /// <summary>Per-part opacities, one per part of the model, when <see cref="fadeByPart"/> is set; they stand in for <see cref="opacity"/>.</summary>
+    public float[]? partOpacity;
+
     public MeshRenderer() { }
 
     public MeshRenderer(Model model) => this.model = model;

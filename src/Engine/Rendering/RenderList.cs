@@ -33,7 +33,8 @@ public static class RenderList
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                into.Add(new RenderItem(part.Kind, null, part.Local * world, part.Colour, alpha));
+                var partAlpha = renderer.partOpacity is { } po && p < po.Length ? Math.Clamp(po[p], 0f, 1f) : alpha;
+                into.Add(new RenderItem(part.Kind, null, part.Local * world, part.Colour, partAlpha));
             }
             if (model.Terrain is { } terrain) into.Add(new RenderItem(PrimitiveKind.Plane, terrain, world, Colour.White));
         }

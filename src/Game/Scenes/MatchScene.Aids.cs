@@ -20,7 +20,12 @@ public static partial class MatchScene
     {
         foreach (var part in scene.Find("Town")!.SelfAndDescendants())
             foreach (var renderer in part.GetComponents<MeshRenderer>())
+            {
                 renderer.seeThrough = true;
+                // A building or a tree fades whole; the rails, kerbs and hedges are one model for a long run
+                // of them, of which only the piece in the way should fade.
+                renderer.fadeByPart = part.Name is "Guard Rails" || part.Name.StartsWith("Block ", StringComparison.Ordinal);
+            }
 
         var player = scene.Find(ObjectNames.Player)!;
         player.AddComponent<PlayerRing>();
