@@ -27,6 +27,9 @@ public sealed partial class RaylibRenderer
     /// <summary>The fade model, for measurements of what it keeps in sight.</summary>
     public SightKeeper Sight => _sight;
 
+    /// <summary>What the painters asked for in the last frame.</summary>
+    public ViewPaint LastPaint => _paint;
+
     private void PaintAids(Scene scene, EngineCamera? camera, int width, int height)
     {
         _paint.Begin(camera, width, height);

@@ -30,19 +30,30 @@ public static class EdgeArrows
         return new Vector2(width / 2f, height / 2f) + Vector2.Normalize(dir) * (width + height) * 4;
     }
 
-    /// <summary>True when a projected point lies on the screen (its border band included).</summary>
-    public static bool OnScreen(Vector2 point, bool inFront, int width, int height) =>
-        inFront && point.X >= 0 && point.X <= width && point.Y >= 0 && point.Y <= height;
+    /// <summary>True when a projected point lies on the screen and behind none of <paramref name="covered"/>.</summary>
+    public static bool OnScreen(Vector2 point, bool inFront, int width, int height, IReadOnlyList<UiRect>? covered = null)
+    {
+        if (!inFront || point.X < 0 || point.X > width || point.Y < 0 || point.Y > height) return false;
+        if (covered is not null)
+            foreach (var rect in covered)
+                if (rect.Contains(point)) return false;
+        return true;
+    }
 
     /// <summary>
-    /// How strongly an arrow for a target at <paramref name="point"/> shows: 0 well inside the screen, rising
-    /// over the last <paramref name="band"/> pixels inside the edge, 1 at the edge and beyond.
+    /// How strongly an arrow for a target at <paramref name="point"/> shows: 0 once the target is a quarter of
+    /// <paramref name="band"/> inside the screen, rising as it nears the edge and beyond it, 1 from three
+    /// quarters of the band outside. A target behind one of <paramref name="covered"/> (the HUD) counts as
+    /// out of view.
     /// </summary>
-    public static float Visibility(Vector2 point, bool inFront, int width, int height, float band)
+    public static float Visibility(Vector2 point, bool inFront, int width, int height, float band, IReadOnlyList<UiRect>? covered = null)
     {
         if (!inFront) return 1;
-        var outside = MathF.Max(MathF.Max(band - point.X, point.X - (width - band)), MathF.Max(band - point.Y, point.Y - (height - band)));
-        return Math.Clamp(outside / band, 0, 1);
+        if (covered is not null)
+            foreach (var rect in covered)
+                if (rect.Contains(point)) return 1;
+        var outside = MathF.Max(MathF.Max(-point.X, point.X - width), MathF.Max(-point.Y, point.Y - height));
+        return Math.Clamp((outside + band * 0.25f) / band, 0, 1);
     }
 
     /// <summary>
@@ -77,7 +88,7 @@ public static class EdgeArrows
                                    Colour colour, string? text, float fade = 1)
     {
         var band = size * 2.2f;
-        var alpha = Visibility(point, inFront, width, height, band) * Math.Clamp(fade, 0, 1);
+        var alpha = Visibility(point, inFront, width, height, band, keepClear) * Math.Clamp(fade, 0, 1);
         if (alpha <= 0) return null;
         var at = Place(point, width, height, size * 1.25f, keepClear, size * 0.95f);
         var centre = new Vector2(width / 2f, height / 2f);

@@ -38,7 +38,7 @@ public sealed class TargetMarkers : ViewPainter
     private SceneObject? _carAi;
     private SceneObject? _player;
     private Panel? _banner;
-    private float _pedestrianFade = 1;
+    private float _pedestrianFade;
 
     /// <summary>Whether, in the last frame painted, a pedestrian was on screen.</summary>
     public bool PedestrianInView { get; private set; }
@@ -88,9 +88,9 @@ public sealed class TargetMarkers : ViewPainter
             if (!victim.IsAlive || !victim.SceneObject.ActiveInHierarchy) continue;
             victim.Transform.GetDrawnPose(out var at, out _);
             var point = EdgeArrows.Project(camera, at + new Vector3(0, 0.9f, 0), w, h, out var inFront);
-            PedestrianInView |= EdgeArrows.OnScreen(point, inFront, w, h);
-            // In view for the arrows once past the band where an arrow would still show.
-            clearlyInView |= EdgeArrows.Visibility(point, inFront, w, h, band) <= 0;
+            PedestrianInView |= EdgeArrows.OnScreen(point, inFront, w, h, _keepClear);
+            // In view for the arrows once past the strip where an arrow would still show.
+            clearlyInView |= EdgeArrows.Visibility(point, inFront, w, h, band, _keepClear) <= 0;
             _nearest.Add((Vector3.DistanceSquared(from, at), point, inFront));
         }
         var rate = PedestrianFadeSeconds <= 0 ? 1 : Time.FrameDeltaTime / PedestrianFadeSeconds;
