@@ -26,14 +26,26 @@ public static class FirstMinuteShots
         var folder = System.Environment.GetEnvironmentVariable("MM_SHOTS") ?? ".";
         Directory.CreateDirectory(folder);
         var wanted = new HashSet<string> { "behind-building-before", "behind-building-after", "edge-arrows", "kill-plus-one", "lost-clash", "pedestrian-arrows" };
-        for (ulong seed = 1; seed <= 6 && wanted.Count > 0; seed++) Match(seed, folder, wanted);
+        for (ulong seed = 1; seed <= 4 && wanted.Count > 0; seed++) Match(seed, folder, wanted, naive: false);
+        // A new player loses clashes the built-in one avoids.
+        for (ulong seed = 1; seed <= 10 && wanted.Count > 0; seed++) Match(seed, folder, wanted, naive: true);
         Console.WriteLine($"firstminute_shots_missing: {string.Join(",", wanted)}");
     }
 
-    private static void Match(ulong seed, string folder, HashSet<string> wanted)
+    private static void Match(ulong seed, string folder, HashSet<string> wanted, bool naive)
     {
-        var runtime = FirstMinuteBench.LoadMatch(seed, autoplay: true, new RaylibInput());
+        var scripted = new Engine.Input.ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
+        var runtime = FirstMinuteBench.LoadMatch(seed, autoplay: !naive, naive ? scripted : new RaylibInput());
         var host = new DesktopHost(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, Quality = RenderQuality.Low, Frames = 61 * 60, FrameDelta = 1f / 60f });
+        if (naive)
+        {
+            var player = new NaivePlayer(scripted, seed);
+            host.Frame = dt =>
+            {
+                player.BeforeFrame();
+                runtime.RunFrame(dt);
+            };
+        }
         var sight = new FirstMinuteSight(1280, 720);
         var pending = new Dictionary<string, long>();
         var subscribed = false;
@@ -63,8 +75,8 @@ public static class FirstMinuteShots
             else if (sight.HiddenWithoutFade > before && wanted.Contains("behind-building-before") && BehindBuilding(scene, player) && frame > 60)
                 renderer.DrawAids = false;
             var arrows = renderer.LastPaint.Arrows;
-            if (arrows.Count(a => a.Text is not null && a.Alpha > 0.9f) >= 2) Save(folder, "edge-arrows", wanted);
-            if (arrows.Count(a => a.Text is null && a.Alpha > 0.9f) >= 2) Save(folder, "pedestrian-arrows", wanted);
+            if (frame > 60 && arrows.Count(a => a.Text is not null && a.Alpha > 0.9f) >= 3) Save(folder, "edge-arrows", wanted);
+            if (frame > 60 && arrows.Count(a => a.Text is null && a.Alpha > 0.9f) >= 2) Save(folder, "pedestrian-arrows", wanted);
             foreach (var (name, at) in pending.ToArray())
                 if (frame >= at)
                 {
