@@ -1,4 +1,5 @@
 using MinuteMayhem.Bench;
+using MinuteMayhem.Bench.FirstMinute;
 
 // Each benchmark prints its figures as "name: value" lines. Run with -c Release.
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
@@ -17,10 +18,11 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["soak"] = SoakBench.Run,
     ["firstminute"] = FirstMinuteBench.Run,
     ["firstminute-shots"] = FirstMinuteShots.Run,
+    ["firstminute-drawcost"] = DrawCostProbe.Measure,
 };
 
 // The trace and the stuck list are diagnostics, not figures: they run only when asked for.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("opponents-trace" or "opponents-stuck" or "firstminute-shots")).ToList() : args.ToList();
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("opponents-trace" or "opponents-stuck" or "firstminute-shots" or "firstminute-drawcost")).ToList() : args.ToList();
 foreach (var name in chosen)
 {
     if (!benches.TryGetValue(name, out var run))

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Scenes;
@@ -79,10 +80,10 @@ public static class RenderBench
         foreach (var collect in (bool[])[false, true])
         {
             var runtime = LoadMatch();
-            if (collect) runtime.Renderer = new CollectingRenderer();
-            for (var i = 0; i < 600; i++) runtime.RunFrame(1f / 144f);
+            var host = new HeadlessHost(runtime, 1f / 144f) { Renderer = collect ? new CollectingRenderer() : null };
+            host.Run(600);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var samples = Measure.Samples(() => runtime.RunFrame(1f / 144f), samples: 300, callsPerSample: 4, warmup: 100);
+            var samples = Measure.Samples(host.Frame, samples: 300, callsPerSample: 4, warmup: 100);
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (300.0 * 4 + 100);
             var name = collect ? "collect" : "headless";
             Measure.Print($"render_match_{name}_frame_median_ms", Measure.Median(samples));

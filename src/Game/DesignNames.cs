@@ -152,7 +152,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Player.CarEngine.splittedScreen")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Player.CarEngine.steerAngle")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~M:MinuteMayhem.Game.Player.CarEngine.stopReverse")]
-[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~M:MinuteMayhem.Game.Player.CarEngine.streeingControl")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~M:MinuteMayhem.Game.Player.CarEngine.streeingControl(MinuteMayhem.Game.Player.DriveIntent)")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Player.CarEngine.touchPosition")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Player.CarEngine.wheelFL")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Player.CarEngine.wheelFR")]

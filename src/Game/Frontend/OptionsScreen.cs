@@ -170,7 +170,7 @@ public sealed class OptionsScreen : Component
         // The panel's layer has taken the frame's keys; a key that answers the wait is taken out of
         // them before the layer sees it, so it neither moves the focus nor presses a button, and an
         // Esc then keeps the old key instead of closing the panel.
-        var input = _runtime!.Ui.TakenInput ?? _runtime.Input;
+        var input = _runtime!.TopInput;
         if (_awaiting is not null && _runtime.Clock.FrameCount > _awaitingSince && FirstPressed(input) is { } key)
         {
             input.ConsumeKeyPress(key);

@@ -56,6 +56,8 @@ public sealed class ReplayRun : IInputSource, IDisposable
             // The tape holds keys; they steer as the bindings of the match said, whatever the player has bound since.
             var keys = KeyBindings.FromDescription(h.DriveKeys) ?? new KeyBindings();
             foreach (var controls in Runtime.Scene!.FindComponents<DesktopCarControls>(includeInactive: true)) controls.Keys = keys;
+            // Watched, not driven: the driving controls and their hints would only mislead.
+            foreach (var hints in Runtime.Scene.FindComponents<DriveHints>(includeInactive: true)) hints.ShowAsReplay();
         }
         catch
         {

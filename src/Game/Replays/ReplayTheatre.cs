@@ -26,6 +26,9 @@ public sealed class ReplayTheatre
     private static readonly ConditionalWeakTable<Runtime, ReplayTheatre> Theatres = new();
     private static readonly Colour Badge = Colour.FromBytes(220, 40, 50, 230);
 
+    /// <summary>The badge's size in reference pixels: narrow enough for the strip beside the board.</summary>
+    internal static readonly Vector2 BadgeSize = new(330, 96);
+
     private readonly Runtime _game;
     private readonly IInputSource? _devices;
     private readonly InputState _keys = new();
@@ -75,8 +78,11 @@ public sealed class ReplayTheatre
         return true;
     }
 
-    /// <summary>Runs one wall-clock frame of <paramref name="wallDelta"/> seconds: the game's, or the replay's.</summary>
-    public void RunFrame(float wallDelta)
+    /// <summary>
+    /// Runs one wall-clock frame of <paramref name="wallDelta"/> seconds, the game's or the replay's,
+    /// and answers the runtime to draw for it.
+    /// </summary>
+    public Runtime RunFrame(float wallDelta)
     {
         if (_run is null)
         {
@@ -86,7 +92,7 @@ public sealed class ReplayTheatre
                 _asked = null;
                 Open(replay);
             }
-            return;
+            return _game;
         }
 
         _keys.BeginFrame();
@@ -96,8 +102,7 @@ public sealed class ReplayTheatre
             || (_run.Finished && (_keys.WasKeyPressed(Key.Enter) || _keys.WasKeyPressed(Key.Space) || _keys.PointerPressed)))
         {
             Close();
-            _game.Renderer?.Render(_game);
-            return;
+            return _game;
         }
         if (_keys.WasKeyPressed(Key.Space)) _paused = !_paused;
         var speed = _paused ? 0 : _keys.IsKeyDown(Key.Right) ? FastForward : 1;
@@ -105,7 +110,7 @@ public sealed class ReplayTheatre
         _budget = Math.Min(_budget + wallDelta * speed, 0.25 * FastForward);
         for (var i = 0; i < MostFramesPerWallFrame && _budget > 0 && _run.Step(out var advanced); i++) _budget -= advanced;
         ShowState(speed);
-        _game.Renderer?.Render(_run.Runtime);
+        return _run.Runtime;
     }
 
     /// <summary>Takes the replay down; the game goes on from where it stood.</summary>
@@ -131,6 +136,8 @@ public sealed class ReplayTheatre
             _game.Log.LogException(e, "Replay: the match could not be shown");
             return;
         }
+        // Drawn where the game is, so its cars move as smoothly between steps as the game's do.
+        _run.Runtime.IsDrawn = _game.IsDrawn;
         _budget = 0;
         _paused = false;
         BuildBadge(_run.Runtime);
@@ -140,21 +147,24 @@ public sealed class ReplayTheatre
     private void BuildBadge(Runtime runtime)
     {
         // In the replay's overlay, so it is drawn over the match without being part of its scene; it takes no presses,
-        // so the recorded ones land where they did.
+        // so the recorded ones land where they did. It keeps to the strip right of the results board, which is
+        // 400 reference pixels wide at any window shape, so REPLAY END never covers the board's rows.
         var canvas = Ui.Canvas(runtime.Overlay, "Replay Badge", sortOrder: 300).SceneObject;
-        var card = Ui.Panel(canvas, "Badge", new Vector2(-36, -36), new Vector2(440, 96), Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
+        var card = Ui.Panel(canvas, "Badge", new Vector2(-30, -36), BadgeSize, Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
         card.raycastTarget = false;
-        _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, new Vector2(440, 96), 60, Colour.White);
+        _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, BadgeSize - new Vector2(24, 0), 60, Colour.White);
         _badge.raycastTarget = false;
-        _hint = Ui.Label(canvas, "Hint", "", new Vector2(-36, -140), new Vector2(720, 40), 26, Colour.White, HorizontalAlignment.Right, Anchor.TopRight);
+        _badge.shrinkToFit = true;
+        _hint = Ui.Label(canvas, "Hint", "", new Vector2(-30, -144), new Vector2(BadgeSize.X, 84), 26, Colour.White, HorizontalAlignment.Right, Anchor.TopRight);
         _hint.raycastTarget = false;
         _hint.shadow = true;
+        _hint.wrap = true;
     }
 
     private void ShowState(double speed)
     {
         if (_badge is null || _hint is null || _run is null) return;
         _badge.text = _run.Finished ? "REPLAY END" : _paused ? "PAUSED" : speed > 1 ? "REPLAY 4x" : "REPLAY";
-        _hint.text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause  -  hold Right 4x  -  Esc back";
+        _hint.text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause - hold Right 4x - Esc back";
     }
 }

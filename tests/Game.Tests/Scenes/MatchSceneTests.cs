@@ -31,7 +31,7 @@ public class MatchSceneTests
             var game = Load();
             game.Frames(1);
             var hint = game.Scene.Find("Steer Hint")!.GetComponent<Engine.UI.Label>()!;
-            Assert.Equal("Swipe, click, or A / D to steer", hint.text);
+            Assert.Equal("Tap or hold A / D, or either side of the screen, to steer", hint.text);
 
             settings.Change(s =>
             {
@@ -40,7 +40,7 @@ public class MatchSceneTests
             });
             // The hint's words change in the frame's last stages, and the label shows them in the next frame's UI stage.
             game.Frames(2);
-            Assert.Equal("Swipe, click, or Q / E to steer", hint.text);
+            Assert.Equal("Tap or hold Q / E, or either side of the screen, to steer", hint.text);
         }
         finally
         {

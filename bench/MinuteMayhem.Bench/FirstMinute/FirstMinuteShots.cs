@@ -1,12 +1,18 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Shared;
 using Raylib_cs;
 
-namespace MinuteMayhem.Bench;
+namespace MinuteMayhem.Bench.FirstMinute;
 
 /// <summary>
 /// Pictures of the first minute's aids, for looking at: the built-in player's matches in a window at
@@ -34,19 +40,19 @@ public static class FirstMinuteShots
 
     private static void Match(ulong seed, string folder, HashSet<string> wanted, bool naive)
     {
-        var scripted = new Engine.Input.ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
-        var runtime = FirstMinuteBench.LoadMatch(seed, autoplay: !naive, naive ? scripted : new RaylibInput());
+        var scripted = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
+        var runtime = Load(seed, autoplay: !naive, naive ? scripted : new RaylibInput());
         var host = new DesktopHost(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, Quality = RenderQuality.Low, Frames = 61 * 60, FrameDelta = 1f / 60f });
         if (naive)
         {
-            var player = new NaivePlayer(scripted, seed);
+            var player = new RandomKeys(scripted, seed);
             host.Frame = dt =>
             {
                 player.BeforeFrame();
                 runtime.RunFrame(dt);
+                return runtime;
             };
         }
-        var sight = new FirstMinuteSight(1280, 720);
         var pending = new Dictionary<string, long>();
         var subscribed = false;
         host.AfterFrame = frame =>
@@ -64,15 +70,13 @@ public static class FirstMinuteShots
                         if (wanted.Contains(name) && !pending.ContainsKey(name)) pending[name] = frame + (m.Kind == CombatKind.Kill ? 14 : 8);
                     };
             }
-            var before = sight.HiddenWithoutFade;
-            sight.Watch(runtime, 1f / 60f);
             if (!renderer.DrawAids)
             {
                 Save(folder, "behind-building-before", wanted);
                 renderer.DrawAids = true;
                 pending["behind-building-after"] = frame + 1;
             }
-            else if (sight.HiddenWithoutFade > before && wanted.Contains("behind-building-before") && BehindBuilding(scene, player) && frame > 60)
+            else if (wanted.Contains("behind-building-before") && frame > 60 && BehindBuilding(scene, player))
                 renderer.DrawAids = false;
             var arrows = renderer.LastPaint.Arrows;
             if (frame > 60 && arrows.Count(a => a.Text is not null && a.Alpha > 0.9f) >= 3) Save(folder, "edge-arrows", wanted);
@@ -85,6 +89,52 @@ public static class FirstMinuteShots
                 }
         };
         host.Run();
+    }
+
+    private static Runtime Load(ulong seed, bool autoplay, IInputSource input)
+    {
+        ProcessValues.Reset();
+        var game = GameComposition.Build(new GameSetup
+        {
+            Engine = new RuntimeOptions { Seed = seed },
+            Input = input,
+            Audio = new VirtualAudioBackend(),
+            Platform = new DesktopPlatform(Directory.CreateTempSubdirectory("mm-firstminute-shots-").FullName),
+            Ads = new NoAdService(),
+            AutoPlay = autoplay,
+        });
+        game.Start(GameScenes.Match);
+        return game.Runtime;
+    }
+
+    /// <summary>Now and then a tap or a hold of a steering key, or a hold of reverse: a player still learning.</summary>
+    private sealed class RandomKeys(ScriptedInput input, ulong seed)
+    {
+        private readonly Random _random = new((int)seed * 7919);
+        private Key? _held;
+        private int _framesLeft;
+
+        public void BeforeFrame()
+        {
+            if (_held is { } key)
+            {
+                if (--_framesLeft > 0) return;
+                input.ReleaseKey(key);
+                _held = null;
+                return;
+            }
+            if (_random.NextDouble() > 0.04) return;
+            var roll = _random.NextDouble();
+            var steer = _random.Next(2) == 0 ? Key.Left : Key.Right;
+            if (roll < 0.45)
+            {
+                input.TapKey(steer);
+                return;
+            }
+            _held = roll < 0.9 ? steer : Key.Down;
+            _framesLeft = _random.Next(10, 90);
+            input.HoldKey(_held.Value);
+        }
     }
 
     // The car's centre is behind a building's walls, as the picture is drawn without the fade.
