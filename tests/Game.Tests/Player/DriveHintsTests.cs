@@ -27,6 +27,7 @@ public sealed class DriveHintsTests
             wall.Transform.Position = new Vector3(0, 1.5f, WallAhead + 0.5f);
             wall.AddComponent(new BoxCollider { size = new Vector3(30, 3, 1) });
             var player = scene.Find(ObjectNames.Player)!;
+            player.AddComponent<DriveIntent>();
             player.AddComponent<ReverseButtonCall>();
             player.AddComponent(new DesktopCarControls { Keys = keys ?? new KeyBindings() });
             MatchScene.BuildControls(scene);
