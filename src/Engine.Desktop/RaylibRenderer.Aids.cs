@@ -18,6 +18,8 @@ public sealed partial class RaylibRenderer
     private readonly ViewPaint _paint = new();
     private readonly SightKeeper _sight = new();
     private readonly List<(float Distance, RenderItem Item)> _translucent = new();
+    private readonly Dictionary<(PrimitiveKind Kind, Colour Colour, int Alpha), List<Matrix4x4>> _fadedBatches = new();
+    private readonly List<(PrimitiveKind Kind, Colour Colour, int Alpha)> _fadedOrder = new();
     private readonly List<ViewPainter> _painters = new();
     private Scene? _paintersScene;
 
@@ -47,20 +49,46 @@ public sealed partial class RaylibRenderer
     private int DrawTranslucent()
     {
         if (_translucent.Count == 0) return 0;
+        // Far to near, and parts of one shape, colour and fade drawn together, instanced like the opaque
+        // ones: a faded block of flats is many parts, and one call each cost more than the fade was worth.
         _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
+        foreach (var (_, list) in _fadedBatches) list.Clear();
+        _fadedOrder.Clear();
+        foreach (var (_, item) in _translucent)
+        {
+            var key = (item.Kind, item.Colour, (int)MathF.Round(item.Alpha * 64));
+            if (!_fadedBatches.TryGetValue(key, out var batch)) _fadedBatches[key] = batch = new List<Matrix4x4>();
+            if (batch.Count == 0) _fadedOrder.Add(key);
+            batch.Add(Space.ToRaylib(item.World));
+        }
         // Depth is tested but not written, so overlapping see-through parts all show and hide nothing.
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
-        foreach (var (_, item) in _translucent)
+        var calls = 0;
+        foreach (var key in _fadedOrder)
         {
-            SetColour(ref _material, item.Colour, item.Alpha);
-            Raylib.DrawMesh(_primitives[(int)item.Kind], _material, Space.ToRaylib(item.World));
+            var list = _fadedBatches[key];
+            var mesh = _primitives[(int)key.Kind];
+            var alpha = key.Item3 / 64f;
+            if (list.Count >= InstancingThreshold)
+            {
+                SetColour(ref _materialInstanced, key.Colour, alpha);
+                if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
+                list.CopyTo(_instanceBuffer);
+                Raylib.DrawMeshInstanced(mesh, _materialInstanced, _instanceBuffer, list.Count);
+                calls++;
+                continue;
+            }
+            SetColour(ref _material, key.Colour, alpha);
+            foreach (var m in list) Raylib.DrawMesh(mesh, _material, m);
+            calls += list.Count;
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
-        var n = _translucent.Count;
         _translucent.Clear();
-        return n;
+        // Fades end; their batches must not pile up.
+        if (_fadedBatches.Count > 256) _fadedBatches.Clear();
+        return calls;
     }
 
     private void DrawRings()

@@ -70,7 +70,8 @@ public sealed class TargetMarkers : ViewPainter
                 var point = EdgeArrows.Project(camera, at + new Vector3(0, 1, 0), w, h, out var inFront);
                 // The plate's frame is the car's paint.
                 var colour = opponent.showKillCount?.GetComponentInParent<Image>()?.sprite is { Secondary: { } frame } ? frame : Colour.White;
-                if (EdgeArrows.For(point, inFront, w, h, size, _keepClear, colour, opponent.killCount.ToString()) is { } arrow) paint.Arrows.Add(arrow);
+                if (EdgeArrows.For(point, inFront, w, h, size, _keepClear, colour, opponent.killCount.ToString()) is { } arrow)
+                    paint.Arrows.Add(arrow with { At = Spread(arrow, paint.Arrows, size, w, h) });
             }
 
         PaintPedestrians(paint, camera, w, h, size * 0.8f);
@@ -104,6 +105,24 @@ public sealed class TargetMarkers : ViewPainter
             paint.Arrows.Add(arrow);
             PedestrianMarked = true;
         }
+    }
+
+    // Cars bunched in one direction would stack their arrows into one badge; side by side, each count reads.
+    private static Vector2 Spread(ScreenArrow arrow, List<ScreenArrow> placed, float size, int w, int h)
+    {
+        var at = arrow.At;
+        var side = new Vector2(-arrow.Direction.Y, arrow.Direction.X);
+        for (var attempt = 1; attempt <= 6; attempt++)
+        {
+            var clear = true;
+            foreach (var other in placed)
+                if (Vector2.Distance(other.At, at) < size * 1.05f) clear = false;
+            if (clear) break;
+            // Alternately either side, further each time.
+            at = arrow.At + side * size * 1.1f * ((attempt + 1) / 2) * (attempt % 2 == 0 ? -1 : 1);
+            at = Vector2.Clamp(at, new Vector2(size, size), new Vector2(w - size, h - size));
+        }
+        return at;
     }
 
     private SceneObject? Car() =>
