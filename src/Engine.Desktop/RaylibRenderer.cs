@@ -59,9 +59,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         BeginWorldTarget(renderWidth, renderHeight);
         DrawSky(sky, width, height);
         if (scene is not null && camera is not null) DrawWorld(runtime, scene, camera, sky, width, height);
+        // Into the view's own target, so in high quality the arrows' edges are smoothed like the town's.
+        if (scene is not null) DrawMarks(height);
         EndWorldTarget(renderWidth, renderHeight);
         if (scene is null) return;
-        DrawMarks(height);
         _focus = UiSystem.Find(runtime)?.FocusedWidget;
         UiSystem.Collect(scene, width, height, _ui, _canvasScratch);
         DrawUi(_ui, height);

@@ -32,9 +32,15 @@ public static class FirstMinuteShots
         var folder = System.Environment.GetEnvironmentVariable("MM_SHOTS") ?? ".";
         Directory.CreateDirectory(folder);
         var wanted = new HashSet<string> { "behind-building-before", "behind-building-after", "edge-arrows", "kill-plus-one", "lost-clash", "pedestrian-arrows" };
-        for (ulong seed = 1; seed <= 4 && wanted.Count > 0; seed++) Match(seed, folder, wanted, naive: false);
+        if (System.Environment.GetEnvironmentVariable("MM_SHOTS_ONLY") is { Length: > 0 } only) wanted.IntersectWith(only.Split(','));
+        var naiveFrom = ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SHOTS_NAIVE_FROM") ?? "1");
+        for (ulong seed = 1; seed <= 4 && wanted.Count > 0 && naiveFrom == 1; seed++) Match(seed, folder, wanted, naive: false);
         // A new player loses clashes the built-in one avoids.
-        for (ulong seed = 1; seed <= 10 && wanted.Count > 0; seed++) Match(seed, folder, wanted, naive: true);
+        for (var seed = naiveFrom; seed <= 10 && wanted.Count > 0; seed++)
+        {
+            Console.WriteLine($"naive seed {seed}");
+            Match(seed, folder, wanted, naive: true);
+        }
         Console.WriteLine($"firstminute_shots_missing: {string.Join(",", wanted)}");
     }
 
@@ -55,8 +61,10 @@ public static class FirstMinuteShots
         }
         var pending = new Dictionary<string, long>();
         var subscribed = false;
+        long now = 0;
         host.AfterFrame = frame =>
         {
+            now = frame;
             var renderer = host.Renderer!;
             var scene = runtime.Scene;
             if (scene?.Find(ObjectNames.Player) is not { ChildCount: > 0 } player) return;
@@ -67,7 +75,7 @@ public static class FirstMinuteShots
                     ai.Combat += m =>
                     {
                         var name = m.Kind switch { CombatKind.Kill => "kill-plus-one", CombatKind.ClashLost => "lost-clash", _ => "won-clash" };
-                        if (wanted.Contains(name) && !pending.ContainsKey(name)) pending[name] = frame + (m.Kind == CombatKind.Kill ? 14 : 8);
+                        if (wanted.Contains(name) && !pending.ContainsKey(name)) pending[name] = now + (m.Kind == CombatKind.Kill ? 14 : 8);
                     };
             }
             if (!renderer.DrawAids)
@@ -91,7 +99,7 @@ public static class FirstMinuteShots
         host.Run();
     }
 
-    private static Runtime Load(ulong seed, bool autoplay, IInputSource input)
+    internal static Runtime Load(ulong seed, bool autoplay, IInputSource input)
     {
         ProcessValues.Reset();
         var game = GameComposition.Build(new GameSetup
@@ -108,7 +116,7 @@ public static class FirstMinuteShots
     }
 
     /// <summary>Now and then a tap or a hold of a steering key, or a hold of reverse: a player still learning.</summary>
-    private sealed class RandomKeys(ScriptedInput input, ulong seed)
+    internal sealed class RandomKeys(ScriptedInput input, ulong seed)
     {
         private readonly Random _random = new((int)seed * 7919);
         private Key? _held;

@@ -21,7 +21,7 @@ internal sealed class SightProbe : IFirstMinuteProbe
 
     private sealed class Counts
     {
-        public int Frames, Hidden, HiddenWithoutFade, WhollyHiddenWithoutFade, TargetShown;
+        public int Frames, Hidden, HiddenWithoutFade, WhollyHiddenWithoutFade, TargetShown, PedestrianInView;
     }
 
     // A fade model per match, as the window's renderer starts with a fresh one for each scene.
@@ -54,6 +54,7 @@ internal sealed class SightProbe : IFirstMinuteProbe
         _paint.Begin(camera, FirstMinuteMatch.ScreenWidth, FirstMinuteMatch.ScreenHeight);
         markers.Paint(_paint);
         if (markers.PedestrianInView || markers.PedestrianMarked) counts.TargetShown++;
+        if (markers.PedestrianInView) counts.PedestrianInView++;
     }
 
     public void Print(FigureWriter figures)
@@ -68,5 +69,7 @@ internal sealed class SightProbe : IFirstMinuteProbe
         figures.PerPolicy("hidden_frame_share_without_fade", p => Share(p, c => c.HiddenWithoutFade));
         figures.PerPolicy("wholly_hidden_frame_share_without_fade", p => Share(p, c => c.WhollyHiddenWithoutFade));
         figures.PerPolicy("target_shown_share", p => Share(p, c => c.TargetShown));
+        // What the share was before there were arrows: a pedestrian in view, and nothing else.
+        figures.PerPolicy("pedestrian_in_view_share", p => Share(p, c => c.PedestrianInView));
     }
 }

@@ -68,6 +68,9 @@ public sealed class TargetMarkers : ViewPainter
                 if (!car.ActiveInHierarchy || car.GetComponent<AiCarFunctions>() is not { } opponent) continue;
                 car.Transform.GetDrawnPose(out var at, out _);
                 var point = EdgeArrows.Project(camera, at + new Vector3(0, 1, 0), w, h, out var inFront);
+                // A car whose wheels show below the HUD is in view, though its roof is under it.
+                var wheels = EdgeArrows.Project(camera, at, w, h, out var wheelsInFront);
+                if (EdgeArrows.OnScreen(wheels, wheelsInFront, w, h, _keepClear) && !EdgeArrows.OnScreen(point, inFront, w, h, _keepClear)) continue;
                 // The plate's frame is the car's paint.
                 var colour = opponent.showKillCount?.GetComponentInParent<Image>()?.sprite is { Secondary: { } frame } ? frame : Colour.White;
                 if (EdgeArrows.For(point, inFront, w, h, size, _keepClear, colour, opponent.killCount.ToString()) is { } arrow)
