@@ -18,7 +18,7 @@ public sealed class KeepInSight : Component
     /// Metres the box grows by on every side when choosing what to fade, so scenery starts fading just
     /// before it covers the object rather than the frame after.
     /// </summary>
-    public float margin = 1.5f;
+    public float margin = 1f;
 
     /// <summary>
     /// The eight corners of the box grown by <paramref name="grow"/> metres to the sides, front, back and top,
