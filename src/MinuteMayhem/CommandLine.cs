@@ -44,7 +44,10 @@ public static class CommandLine
             string Value()
             {
                 if (i + 1 >= args.Count) throw new UsageException($"{arg} needs a value");
-                return args[++i];
+                var value = args[++i];
+                // "--name --headless" is an option left without its value, not a name.
+                if (value.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{arg} wants {Wanted(arg)}, not '{value}'");
+                return value;
             }
             o = arg switch
             {
@@ -83,6 +86,16 @@ public static class CommandLine
             throw new UsageException("--replay plays the match its file holds; it takes no --autoplay, --matches, --scene or --car");
         return o;
     }
+
+    private static string Wanted(string option) => option switch
+    {
+        "--data-dir" => "a folder",
+        "--log" or "--screenshot" or "--replay" => "a file",
+        "--name" => "a name",
+        "--car" => "A, B or C",
+        "--quality" => "low, high or auto",
+        _ => "a number",
+    };
 
     private static long ParseLong(string option, string text, long min, long max = long.MaxValue)
     {

@@ -29,17 +29,20 @@ internal static class ReplayCommand
             return 2;
         }
         GameServices.Use(log, platform);
+        if (replay.Header.NoteOn(ReplayFile.ThisSystem) is { } note) Console.Error.WriteLine($"MinuteMayhem: {note}");
         return options.Headless ? Headless(options, replay, platform, log) : Window(options, replay, platform, log);
     }
 
     private static int Headless(GameOptions options, Replay replay, DesktopPlatform platform, DebugLog log)
     {
         using var run = new ReplayRun(replay, platform, log);
+        Stopping.Runtime = run.Runtime;
         run.RunToEnd();
+        if (Stopping.Asked) return 0;
         if (run.Result is not { } result)
         {
             Console.Error.WriteLine("MinuteMayhem: the replay ended before its time-over; it went differently from its match");
-            return 1;
+            return replay.Header.NoteOn(ReplayFile.ThisSystem) is null ? 1 : 0;
         }
         Console.Out.WriteLine(Line(result.Player, result.Opponents));
         if (options.PrintStateHash) Console.Out.WriteLine($"state hash: {StateHash.Of(run.Runtime.Scene!):x16}");
@@ -47,7 +50,8 @@ internal static class ReplayCommand
         {
             var h = replay.Header;
             Console.Error.WriteLine($"MinuteMayhem: the replay went differently from its match, which ended {Line(h.PlayerKills, h.OpponentKills)}");
-            return 1;
+            // Warned of at the start: another system's runtime played it, so a different ending is no fault here.
+            return h.NoteOn(ReplayFile.ThisSystem) is null ? 1 : 0;
         }
         return 0;
     }
@@ -71,6 +75,7 @@ internal static class ReplayCommand
         // The game's runtime loads no scene: there is nothing to go back to, so leaving the replay ends the program.
         var device = new RaylibInput();
         var game = new Runtime(new RuntimeOptions { Seed = replay.Header.Seed }, input: device, platform: platform, log: log);
+        Stopping.Runtime = game;
         var theatre = new ReplayTheatre(game, device, null, null) { QuitOnClose = true };
         theatre.Watch(replay);
         var host = new DesktopHost(game, options.Window(options.Width, options.Height, options.Fullscreen, options.Quality));

@@ -150,7 +150,8 @@ public sealed partial class GameSceneandOver
         }
         catch (Exception e)
         {
-            Log.Log(e.Message);
+            // As an error, so a player at a terminal hears of it too; a store's fault reads as the store said it.
+            Log.Fault(e, e.Message);
             Log.Log(e.Message);
             throw;
         }

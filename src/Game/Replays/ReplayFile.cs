@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Replays;
 
@@ -35,6 +36,10 @@ public static class ReplayFile
     public static string GameVersion { get; } = Release(
         typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0");
 
+    /// <summary>The system this game runs on, as a replay header names it.</summary>
+    public static string ThisSystem { get; } =
+        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "another system";
+
     /// <summary>A version without its build metadata: "0.3.0+abc" is "0.3.0".</summary>
     public static string Release(string version) => version.Split('+')[0];
 
@@ -61,16 +66,28 @@ public static class ReplayFile
         return bytes;
     }
 
-    /// <summary>Reads a replay file, refusing one that is missing, too big, damaged or of another version.</summary>
+    /// <summary>
+    /// Reads a replay file, refusing one that is missing, not a regular file, too big, damaged or of
+    /// another version. Nothing but a regular file is opened, and no more than <see cref="MaxFileBytes"/> read.
+    /// </summary>
     public static Replay Read(string path)
     {
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException(Directory.Exists(path) ? "it is a folder" : "there is no such file");
-            if (info.Length > MaxFileBytes) throw new ReplayFileException("it is far too big to be a replay");
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.Read(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ReplayFileException("there is no such file");
+        }
+        catch (NotRegularFileException e)
+        {
+            throw new ReplayFileException(e.Message);
+        }
+        catch (FileTooLargeException)
+        {
+            throw new ReplayFileException("it is far too big to be a replay");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -78,6 +95,13 @@ public static class ReplayFile
         }
         return Decode(bytes);
     }
+
+    /// <summary>
+    /// The most frames a match with a clock of <paramref name="countDown"/> seconds can be recorded in:
+    /// a thousand a second, more than any screen shows, for the clock and for ten minutes of pauses
+    /// and loading besides. A file that claims more is damaged, and would play for minutes.
+    /// </summary>
+    public static int MostFrames(int countDown) => (int)Math.Min(int.MaxValue, (Math.Max(countDown, 0) + 600L) * 1000);
 
     public static Replay Decode(byte[] bytes)
     {
@@ -111,6 +135,8 @@ public static class ReplayFile
         }
         if (header.GameVersion != GameVersion)
             throw new ReplayFileException($"it was made by version {header.GameVersion} of the game, and this is {GameVersion}");
+        if (header.Frames > MostFrames(header.CountDown))
+            throw new ReplayFileException($"it is damaged: {header.Frames} frames are far more than a {header.CountDown}-second match takes");
         var tape = bytes.AsSpan(tapeAt + 4, (int)tapeLength).ToArray();
         CheckTape(tape, header.Frames);
         return new Replay(header, tape);
@@ -161,6 +187,8 @@ public static class ReplayFile
         foreach (var k in h.OpponentKills) w.Write(k);
         w.Write(h.StateHash);
         WriteText(w, h.DriveKeys);
+        // Left out when unknown, so such a header reads as the files from before the field did.
+        if (h.RecordedOn.Length > 0) WriteText(w, h.RecordedOn);
         w.Flush();
         return stream.ToArray();
     }
@@ -215,10 +243,12 @@ public static class ReplayFile
         // Older files end here, and their matches were driven with the keys the game ships with.
         var driveKeys = r.AtEnd ? "" : r.Text(255, "the driving keys");
         if (driveKeys.Any(char.IsControl)) throw new InvalidDataException("the driving keys hold control characters");
+        var recordedOn = r.AtEnd ? "" : r.Text(32, "the system");
+        if (recordedOn.Any(char.IsControl)) throw new InvalidDataException("the system's name holds control characters");
         if (!r.AtEnd) throw new InvalidDataException("the header is longer than its fields");
         return new ReplayHeader(version, seed, car, name, countDown, date, startKills,
             new RuntimeMoment(randomState, time, frameCount, stepCount, accumulator, fraction, delta, frameDelta),
-            step, maxSteps, maxDelta, frames, playerKills, kills, hash, driveKeys);
+            step, maxSteps, maxDelta, frames, playerKills, kills, hash, driveKeys, recordedOn);
     }
 
     /// <summary>Reads fields within the header's bounds only.</summary>

@@ -50,6 +50,13 @@ public sealed class ReplayRecorder : IInputSource
         if (_scene is not null) Watch();
         _inner?.Poll(state);
         if (_scene is null || _failed) return;
+        if (_tape.Frames >= ReplayFile.MostFrames(_start.CountDown))
+        {
+            // A match left paused for hours: a file of it would be refused, so none is made.
+            _failed = true;
+            Report(_runtime!, "Replay: the match ran too long to be recorded");
+            return;
+        }
         try
         {
             _tape.Append(_runtime!.Clock.FrameDeltaTime, state);
@@ -99,7 +106,7 @@ public sealed class ReplayRecorder : IInputSource
             var options = runtime.Options;
             var header = new ReplayHeader(ReplayFile.GameVersion, options.Seed, _start.Car, SafeName(_start.Name), _start.CountDown,
                 _clock(), _start.StartKills, _start.Moment, options.FixedDeltaTime, options.MaxPhysicsStepsPerFrame, options.MaxFrameDelta,
-                _tape.Frames, _controller.finalScore, opponents.ToArray(), StateHash.Of(scene), _start.DriveKeys);
+                _tape.Frames, _controller.finalScore, opponents.ToArray(), StateHash.Of(scene), _start.DriveKeys, ReplayFile.ThisSystem);
             Last = new Replay(header, _tape.ToArray());
             LastPath = null;
         }

@@ -94,10 +94,10 @@ public sealed class ReplayRun : IInputSource, IDisposable
         return true;
     }
 
-    /// <summary>Runs every frame that is left.</summary>
+    /// <summary>Runs every frame that is left, or until the replay's runtime is told to quit.</summary>
     public void RunToEnd()
     {
-        while (Step(out _)) { }
+        while (!Runtime.QuitRequested && Step(out _)) { }
     }
 
     /// <summary>The kill counts frozen at time-over as the replay played them, or null before its time-over.</summary>

@@ -108,6 +108,7 @@ public sealed class PlayerSettings
         if (_runtime is null) return;
         _runtime.Audio.SetChannelVolume(AudioChannel.Music, Current.MusicVolume / 100f);
         _runtime.Audio.SetChannelVolume(AudioChannel.Effects, Current.EffectsVolume / 100f);
+        _runtime.Ui.TextScale = Current.TextSize / 100f;
         if (_runtime.Window is not { } window) return;
         if (window.IsFullscreen != Current.Fullscreen) window.SetFullscreen(Current.Fullscreen);
         // A new window was opened with this run's quality; after that only a change is passed on, so

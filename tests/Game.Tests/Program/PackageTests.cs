@@ -1,3 +1,4 @@
+using MinuteMayhem.Game.Frontend;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
@@ -9,7 +10,7 @@ namespace MinuteMayhem.Game.Tests.Program;
 /// so nothing of the SDK on this machine can stand in for what the package lacks.
 /// </summary>
 [Trait("Category", "Process")]
-public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<PackageTests.Unpacked>
+public sealed partial class PackageTests(PackageTests.Unpacked package) : IClassFixture<PackageTests.Unpacked>
 {
     [Fact]
     public void The_package_plays_a_match_with_no_dotnet_on_the_path_and_prints_only_its_summary()
@@ -39,6 +40,36 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
         Assert.Matches(new Regex(@"^Minute Mayhem \d+\.\d+\.\d+\+[0-9a-f]{7}(\.dirty)?$"), run.Output.Trim());
     }
 
+    [Theory]
+    [InlineData("exec >&-; exec \"$@\"", "--version")]
+    [InlineData("exec >&-; exec \"$@\"", "--headless --autoplay --matches 1 --seed 7 --countdown 3")]
+    [InlineData("exec >&- 2>&-; exec \"$@\"", "--headless --autoplay --matches 1 --seed 7 --countdown 3")]
+    public void The_package_plays_and_saves_with_its_standard_output_closed(string shell, string args)
+    {
+        var home = package.NewHome();
+
+        var run = package.Launch(home, shell, args.Split(' '));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        if (args == "--version") return;
+        var log = File.ReadAllLines(Path.Combine(home, ".local", "share", "MinuteMayhem", "minutemayhem.log"));
+        Assert.Contains("Tab to continue clicked,so loading homeScene", log);
+        Assert.Contains(log, l => l.StartsWith("Total scre Before update: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_standard_error_closed_the_package_keeps_its_warnings_off_standard_output()
+    {
+        var home = package.NewHome();
+        // A folder in the place of the run's log: the game warns about it, and plays on.
+        Directory.CreateDirectory(Path.Combine(home, ".local", "share", "MinuteMayhem", "minutemayhem.log"));
+
+        var run = package.Launch(home, "exec 2>&-; exec \"$@\"", ["--headless", "--autoplay", "--matches", "1", "--seed", "7", "--countdown", "3"]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Matches(new Regex(@"^match 1: [^\n]*\n$"), run.Output);
+    }
+
     [Fact]
     public void The_package_holds_the_launcher_the_desktop_entry_its_icons_the_readme_and_the_licences()
     {
@@ -56,9 +87,28 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
             Assert.Equal((size, size), (icon.Width, icon.Height));
         }
         Assert.True(File.Exists(Path.Combine(root, "README.md")));
+        Assert.StartsWith("MIT License", File.ReadAllText(Path.Combine(root, "licences", LicenceTexts.OwnLicence)), StringComparison.Ordinal);
         Assert.True(File.Exists(Path.Combine(root, "Resources", "Audio", "BG-1.wav")), "the sounds are missing");
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("raylib.txt", StringComparison.Ordinal));
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("dotnet-runtime.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_desktop_entry_passes_the_desktops_own_check_where_the_tool_is_installed()
+    {
+        var entry = Path.Combine(package.Folder, "minute-mayhem.desktop");
+        Assert.True(File.Exists(entry));
+        var tool = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, "desktop-file-validate")).FirstOrDefault(File.Exists);
+        // Debian's desktop-file-utils; without it there is nothing more to ask here.
+        if (tool is null) return;
+        var start = new System.Diagnostics.ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(entry);
+        using var check = System.Diagnostics.Process.Start(start)!;
+        var said = check.StandardOutput.ReadToEnd() + check.StandardError.ReadToEnd();
+        check.WaitForExit();
+        // It prints nothing at all for an entry without faults; hints count as faults too.
+        Assert.True(check.ExitCode == 0 && said.Trim().Length == 0, said);
     }
 
     /// <summary>One package for the whole class: building it takes a minute, running it a second.</summary>
@@ -69,13 +119,27 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
 
         public Unpacked()
         {
-            var archive = Environment.GetEnvironmentVariable("MM_PACKAGE") is { Length: > 0 } given ? Path.GetFullPath(given) : Build();
+            string archive;
+            if (Environment.GetEnvironmentVariable("MM_PACKAGE") is { Length: > 0 } given)
+            {
+                archive = Path.GetFullPath(given);
+                Deb = Environment.GetEnvironmentVariable("MM_PACKAGE_DEB") is { Length: > 0 } deb ? Path.GetFullPath(deb) : null;
+            }
+            else
+            {
+                var dist = Build();
+                archive = Assert.Single(Directory.GetFiles(dist, "minute-mayhem-*-linux-x64.tar.gz"));
+                Deb = Directory.GetFiles(dist, "minute-mayhem_*_amd64.deb").SingleOrDefault();
+            }
             var unpacked = _work.CreateSubdirectory("unpacked");
             Run("tar", ["-xzf", archive, "-C", unpacked.FullName], TimeSpan.FromMinutes(2));
             Folder = Assert.Single(unpacked.GetDirectories()).FullName;
             // A PATH that holds no dotnet (nor anything else): the package must bring all it runs on.
             EmptyPath = _work.CreateSubdirectory("no-dotnet").FullName;
         }
+
+        /// <summary>The Debian package built with the tarball, from the same build; null where dpkg-deb is missing (or MM_PACKAGE_DEB was not given with MM_PACKAGE).</summary>
+        public string? Deb { get; }
 
         /// <summary>The unpacked package's top folder.</summary>
         public string Folder { get; }
@@ -88,6 +152,11 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
         /// <summary>Runs the launcher through <c>env -i</c>, with only HOME and the empty PATH set.</summary>
         public (int ExitCode, string Output) Launch(string home, params string[] args) =>
             GameProcess.Run("/usr/bin/env", ["-i", $"HOME={home}", $"PATH={EmptyPath}", Path.Combine(Folder, "minute-mayhem"), .. args],
+                start => start.WorkingDirectory = home);
+
+        /// <summary>Runs the launcher as <see cref="Launch(string, string[])"/> does, through <c>bash -c <paramref name="shell"/></c>, which gets the command as "$@".</summary>
+        public (int ExitCode, string Output) Launch(string home, string shell, string[] args) =>
+            GameProcess.Run("/usr/bin/env", ["-i", $"HOME={home}", $"PATH={EmptyPath}", "/bin/bash", "-c", shell, "game", Path.Combine(Folder, "minute-mayhem"), .. args],
                 start => start.WorkingDirectory = home);
 
         private string Build()
@@ -104,10 +173,13 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
                 start.Environment["MM_PACKAGE_TARGETS"] = "linux-x64";
                 start.Environment["MM_DIST"] = dist;
             });
-            return Assert.Single(Directory.GetFiles(dist, "minute-mayhem-*-linux-x64.tar.gz"));
+            return dist;
         }
 
-        private static void Run(string file, string[] args, TimeSpan limit, Action<ProcessStartInfo>? prepare = null)
+        /// <summary>A fresh folder of the fixture's own, removed with it.</summary>
+        public string NewFolder(string name) => _work.CreateSubdirectory($"{name}-{Interlocked.Increment(ref _homes)}").FullName;
+
+        internal static void Run(string file, string[] args, TimeSpan limit, Action<ProcessStartInfo>? prepare = null)
         {
             var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in args) start.ArgumentList.Add(a);

@@ -106,7 +106,7 @@ public sealed class ReplayTheatreTests
         var view = home.FindComponent<ReplayListView>()!;
         Assert.True(view.Panel!.ActiveSelf);
         Assert.Equal([bad, good], view.Entries.Select(e => e.Path));
-        string Row(int i) => view.Rows[i].SceneObject.GetChild(0).GetComponent<Label>()!.text;
+        string Row(int i) => string.Join(" ", view.Rows[i].SceneObject.Children.Select(c => c.GetComponent<Label>()?.text).Where(t => !string.IsNullOrEmpty(t)));
         Assert.Contains("the file is cut short", Row(0));
         Assert.False(view.Rows[0].interactable);
         var h = ReplayFixtures.ShortMatch().Header;

@@ -42,9 +42,9 @@ public sealed class InputProcessTests
     /// <summary>Where the screens put their controls, in reference pixels (1920×1080) from the top-left.</summary>
     private static readonly Dictionary<string, (float X, float Y)> Spots = new()
     {
-        ["name field"] = (394, 366),
-        ["store"] = (530, 942),
-        ["play"] = (960, 941),
+        ["name field"] = (394, 354),
+        ["store"] = (530, 829),
+        ["play"] = (960, 829),
         ["car B"] = (960, 530),
         ["store close"] = (1809, 111),
         ["continue"] = (960, 835),
@@ -83,6 +83,17 @@ public sealed class InputProcessTests
         public void Keys(params string[] keys)
         {
             x.XDoTool(["key", .. keys]);
+            Thread.Sleep(300);
+        }
+
+        /// <summary>Tabs backwards with Shift held over them, as a person holds it.</summary>
+        public void ShiftTabs(int count)
+        {
+            x.XDoTool("keydown", "shift");
+            Thread.Sleep(100);
+            x.XDoTool(["key", .. Enumerable.Repeat("Tab", count)]);
+            Thread.Sleep(100);
+            x.XDoTool("keyup", "shift");
             Thread.Sleep(300);
         }
 
@@ -166,14 +177,14 @@ public sealed class InputProcessTests
         }
     }
 
-    /// <summary>The menu opens on Play; three Tabs (past Options and Other game) sent faster than a frame reach the name field, which selects its text.</summary>
+    /// <summary>The menu opens on Play; two Tabs back with Shift held (past the car store), sent faster than a frame, reach the name field, which selects its text.</summary>
     private static void ByKeys(Driven game)
     {
-        game.Keys("Tab", "Tab", "Tab");
+        game.ShiftTabs(2);
         game.Type("Zed");
         game.Keys("Return");
-        // Past REPLAYS, ABOUT US and REWARD VIDEO to CAR STORE.
-        game.Keys("Tab", "Tab", "Tab", "Tab");
+        // The car store comes next in reading order.
+        game.Keys("Tab");
         game.Keys("Return");
         game.WaitFor(StoreOpened);
         // The store opens on the selected car, A; car B, unlocked by the coins, is to its right.
