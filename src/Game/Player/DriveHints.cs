@@ -44,6 +44,12 @@ public sealed class DriveHints : Component
     /// <summary>Whether the stuck hint is up.</summary>
     public bool StuckShown { get; private set; }
 
+    /// <summary>Whether the car counts as stuck, hint or not (a replay shows none).</summary>
+    public bool Stuck => _watch.Stuck;
+
+    /// <summary>Seconds the car has pushed without getting anywhere in the spell so far.</summary>
+    public float Pushing => _watch.Pushing;
+
     /// <summary>The device the hints speak of.</summary>
     public HintDevice Device => _device;
 
@@ -86,11 +92,13 @@ public sealed class DriveHints : Component
 
     private void Show()
     {
+        StuckShown = _watch.Stuck && !_replay;
         if (_replay) return;
         var keys = Keys ?? GameServices.Settings.Current.Keys;
-        if (SteerHint is not null) Set(SteerHint, HintWords.Steer(keys, _device, _steerSlot, _anyUsed));
+        // Once the clock has run out nothing steers, so nothing says how.
+        var over = _engine is { isTouchDisabled: true };
+        if (SteerHint is not null) Set(SteerHint, over ? "" : HintWords.Steer(keys, _device, _steerSlot, _anyUsed));
 
-        StuckShown = _watch.Stuck;
         if (StuckShown && _shownAt < 0) _shownAt = (float)Time.Time;
         if (!StuckShown) _shownAt = -1;
         if (StuckHint is not null) Set(StuckHint, StuckShown ? HintWords.Reverse(keys, _device) : "");

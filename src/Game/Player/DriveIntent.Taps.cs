@@ -5,44 +5,54 @@ namespace MinuteMayhem.Game.Player;
 public sealed partial class DriveIntent
 {
     /// <summary>
-    /// How long a tap steers, in game seconds: a key, a click or a touchpad tap pressed and let go within
-    /// one frame turns the wheels for this long, as a short hold would, and then lets them go. Long
-    /// enough to turn the car through a street corner's worth at town speeds over a few taps; short
-    /// enough that a single tap is a nudge.
+    /// The shortest turn, in game seconds. A tap of a key, a quick click or a touchpad tap lets go of
+    /// the wheels within the frame that turned them, or a frame or two later, too soon to steer at all;
+    /// the let-go then waits until the turn has lasted this long, so a tap steers as a short hold would.
+    /// A longer hold lets go when it is let go, as ever. Three or four taps take a street corner at town
+    /// speed; one is a nudge.
     /// </summary>
     public const double TapSeconds = 0.15;
 
-    private Steer? _turnedThisFrame;
-    private double _tapEndsAt = double.NaN;
+    private Steer _handed = Steer.Straight;
+    private double _turnedAt;
+    private double _straightAt = double.NaN;
 
-    /// <summary>Whether a tap is turning the wheels now.</summary>
-    public bool Tapping => !double.IsNaN(_tapEndsAt);
+    /// <summary>Whether a let-go is waiting for a short turn to have lasted <see cref="TapSeconds"/>.</summary>
+    public bool Tapping => !double.IsNaN(_straightAt);
 
-    // A turn asked and then straight in the same frame is a press and a release the frame could not tell
-    // apart: it steers as a short hold. Any other turn asked, later in the frame or in one to come, takes
-    // the wheels from the tap.
     private Steer Tapped(Steer steer)
     {
+        var now = Runtime.Clock.Time;
         if (steer != Steer.Straight)
         {
-            _turnedThisFrame = steer;
-            _tapEndsAt = double.NaN;
+            // Any turn asked takes the wheels from a tap still running.
+            _straightAt = double.NaN;
             return steer;
         }
-        if (_turnedThisFrame is not { } turn) return steer;
-        _tapEndsAt = Runtime.Clock.Time + TapSeconds;
+        // The turn in force: one asked earlier in this frame (a press and a release between two frames),
+        // or the one the wheels were last given.
+        var (turn, since) = _steer is Steer.Left or Steer.Right ? (_steer.Value, now) : (_handed, _turnedAt);
+        if (turn == Steer.Straight || now - since >= TapSeconds - 1e-9) return steer;
+        _straightAt = since + TapSeconds;
         return turn;
     }
 
     // Run first in the input stage, so what the controls ask in this frame still has the last word.
     private void EndTap(Runtime runtime)
     {
-        if (!Tapping || runtime.Clock.Time < _tapEndsAt - 1e-9) return;
-        _tapEndsAt = double.NaN;
-        // A press still held where presses steer (a click whose release was the old one's) keeps the turn
-        // until it is let go; a steering key held meanwhile takes the wheels back.
+        if (!Tapping || runtime.Clock.Time < _straightAt - 1e-9) return;
+        _straightAt = double.NaN;
+        // A press still held where presses steer (a click whose release was an earlier one's, in the same
+        // frame) keeps the turn until it is let go; a steering key held meanwhile takes the wheels back.
         var input = runtime.Input;
         if (input.PointerDown && input.PointerPosition.Y > input.ScreenHeight / 3) return;
         _steer = GetComponent<DesktopCarControls>()?.HeldSteer ?? Steer.Straight;
+    }
+
+    private void NoteHanded(Steer? steer)
+    {
+        if (steer is not { } given || given == _handed) return;
+        if (given != Steer.Straight) _turnedAt = Runtime.Clock.Time;
+        _handed = given;
     }
 }

@@ -51,8 +51,8 @@ public sealed partial class DriveIntent : Component
         _stage = null;
     }
 
-    /// <summary>Asks for the wheels at full lock one way, or straight. A turn and then straight within one
-    /// frame is a tap (see <see cref="TapSeconds"/>).</summary>
+    /// <summary>Asks for the wheels at full lock one way, or straight. Straight soon after a turn waits
+    /// for the turn's short hold (see <see cref="TapSeconds"/>).</summary>
     public void Ask(Steer steer) => _steer = Tapped(steer);
 
     /// <summary>Asks for reverse engaged or let go, on the car in play.</summary>
@@ -89,7 +89,9 @@ public sealed partial class DriveIntent : Component
     private void HandTo(CarEngine engine)
     {
         // A car whose touch is disabled no longer steers from any control; the drive and reverse go on.
-        switch (engine.isTouchDisabled ? null : _steer)
+        var steer = engine.isTouchDisabled ? null : _steer;
+        NoteHanded(steer);
+        switch (steer)
         {
             case Steer.Left: engine.leftRotate(); break;
             case Steer.Right: engine.rightRotate(); break;
@@ -109,7 +111,6 @@ public sealed partial class DriveIntent : Component
         _steer = null;
         _reverse = null;
         _reverseCar = null;
-        _turnedThisFrame = null;
     }
 
     /// <summary>Child 0 of this object, looked up again once the stored car has been removed.</summary>

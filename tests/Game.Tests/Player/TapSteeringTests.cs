@@ -6,7 +6,7 @@ using MinuteMayhem.Game.Settings;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
-/// <summary>A key tap or a quick click, pressed and let go between two frames, steers as a short hold.</summary>
+/// <summary>A key tap or a quick click, let go within a frame or a few of its press, steers as a short hold.</summary>
 public class TapSteeringTests
 {
     /// <summary>Notes the front wheels' angle in every physics step.</summary>
@@ -46,6 +46,12 @@ public class TapSteeringTests
             case "tap D": input.TapKey(Key.D); break;
             case "quick click left": input.QuickClick(new Vector2(200, 900)); break;
             case "quick click right": input.QuickClick(new Vector2(900, 500)); break;
+            // Pressed in one frame and let go in the next, as a key tap or a click often falls.
+            case "key over two frames":
+                input.HoldKey(Key.Right);
+                input.AtPoll(input.Polls + 2, s => s.SetKeyReleased(Key.Right));
+                break;
+            case "click over two frames": input.Click(new Vector2(200, 900)); break;
             default: throw new ArgumentException(what);
         }
     }
@@ -59,6 +65,8 @@ public class TapSteeringTests
     [InlineData("quick click left", -45f, 1f / 60f)]
     [InlineData("quick click right", 45f, 1f / 144f)]
     [InlineData("quick click right", 45f, 1f / 30f)]
+    [InlineData("key over two frames", 45f, 1f / 60f)]
+    [InlineData("click over two frames", -45f, 1f / 144f)]
     public void A_tap_turns_the_wheels_for_a_short_hold_and_then_lets_them_go(string tap, float turned, float frameDelta)
     {
         var (rig, probe, harness) = Started(frameDelta);
