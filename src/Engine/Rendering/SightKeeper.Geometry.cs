@@ -48,44 +48,48 @@ public sealed partial class SightKeeper
     }
 
     /// <summary>
-    /// Where a set of points shows from a camera, as a rectangle of view-plane slopes (x / depth, y / depth),
-    /// with the nearest and farthest depths. Points at or behind the camera make the rectangle endless, so
-    /// something the camera stands in covers everything.
+    /// Where a box (its eight corners, two whose indices differ in one bit joined by an edge) shows from a camera, as a
+    /// rectangle of view-plane slopes (x / depth, y / depth), with the nearest and farthest depths. A box that
+    /// reaches behind the camera is cut at a plane just in front of it, so only what the camera can see counts.
     /// </summary>
     private readonly record struct ViewRect(float MinX, float MinY, float MaxX, float MaxY, float Near, float Far)
     {
         private const float NearDepth = 0.05f;
 
-        public static bool Of(ReadOnlySpan<Vector3> points, Vector3 eye, Quaternion toView, out ViewRect rect)
+        public static bool Of(ReadOnlySpan<Vector3> corners, Vector3 eye, Quaternion toView, out ViewRect rect)
         {
-            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            Span<Vector3> view = stackalloc Vector3[8];
             float near = float.MaxValue, far = float.MinValue;
-            var behind = false;
-            foreach (var p in points)
+            for (var i = 0; i < 8; i++)
             {
-                var v = Vector3.Transform(p - eye, toView);
-                near = MathF.Min(near, v.Z);
-                far = MathF.Max(far, v.Z);
-                if (v.Z <= NearDepth)
+                view[i] = Vector3.Transform(corners[i] - eye, toView);
+                near = MathF.Min(near, view[i].Z);
+                far = MathF.Max(far, view[i].Z);
+            }
+            rect = default;
+            if (far <= NearDepth) return false;
+            float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+            void Add(Vector3 v)
+            {
+                minX = MathF.Min(minX, v.X / v.Z);
+                maxX = MathF.Max(maxX, v.X / v.Z);
+                minY = MathF.Min(minY, v.Y / v.Z);
+                maxY = MathF.Max(maxY, v.Y / v.Z);
+            }
+            for (var i = 0; i < 8; i++)
+            {
+                if (view[i].Z > NearDepth) Add(view[i]);
+                // Where the box's edges from this corner cross the cutting plane.
+                for (var bit = 1; bit < 8; bit <<= 1)
                 {
-                    behind = true;
-                    continue;
+                    var j = i | bit;
+                    if (j == i) continue;
+                    var (a, b) = (view[i], view[j]);
+                    if ((a.Z > NearDepth) == (b.Z > NearDepth)) continue;
+                    Add(Vector3.Lerp(a, b, (NearDepth - a.Z) / (b.Z - a.Z)) with { Z = NearDepth });
                 }
-                var x = v.X / v.Z;
-                var y = v.Y / v.Z;
-                minX = MathF.Min(minX, x);
-                maxX = MathF.Max(maxX, x);
-                minY = MathF.Min(minY, y);
-                maxY = MathF.Max(maxY, y);
             }
-            if (far <= NearDepth)
-            {
-                rect = default;
-                return false;
-            }
-            rect = behind
-                ? new ViewRect(float.MinValue, float.MinValue, float.MaxValue, float.MaxValue, near, far)
-                : new ViewRect(minX, minY, maxX, maxY, near, far);
+            rect = new ViewRect(minX, minY, maxX, maxY, near, far);
             return true;
         }
 

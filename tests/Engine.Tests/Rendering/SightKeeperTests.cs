@@ -15,7 +15,7 @@ public class SightKeeperTests
     {
         public required Scene Scene;
         public required SceneObject Car;
-        public required MeshRenderer Tower, Aside, Beyond, Solid, Rails;
+        public required MeshRenderer Tower, Aside, Beyond, Solid, Rails, LongWall;
         public Quaternion Look;
     }
 
@@ -46,6 +46,8 @@ public class SightKeeperTests
                 Beyond = Block("beyond", new Vector3(0, 0, 12), new Vector3(8, 3, 4)),
                 Solid = Block("solid", new Vector3(0, 0, -3), new Vector3(3, 5, 1), seeThrough: false),
                 Rails = rails,
+                // Off to the side, and long enough to reach behind the camera.
+                LongWall = Block("long wall", new Vector3(30, 0, -20), new Vector3(1, 3, 80)),
             };
         });
         runtime.LoadSceneNow(0);
@@ -74,6 +76,7 @@ public class SightKeeperTests
         Assert.Equal(keeper.FadedOpacity, town.Tower.opacity, 3);
         Assert.Equal(1f, town.Aside.opacity);
         Assert.Equal(1f, town.Beyond.opacity);
+        Assert.Equal(1f, town.LongWall.opacity);
         // Scenery not marked see-through is never touched, wherever it stands.
         Assert.Equal(1f, town.Solid.opacity);
         // Only the rail by the car fades; its twin down the street, in the same model, stays.
