@@ -33,7 +33,7 @@ public static class RenderBench
         }
         DrawnPoses();
         Measure.Print("render_match_rounds", Rounds);
-        foreach (var quality in (RenderQuality[])[RenderQuality.Low, RenderQuality.High])
+        foreach (var quality in (EdgeQuality[])[EdgeQuality.Low, EdgeQuality.High])
         {
             var name = quality.ToString().ToLowerInvariant();
             // Each round opens its windows afresh; the quietest round of each loop is kept, so that other
@@ -44,7 +44,7 @@ public static class RenderBench
             {
                 var e = EngineFrames(quality, out var c, out var n);
                 if (engine is null || Measure.Median(e) < Measure.Median(engine)) (engine, calls, parts) = (e, c, n);
-                var b = BareFrames(multisampled: quality == RenderQuality.High);
+                var b = BareFrames(multisampled: quality == EdgeQuality.High);
                 if (bare is null || Measure.Median(b) < Measure.Median(bare)) bare = b;
             }
             Measure.Print($"render_match_{name}_median_ms", Measure.Median(engine!));
@@ -119,7 +119,7 @@ public static class RenderBench
         p.WaitForExit();
     }
 
-    private static double[] EngineFrames(RenderQuality quality, out int calls, out int parts)
+    private static double[] EngineFrames(EdgeQuality quality, out int calls, out int parts)
     {
         var runtime = LoadMatch(new RaylibInput());
         var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1,

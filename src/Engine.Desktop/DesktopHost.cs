@@ -1,5 +1,6 @@
 using MinuteMayhem.Engine.Diagnostics;
 using Raylib_cs;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Engine.Desktop;
 
@@ -75,7 +76,7 @@ public sealed class DesktopHost
                 frame++;
                 if (budget is not null && budget.Add(dt))
                 {
-                    renderer.Quality = RenderQuality.Low;
+                    renderer.Quality = EdgeQuality.Low;
                     _runtime.Log.Log("Quality: low (the first seconds missed the frame budget)");
                 }
                 window.Note();
@@ -130,14 +131,14 @@ public sealed class DesktopHost
         var gl = GlInfo.Renderer();
         var quality = _options.Quality;
         var why = "asked for";
-        if (quality == RenderQuality.Auto)
+        if (quality == EdgeQuality.Auto)
         {
-            quality = GlInfo.IsSoftware(gl) ? RenderQuality.Low : RenderQuality.High;
-            why = quality == RenderQuality.Low ? "software GL" : "hardware GL";
+            quality = GlInfo.IsSoftware(gl) ? EdgeQuality.Low : EdgeQuality.High;
+            why = quality == EdgeQuality.Low ? "software GL" : "hardware GL";
         }
         renderer.Quality = quality;
         _runtime.Log.Log($"Quality: {quality.ToString().ToLowerInvariant()} ({why}; GL renderer: {gl ?? "unknown"})");
-        return _options.Quality == RenderQuality.Auto && quality == RenderQuality.High ? new FrameBudgetWatch() : null;
+        return _options.Quality == EdgeQuality.Auto && quality == EdgeQuality.High ? new FrameBudgetWatch() : null;
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG; a failure is one log line.</summary>

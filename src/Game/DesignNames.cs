@@ -18,6 +18,7 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Audio.GameSoundManager.bg4")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Audio.GameSoundManager.bg5")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~M:MinuteMayhem.Game.Audio.GameSoundManager.playSound(System.String)")]
+[assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~M:MinuteMayhem.Game.Audio.GameSoundManager.playSound(System.String,System.Numerics.Vector3)")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~M:MinuteMayhem.Game.Audio.GameSoundManager.stopAudioIfPlaying")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Audio.GameSoundManager.victimDie")]
 [assembly: SuppressMessage("Style", "IDE1006:Naming Styles", Justification = "Named by the design", Scope = "member", Target = "~F:MinuteMayhem.Game.Audio.SoundManager.audioSource")]

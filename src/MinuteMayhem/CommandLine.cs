@@ -1,5 +1,6 @@
 using System.Globalization;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem;
 
@@ -114,11 +115,11 @@ public static class CommandLine
     private static string CarLetter(string option, string text) =>
         text is "A" or "B" or "C" ? text : throw new UsageException($"{option} wants A, B or C, not '{text}'");
 
-    private static RenderQuality ParseQuality(string option, string text) => text switch
+    private static EdgeQuality ParseQuality(string option, string text) => text switch
     {
-        "low" => RenderQuality.Low,
-        "high" => RenderQuality.High,
-        "auto" => RenderQuality.Auto,
+        "low" => EdgeQuality.Low,
+        "high" => EdgeQuality.High,
+        "auto" => EdgeQuality.Auto,
         _ => throw new UsageException($"{option} wants low, high or auto, not '{text}'"),
     };
 

@@ -105,7 +105,7 @@ var game = GameComposition.Build(new GameSetup
         Fullscreen = options.Fullscreen ? true : null,
         WindowWidth = options.WidthGiven ? options.Width : null,
         WindowHeight = options.HeightGiven ? options.Height : null,
-        Quality = options.QualityGiven ? ToEdge(options.Quality) : null,
+        Quality = options.QualityGiven ? options.Quality : null,
     },
 });
 var settings = game.Settings;
@@ -150,7 +150,7 @@ if (options.Headless)
 else
 {
     var current = settings.Current;
-    var host = new DesktopHost(runtime, options.Window(current.WindowWidth, current.WindowHeight, current.Fullscreen, ToRender(current.Quality)));
+    var host = new DesktopHost(runtime, options.Window(current.WindowWidth, current.WindowHeight, current.Fullscreen, current.Quality));
     host.Frame = game.Theatre.RunFrame;
     host.WindowOpened = settings.ApplyToWindow;
     var trial = StartupTrial.Attach(host, runtime);
@@ -173,17 +173,3 @@ void PrintStateHash()
 {
     if (options.PrintStateHash && runtime.Scene is { } scene) Console.Out.WriteLine($"state hash: {StateHash.Of(scene):x16}");
 }
-
-static EdgeQuality ToEdge(RenderQuality q) => q switch
-{
-    RenderQuality.Low => EdgeQuality.Low,
-    RenderQuality.High => EdgeQuality.High,
-    _ => EdgeQuality.Auto,
-};
-
-static RenderQuality ToRender(EdgeQuality q) => q switch
-{
-    EdgeQuality.Low => RenderQuality.Low,
-    EdgeQuality.High => RenderQuality.High,
-    _ => RenderQuality.Auto,
-};

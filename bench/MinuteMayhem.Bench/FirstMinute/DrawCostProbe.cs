@@ -3,6 +3,7 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
@@ -50,7 +51,7 @@ internal sealed class DrawCostProbe : IFirstMinuteProbe
         var host = new DesktopHost(game.Runtime, new DesktopOptions
         {
             Width = FirstMinuteMatch.ScreenWidth, Height = FirstMinuteMatch.ScreenHeight, VSync = false,
-            Quality = RenderQuality.Low, Frames = Warmup + Samples, FrameDelta = FirstMinuteMatch.FrameDelta,
+            Quality = EdgeQuality.Low, Frames = Warmup + Samples, FrameDelta = FirstMinuteMatch.FrameDelta,
         });
         var with = new List<double>();
         var without = new List<double>();

@@ -48,7 +48,7 @@ public static class FirstMinuteShots
     {
         var scripted = new ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         var runtime = Load(seed, autoplay: !naive, naive ? scripted : new RaylibInput());
-        var host = new DesktopHost(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, Quality = RenderQuality.Low, Frames = 61 * 60, FrameDelta = 1f / 60f });
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, Quality = EdgeQuality.Low, Frames = 61 * 60, FrameDelta = 1f / 60f });
         if (naive)
         {
             var player = new RandomKeys(scripted, seed);

@@ -22,9 +22,15 @@ public sealed partial class Runtime
     private int? _requestedScene;
     private double _accumulator;
 
+    /// <summary>
+    /// A runtime with its own clock, random source and routines; each backend left null gets the
+    /// engine's stand-in (scripted input, a configurable platform, a log that goes nowhere, virtual
+    /// audio), and <paramref name="services"/> left null gets a set of its own with nothing in it.
+    /// </summary>
     public Runtime(RuntimeOptions? options = null, IInputSource? input = null, IPlatformServices? platform = null,
-                   DebugLog? log = null, IAudioBackend? audio = null)
+                   DebugLog? log = null, IAudioBackend? audio = null, ServiceSet? services = null)
     {
+        Services = services ?? new ServiceSet();
         Options = options ?? new RuntimeOptions();
         Clock = new GameClock { FixedDeltaTime = Options.FixedDeltaTime };
         Random = new GameRandom(Options.Seed);
@@ -41,6 +47,9 @@ public sealed partial class Runtime
     public GameRandom Random { get; }
     public DebugLog Log { get; }
     public IPlatformServices Platform { get; }
+
+    /// <summary>The services this runtime offers its components besides the log and the platform (see <see cref="ServiceSet"/>).</summary>
+    public ServiceSet Services { get; }
     public IAudioBackend Audio { get; }
     public RoutineScheduler Routines { get; }
     public DebugLines DebugLines { get; } = new();

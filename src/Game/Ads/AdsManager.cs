@@ -29,7 +29,7 @@ public sealed class AdsManager : Component
     /// <summary>The most recently created controller; it keeps its value across scene changes.</summary>
     public static AdsManager? instance;
 
-    private static IAdService Service => GameServices.Ads;
+    private IAdService Service => Runtime.Ads();
 
     public override void onCreate()
     {

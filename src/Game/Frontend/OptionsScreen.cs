@@ -48,7 +48,7 @@ public sealed class OptionsScreen : Component
     /// <summary>The slot waiting for its new key, if any.</summary>
     public (DriveAction Action, int Slot)? Awaiting => _awaiting;
 
-    private static PlayerSettings Settings => GameServices.Settings;
+    private PlayerSettings Settings => Runtime.Settings();
 
     public override void onCreate()
     {
@@ -87,6 +87,12 @@ public sealed class OptionsScreen : Component
         Panel!.SetActive(false);
         Closed?.Invoke();
     }
+
+    /// <summary>The music volume kept now, in percent.</summary>
+    public int MusicVolume => Settings.Current.MusicVolume;
+
+    /// <summary>The effects volume kept now, in percent.</summary>
+    public int EffectsVolume => Settings.Current.EffectsVolume;
 
     public void MusicDown() => SetMusic(Settings.Current.MusicVolume - VolumeStep);
     public void MusicUp() => SetMusic(Settings.Current.MusicVolume + VolumeStep);

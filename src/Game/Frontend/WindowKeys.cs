@@ -22,7 +22,7 @@ public static class WindowKeys
         if (!altEnter && !input.WasKeyPressed(Key.F11)) return;
         // Taken, so that neither a button nor a panel waiting for a key sees it as well.
         input.ConsumeKeyPress(altEnter ? Key.Enter : Key.F11);
-        var settings = GameServices.Settings;
+        var settings = runtime.Settings();
         var wanted = !(runtime.Window?.IsFullscreen ?? settings.Current.Fullscreen);
         settings.Change(s => s.Fullscreen = wanted);
     }

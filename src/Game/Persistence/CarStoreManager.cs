@@ -138,5 +138,5 @@ public static class CarStoreManager
 
     private static void Guarded(Action work) => Db.Guarded(e => Log(e.Message), work);
 
-    private static void Log(string line) => GameServices.Log.Log(line);
+    private static void Log(string line) => StoreServices.Log.Log(line);
 }

@@ -74,7 +74,7 @@ internal static class DatabaseFile
 
     private static string PlaceOnce(string fileName)
     {
-        var platform = GameServices.Platform;
+        var platform = StoreServices.Platform;
         if (platform.IsAndroid)
         {
             var path = platform.PersistentDataPath + "/" + fileName;

@@ -143,5 +143,5 @@ public static class TarvoDBManager
     }
 
     private static void Fail(string operation, Exception e) =>
-        GameServices.Log.Log("Xception:- TarvoDBManager." + operation + "()" + e.Message);
+        StoreServices.Log.Log("Xception:- TarvoDBManager." + operation + "()" + e.Message);
 }

@@ -88,13 +88,13 @@ public sealed partial class CombatFeedback : ViewPainter
             case CombatKind.ClashWon:
                 AddPop($"+{moment.Kills}", Palette.Gain, OverCar, followsCar: true);
                 Bump(Palette.Gain);
-                Play(_won);
+                Play(_won, moment.Where);
                 break;
             default:
                 AddPop($"\u2212{moment.Kills}", Palette.Loss, OverCar, followsCar: true);
                 Bump(Palette.Loss);
                 _hit = 0;
-                Play(_lost);
+                Play(_lost, moment.Where);
                 break;
         }
     }
@@ -113,9 +113,10 @@ public sealed partial class CombatFeedback : ViewPainter
         _bumpColour = colour;
     }
 
-    private void Play(AudioClip? clip)
+    // Panned by where the clash shows on screen, as the other effects are.
+    private void Play(AudioClip? clip, Vector3 where)
     {
-        if (clip is not null && _source is { IsAlive: true } source) source.PlayOneShot(clip, 0.8f);
+        if (clip is not null && _source is { IsAlive: true } source) source.PlayOneShotAt(clip, where, 0.8f);
     }
 
     public override void onFrame()

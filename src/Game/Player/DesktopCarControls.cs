@@ -40,7 +40,7 @@ public sealed class DesktopCarControls : Component
     public void Read(InputState input, DriveIntent drive)
     {
         // Looked up every time: the player may rebind a key while the match is paused.
-        var bound = Keys ?? GameServices.Settings.Current.Keys;
+        var bound = Keys ?? Runtime.Settings().Current.Keys;
         var leftKeys = bound.KeysOf(DriveAction.SteerLeft);
         var rightKeys = bound.KeysOf(DriveAction.SteerRight);
         var reverseKeys = bound.KeysOf(DriveAction.Reverse);
@@ -63,12 +63,11 @@ public sealed class DesktopCarControls : Component
             var rightHeld = _keysRight || _padRight;
             var newLeft = leftPressed && leftHeld;
             var newRight = rightPressed && rightHeld;
-            // A key that went down and up within the frame, with no direction held: a press and a release,
-            // which the drive steers as a tap.
-            var tapLeft = leftPressed && !leftHeld && !rightHeld && !rightPressed;
-            var tapRight = rightPressed && !rightHeld && !leftHeld && !leftPressed;
-            if (tapLeft || tapRight) drive.Ask(tapLeft ? DriveIntent.Steer.Left : DriveIntent.Steer.Right);
-            // The newest press wins; on a release, a direction still held takes over again.
+            // A press asks for its side first, so the drive hears a key tapped within the frame as the
+            // tap it was; then comes what the keys leave: the newest press wins, on a release a
+            // direction still held takes over again, and a key pressed and released within one frame
+            // counts as released.
+            if (leftPressed != rightPressed) drive.Ask(leftPressed ? DriveIntent.Steer.Left : DriveIntent.Steer.Right);
             drive.Ask(newLeft && !newRight ? DriveIntent.Steer.Left
                 : newRight && !newLeft ? DriveIntent.Steer.Right
                 : leftHeld && !rightHeld ? DriveIntent.Steer.Left

@@ -94,7 +94,7 @@ public sealed class DriveHints : Component
     {
         StuckShown = _watch.Stuck && !_replay;
         if (_replay) return;
-        var keys = Keys ?? GameServices.Settings.Current.Keys;
+        var keys = Keys ?? Runtime.Settings().Current.Keys;
         // Once the clock has run out nothing steers, so nothing says how.
         var over = _engine is { isTouchDisabled: true };
         if (SteerHint is not null) Set(SteerHint, over ? "" : HintWords.Steer(keys, _device, _steerSlot, _anyUsed));
@@ -118,7 +118,7 @@ public sealed class DriveHints : Component
 
     private void NoteDevice(InputState input)
     {
-        var keys = Keys ?? GameServices.Settings.Current.Keys;
+        var keys = Keys ?? Runtime.Settings().Current.Keys;
         if (input.PressedKeys.Count > 0)
         {
             _device = HintDevice.Keys;

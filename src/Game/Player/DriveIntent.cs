@@ -12,8 +12,10 @@ namespace MinuteMayhem.Game.Player;
 /// them. On "Player", beside the controls that feed it.
 /// </summary>
 /// <remarks>
-/// A wish is handed on in the frame it is made. Anything that should outlast its frame (a steer held
-/// for a while after a short press, say) is a matter of this class, not of the controls that feed it.
+/// Every control asks in the order things happened in the frame: a click or a key tapped within one
+/// frame asks for its side and then to straighten, and the last ask wins. A wish is handed on in the
+/// frame it is made; anything that should outlast its frame (a steer held for a while after a short
+/// press, say) is a matter of this class, not of the controls that feed it.
 /// </remarks>
 public sealed partial class DriveIntent : Component
 {
@@ -31,12 +33,6 @@ public sealed partial class DriveIntent : Component
         Straight,
         Right,
     }
-
-    /// <summary>The steer asked for so far in this frame; null when nothing asked for one.</summary>
-    public Steer? SteerWish => _steer;
-
-    /// <summary>The reverse asked for so far in this frame; null when nothing asked for one.</summary>
-    public bool? ReverseWish => _reverse;
 
     public override void onStart()
     {

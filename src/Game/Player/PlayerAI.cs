@@ -116,11 +116,11 @@ public sealed class PlayerAI : Component
     public void victimDetect(Collider other)
     {
         var victim = other.SceneObject.GetComponent<Victim>()!;
-        // Where it falls: a killed victim already stands at its respawn spot when the hit returns.
+        // Where the victim was hit: a kill puts it back at a respawn spot before the call returns.
         var where = victim.Transform.Position;
         var killed = victim.takeDamage(100);
         killCount += killed;
-        GameSoundManager.playSound("victimDie");
+        GameSoundManager.playSound("victimDie", where);
         if (killed > 0) Combat?.Invoke(new CombatMoment(CombatKind.Kill, killed, where));
     }
 

@@ -83,7 +83,7 @@ public sealed class ReplayRecorder : IInputSource
         // Any other value plays car A, as no value does.
         var car = HomeScreenScript.selectedCar is "A" or "B" or "C" ? HomeScreenScript.selectedCar : "";
         _start = new Start(runtime.CaptureMoment(), car, HomeScreenScript.playerName ?? "", countDown, HomeScreenScript.rewardKillCount,
-            GameServices.Settings.Current.Keys.Describe());
+            runtime.Settings().Current.Keys.Describe());
     }
 
     // Runs at the start of a frame, before its input: the scene is as the last frame left it.

@@ -3,6 +3,7 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Settings;
+using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Scenes;
 
@@ -37,7 +38,9 @@ public static partial class OptionsPanel
 
         var row = 0;
         (screen.MusicValue, screen.MusicBar) = VolumeRow(card, "Music", row++, screen.MusicDown, screen.MusicUp);
+        VolumeBar.Attach(screen.MusicBar.SceneObject.Parent!.GetComponent<Image>()!, () => screen.MusicVolume, screen.SetMusic);
         (screen.EffectsValue, screen.EffectsBar) = VolumeRow(card, "Effects", row++, screen.EffectsDown, screen.EffectsUp);
+        VolumeBar.Attach(screen.EffectsBar.SceneObject.Parent!.GetComponent<Image>()!, () => screen.EffectsVolume, screen.SetEffects);
         row++;
         screen.FullscreenValue = ChoiceRow(card, "Full screen", "FULL SCREEN", row++, screen.ToggleFullscreen, "F11");
         screen.QualityValue = ChoiceRow(card, "Quality", "EDGE QUALITY", row++, screen.NextQuality, "auto, low or high");

@@ -2,7 +2,6 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Rendering;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Settings;
 
@@ -134,7 +133,8 @@ public sealed class PlayerSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameServices.Log.Log($"Settings could not be saved to {_path}: {e.Message}");
+            // Not attached yet (a tool's settings): the failure still shows in the result.
+            _runtime?.Log.Log($"Settings could not be saved to {_path}: {e.Message}");
             return false;
         }
     }

@@ -20,7 +20,9 @@ public class FrameStageTests
         public string Name => _inner.Name;
         public void Attach(Runtime runtime) => _inner.Attach(runtime);
         public AudioClip? Load(string resourcePath) => _inner.Load(resourcePath);
-        public int Play(AudioClip clip, bool loop, float volume) => _inner.Play(clip, loop, volume);
+        public int Play(AudioClip clip, bool loop, float volume, float pan = 0) => _inner.Play(clip, loop, volume, pan);
+        public bool Muted { get => _inner.Muted; set => _inner.Muted = value; }
+        public IAudioBackend Companion() => _inner.Companion();
         public void Stop(int voice) => _inner.Stop(voice);
         public bool IsPlaying(int voice) => _inner.IsPlaying(voice);
         public void StopAll() => _inner.StopAll();

@@ -34,11 +34,7 @@ public sealed class AboutAndNoticeTests : IDisposable
         _rig.Frames(2);
     }
 
-    public void Dispose()
-    {
-        GameServices.Settings = PlayerSettings.InMemory();
-        _files.Dispose();
-    }
+    public void Dispose() => _files.Dispose();
 
     private AboutSection OpenAbout()
     {
@@ -125,7 +121,7 @@ public sealed class AboutAndNoticeTests : IDisposable
     public void Text_size_steps_between_ninety_and_a_hundred_and_fifty_percent_is_kept_and_scales_the_text()
     {
         var settings = PlayerSettings.Open(_files.Root);
-        GameServices.Settings = settings;
+        _rig.Game.Runtime.Services.Add(settings);
         settings.AttachTo(_rig.Game.Runtime);
         _rig.Click("Options button");
         var ui = UiSystem.For(_rig.Game.Runtime);

@@ -23,7 +23,7 @@ public sealed class OptionsScreenTests : IDisposable
         _home = HomeRig.Start(_files);
         _home.Game.Runtime.Window = _window;
         _settings = PlayerSettings.Open(_files.Root);
-        GameServices.Settings = _settings;
+        _home.Game.Runtime.Services.Add(_settings);
         _settings.AttachTo(_home.Game.Runtime);
         WindowKeys.Install(_home.Game.Runtime);
         _home.Frames(1);
@@ -31,7 +31,6 @@ public sealed class OptionsScreenTests : IDisposable
 
     public void Dispose()
     {
-        GameServices.Settings = PlayerSettings.InMemory();
         _files.Dispose();
     }
 

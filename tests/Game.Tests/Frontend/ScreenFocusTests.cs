@@ -1,6 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
@@ -27,14 +28,13 @@ public sealed class ScreenFocusTests : IDisposable
     {
         _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, countDown: 2));
         _ads = new HouseAdService(_rig.Game.Runtime, 7);
-        GameServices.Ads = _ads;
+        Runtime.Services.Add<IAdService>(_ads);
         // Long enough for the house ads to have their interstitial ready by the first match's end.
         _rig.Game.Seconds(3);
     }
 
     public void Dispose()
     {
-        GameServices.Ads = new NoAdService();
         AdsManager.instance = null;
         _files.Dispose();
     }
@@ -76,7 +76,7 @@ public sealed class ScreenFocusTests : IDisposable
     {
         // The name over the play row, then the side column from the top.
         { "home", "Play button", ["Name field", "Store button", "Play button", "Options button", "Replays button", "About us button", "Reward video button", "Other game button"] },
-        { "options", "Options back button", ["About button", "Music down", "Music up", "Effects down", "Effects up", "Text smaller", "Text larger",
+        { "options", "Options back button", ["About button", "Music down", "Music track", "Music up", "Effects down", "Effects track", "Effects up", "Text smaller", "Text larger",
             "Full screen button", "Quality button", "SteerLeft key 1", "SteerLeft key 2", "SteerRight key 1", "SteerRight key 2", "Reverse key 1", "Reverse key 2",
             "Reset button", "Options back button"] },
         { "about", "About back button", ["Open folder button", "Licences up", "Licences down", "About back button"] },

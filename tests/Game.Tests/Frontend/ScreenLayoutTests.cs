@@ -27,14 +27,13 @@ public sealed class ScreenLayoutTests : IDisposable
     {
         _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, countDown: 2));
         _ads = new HouseAdService(_rig.Game.Runtime, 7);
-        GameServices.Ads = _ads;
+        _rig.Game.Runtime.Services.Add<IAdService>(_ads);
         _rig.Game.Seconds(4);
         Assert.True(_ads.IsBannerShown);
     }
 
     public void Dispose()
     {
-        GameServices.Ads = new NoAdService();
         AdsManager.instance = null;
         _files.Dispose();
     }

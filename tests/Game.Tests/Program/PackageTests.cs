@@ -88,7 +88,7 @@ public sealed partial class PackageTests(PackageTests.Unpacked package) : IClass
         }
         Assert.True(File.Exists(Path.Combine(root, "README.md")));
         Assert.StartsWith("MIT License", File.ReadAllText(Path.Combine(root, "licences", LicenceTexts.OwnLicence)), StringComparison.Ordinal);
-        Assert.True(File.Exists(Path.Combine(root, "Resources", "Audio", "BG-1.wav")), "the sounds are missing");
+        Assert.True(File.Exists(Path.Combine(root, "Resources", "Audio", "BG-1.qoa")), "the sounds are missing");
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("raylib.txt", StringComparison.Ordinal));
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("dotnet-runtime.txt", StringComparison.Ordinal));
     }

@@ -6,17 +6,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Window;
 
-/// <summary>A fact that needs xvfb-run, xdotool and sqlite3; skipped, saying which is missing, where one is.</summary>
-public sealed class XDoToolTheoryAttribute : TheoryAttribute
-{
-    public XDoToolTheoryAttribute()
-    {
-        if (XvfbRun.Path is null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0)";
-        else if (!XDoTool.Installed) Skip = "xdotool is not installed (Debian: apt-get install xdotool)";
-        else if (!Sqlite3Tool.Available) Skip = Sqlite3Tool.Missing;
-    }
-}
-
 /// <summary>
 /// The whole loop of the game in a real window, driven from outside by xdotool as a person would:
 /// once with the keyboard alone, once with quick clicks (press and release sent together, as a
@@ -121,7 +110,7 @@ public sealed class InputProcessTests
         }
     }
 
-    [XDoToolTheory]
+    [NeedsTheory(Tool.XvfbRun, Tool.Xdotool, Tool.Sqlite3)]
     [InlineData("keys")]
     [InlineData("quick clicks")]
     public void The_whole_loop_works_by_keys_alone_and_by_quick_clicks_alone(string by)

@@ -3,7 +3,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class ScreenshotTests
 {
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -31,7 +31,7 @@ public class ScreenshotTests
         }
     }
 
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData(1)]
     public void The_match_after_60_frames_shows_the_town_and_the_red_player_car(int scene)
@@ -64,7 +64,7 @@ public class ScreenshotTests
         return r > 150 && g < 90 && b < 90;
     }
 
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
