@@ -24,8 +24,8 @@ public sealed partial class RaylibRenderer
     private Widget? _focus;
     private float _textScale = 1;
 
-    // Latin-1, and the four arrows that hints use to name the arrow keys.
-    private static int[] FontCodepoints() => Enumerable.Range(32, 224).Concat(Enumerable.Range(0x2190, 4)).ToArray();
+    // Latin-1, the four arrows that hints use to name the arrow keys, and the minus sign of the kills a lost clash takes.
+    private static int[] FontCodepoints() => Enumerable.Range(32, 224).Concat(Enumerable.Range(0x2190, 4)).Append(0x2212).ToArray();
 
     /// <summary>Starts rasterising the interface font on a worker thread; pass the task to the renderer
     /// made once the window is open.</summary>
