@@ -56,7 +56,8 @@ public sealed partial class PhysicsWorld
             var scale = c.Transform.LossyScale;
             c.Shapes.Add(c.TakeShape(scale, (c.center * scale).ToJ()));
         }
-        sb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // One at a time: the batch call walks the list through an interface, and so boxed its enumerator.
+        for (var i = 0; i < c.Shapes.Count; i++) sb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         sb.Position = c.Transform.Position.ToJ();
         sb.Orientation = c.Transform.Rotation.ToJ();
         sb.MotionType = MotionType.Static;
