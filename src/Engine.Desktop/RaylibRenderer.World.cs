@@ -41,7 +41,6 @@ public sealed partial class RaylibRenderer
     {
         foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
         DropTerrains();
-        DropStatic();
         // The materials only point at our shaders and the default texture, which Raylib owns.
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_litInstanced);
@@ -76,11 +75,11 @@ public sealed partial class RaylibRenderer
         Rlgl.SetClipPlanes(Math.Max(0.001f, camera.nearClip), Math.Max(camera.nearClip + 0.01f, camera.farClip));
         Raylib.BeginMode3D(cam);
 
-        CollectItems(scene);
+        RenderList.Collect(scene, _items);
         foreach (var (_, list) in _batches) list.Clear();
         var view = new ViewVolume(eye, look, camera, width / (float)Math.Max(1, height));
+        var calls = 0;
         var drawn = 0;
-        var calls = DrawStatic(view, ref drawn);
         foreach (var item in _items)
         {
             if (item.Terrain is { } terrain)

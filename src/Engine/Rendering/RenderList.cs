@@ -4,32 +4,22 @@ namespace MinuteMayhem.Engine.Rendering;
 
 /// <summary>
 /// Gathers what a frame shows: every part of every visible mesh renderer on an active object, with
-/// its drawn world matrix (see <see cref="Transform.GetDrawnPose"/>). Backends call <see cref="Collect(Scene, List{RenderItem})"/>
+/// its drawn world matrix (see <see cref="Transform.GetDrawnPose"/>). Backends call <see cref="Collect"/>
 /// once per frame and reuse the list.
 /// </summary>
 public static class RenderList
 {
     /// <summary>Clears <paramref name="into"/> and fills it, depth first over the scene's roots.</summary>
-    public static void Collect(Scene scene, List<RenderItem> into) => Collect(scene, into, leaveStatic: false);
-
-    /// <summary>
-    /// As <see cref="Collect(Scene, List{RenderItem})"/>; with <paramref name="leaveStatic"/>, the parts of
-    /// <see cref="MeshRenderer.isStatic"/> renderers are left out, for a renderer that draws them baked.
-    /// Returns how many static renderers would have been drawn, so that one made since the bake shows.
-    /// </summary>
-    public static int Collect(Scene scene, List<RenderItem> into, bool leaveStatic)
+    public static void Collect(Scene scene, List<RenderItem> into)
     {
         into.Clear();
-        var statics = 0;
         var roots = scene.Roots;
-        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Vector3.Zero, Quaternion.Identity, Vector3.One, into, leaveStatic, ref statics);
-        return statics;
+        for (var i = 0; i < roots.Count; i++) Walk(roots[i], Vector3.Zero, Quaternion.Identity, Vector3.One, into);
     }
 
     // The drawn pose is passed down the walk, so each object composes its own once instead of
     // walking up its chain again.
-    private static void Walk(SceneObject obj, Vector3 parentPosition, Quaternion parentRotation, Vector3 parentScale, List<RenderItem> into,
-                             bool leaveStatic, ref int statics)
+    private static void Walk(SceneObject obj, Vector3 parentPosition, Quaternion parentRotation, Vector3 parentScale, List<RenderItem> into)
     {
         if (!obj.ActiveInHierarchy || !obj.IsAlive) return;
         obj.Transform.ComposeDrawn(parentPosition, parentRotation, parentScale, out var position, out var rotation, out var scale);
@@ -37,11 +27,6 @@ public static class RenderList
         for (var i = 0; i < components.Count; i++)
         {
             if (components[i] is not MeshRenderer { visible: true, model: { } model } renderer || !renderer.IsAlive) continue;
-            if (renderer.isStatic)
-            {
-                statics++;
-                if (leaveStatic) continue;
-            }
             var world = Transform.ToMatrix(position, rotation, scale);
             var parts = model.Parts;
             for (var p = 0; p < parts.Count; p++)
@@ -52,6 +37,6 @@ public static class RenderList
             if (model.Terrain is { } terrain) into.Add(new RenderItem(PrimitiveKind.Plane, terrain, world, Colour.White));
         }
         var children = obj.Children;
-        for (var i = 0; i < children.Count; i++) Walk(children[i], position, rotation, scale, into, leaveStatic, ref statics);
+        for (var i = 0; i < children.Count; i++) Walk(children[i], position, rotation, scale, into);
     }
 }

@@ -53,7 +53,7 @@ public static class WedgeGuards
     {
         var block = scene.CreateObject(name, root, Tags.BumbBack);
         block.Transform.Position = centre;
-        block.AddComponent(new MeshRenderer(look) { isStatic = true });
+        block.AddComponent(new MeshRenderer(look));
         var core = size - 2 * Depth;
         block.AddComponent(new BoxCollider { size = new Vector3(core, BlockHeight, core), center = new Vector3(0, BlockHeight / 2, 0), staticFriction = Slick });
         var h = size / 2;
@@ -85,7 +85,7 @@ public static class WedgeGuards
     {
         var planter = scene.CreateObject("planter", tree, Tags.BumbBack);
         var size = new Vector3(2.4f, 0.8f, 2.4f);
-        planter.AddComponent(new MeshRenderer(ModelLibrary.Planter(size)) { isStatic = true });
+        planter.AddComponent(new MeshRenderer(ModelLibrary.Planter(size)));
         planter.AddComponent(new BoxCollider { size = size, center = new Vector3(0, size.Y / 2, 0), staticFriction = Slick });
         var p = tree.Transform.Position;
         obstacles.Add(NavObstacle.Box(p.X, p.Z, size.X + 0.2f, size.Z + 0.2f, tree.Transform.EulerAngles.Y));

@@ -66,7 +66,7 @@ public static partial class MatchScene
         BuildBoundary(scene, root, town, obstacles);
         WedgeGuards.GuardBoundary(scene, root, rails, TownLayout.InnerFace, TownLayout.CornerCentre, TownLayout.WallHeight,
                                   TownLayout.CornerArcs(TownLayout.CornerRadius - WedgeGuards.Depth));
-        scene.CreateObject("Guard Rails", root).AddComponent(new MeshRenderer(rails) { isStatic = true });
+        scene.CreateObject("Guard Rails", root).AddComponent(new MeshRenderer(rails));
         return obstacles;
     }
 
@@ -79,7 +79,7 @@ public static partial class MatchScene
             building.Transform.Position = b.Centre;
             building.Transform.EulerAngles = new Vector3(0, b.Yaw, 0);
             var floors = Math.Max(2, (int)MathF.Round(b.Size.Y / 3f));
-            building.AddComponent(new MeshRenderer(ModelLibrary.Building(b.Size.X, b.Size.Z, floors, b.Colour)) { isStatic = true });
+            building.AddComponent(new MeshRenderer(ModelLibrary.Building(b.Size.X, b.Size.Z, floors, b.Colour)));
             building.AddComponent(new BoxCollider { size = new Vector3(b.Size.X, floors * 3f, b.Size.Z), center = new Vector3(0, floors * 1.5f, 0), staticFriction = WedgeGuards.Slick });
             obstacles.Add(NavObstacle.Box(b.Centre.X, b.Centre.Z, b.Size.X + 0.4f, b.Size.Z + 0.4f, b.Yaw));
         }
@@ -106,7 +106,7 @@ public static partial class MatchScene
                 // it, and a car that met it head-on kept too little weight on its front wheels to turn off it.
                 _ => (fountain, new CylinderCollider { radius = 2.55f, height = 2.4f, center = new Vector3(0, 1.2f, 0) }, 2.7f),
             };
-            prop.AddComponent(new MeshRenderer(model) { isStatic = true });
+            prop.AddComponent(new MeshRenderer(model));
             collider.staticFriction = WedgeGuards.Slick;
             prop.AddComponent(collider);
             obstacles.Add(NavObstacle.Circle(p.Position.X, p.Position.Z, radius));
@@ -144,7 +144,7 @@ public static partial class MatchScene
         var wall = scene.CreateObject(name, root, Tags.BumbBack);
         wall.Transform.Position = centre;
         if (yaw is { } y) wall.Transform.EulerAngles = new Vector3(0, y, 0);
-        wall.AddComponent(new MeshRenderer(ModelLibrary.Wall(modelName, size)) { isStatic = true });
+        wall.AddComponent(new MeshRenderer(ModelLibrary.Wall(modelName, size)));
         wall.AddComponent(new BoxCollider { size = size, staticFriction = WedgeGuards.Slick });
     }
 
