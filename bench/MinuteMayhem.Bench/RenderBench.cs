@@ -27,7 +27,7 @@ public static class RenderBench
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            RerunUnderXvfb();
+            RerunUnderXvfb("render");
             return;
         }
         DrawnPoses();
@@ -105,14 +105,15 @@ public static class RenderBench
         return game.Runtime;
     }
 
-    private static void RerunUnderXvfb()
+    /// <summary>Runs the benchmark <paramref name="name"/> again in this program under xvfb-run, and waits for it.</summary>
+    internal static void RerunUnderXvfb(string name)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
         foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", System.Environment.ProcessPath!]) psi.ArgumentList.Add(a);
         var self = System.Environment.GetCommandLineArgs()[0];
         // Under "dotnet app.dll" the host is dotnet and the program is the dll; an app host is both.
         if (Path.GetFileNameWithoutExtension(System.Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(self);
-        psi.ArgumentList.Add("render");
+        psi.ArgumentList.Add(name);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
         p.WaitForExit();
     }

@@ -23,7 +23,8 @@ public sealed partial class RaylibRenderer
     // The widget that has the keyboard and gamepad focus this frame, ringed once its layer is drawn.
     private Widget? _focus;
 
-    private static int[] FontCodepoints() => Enumerable.Range(32, 224).ToArray();
+    // The minus sign, for the kills a lost clash takes.
+    private static int[] FontCodepoints() => Enumerable.Range(32, 224).Append(0x2212).ToArray();
 
     /// <summary>Starts rasterising the interface font on a worker thread; pass the task to the renderer
     /// made once the window is open.</summary>

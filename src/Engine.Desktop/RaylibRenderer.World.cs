@@ -63,6 +63,9 @@ public sealed partial class RaylibRenderer
 
         // The camera may follow a car in physics steps, so it is drawn between steps like the car.
         camera.Transform.GetDrawnPose(out var eye, out var look);
+        // A shake moves the picture, never the camera object.
+        eye += Vector3.Transform(new Vector3(_paint.Shake, 0), look);
+        if (DrawAids) _sight.Update(scene, eye, look, Raylib.GetFrameTime());
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(eye),
@@ -93,6 +96,12 @@ public sealed partial class RaylibRenderer
             // Under software GL every vertex costs CPU time, and most of the town is behind or beside the camera.
             if (!view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
             drawn++;
+            if (DrawAids && item.Alpha < OpaqueAlpha)
+            {
+                // See-through parts go last, far to near, so what stands behind them is already drawn.
+                if (item.Alpha > 0.01f) _translucent.Add((Vector3.DistanceSquared(eye, item.World.Translation), item));
+                continue;
+            }
             var key = (item.Kind, item.Colour);
             if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new List<Matrix4x4>();
             batch.Add(Space.ToRaylib(item.World));
@@ -117,8 +126,10 @@ public sealed partial class RaylibRenderer
                 calls += list.Count;
             }
         }
-        // Colours that stop being used (a fading part) must not pile up batches forever.
+        // Colours that stop being used must not pile up batches forever.
         foreach (var key in _emptyBatches) _batches.Remove(key);
+        DrawRings();
+        calls += DrawTranslucent();
 
         if (DrawDebugLines)
             foreach (var line in runtime.DebugLines.Lines)
@@ -141,8 +152,9 @@ public sealed partial class RaylibRenderer
         return mesh;
     }
 
-    private static unsafe void SetColour(ref Material material, Colour colour) =>
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToColor(colour);
+    // Opaque parts are drawn opaque whatever alpha their colour carries; only an object's fade makes them see-through.
+    private static unsafe void SetColour(ref Material material, Colour colour, float alpha = 1f) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToColor(colour with { A = alpha });
 
     private void SetLighting(Scene scene, Sky? sky, Vector3 viewPos)
     {

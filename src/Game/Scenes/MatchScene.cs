@@ -57,5 +57,6 @@ public static partial class MatchScene
 
         BuildControls(scene);
         BuildMatchController(scene, countDown);
+        BuildAids(scene);
     }
 }

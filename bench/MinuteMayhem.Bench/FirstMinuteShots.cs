@@ -1,0 +1,113 @@
+using System.Numerics;
+using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Player;
+using MinuteMayhem.Game.Shared;
+using Raylib_cs;
+
+namespace MinuteMayhem.Bench;
+
+/// <summary>
+/// Pictures of the first minute's aids, for looking at: the built-in player's matches in a window at
+/// 60 frames a second, with a PNG written into MM_SHOTS (default the working folder) the first time each
+/// moment comes: the car behind a building (without the aids, then with them), arrows at the edges, a
+/// "+1", a lost clash.
+/// </summary>
+public static class FirstMinuteShots
+{
+    public static void Run()
+    {
+        if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            RenderBench.RerunUnderXvfb("firstminute-shots");
+            return;
+        }
+        var folder = System.Environment.GetEnvironmentVariable("MM_SHOTS") ?? ".";
+        Directory.CreateDirectory(folder);
+        var wanted = new HashSet<string> { "behind-building-before", "behind-building-after", "edge-arrows", "kill-plus-one", "lost-clash", "pedestrian-arrows" };
+        for (ulong seed = 1; seed <= 4 && wanted.Count > 0; seed++) Match(seed, folder, wanted, naive: false);
+        // A new player loses clashes the built-in one avoids.
+        for (ulong seed = 1; seed <= 10 && wanted.Count > 0; seed++) Match(seed, folder, wanted, naive: true);
+        Console.WriteLine($"firstminute_shots_missing: {string.Join(",", wanted)}");
+    }
+
+    private static void Match(ulong seed, string folder, HashSet<string> wanted, bool naive)
+    {
+        var scripted = new Engine.Input.ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
+        var runtime = FirstMinuteBench.LoadMatch(seed, autoplay: !naive, naive ? scripted : new RaylibInput());
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, Quality = RenderQuality.Low, Frames = 61 * 60, FrameDelta = 1f / 60f });
+        if (naive)
+        {
+            var player = new NaivePlayer(scripted, seed);
+            host.Frame = dt =>
+            {
+                player.BeforeFrame();
+                runtime.RunFrame(dt);
+            };
+        }
+        var sight = new FirstMinuteSight(1280, 720);
+        var pending = new Dictionary<string, long>();
+        var subscribed = false;
+        host.AfterFrame = frame =>
+        {
+            var renderer = host.Renderer!;
+            var scene = runtime.Scene;
+            if (scene?.Find(ObjectNames.Player) is not { ChildCount: > 0 } player) return;
+            if (!subscribed)
+            {
+                subscribed = true;
+                foreach (var ai in player.GetComponentsInChildren<PlayerAI>(includeInactive: true))
+                    ai.Combat += m =>
+                    {
+                        var name = m.Kind switch { CombatKind.Kill => "kill-plus-one", CombatKind.ClashLost => "lost-clash", _ => "won-clash" };
+                        if (wanted.Contains(name) && !pending.ContainsKey(name)) pending[name] = frame + (m.Kind == CombatKind.Kill ? 14 : 8);
+                    };
+            }
+            var before = sight.HiddenWithoutFade;
+            sight.Watch(runtime, 1f / 60f);
+            if (!renderer.DrawAids)
+            {
+                Save(folder, "behind-building-before", wanted);
+                renderer.DrawAids = true;
+                pending["behind-building-after"] = frame + 1;
+            }
+            else if (sight.HiddenWithoutFade > before && wanted.Contains("behind-building-before") && BehindBuilding(scene, player) && frame > 60)
+                renderer.DrawAids = false;
+            var arrows = renderer.LastPaint.Arrows;
+            if (frame > 60 && arrows.Count(a => a.Text is not null && a.Alpha > 0.9f) >= 3) Save(folder, "edge-arrows", wanted);
+            if (frame > 60 && arrows.Count(a => a.Text is null && a.Alpha > 0.9f) >= 2) Save(folder, "pedestrian-arrows", wanted);
+            foreach (var (name, at) in pending.ToArray())
+                if (frame >= at)
+                {
+                    Save(folder, name, wanted);
+                    pending.Remove(name);
+                }
+        };
+        host.Run();
+    }
+
+    // The car's centre is behind a building's walls, as the picture is drawn without the fade.
+    private static bool BehindBuilding(Scene scene, SceneObject player)
+    {
+        var camera = Camera.FindActive(scene)!;
+        camera.Transform.GetDrawnPose(out var eye, out _);
+        player.GetChild(0).Transform.GetDrawnPose(out var car, out _);
+        foreach (var r in scene.Find("Town")!.SelfAndDescendants())
+            if (r.Name.StartsWith("Building", StringComparison.Ordinal) && r.GetComponent<MeshRenderer>() is { } mesh &&
+                SightKeeper.Blocks(mesh, eye, car + new Vector3(0, 0.8f, 0)))
+                return true;
+        return false;
+    }
+
+    private static void Save(string folder, string name, HashSet<string> wanted)
+    {
+        if (!wanted.Remove(name)) return;
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        var path = Path.GetFullPath(Path.Combine(folder, name + ".png"));
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+        Console.WriteLine($"shot: {path}");
+    }
+}
