@@ -10,7 +10,8 @@ namespace MinuteMayhem.Game.Tests.Match;
 
 /// <summary>
 /// A whole match as the program wires it (opponents, pedestrians, HUD, house ads, the recording of the
-/// replay) makes no garbage in its ordinary frames once its first second is over: every byte a frame
+/// replay, and what a window draws on top: the faded scenery and the arrows) makes no garbage in its
+/// ordinary frames once its first second is over: every byte a frame
 /// allocates is a collection waiting to happen over an evening of play.
 /// </summary>
 [Collection("stores")]
@@ -24,17 +25,32 @@ public sealed class MatchAllocationTests : IDisposable
         _store.Dispose();
     }
 
-    /// <summary>Gathers the render list at drawn poses every frame, as a window's renderer does, and draws nothing.</summary>
+    /// <summary>
+    /// Does every frame what a window's renderer does before it draws: the aids painted, the occluders
+    /// faded, the render list gathered at drawn poses. Draws nothing.
+    /// </summary>
     private sealed class GatheringRenderer : IRenderer
     {
         private readonly List<RenderItem> _items = new();
+        private readonly ViewPaint _paint = new();
+        private readonly SightKeeper _sight = new();
+        private List<ViewPainter>? _painters;
         public int Gathered;
+        public int Painted;
 
         public void Render(Runtime runtime)
         {
-            RenderList.Collect(runtime.Scene!, _items);
-            Camera.FindActive(runtime.Scene!)?.Transform.GetDrawnPose(out _, out _);
+            var scene = runtime.Scene!;
+            var camera = Camera.FindActive(scene)!;
+            _paint.Begin(camera, 1280, 720);
+            _painters ??= scene.FindComponents<ViewPainter>(includeInactive: true);
+            foreach (var painter in _painters)
+                if (painter.IsAlive && painter.SceneObject.ActiveInHierarchy) painter.Paint(_paint);
+            camera.Transform.GetDrawnPose(out var eye, out var look);
+            _sight.Update(scene, eye, look, runtime.Clock.FrameDeltaTime);
+            RenderList.Collect(scene, _items);
             Gathered = _items.Count;
+            Painted = Math.Max(Painted, _paint.Rings.Count + _paint.Arrows.Count + _paint.Texts.Count);
         }
     }
 
@@ -80,7 +96,7 @@ public sealed class MatchAllocationTests : IDisposable
             Assert.True(allocated <= 64 * 1024, $"{allocated} bytes in 600 frames");
             // The frames played the match: ten seconds of steps, and something was gathered to draw.
             Assert.Equal(500, runtime.Clock.PhysicsStepCount - steps);
-            if (gatherDrawing) Assert.True(renderer.Gathered > 100, $"only {renderer.Gathered} parts gathered");
+            if (gatherDrawing) Assert.True(renderer.Gathered > 100 && renderer.Painted > 0, $"{renderer.Gathered} parts gathered, {renderer.Painted} aids painted");
         }
         finally
         {
