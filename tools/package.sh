@@ -3,13 +3,16 @@
 #
 #   tools/package.sh [VERSION]
 #
-# writes dist/minute-mayhem-VERSION-linux-x64.tar.gz and dist/minute-mayhem-VERSION-win-x64.zip.
+# writes dist/minute-mayhem-VERSION-linux-x64.tar.gz, dist/minute-mayhem_VERSION_amd64.deb (from the same
+# build, when dpkg-deb is there) and dist/minute-mayhem-VERSION-win-x64.zip.
 # VERSION defaults to the <Version> of Directory.Build.props; the program reports it with the commit
 # it was built from after a '+' (and ".dirty" when tracked files had changes).
 # MM_PACKAGE_TARGETS picks the targets ("linux-x64 win-x64" by default), MM_DIST the output folder.
 set -euo pipefail
 root=$(cd "$(dirname "$0")/.." && pwd)
 cd "$root"
+# shellcheck source=package/debian.sh
+. tools/package/debian.sh
 
 version=${1:-$(sed -n 's:.*<Version>\(.*\)</Version>.*:\1:p' Directory.Build.props | head -n 1)}
 if [[ ! $version =~ ^[0-9]+\.[0-9]+\.[0-9]+([-.][0-9A-Za-z.-]+)?$ ]]; then
@@ -45,6 +48,7 @@ common() { # FOLDER RUNTIME-PACK
   local folder=$1 pack=$2
   cp README.md "$folder/"
   mkdir -p "$folder/licences"
+  cp LICENSE "$folder/licences/Minute-Mayhem.txt"
   cp tools/package/licences/*.txt "$folder/licences/"
   cp "$(ls -d "$packages"/jitter2/*/ | sort -V | tail -n 1)LICENSE" "$folder/licences/Jitter2.txt"
   cp "$(ls -d "$packages"/jitter2/*/ | sort -V | tail -n 1)THIRD-PARTY-NOTICES.txt" "$folder/licences/Jitter2-third-party-notices.txt"
@@ -65,12 +69,14 @@ for target in $targets; do
       # The instruction set is pinned so that every player's build takes the same floating-point paths
       # (the physics solver has a wide-vector path of its own), and so plays a seed as the developers'
       # machines do; it needs a processor from 2013 on (AVX2).
-      publish linux-x64 "$work/out-linux" -p:PublishAot=true -p:IlcInstructionSet=x86-64-v3
+      # zlib is the system's, as Debian wants of a package, rather than a copy linked into the program.
+      publish linux-x64 "$work/out-linux" -p:PublishAot=true -p:IlcInstructionSet=x86-64-v3 -p:UseSystemZlib=true
       folder="$work/linux-x64/$name"
       mkdir -p "$folder"
       cp "$work/out-linux/MinuteMayhem" "$folder/minute-mayhem"
       cp "$work/out-linux/"*.so "$folder/"
       cp -r "$work/out-linux/Resources" "$folder/"
+      rm -f "$folder/Resources/Icons/minute-mayhem.ico"
       common "$folder" "$(runtime_pack linux-x64)"
       # A freedesktop entry and its icons, laid out as the icon theme folders want them.
       cp tools/package/minute-mayhem.desktop "$folder/"
@@ -81,15 +87,26 @@ for target in $targets; do
       chmod 755 "$folder/minute-mayhem"
       tar -C "$work/linux-x64" --owner=0 --group=0 -czf "$dist/$name-linux-x64.tar.gz" "$name"
       echo "$dist/$name-linux-x64.tar.gz"
+      if command -v dpkg-deb >/dev/null 2>&1; then
+        debian_package "$folder" "$version" "$dist" "$work"
+      else
+        echo "package.sh: no dpkg-deb here, so no Debian package" >&2
+      fi
       ;;
     win-x64)
       # Native compilation cannot target Windows from here; ReadyToRun with the framework in one
       # composite image is the fastest start that can, and the code warm-up covers what it leaves to the JIT.
-      publish win-x64 "$work/out-win" -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true
+      # Trimmed to what the game reaches, as the native build is: the whole framework was four times
+      # the Linux package.
+      publish win-x64 "$work/out-win" -p:PublishReadyToRun=true -p:PublishReadyToRunComposite=true -p:PublishTrimmed=true
       folder="$work/win-x64/$name"
       mkdir -p "$folder"
       cp -r "$work/out-win/." "$folder/"
       rm -f "$folder/"*.pdb "$folder/"*.xml
+      # The runtime's debugger and crash-dump helpers, the standalone collectors and QUIC load only on
+      # request (a debugger attaching, a GC setting, an HTTP/3 connection), and the game asks for none.
+      rm -f "$folder/createdump.exe" "$folder/"mscordaccore*.dll "$folder/mscordbi.dll" \
+        "$folder/Microsoft.DiaSymReader.Native.amd64.dll" "$folder/clrgc.dll" "$folder/clrgcexp.dll" "$folder/msquic.dll"
       mv "$folder/MinuteMayhem.exe" "$folder/minute-mayhem.exe"
       common "$folder" "$(runtime_pack win-x64)"
       rm -f "$dist/$name-win-x64.zip"

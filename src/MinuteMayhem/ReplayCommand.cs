@@ -29,6 +29,7 @@ internal static class ReplayCommand
             return 2;
         }
         GameServices.Use(log, platform);
+        if (replay.Header.NoteOn(ReplayFile.ThisSystem) is { } note) Console.Error.WriteLine($"MinuteMayhem: {note}");
         return options.Headless ? Headless(options, replay, platform, log) : Window(options, replay, platform, log);
     }
 
@@ -39,7 +40,7 @@ internal static class ReplayCommand
         if (run.Result is not { } result)
         {
             Console.Error.WriteLine("MinuteMayhem: the replay ended before its time-over; it went differently from its match");
-            return 1;
+            return replay.Header.NoteOn(ReplayFile.ThisSystem) is null ? 1 : 0;
         }
         Console.Out.WriteLine(Line(result.Player, result.Opponents));
         if (options.PrintStateHash) Console.Out.WriteLine($"state hash: {StateHash.Of(run.Runtime.Scene!):x16}");
@@ -47,7 +48,8 @@ internal static class ReplayCommand
         {
             var h = replay.Header;
             Console.Error.WriteLine($"MinuteMayhem: the replay went differently from its match, which ended {Line(h.PlayerKills, h.OpponentKills)}");
-            return 1;
+            // Warned of at the start: another system's runtime played it, so a different ending is no fault here.
+            return h.NoteOn(ReplayFile.ThisSystem) is null ? 1 : 0;
         }
         return 0;
     }

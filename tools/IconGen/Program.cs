@@ -13,4 +13,7 @@ foreach (var size in GameIconFiles.Sizes)
     File.WriteAllBytes(path, GameIcon.Draw(size).ToPng());
     Console.WriteLine(path);
 }
+var ico = Path.Combine(args[0], GameIconFiles.WindowsIconName);
+File.WriteAllBytes(ico, GameIconFiles.DrawWindowsIcon());
+Console.WriteLine(ico);
 return 0;

@@ -186,7 +186,7 @@ public sealed partial class Transform
 
     /// <summary>Turns by <paramref name="degrees"/> about an axis given in the object's own frame.</summary>
     public void Rotate(Vector3 localAxis, float degrees) =>
-        LocalRotation = _localRotation * Quaternion.CreateFromAxisAngle(Vector3.Normalize(localAxis), MathEx.ToRadians(degrees));
+        LocalRotation = _localRotation * MathEx.AxisAngle(Vector3.Normalize(localAxis), MathEx.ToRadians(degrees));
 
     /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = _localRotation * MathEx.FromEuler(eulerDegrees);

@@ -243,14 +243,14 @@ public sealed class NavAgent : Component
     private void TurnToward(Vector2 direction, float dt)
     {
         var forward = Transform.Forward;
-        var current = forward.X * forward.X + forward.Z * forward.Z < 1e-12f ? 0f : MathF.Atan2(forward.X, forward.Z);
-        var wanted = MathF.Atan2(direction.X, direction.Y);
+        var current = forward.X * forward.X + forward.Z * forward.Z < 1e-12f ? 0f : MathEx.Atan2(forward.X, forward.Z);
+        var wanted = MathEx.Atan2(direction.X, direction.Y);
         var delta = wanted - current;
         // Shortest way round.
         delta -= MathF.Round(delta / (2f * MathF.PI)) * 2f * MathF.PI;
         var maxTurn = MathEx.ToRadians(MathF.Max(0f, angularSpeed)) * dt;
         var yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
-        Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, yaw);
+        Transform.Rotation = MathEx.AxisAngle(Vector3.UnitY, yaw);
     }
 
     private static float HorizontalDistance(Vector3 a, Vector3 b)

@@ -58,7 +58,7 @@ public readonly record struct NavObstacle
     {
         var size = localSize * transform.LossyScale;
         var forward = transform.Forward;
-        var yaw = forward.X * forward.X + forward.Z * forward.Z < 1e-12f ? 0f : MathEx.ToDegrees(MathF.Atan2(forward.X, forward.Z));
+        var yaw = forward.X * forward.X + forward.Z * forward.Z < 1e-12f ? 0f : MathEx.ToDegrees(MathEx.Atan2(forward.X, forward.Z));
         return Box(transform.Position, size, yaw);
     }
 
@@ -99,7 +99,7 @@ public readonly record struct NavObstacle
         if (Shape == NavObstacleShape.Circle) extent = new Vector2(Radius, Radius);
         else
         {
-            var (s, c) = MathF.SinCos(MathEx.ToRadians(YawDegrees));
+            var (s, c) = MathEx.SinCos(MathEx.ToRadians(YawDegrees));
             extent = new Vector2(MathF.Abs(c) * HalfExtents.X + MathF.Abs(s) * HalfExtents.Y,
                                  MathF.Abs(s) * HalfExtents.X + MathF.Abs(c) * HalfExtents.Y);
         }
@@ -143,7 +143,7 @@ public readonly record struct NavObstacle
         var d = p - Centre;
         if (YawDegrees == 0f) return d;
         // A positive yaw turns +z toward +x; undo it.
-        var (s, c) = MathF.SinCos(MathEx.ToRadians(YawDegrees));
+        var (s, c) = MathEx.SinCos(MathEx.ToRadians(YawDegrees));
         return new Vector2(c * d.X - s * d.Y, s * d.X + c * d.Y);
     }
 

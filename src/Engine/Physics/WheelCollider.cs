@@ -95,8 +95,8 @@ public sealed class WheelCollider : Component
         var rot = Transform.Rotation;
         var travel = SuspensionLength < 0 ? suspensionDistance : SuspensionLength;
         position = Transform.Position - Vector3.Transform(Vector3.UnitY, rot) * travel;
-        var steer = Quaternion.CreateFromAxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
-        var spin = Quaternion.CreateFromAxisAngle(Vector3.UnitX, SpinDegrees * MathEx.Deg2Rad);
+        var steer = MathEx.AxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
+        var spin = MathEx.AxisAngle(Vector3.UnitX, SpinDegrees * MathEx.Deg2Rad);
         rotation = Quaternion.Normalize(rot * steer * spin);
     }
 

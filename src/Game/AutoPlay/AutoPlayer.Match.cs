@@ -119,7 +119,7 @@ public sealed partial class AutoPlayer
             var to = Flat(victim.Transform.Position - at);
             var distance = to.Length();
             if (distance < 0.01f) continue;
-            var angle = MathF.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, forward)) * (180f / MathF.PI);
+            var angle = MathEx.Atan2(Vector3.Dot(to, right), Vector3.Dot(to, forward)) * (180f / MathF.PI);
             if (distance < anyDistance)
             {
                 anyDistance = distance;

@@ -114,5 +114,5 @@ public sealed partial class AiCarBehaviour
 
     /// <summary>Turns <paramref name="direction"/> by <paramref name="degrees"/> about <paramref name="axis"/>; positive turns toward the right.</summary>
     private static Vector3 Turn(Vector3 direction, Vector3 axis, float degrees) =>
-        Vector3.Transform(direction, Quaternion.CreateFromAxisAngle(axis, degrees * MathEx.Deg2Rad));
+        Vector3.Transform(direction, MathEx.AxisAngle(axis, degrees * MathEx.Deg2Rad));
 }

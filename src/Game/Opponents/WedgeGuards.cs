@@ -101,7 +101,7 @@ public static class WedgeGuards
         var along = Vector3.Normalize(to - from);
         var street = new Vector3(-along.Z, 0, along.X);
         var length = Vector3.Distance(from, to);
-        var yaw = MathF.Atan2(-along.Z, along.X) * MathEx.Rad2Deg;
+        var yaw = MathEx.Atan2(-along.Z, along.X) * MathEx.Rad2Deg;
         var middle = (from + to) / 2;
 
         var rail = scene.CreateObject("Guard Rail", root);
@@ -122,7 +122,7 @@ public static class WedgeGuards
             return;
         }
         var lean = Vector3.Normalize(street + new Vector3(0, 0, VaneLean));
-        var vaneYaw = MathF.Atan2(-lean.Z, lean.X) * MathEx.Rad2Deg;
+        var vaneYaw = MathEx.Atan2(-lean.Z, lean.X) * MathEx.Rad2Deg;
         var count = (int)(length / VaneGap);
         for (var v = 0; v <= count; v++)
         {

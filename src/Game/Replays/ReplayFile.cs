@@ -35,6 +35,10 @@ public static class ReplayFile
     public static string GameVersion { get; } = Release(
         typeof(ReplayFile).Assembly.GetCustomAttribute<AssemblyInformationalVersionAttribute>()?.InformationalVersion ?? "0.0.0");
 
+    /// <summary>The system this game runs on, as a replay header names it.</summary>
+    public static string ThisSystem { get; } =
+        OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : OperatingSystem.IsLinux() ? "Linux" : "another system";
+
     /// <summary>A version without its build metadata: "0.3.0+abc" is "0.3.0".</summary>
     public static string Release(string version) => version.Split('+')[0];
 
@@ -161,6 +165,8 @@ public static class ReplayFile
         foreach (var k in h.OpponentKills) w.Write(k);
         w.Write(h.StateHash);
         WriteText(w, h.DriveKeys);
+        // Left out when unknown, so such a header reads as the files from before the field did.
+        if (h.RecordedOn.Length > 0) WriteText(w, h.RecordedOn);
         w.Flush();
         return stream.ToArray();
     }
@@ -215,10 +221,12 @@ public static class ReplayFile
         // Older files end here, and their matches were driven with the keys the game ships with.
         var driveKeys = r.AtEnd ? "" : r.Text(255, "the driving keys");
         if (driveKeys.Any(char.IsControl)) throw new InvalidDataException("the driving keys hold control characters");
+        var recordedOn = r.AtEnd ? "" : r.Text(32, "the system");
+        if (recordedOn.Any(char.IsControl)) throw new InvalidDataException("the system's name holds control characters");
         if (!r.AtEnd) throw new InvalidDataException("the header is longer than its fields");
         return new ReplayHeader(version, seed, car, name, countDown, date, startKills,
             new RuntimeMoment(randomState, time, frameCount, stepCount, accumulator, fraction, delta, frameDelta),
-            step, maxSteps, maxDelta, frames, playerKills, kills, hash, driveKeys);
+            step, maxSteps, maxDelta, frames, playerKills, kills, hash, driveKeys, recordedOn);
     }
 
     /// <summary>Reads fields within the header's bounds only.</summary>

@@ -22,6 +22,7 @@ namespace MinuteMayhem.Game.Replays;
 /// <param name="OpponentKills">Each opponent's kills frozen at time-over, in the order of the cars.</param>
 /// <param name="StateHash">The scene's state hash at the end of the last frame.</param>
 /// <param name="DriveKeys">The driving keys the player had bound as the match began (<see cref="Settings.KeyBindings.Describe"/>); empty for the defaults.</param>
+/// <param name="RecordedOn">The system that played the match (<see cref="ReplayFile.ThisSystem"/>); empty in files from before it was kept.</param>
 public sealed record ReplayHeader(
     string GameVersion,
     ulong Seed,
@@ -38,8 +39,17 @@ public sealed record ReplayHeader(
     int PlayerKills,
     IReadOnlyList<int> OpponentKills,
     ulong StateHash,
-    string DriveKeys = "")
+    string DriveKeys = "",
+    string RecordedOn = "")
 {
+    /// <summary>
+    /// What to tell a viewer on <paramref name="system"/> before the replay plays, or null when there is
+    /// nothing to say. The game's own arithmetic is the same on every system, but the physics library's
+    /// is the runtime's, and another system's runtime may round a step differently.
+    /// </summary>
+    public string? NoteOn(string system) =>
+        RecordedOn.Length > 0 && RecordedOn != system ? $"recorded on {RecordedOn}; it may end differently here" : null;
+
     /// <summary>The car that played: the letter handed over, or A when there was none.</summary>
     public string CarPlayed => Car is "B" or "C" ? Car : "A";
 }

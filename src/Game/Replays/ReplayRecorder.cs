@@ -99,7 +99,7 @@ public sealed class ReplayRecorder : IInputSource
             var options = runtime.Options;
             var header = new ReplayHeader(ReplayFile.GameVersion, options.Seed, _start.Car, SafeName(_start.Name), _start.CountDown,
                 _clock(), _start.StartKills, _start.Moment, options.FixedDeltaTime, options.MaxPhysicsStepsPerFrame, options.MaxFrameDelta,
-                _tape.Frames, _controller.finalScore, opponents.ToArray(), StateHash.Of(scene), _start.DriveKeys);
+                _tape.Frames, _controller.finalScore, opponents.ToArray(), StateHash.Of(scene), _start.DriveKeys, ReplayFile.ThisSystem);
             Last = new Replay(header, _tape.ToArray());
             LastPath = null;
         }

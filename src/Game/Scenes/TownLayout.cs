@@ -109,7 +109,7 @@ public sealed class TownLayout
         {
             var along = to - from;
             CornerWalls.Add(((from + to) / 2 + new Vector3(0, WallHeight / 2, 0), new Vector3(along.Length() + 1, WallHeight, wallThickness),
-                MathF.Atan2(-along.Z, along.X) * MathEx.Rad2Deg));
+                MathEx.Atan2(-along.Z, along.X) * MathEx.Rad2Deg));
         }
     }
 
@@ -127,7 +127,7 @@ public sealed class TownLayout
             {
                 var a0 = (start + 90f * i / CornerSegments) * MathEx.Deg2Rad;
                 var a1 = (start + 90f * (i + 1) / CornerSegments) * MathEx.Deg2Rad;
-                yield return (centre + radius * new Vector3(MathF.Cos(a0), 0, MathF.Sin(a0)), centre + radius * new Vector3(MathF.Cos(a1), 0, MathF.Sin(a1)));
+                yield return (centre + radius * new Vector3(MathEx.Cos(a0), 0, MathEx.Sin(a0)), centre + radius * new Vector3(MathEx.Cos(a1), 0, MathEx.Sin(a1)));
             }
         }
     }

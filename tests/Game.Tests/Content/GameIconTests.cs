@@ -23,6 +23,30 @@ public class GameIconTests
         Assert.Equal(((int)MathF.Round(c.R * 255) << 16) | ((int)MathF.Round(c.G * 255) << 8) | (int)MathF.Round(c.B * 255), read.Pixels[y * size + x]);
     }
 
+    [Fact]
+    public void The_windows_icon_file_holds_each_size_as_the_code_draws_it_now()
+    {
+        var bytes = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Resources", "Icons", GameIconFiles.WindowsIconName));
+
+        Assert.Equal(GameIconFiles.DrawWindowsIcon(), bytes);
+        Assert.Equal([0, 0, 1, 0, (byte)GameIconFiles.WindowsIconSizes.Length, 0], bytes[..6]);
+        for (var i = 0; i < GameIconFiles.WindowsIconSizes.Length; i++)
+        {
+            var entry = bytes.AsSpan(6 + 16 * i, 16);
+            var (length, offset) = (BitConverter.ToInt32(entry[8..12]), BitConverter.ToInt32(entry[12..16]));
+            var png = Path.Combine(Path.GetTempPath(), $"mm-ico-{Environment.ProcessId}-{i}.png");
+            File.WriteAllBytes(png, bytes[offset..(offset + length)]);
+            try
+            {
+                var size = GameIconFiles.WindowsIconSizes[i];
+                Assert.Equal((size, size), (PngFile.Read(png).Width, PngFile.Read(png).Height));
+                // The directory's byte writes 256 as 0.
+                Assert.Equal(size & 0xFF, entry[0]);
+            }
+            finally { File.Delete(png); }
+        }
+    }
+
     [Theory]
     [InlineData(256)]
     [InlineData(64)]

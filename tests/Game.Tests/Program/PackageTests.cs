@@ -9,7 +9,7 @@ namespace MinuteMayhem.Game.Tests.Program;
 /// so nothing of the SDK on this machine can stand in for what the package lacks.
 /// </summary>
 [Trait("Category", "Process")]
-public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<PackageTests.Unpacked>
+public sealed partial class PackageTests(PackageTests.Unpacked package) : IClassFixture<PackageTests.Unpacked>
 {
     [Fact]
     public void The_package_plays_a_match_with_no_dotnet_on_the_path_and_prints_only_its_summary()
@@ -69,13 +69,27 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
 
         public Unpacked()
         {
-            var archive = Environment.GetEnvironmentVariable("MM_PACKAGE") is { Length: > 0 } given ? Path.GetFullPath(given) : Build();
+            string archive;
+            if (Environment.GetEnvironmentVariable("MM_PACKAGE") is { Length: > 0 } given)
+            {
+                archive = Path.GetFullPath(given);
+                Deb = Environment.GetEnvironmentVariable("MM_PACKAGE_DEB") is { Length: > 0 } deb ? Path.GetFullPath(deb) : null;
+            }
+            else
+            {
+                var dist = Build();
+                archive = Assert.Single(Directory.GetFiles(dist, "minute-mayhem-*-linux-x64.tar.gz"));
+                Deb = Directory.GetFiles(dist, "minute-mayhem_*_amd64.deb").SingleOrDefault();
+            }
             var unpacked = _work.CreateSubdirectory("unpacked");
             Run("tar", ["-xzf", archive, "-C", unpacked.FullName], TimeSpan.FromMinutes(2));
             Folder = Assert.Single(unpacked.GetDirectories()).FullName;
             // A PATH that holds no dotnet (nor anything else): the package must bring all it runs on.
             EmptyPath = _work.CreateSubdirectory("no-dotnet").FullName;
         }
+
+        /// <summary>The Debian package built with the tarball, from the same build; null where dpkg-deb is missing (or MM_PACKAGE_DEB was not given with MM_PACKAGE).</summary>
+        public string? Deb { get; }
 
         /// <summary>The unpacked package's top folder.</summary>
         public string Folder { get; }
@@ -104,10 +118,13 @@ public sealed class PackageTests(PackageTests.Unpacked package) : IClassFixture<
                 start.Environment["MM_PACKAGE_TARGETS"] = "linux-x64";
                 start.Environment["MM_DIST"] = dist;
             });
-            return Assert.Single(Directory.GetFiles(dist, "minute-mayhem-*-linux-x64.tar.gz"));
+            return dist;
         }
 
-        private static void Run(string file, string[] args, TimeSpan limit, Action<ProcessStartInfo>? prepare = null)
+        /// <summary>A fresh folder of the fixture's own, removed with it.</summary>
+        public string NewFolder(string name) => _work.CreateSubdirectory($"{name}-{Interlocked.Increment(ref _homes)}").FullName;
+
+        internal static void Run(string file, string[] args, TimeSpan limit, Action<ProcessStartInfo>? prepare = null)
         {
             var start = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             foreach (var a in args) start.ArgumentList.Add(a);

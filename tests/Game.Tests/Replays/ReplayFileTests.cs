@@ -63,6 +63,22 @@ public sealed class ReplayFileTests
         Assert.Equal(replay.Header.OpponentKills, back.Header.OpponentKills);
     }
 
+    [Theory]
+    [InlineData("Windows", "Linux", "recorded on Windows; it may end differently here")]
+    [InlineData("Linux", "Windows", "recorded on Linux; it may end differently here")]
+    [InlineData("Linux", "Linux", null)]
+    // Files from before the system was kept say nothing, and are played as they always were.
+    [InlineData("", "Linux", null)]
+    public void A_replay_from_another_system_says_so_and_keeps_the_system_through_its_file(string recordedOn, string here, string? note)
+    {
+        var replay = ReplayFixtures.ShortMatch();
+        Assert.Equal(ReplayFile.ThisSystem, replay.Header.RecordedOn);
+        var back = ReplayFile.Decode(ReplayFile.Encode(replay with { Header = replay.Header with { RecordedOn = recordedOn } })).Header;
+
+        Assert.Equal(recordedOn, back.RecordedOn);
+        Assert.Equal(note, back.NoteOn(here));
+    }
+
     [Fact]
     public void A_missing_or_oversized_file_is_refused_before_it_is_read()
     {

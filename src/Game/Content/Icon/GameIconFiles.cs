@@ -7,4 +7,12 @@ public static class GameIconFiles
     public static readonly int[] Sizes = [256, 64];
 
     public static string NameFor(int size) => $"minute-mayhem-{size}.png";
+
+    /// <summary>The Windows program's icon, which the build puts into the exe.</summary>
+    public const string WindowsIconName = "minute-mayhem.ico";
+
+    /// <summary>What Explorer asks of an exe's icon, from large-icon views down to the title bar.</summary>
+    public static readonly int[] WindowsIconSizes = [256, 48, 32, 16];
+
+    public static byte[] DrawWindowsIcon() => IcoFile.Write(WindowsIconSizes.Select(GameIcon.Draw).ToList());
 }
