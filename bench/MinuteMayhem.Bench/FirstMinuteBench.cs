@@ -4,6 +4,7 @@ using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
@@ -92,7 +93,7 @@ public static class FirstMinuteBench
         var runtime = LoadMatch(1, autoplay: true, new RaylibInput());
         var host = new DesktopHost(runtime, new DesktopOptions
         {
-            Width = Width, Height = Height, VSync = false, Quality = RenderQuality.Low, Frames = warmup + samples, FrameDelta = Frame,
+            Width = Width, Height = Height, VSync = false, Quality = EdgeQuality.Low, Frames = warmup + samples, FrameDelta = Frame,
         });
         var with = new List<double>();
         var without = new List<double>();

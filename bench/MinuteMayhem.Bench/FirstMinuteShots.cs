@@ -36,7 +36,7 @@ public static class FirstMinuteShots
     {
         var scripted = new Engine.Input.ScriptedInput { ScreenWidth = 1280, ScreenHeight = 720 };
         var runtime = FirstMinuteBench.LoadMatch(seed, autoplay: !naive, naive ? scripted : new RaylibInput());
-        var host = new DesktopHost(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, Quality = RenderQuality.Low, Frames = 61 * 60, FrameDelta = 1f / 60f });
+        var host = new DesktopHost(runtime, new DesktopOptions { Width = 1280, Height = 720, VSync = false, Quality = EdgeQuality.Low, Frames = 61 * 60, FrameDelta = 1f / 60f });
         if (naive)
         {
             var player = new NaivePlayer(scripted, seed);
@@ -44,6 +44,7 @@ public static class FirstMinuteShots
             {
                 player.BeforeFrame();
                 runtime.RunFrame(dt);
+                return runtime;
             };
         }
         var sight = new FirstMinuteSight(1280, 720);

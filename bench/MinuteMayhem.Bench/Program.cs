@@ -1,4 +1,5 @@
 using MinuteMayhem.Bench;
+using MinuteMayhem.Bench.FirstMinute;
 
 // Each benchmark prints its figures as "name: value" lines. Run with -c Release.
 var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
@@ -15,7 +16,9 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["opponents-trace"] = () => OpponentsBench.Trace(ulong.Parse(System.Environment.GetEnvironmentVariable("MM_SEED") ?? "1")),
     ["opponents-stuck"] = OpponentsStuckBench.Run,
     ["soak"] = SoakBench.Run,
-    ["firstminute"] = FirstMinuteBench.Run,
+    ["firstminute"] = MinuteMayhem.Bench.FirstMinute.FirstMinuteBench.Run,
+    // The drawing aids' own first-minute figures (hidden frames, targets shown, draw cost), beside the play's.
+    ["firstminute-drawing"] = MinuteMayhem.Bench.FirstMinuteBench.Run,
     ["firstminute-shots"] = FirstMinuteShots.Run,
 };
 

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Scenes;
@@ -32,7 +33,7 @@ public static class RenderBench
         }
         DrawnPoses();
         Measure.Print("render_match_rounds", Rounds);
-        foreach (var quality in (RenderQuality[])[RenderQuality.Low, RenderQuality.High])
+        foreach (var quality in (EdgeQuality[])[EdgeQuality.Low, EdgeQuality.High])
         {
             var name = quality.ToString().ToLowerInvariant();
             // Each round opens its windows afresh; the quietest round of each loop is kept, so that other
@@ -43,7 +44,7 @@ public static class RenderBench
             {
                 var e = EngineFrames(quality, out var c, out var n);
                 if (engine is null || Measure.Median(e) < Measure.Median(engine)) (engine, calls, parts) = (e, c, n);
-                var b = BareFrames(multisampled: quality == RenderQuality.High);
+                var b = BareFrames(multisampled: quality == EdgeQuality.High);
                 if (bare is null || Measure.Median(b) < Measure.Median(bare)) bare = b;
             }
             Measure.Print($"render_match_{name}_median_ms", Measure.Median(engine!));
@@ -89,10 +90,10 @@ public static class RenderBench
         foreach (var collect in (bool[])[false, true])
         {
             var runtime = LoadMatch();
-            if (collect) runtime.Renderer = new CollectingRenderer();
-            for (var i = 0; i < 600; i++) runtime.RunFrame(1f / 144f);
+            var host = new HeadlessHost(runtime, 1f / 144f) { Renderer = collect ? new CollectingRenderer() : null };
+            host.Run(600);
             var before = GC.GetAllocatedBytesForCurrentThread();
-            var samples = Measure.Samples(() => runtime.RunFrame(1f / 144f), samples: 300, callsPerSample: 4, warmup: 100);
+            var samples = Measure.Samples(host.Frame, samples: 300, callsPerSample: 4, warmup: 100);
             var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (300.0 * 4 + 100);
             var name = collect ? "collect" : "headless";
             Measure.Print($"render_match_{name}_frame_median_ms", Measure.Median(samples));
@@ -128,7 +129,7 @@ public static class RenderBench
         p.WaitForExit();
     }
 
-    private static double[] EngineFrames(RenderQuality quality, out int calls, out int parts)
+    private static double[] EngineFrames(EdgeQuality quality, out int calls, out int parts)
     {
         var runtime = LoadMatch(new RaylibInput());
         var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1,

@@ -1,5 +1,6 @@
 using MinuteMayhem.Engine.Diagnostics;
 using Raylib_cs;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Engine.Desktop;
 
@@ -27,10 +28,10 @@ public sealed class DesktopHost
 
     /// <summary>
     /// Runs each frame in place of the runtime's own <see cref="Runtime.RunFrame"/>, given the frame's
-    /// wall-clock delta, for something that shows another runtime for a while (a replay). It must draw
-    /// the frame through the runtime's renderer, as the runtime's own frame does.
+    /// wall-clock delta, for something that shows another runtime for a while (a replay), and answers
+    /// the runtime whose frame is to be drawn.
     /// </summary>
-    public Action<float>? Frame { get; set; }
+    public Func<float, Runtime>? Frame { get; set; }
 
     /// <summary>The renderer while the window is open.</summary>
     public RaylibRenderer? Renderer { get; private set; }
@@ -62,7 +63,7 @@ public sealed class DesktopHost
         var renderer = new RaylibRenderer(font) { DrawDebugLines = _options.DebugLines, ShowFps = _options.ShowFps };
         var budget = ChooseQuality(renderer);
         Renderer = renderer;
-        _runtime.Renderer = renderer;
+        _runtime.IsDrawn = true;
         var window = new RaylibWindow(renderer, _runtime.Log.Log, (_options.Width, _options.Height));
         _runtime.Window = window;
         WindowOpened?.Invoke();
@@ -75,13 +76,15 @@ public sealed class DesktopHost
                 frame++;
                 if (budget is not null && budget.Add(dt))
                 {
-                    renderer.Quality = RenderQuality.Low;
+                    renderer.Quality = EdgeQuality.Low;
                     _runtime.Log.Log("Quality: low (the first seconds missed the frame budget)");
                 }
                 window.Note();
                 Raylib.BeginDrawing();
-                if (Frame is { } frameOfOwn) frameOfOwn(dt);
+                var shown = _runtime;
+                if (Frame is { } frameOfOwn) shown = frameOfOwn(dt);
                 else _runtime.RunFrame(dt);
+                renderer.Render(shown);
                 if (frame == 1 && MouseButtonEvents.Problem is { } clicks) _runtime.Log.Log("Input: a click shorter than a frame may be missed: " + clicks);
                 var last = _options.Frames is { } n && frame >= n;
                 if (last && _options.Screenshot is { } path) ok = Capture(path);
@@ -96,7 +99,7 @@ public sealed class DesktopHost
             window.Note();
             ClosedWindow = (window.WindowedSize.Width, window.WindowedSize.Height, window.IsFullscreen);
             _runtime.Window = null;
-            _runtime.Renderer = null;
+            _runtime.IsDrawn = false;
             Renderer = null;
             renderer.Dispose();
             if (_runtime.Audio is IDisposable audio) audio.Dispose();
@@ -128,14 +131,14 @@ public sealed class DesktopHost
         var gl = GlInfo.Renderer();
         var quality = _options.Quality;
         var why = "asked for";
-        if (quality == RenderQuality.Auto)
+        if (quality == EdgeQuality.Auto)
         {
-            quality = GlInfo.IsSoftware(gl) ? RenderQuality.Low : RenderQuality.High;
-            why = quality == RenderQuality.Low ? "software GL" : "hardware GL";
+            quality = GlInfo.IsSoftware(gl) ? EdgeQuality.Low : EdgeQuality.High;
+            why = quality == EdgeQuality.Low ? "software GL" : "hardware GL";
         }
         renderer.Quality = quality;
         _runtime.Log.Log($"Quality: {quality.ToString().ToLowerInvariant()} ({why}; GL renderer: {gl ?? "unknown"})");
-        return _options.Quality == RenderQuality.Auto && quality == RenderQuality.High ? new FrameBudgetWatch() : null;
+        return _options.Quality == EdgeQuality.Auto && quality == EdgeQuality.High ? new FrameBudgetWatch() : null;
     }
 
     /// <summary>Writes what has been drawn so far this frame as a PNG; a failure is one log line.</summary>

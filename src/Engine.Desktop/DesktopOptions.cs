@@ -1,3 +1,5 @@
+using MinuteMayhem.Engine.Rendering;
+
 namespace MinuteMayhem.Engine.Desktop;
 
 /// <summary>Settings of the desktop window.</summary>
@@ -21,7 +23,7 @@ public sealed record DesktopOptions
     public float? FrameDelta { get; init; }
     public bool VSync { get; init; } = true;
     /// <summary>How the 3D view is smoothed; auto decides once the window is open.</summary>
-    public RenderQuality Quality { get; init; } = RenderQuality.Auto;
+    public EdgeQuality Quality { get; init; } = EdgeQuality.Auto;
     public string Title { get; init; } = "Minute Mayhem";
 
     /// <summary>The window's icon; null leaves the desktop's default.</summary>

@@ -11,6 +11,6 @@ public sealed partial class RaylibRenderer
     {
         if (runtime.OverlayIfAny is not { } overlay) return;
         UiSystem.Collect(overlay, width, height, _overlayUi, _canvasScratch);
-        if (_overlayUi.Count > 0) DrawUi(_overlayUi, height);
+        if (_overlayUi.Count > 0) DrawUi(_overlayUi, height, UiSystem.Find(runtime)?.TextScale ?? 1);
     }
 }

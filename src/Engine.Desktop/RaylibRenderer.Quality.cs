@@ -1,4 +1,5 @@
 using Raylib_cs;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Engine.Desktop;
 
@@ -18,11 +19,11 @@ public sealed partial class RaylibRenderer
     private bool _msaaUnavailable, _inTarget;
     private nint _glBindFramebuffer, _glBlitFramebuffer, _glGenRenderbuffers, _glBindRenderbuffer, _glStorageMultisample, _glDeleteRenderbuffers;
 
-    /// <summary>The smoothing of the 3D view; <see cref="RenderQuality.Auto"/> counts as high.</summary>
-    public RenderQuality Quality { get; set; } = RenderQuality.High;
+    /// <summary>The smoothing of the 3D view; <see cref="EdgeQuality.Auto"/> counts as high.</summary>
+    public EdgeQuality Quality { get; set; } = EdgeQuality.High;
 
     /// <summary>The quality actually drawn: high falls back to low when the driver has no multisampled buffers.</summary>
-    public RenderQuality EffectiveQuality => Quality == RenderQuality.Low || _msaaUnavailable ? RenderQuality.Low : RenderQuality.High;
+    public EdgeQuality EffectiveQuality => Quality == EdgeQuality.Low || _msaaUnavailable ? EdgeQuality.Low : EdgeQuality.High;
 
     private void UnloadQualityResources() => DropTargets();
 
@@ -30,10 +31,10 @@ public sealed partial class RaylibRenderer
     private void BeginWorldTarget(int width, int height)
     {
         // A resized window needs buffers of its new size; a drop to low frees them.
-        if (width != _targetWidth || height != _targetHeight || EffectiveQuality == RenderQuality.Low) DropTargets();
+        if (width != _targetWidth || height != _targetHeight || EffectiveQuality == EdgeQuality.Low) DropTargets();
         _targetWidth = width;
         _targetHeight = height;
-        if (EffectiveQuality == RenderQuality.High && (_msaaFbo != 0 || MakeMsaaTarget(width, height)))
+        if (EffectiveQuality == EdgeQuality.High && (_msaaFbo != 0 || MakeMsaaTarget(width, height)))
         {
             // BeginTextureMode only needs the framebuffer's id and size.
             Raylib.BeginTextureMode(new RenderTexture2D { Id = _msaaFbo, Texture = new Texture2D { Width = width, Height = height } });

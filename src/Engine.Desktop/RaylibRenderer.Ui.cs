@@ -23,9 +23,10 @@ public sealed partial class RaylibRenderer
     private int _screenHeight;
     // The widget that has the keyboard and gamepad focus this frame, ringed once its layer is drawn.
     private Widget? _focus;
+    private float _textScale = 1;
 
-    // The minus sign, for the kills a lost clash takes.
-    private static int[] FontCodepoints() => Enumerable.Range(32, 224).Append(0x2212).ToArray();
+    // Latin-1, the four arrows that hints use to name the arrow keys, and the minus sign, for the kills a lost clash takes.
+    private static int[] FontCodepoints() => Enumerable.Range(32, 224).Concat(Enumerable.Range(0x2190, 4)).Append(0x2212).ToArray();
 
     /// <summary>Starts rasterising the interface font on a worker thread; pass the task to the renderer
     /// made once the window is open.</summary>
@@ -69,9 +70,10 @@ public sealed partial class RaylibRenderer
         if (_ownFont) Raylib.UnloadFont(_font);
     }
 
-    private void DrawUi(List<UiDrawItem> items, int screenHeight)
+    private void DrawUi(List<UiDrawItem> items, int screenHeight, float textScale)
     {
         _screenHeight = screenHeight;
+        _textScale = textScale;
         UiDrawItem? focused = null;
         foreach (var item in items)
         {
@@ -101,9 +103,9 @@ public sealed partial class RaylibRenderer
     /// </summary>
     private void DrawFocusRing(UiRect rect, float scale, bool round)
     {
-        var gap = MathF.Max(3, 6 * scale);
-        var bright = MathF.Max(3, 7 * scale);
-        var dark = MathF.Max(3, 6 * scale);
+        var gap = FocusRing.Gap(scale);
+        var bright = FocusRing.Bright(scale);
+        var dark = FocusRing.Dark(scale);
         if (round)
         {
             var box = ToScreen(rect);
@@ -178,18 +180,10 @@ public sealed partial class RaylibRenderer
     private void DrawLabel(Label label, UiRect rect, float scale)
     {
         if (string.IsNullOrEmpty(label.text)) return;
-        var size = MathF.Max(1, label.fontSize * scale);
         var r = ToScreen(rect);
-        string[] lines;
-        if (label.wrap || label.shrinkToFit)
-        {
-            var (fitted, at) = TextFit.Fit(label.text, r.Width, r.Height, size, label.wrap, label.shrinkToFit, 1.15f,
-                                           (line, s) => Raylib.MeasureTextEx(_font, line, s, Spacing(s)).X);
-            lines = fitted.ToArray();
-            size = MathF.Max(1, at);
-        }
-        else lines = label.text.Split('\n');
-        var lineHeight = size * 1.15f;
+        var (fitted, size) = TextFit.ForLabel(label, r.Width, r.Height, scale, _textScale, (line, s) => Raylib.MeasureTextEx(_font, line, s, Spacing(s)).X);
+        var lines = fitted.ToArray();
+        var lineHeight = size * TextFit.LineHeight;
         var total = lineHeight * (lines.Length - 1) + size;
         var y = label.verticalAlignment switch
         {
@@ -257,7 +251,7 @@ public sealed partial class RaylibRenderer
         }
         var r = ToScreen(rect);
         var pad = 18 * scale;
-        var size = MathF.Max(1, field.fontSize * scale);
+        var size = TextFit.PixelSize(field.fontSize, scale, _textScale);
         var empty = field.text.Length == 0;
         var shown = empty ? field.placeholder : field.text;
         var innerW = r.Width - 2 * pad;

@@ -64,7 +64,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         DrawMarks(height);
         _focus = UiSystem.Find(runtime)?.FocusedWidget;
         UiSystem.Collect(scene, width, height, _ui, _canvasScratch);
-        DrawUi(_ui, height);
+        DrawUi(_ui, height, UiSystem.Find(runtime)?.TextScale ?? 1);
         DrawOverlay(runtime, width, height);
         if (ShowFps) DrawFps(width);
     }

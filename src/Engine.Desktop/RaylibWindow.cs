@@ -37,12 +37,7 @@ internal sealed class RaylibWindow : IGameWindow
 
     public void SetEdgeQuality(EdgeQuality quality)
     {
-        var wanted = quality switch
-        {
-            EdgeQuality.Low => RenderQuality.Low,
-            EdgeQuality.High => RenderQuality.High,
-            _ => GlInfo.IsSoftware(GlInfo.Renderer()) ? RenderQuality.Low : RenderQuality.High,
-        };
+        var wanted = quality != EdgeQuality.Auto ? quality : GlInfo.IsSoftware(GlInfo.Renderer()) ? EdgeQuality.Low : EdgeQuality.High;
         if (_renderer.Quality == wanted) return;
         _renderer.Quality = wanted;
         _log($"Quality: {wanted.ToString().ToLowerInvariant()} (chosen in the options)");

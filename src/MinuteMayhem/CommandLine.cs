@@ -1,5 +1,6 @@
 using System.Globalization;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem;
 
@@ -44,7 +45,10 @@ public static class CommandLine
             string Value()
             {
                 if (i + 1 >= args.Count) throw new UsageException($"{arg} needs a value");
-                return args[++i];
+                var value = args[++i];
+                // "--name --headless" is an option left without its value, not a name.
+                if (value.StartsWith("--", StringComparison.Ordinal)) throw new UsageException($"{arg} wants {Wanted(arg)}, not '{value}'");
+                return value;
             }
             o = arg switch
             {
@@ -84,6 +88,16 @@ public static class CommandLine
         return o;
     }
 
+    private static string Wanted(string option) => option switch
+    {
+        "--data-dir" => "a folder",
+        "--log" or "--screenshot" or "--replay" => "a file",
+        "--name" => "a name",
+        "--car" => "A, B or C",
+        "--quality" => "low, high or auto",
+        _ => "a number",
+    };
+
     private static long ParseLong(string option, string text, long min, long max = long.MaxValue)
     {
         if (!long.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var v) || v < min || v > max)
@@ -101,11 +115,11 @@ public static class CommandLine
     private static string CarLetter(string option, string text) =>
         text is "A" or "B" or "C" ? text : throw new UsageException($"{option} wants A, B or C, not '{text}'");
 
-    private static RenderQuality ParseQuality(string option, string text) => text switch
+    private static EdgeQuality ParseQuality(string option, string text) => text switch
     {
-        "low" => RenderQuality.Low,
-        "high" => RenderQuality.High,
-        "auto" => RenderQuality.Auto,
+        "low" => EdgeQuality.Low,
+        "high" => EdgeQuality.High,
+        "auto" => EdgeQuality.Auto,
         _ => throw new UsageException($"{option} wants low, high or auto, not '{text}'"),
     };
 

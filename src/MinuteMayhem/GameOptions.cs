@@ -1,4 +1,5 @@
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem;
 
@@ -23,7 +24,7 @@ public sealed record GameOptions
     public int CountDown { get; init; } = 60;
     public bool NoAds { get; init; }
     public string? Car { get; init; }
-    public RenderQuality Quality { get; init; } = RenderQuality.Auto;
+    public EdgeQuality Quality { get; init; } = EdgeQuality.Auto;
     public bool QualityGiven { get; init; }
     public bool AutoPlay { get; init; }
     public string? Name { get; init; }
@@ -35,7 +36,7 @@ public sealed record GameOptions
     public bool Verbose { get; init; }
 
     /// <summary>The window this run opens: its size, full screen and edge quality as given, the rest from the command line.</summary>
-    public DesktopOptions Window(int width, int height, bool fullscreen, RenderQuality quality) => new()
+    public DesktopOptions Window(int width, int height, bool fullscreen, EdgeQuality quality) => new()
     {
         Width = width,
         Height = height,

@@ -10,9 +10,17 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Engine.Rendering;
 
+// Asked to stop (a terminal's Ctrl+C, a session ending) at any moment, the game ends cleanly: before its
+// loop runs by leaving at the next step of the start, after that as if the window had been closed, so
+// what it keeps at exit is kept.
+using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
+using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
+
+StandardStreams.ReopenClosed();
 // Closed output (>&-) or a pipe whose reader has gone must not stop the game.
 OutputGuard.OverConsole();
 
@@ -50,6 +58,8 @@ try
     dataDir = options.DataDir ?? DesktopPlatform.DefaultDataDir()
         ?? throw new StartupException("no data folder: HOME is not set and the password database has no home folder for this user; give --data-dir DIR", 2);
     platform = StartupCheck.OpenDataFolder(dataDir);
+    // A headless run has no desktop to show a page or a folder on.
+    if (!options.Headless) platform.Opener = DesktopOpener.Open;
     if (options.Screenshot is not null) StartupCheck.CheckScreenshot(options.Screenshot);
     // A replay reads its file first, so a bad one is told as such even where no window can open.
     if (!options.Headless && options.Replay is null) StartupCheck.CheckDisplay();
@@ -95,11 +105,13 @@ var game = GameComposition.Build(new GameSetup
         Fullscreen = options.Fullscreen ? true : null,
         WindowWidth = options.WidthGiven ? options.Width : null,
         WindowHeight = options.HeightGiven ? options.Height : null,
-        Quality = options.QualityGiven ? ToEdge(options.Quality) : null,
+        Quality = options.QualityGiven ? options.Quality : null,
     },
 });
 var settings = game.Settings;
 var runtime = game.Runtime;
+Stopping.Runtime = runtime;
+if (Stopping.Asked) return 0;
 var first = options.Scene ?? GameScenes.Home;
 if (!runtime.HasScene(first))
 {
@@ -116,21 +128,19 @@ catch (StartupException e)
     Console.Error.WriteLine($"MinuteMayhem: {e.Message}");
     return e.ExitCode;
 }
+new ReplayLibrary(platform.PersistentDataPath).RemoveLeftovers(DateTimeOffset.UtcNow, TimeSpan.FromMinutes(1));
 // The whole log of this run and the two before it stay in the data folder, whatever the console shows.
 log.RemoveSink(earlyLines);
 using var runLog = StartupCheck.OpenRunLog(dataDir, log);
 if (runLog is not null)
 {
-    foreach (var line in earlyLines.Lines) runLog.Write(line);
-    log.AddSink(runLog);
+    foreach (var line in earlyLines.Lines) runLog.File.Write(line);
+    log.AddSink(runLog.File);
 }
 if (options.Headless) log.Log("Audio: virtual (headless)");
 game.Start(first);
 
-// Asked to stop (a terminal's Ctrl+C, a session ending), the game leaves its loop as if the window had
-// been closed, so what it keeps at exit is kept.
-using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, QuitGently);
-using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, QuitGently);
+if (Stopping.Asked) return 0;
 
 if (options.Headless)
 {
@@ -140,7 +150,7 @@ if (options.Headless)
 else
 {
     var current = settings.Current;
-    var host = new DesktopHost(runtime, options.Window(current.WindowWidth, current.WindowHeight, current.Fullscreen, ToRender(current.Quality)));
+    var host = new DesktopHost(runtime, options.Window(current.WindowWidth, current.WindowHeight, current.Fullscreen, current.Quality));
     host.Frame = game.Theatre.RunFrame;
     host.WindowOpened = settings.ApplyToWindow;
     var trial = StartupTrial.Attach(host, runtime);
@@ -152,10 +162,10 @@ else
 }
 return 0;
 
-void QuitGently(PosixSignalContext context)
+static void QuitGently(PosixSignalContext context)
 {
     context.Cancel = true;
-    runtime.Quit();
+    Stopping.Ask();
 }
 
 // What a run ended in, so two runs with one seed can be compared from outside.
@@ -163,17 +173,3 @@ void PrintStateHash()
 {
     if (options.PrintStateHash && runtime.Scene is { } scene) Console.Out.WriteLine($"state hash: {StateHash.Of(scene):x16}");
 }
-
-static EdgeQuality ToEdge(RenderQuality q) => q switch
-{
-    RenderQuality.Low => EdgeQuality.Low,
-    RenderQuality.High => EdgeQuality.High,
-    _ => EdgeQuality.Auto,
-};
-
-static RenderQuality ToRender(EdgeQuality q) => q switch
-{
-    EdgeQuality.Low => RenderQuality.Low,
-    EdgeQuality.High => RenderQuality.High,
-    _ => RenderQuality.Auto,
-};

@@ -10,16 +10,27 @@ namespace MinuteMayhem;
 /// </summary>
 public static class StartupCheck
 {
-    /// <summary>Opens the --log file for appending, creating its folder.</summary>
+    /// <summary>
+    /// Opens the --log file for appending. Its folder must be there already: a mistyped path is
+    /// refused rather than leaving folders behind. The first line goes down at once, since some files
+    /// (those of /proc, a full disk) open without complaint and refuse only the first write.
+    /// </summary>
     public static FileLogSink OpenLog(string path)
     {
         if (Directory.Exists(path)) throw new StartupException($"cannot write the log file {path}: it is a folder", 2);
+        FileLogSink? sink = null;
         try
         {
-            return new FileLogSink(path);
+            var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+            if (!string.IsNullOrEmpty(folder) && !Directory.Exists(folder))
+                throw new StartupException($"cannot write the log file {path}: there is no folder {folder}", 2);
+            sink = new FileLogSink(path);
+            sink.Write($"{GameVersion.Line}: this run's log begins");
+            return sink;
         }
         catch (Exception e) when (IsFileFault(e))
         {
+            sink?.Dispose();
             throw new StartupException($"cannot write the log file {path}: {e.Message}", 2);
         }
     }
@@ -30,19 +41,52 @@ public static class StartupCheck
     /// <summary>Runs whose logs the data folder keeps: this one's and the two before it.</summary>
     public const int RunLogsKept = 3;
 
+    /// <summary>Games that can each keep a log of their own in one data folder at once; more share the last.</summary>
+    public const int RunLogSlots = 8;
+
     /// <summary>
     /// Opens this run's log in the data folder. A log that cannot be written does not stop the game:
-    /// it is reported once on <paramref name="log"/> and the run goes on without it (null).
+    /// it is reported once on <paramref name="log"/> and the run goes on without it (null). A second
+    /// game on the same folder keeps its own (minutemayhem-2.log and its earlier runs), since moving
+    /// the logs along would move the first game's open log away under it, and in time delete it.
     /// </summary>
-    public static FileLogSink? OpenRunLog(string dataDir, DebugLog log)
+    public static RunLog? OpenRunLog(string dataDir, DebugLog log)
     {
+        var name = RunLogName;
         try
         {
-            return FileLogSink.OpenForRun(dataDir, RunLogName, RunLogsKept);
+            for (var slot = 1; ; slot++)
+            {
+                name = slot == 1 ? RunLogName : $"{RunLogName}-{slot}";
+                FileStream? held = null;
+                try
+                {
+                    // Held for the whole run: the lock says a game is writing this log.
+                    held = new FileStream(Path.Combine(dataDir, name + ".lock"), FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+                }
+                catch (IOException) when (slot < RunLogSlots)
+                {
+                    continue;
+                }
+                catch (IOException)
+                {
+                    // Every log is taken: this one is shared, but never moved along.
+                    return new RunLog(new FileLogSink(Path.Combine(dataDir, name + ".log")), null);
+                }
+                try
+                {
+                    return new RunLog(FileLogSink.OpenForRun(dataDir, name, RunLogsKept), held);
+                }
+                catch
+                {
+                    held.Dispose();
+                    throw;
+                }
+            }
         }
         catch (Exception e) when (IsFileFault(e))
         {
-            log.Warn($"MinuteMayhem: cannot write the log file {Path.Combine(dataDir, RunLogName + ".log")} ({e.Message}); the game goes on without it");
+            log.Warn($"MinuteMayhem: cannot write the log file {Path.Combine(dataDir, name + ".log")} ({e.Message}); the game goes on without it");
             return null;
         }
     }
@@ -53,6 +97,10 @@ public static class StartupCheck
     /// </summary>
     public static DesktopPlatform OpenDataFolder(string dataDir)
     {
+        // A link to nothing is not a file: the player's link lost its folder (an unmounted disk, say).
+        var link = new FileInfo(dataDir);
+        if (link.LinkTarget is { } target && !LeadsSomewhere(link))
+            throw new StartupException($"the data folder {dataDir} is a link to {target}, which is not there", 2);
         if (File.Exists(dataDir)) throw new StartupException($"the data folder {dataDir} is a file, not a folder", 2);
         try
         {
@@ -112,8 +160,33 @@ public static class StartupCheck
             throw new StartupException($"no display ({why}); use --headless to run without a window", 1);
     }
 
+    private static bool LeadsSomewhere(FileInfo link)
+    {
+        try
+        {
+            return link.ResolveLinkTarget(returnFinalTarget: true) is { } end && (Directory.Exists(end.FullName) || File.Exists(end.FullName));
+        }
+        catch (IOException)
+        {
+            return false; // a loop of links
+        }
+    }
+
     private static bool IsFileFault(Exception e) =>
         e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException;
+}
+
+/// <summary>This run's log in the data folder, with the lock that keeps other games from moving it along.</summary>
+public sealed class RunLog(FileLogSink file, FileStream? held) : IDisposable
+{
+    /// <summary>The log file, to add to the game's log.</summary>
+    public FileLogSink File => file;
+
+    public void Dispose()
+    {
+        file.Dispose();
+        held?.Dispose();
+    }
 }
 
 /// <summary>A start that cannot go on: <see cref="Exception.Message"/> is the one line to print.</summary>

@@ -8,7 +8,7 @@ public sealed class GeneratedSounds
     public GeneratedSounds()
     {
         var built = new ConcurrentDictionary<string, byte[]>();
-        Parallel.ForEach(SoundLibrary.All, recipe => built[recipe.ResourcePath] = recipe.ToWav());
+        Parallel.ForEach(SoundLibrary.All, recipe => built[recipe.ResourcePath] = recipe.ToFile());
         Built = built;
         ResourcesFolder = Path.Combine(FindRepository(), "src", "Game", "Resources");
     }
@@ -17,7 +17,9 @@ public sealed class GeneratedSounds
 
     public string ResourcesFolder { get; }
 
-    public byte[] Committed(string resourcePath) => File.ReadAllBytes(Path.Combine(ResourcesFolder, resourcePath + ".wav"));
+    public byte[] Committed(string resourcePath) => File.ReadAllBytes(CommittedPath(resourcePath));
+
+    public string CommittedPath(string resourcePath) => Path.Combine(ResourcesFolder, resourcePath + SoundRecipe.Extension);
 
     private static string FindRepository()
     {

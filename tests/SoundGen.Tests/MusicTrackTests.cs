@@ -32,15 +32,15 @@ public sealed class MusicTrackTests
         var buffer = (Tiny() with { Loops = loops }).Render(8000);
         Assert.Equal(seconds, buffer.Seconds, 3);
         Assert.Equal(loops, buffer.Loops);
-        Assert.InRange(buffer.Peak(), 0.85, 0.9);
+        Assert.InRange(buffer.TruePeak(), 0.3, DspMath.DecibelsToGain(MusicTrack.PeakCeiling) + 1e-9);
     }
 
     [Fact]
     public void TheSameSeedPlaysTheSameAndAnotherSeedDoesNot()
     {
-        var once = Tiny().Render(8000).Samples;
-        Assert.Equal(once, Tiny().Render(8000).Samples);
-        Assert.NotEqual(once, (Tiny() with { Seed = 8 }).Render(8000).Samples);
+        var once = Tiny().Render(8000).Interleaved();
+        Assert.Equal(once, Tiny().Render(8000).Interleaved());
+        Assert.NotEqual(once, (Tiny() with { Seed = 8 }).Render(8000).Interleaved());
     }
 
     public static TheoryData<MusicTrack> Misfits => new()

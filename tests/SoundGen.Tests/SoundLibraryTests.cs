@@ -59,10 +59,10 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
 
             foreach (var (path, built) in sounds.Built)
             {
-                var written = File.ReadAllBytes(Path.Combine(folder.FullName, path + ".wav"));
+                var written = File.ReadAllBytes(Path.Combine(folder.FullName, path + SoundRecipe.Extension));
                 Assert.True(written.AsSpan().SequenceEqual(built), $"\"{path}\" came out differently in the tool's process.");
             }
-            Assert.Equal(sounds.Built.Count, Directory.GetFiles(folder.FullName, "*.wav", SearchOption.AllDirectories).Length);
+            Assert.Equal(sounds.Built.Count, Directory.GetFiles(folder.FullName, "*", SearchOption.AllDirectories).Length);
         }
         finally
         {
@@ -82,37 +82,65 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
 
     [Theory]
     [MemberData(nameof(Sounds))]
-    public void SoundsAreLoudButNeverClipAndStayWithinTheirLength(string resourcePath, double shortest, double longest)
+    public void SoundsAreLevelledNeverClipAndStayWithinTheirLength(string resourcePath, double shortest, double longest)
     {
-        var file = Path.Combine(sounds.ResourcesFolder, resourcePath + ".wav");
-        var wav = WavFile.Read(File.ReadAllBytes(file));
+        var file = sounds.CommittedPath(resourcePath);
+        var decoded = Recording.FromQoa(File.ReadAllBytes(file));
+        var music = IsMusic(resourcePath);
 
-        Assert.Equal((1, 16), (wav.Format, wav.Bits));
-        Assert.InRange(wav.Channels, 1, 2);
-        Assert.Contains(wav.SampleRate, new[] { 22050, 44100 });
-        Assert.InRange(wav.Seconds, shortest, longest);
-        Assert.Equal(wav.Seconds, AudioResources.WavLength(file), 3);
-        // About -1 dBFS: under full scale with room to spare, and nowhere near silent.
-        Assert.InRange(wav.PeakPcm, 0.8 * short.MaxValue, 0.95 * short.MaxValue);
+        // Music fills the field at the desktop rate; effects are mono, as the game places them itself.
+        Assert.Equal(music ? (2, 44100) : (1, 44100), (decoded.Channels.Length, decoded.SampleRate));
+        Assert.InRange(decoded.Seconds, shortest, longest);
+        Assert.Equal(decoded.Seconds, AudioResources.Length(file), 4);
+        // What a player's converter rebuilds from the decoded file stays a decibel clear of full scale.
+        Assert.True(decoded.TruePeakDb < -1, $"\"{resourcePath}\" reaches {decoded.TruePeakDb:0.00} dBFS between its samples.");
+        if (music) Assert.InRange(decoded.LoudnessLufs, MusicTrack.TargetLoudness - 0.5, MusicTrack.TargetLoudness + 0.5);
+        else Assert.InRange(decoded.TruePeakDb, SoundLibrary.EffectPeak - 0.5, SoundLibrary.EffectPeak + 0.5);
+    }
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void MusicIsSpreadAcrossTheFieldWithTheBassInTheMiddle(string resourcePath)
+    {
+        if (!IsMusic(resourcePath)) return;
+        var decoded = Recording.FromQoa(sounds.Committed(resourcePath));
+        double sum = 0, difference = 0;
+        for (var i = 0; i < decoded.Channels[0].Length; i++)
+        {
+            var (l, r) = (decoded.Channels[0][i], decoded.Channels[1][i]);
+            sum += (l + r) * (l + r);
+            difference += (l - r) * (l - r);
+        }
+        // Two copies of one mono mix would have no difference at all; a mix that is all sides would have as much as sum.
+        // The kick and the bass, in the middle, carry most of the power, so the sides are a small share of it.
+        Assert.InRange(difference / sum, 0.005, 0.6);
+        // The two sides carry about the same weight.
+        var balance = 10 * Math.Log10(decoded.Channels[0].Sum(v => v * v) / decoded.Channels[1].Sum(v => v * v));
+        Assert.InRange(balance, -1.5, 1.5);
     }
 
     [Theory]
     [MemberData(nameof(Paths))]
     public void SoundsStartAndEndWithoutAClick(string resourcePath)
     {
-        var samples = WavFile.Read(sounds.Committed(resourcePath)).Samples;
-        if (resourcePath == LoopingMusic)
+        // The file format's error leaves a few counts where the render had exact zeros; a sound cut off
+        // while it still sounds would step by thousands.
+        const double Quiet = 128 / 32768.0;
+        foreach (var samples in Recording.FromQoa(sounds.Committed(resourcePath)).Channels)
         {
-            // Wrapping from the last sample to the first must be no bigger a step than the music takes anyway.
-            var steps = Enumerable.Range(1, samples.Length - 1).Select(i => Math.Abs(samples[i] - samples[i - 1])).Order().ToArray();
-            var ordinary = steps[(int)(steps.Length * 0.99)];
-            Assert.True(Math.Abs(samples[0] - samples[^1]) <= ordinary,
-                $"The loop seam jumps by {Math.Abs(samples[0] - samples[^1])}, more than 99 % of the steps inside ({ordinary}).");
-        }
-        else
-        {
-            Assert.Equal(0, samples[0]);
-            Assert.Equal(0, samples[^1]);
+            if (resourcePath == LoopingMusic)
+            {
+                // Wrapping from the last sample to the first must be no bigger a step than the music takes anyway.
+                var steps = Enumerable.Range(1, samples.Length - 1).Select(i => Math.Abs(samples[i] - samples[i - 1])).Order().ToArray();
+                var ordinary = steps[(int)(steps.Length * 0.99)];
+                Assert.True(Math.Abs(samples[0] - samples[^1]) <= ordinary,
+                    $"The loop seam jumps by {Math.Abs(samples[0] - samples[^1])}, more than 99 % of the steps inside ({ordinary}).");
+            }
+            else
+            {
+                Assert.InRange(Math.Abs(samples[0]), 0, Quiet);
+                Assert.InRange(Math.Abs(samples[^1]), 0, Quiet);
+            }
         }
     }
 
@@ -120,8 +148,8 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
     public void TheClicksAreTellableApart()
     {
         // The open click sits higher than the close click: compare where their energy lies by zero crossings.
-        var open = WavFile.Read(sounds.Committed("Audio/OpenClick"));
-        var close = WavFile.Read(sounds.Committed("Audio/CloseClick"));
+        var open = Recording.FromQoa(sounds.Committed("Audio/OpenClick"));
+        var close = Recording.FromQoa(sounds.Committed("Audio/CloseClick"));
         Assert.True(CrossingRate(open) > 1.5 * CrossingRate(close),
             $"Open {CrossingRate(open):0} crossings/s, close {CrossingRate(close):0}.");
     }
@@ -133,10 +161,13 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
         Assert.Equal(hashes.Length, hashes.Distinct().Count());
     }
 
-    private static double CrossingRate(WavFile wav)
+    private static bool IsMusic(string resourcePath) => resourcePath == LoopingMusic || resourcePath.StartsWith("Audio/BG-", StringComparison.Ordinal);
+
+    private static double CrossingRate(Recording sound)
     {
+        var samples = sound.Channels[0];
         var crossings = 0;
-        for (var i = 1; i < wav.Samples.Length; i++) if (wav.Samples[i - 1] < 0 && wav.Samples[i] >= 0) crossings++;
-        return crossings / wav.Seconds;
+        for (var i = 1; i < samples.Length; i++) if (samples[i - 1] < 0 && samples[i] >= 0) crossings++;
+        return crossings / sound.Seconds;
     }
 }

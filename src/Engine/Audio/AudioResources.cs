@@ -3,7 +3,8 @@ namespace MinuteMayhem.Engine.Audio;
 /// <summary>Finds sound files under the resources folder by path without extension.</summary>
 public static class AudioResources
 {
-    private static readonly string[] Extensions = [".wav", ".ogg"];
+    // The game ships QOA; the others are for a sound dropped in while it is being worked on.
+    private static readonly string[] Extensions = [".qoa", ".wav", ".ogg"];
 
     /// <summary>The folder that holds the game's resources: "Resources" beside the program unless set.</summary>
     public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
@@ -15,6 +16,13 @@ public static class AudioResources
     public static void MarkAsMusic(IEnumerable<string> resourcePaths)
     {
         foreach (var path in resourcePaths) MusicClips.Add(path);
+    }
+
+    /// <summary>Forgets the music marked so far and points <see cref="Root"/> back beside the program, as at process start.</summary>
+    public static void Reset()
+    {
+        MusicClips.Clear();
+        Root = Path.Combine(AppContext.BaseDirectory, "Resources");
     }
 
     /// <summary>The channel a clip loaded by <paramref name="resourcePath"/> plays on.</summary>
@@ -32,6 +40,26 @@ public static class AudioResources
             if (File.Exists(file)) return file;
         }
         return null;
+    }
+
+    /// <summary>Length in seconds of a sound file from its header, for the formats whose header says so; 1 for any other.</summary>
+    public static float Length(string file) =>
+        file.EndsWith(".qoa", StringComparison.OrdinalIgnoreCase) ? QoaLength(file)
+        : file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? WavLength(file)
+        : 1f;
+
+    /// <summary>
+    /// Length in seconds of a QOA file: samples per channel from the file header (big-endian after the
+    /// tag "qoaf"), the rate from the first frame's header; 0 when it is not one.
+    /// </summary>
+    public static float QoaLength(string file)
+    {
+        Span<byte> head = stackalloc byte[16];
+        using var stream = File.OpenRead(file);
+        if (stream.ReadAtLeast(head, head.Length, throwOnEndOfStream: false) < head.Length || !head[..4].SequenceEqual("qoaf"u8)) return 0;
+        var samples = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[4..]);
+        var rate = System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(head[8..]) & 0xffffff;
+        return rate == 0 ? 0 : (float)samples / rate;
     }
 
     /// <summary>Length in seconds of a PCM WAV file, read from its header; 0 when it is not one.</summary>

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace MinuteMayhem.Engine.Audio;
 
 /// <summary>
@@ -46,9 +48,15 @@ public sealed class AudioSource : Component
         _voices.Add(_mainVoice);
     }
 
-    /// <summary>Plays <paramref name="oneShot"/> once over whatever already sounds; the main clip and loop setting are untouched.</summary>
-    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f) =>
-        _voices.Add(Runtime.Audio.Play(oneShot, false, volume * volumeScale));
+    /// <summary>Plays <paramref name="oneShot"/> once over whatever already sounds, at <paramref name="pan"/>
+    /// (-1 left to 1 right); the main clip and loop setting are untouched.</summary>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f, float pan = 0f) =>
+        _voices.Add(Runtime.Audio.Play(oneShot, false, volume * volumeScale, pan));
+
+    /// <summary>Plays <paramref name="oneShot"/> once, placed left or right by where <paramref name="world"/>
+    /// shows on screen (see <see cref="AudioPan.OnScreen"/>).</summary>
+    public void PlayOneShotAt(AudioClip oneShot, Vector3 world, float volumeScale = 1f) =>
+        PlayOneShot(oneShot, volumeScale, SceneObject.Scene is { } scene ? AudioPan.OnScreen(scene, Runtime.Input, world) : 0f);
 
     /// <summary>Ends every sound on this source.</summary>
     public void Stop()

@@ -13,18 +13,33 @@ public sealed class VirtualAudioBackend : IAudioBackend
     private readonly Dictionary<string, float> _knownLengths = new();
     private readonly float[] _channelVolumes = [1f, 1f];
     private int _nextVoice = 1;
+    private Runtime? _runtime;
 
     public string Name => "virtual";
 
     /// <summary>Every clip started, in order; tests read what was played.</summary>
     public List<string> Played { get; } = new();
 
+    /// <summary>Every voice started, in order, with when (on the attached runtime's clock) and where it was placed.</summary>
+    public List<PlayedSound> Events { get; } = new();
+
+    public bool Muted { get; set; }
+
     public int ActiveVoices => _voices.Count;
 
     /// <summary>True between <see cref="Pause"/> and <see cref="Resume"/>.</summary>
     public bool IsPaused { get; private set; }
 
-    public void Attach(Runtime runtime) { }
+    public void Attach(Runtime runtime) => _runtime = runtime;
+
+    public IAudioBackend Companion()
+    {
+        var companion = new VirtualAudioBackend();
+        foreach (var (path, length) in _knownLengths) companion.Register(path, length);
+        companion._channelVolumes[0] = _channelVolumes[0];
+        companion._channelVolumes[1] = _channelVolumes[1];
+        return companion;
+    }
 
     /// <summary>Makes a clip loadable without a file, with the given length.</summary>
     public void Register(string resourcePath, float length) => _knownLengths[resourcePath] = length;
@@ -35,17 +50,22 @@ public sealed class VirtualAudioBackend : IAudioBackend
         if (_knownLengths.TryGetValue(resourcePath, out var known)) return new AudioClip(resourcePath, known, channel: channel);
         var file = AudioResources.Resolve(resourcePath);
         if (file is null) return null;
-        var length = file.EndsWith(".wav", StringComparison.OrdinalIgnoreCase) ? AudioResources.WavLength(file) : 1f;
+        var length = AudioResources.Length(file);
         return new AudioClip(resourcePath, length, channel: channel);
     }
 
-    public int Play(AudioClip clip, bool loop, float volume)
+    public int Play(AudioClip clip, bool loop, float volume, float pan = 0)
     {
         var id = _nextVoice++;
-        _voices[id] = new Voice(clip, loop, Math.Clamp(volume, 0f, 1f));
+        pan = Math.Clamp(pan, -1f, 1f);
+        _voices[id] = new Voice(clip, loop, Math.Clamp(volume, 0f, 1f), pan);
         Played.Add(clip.Name);
+        Events.Add(new PlayedSound(_runtime?.Clock.Time ?? 0, clip.Name, pan, Muted));
         return id;
     }
+
+    /// <summary>Where a sounding voice is placed, -1 left to 1 right; null when it no longer sounds.</summary>
+    public float? PanOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pan : null;
 
     public void Stop(int voice) => _voices.Remove(voice);
 
@@ -53,7 +73,7 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     /// <summary>The volume a sounding voice is heard at now: its own volume times its channel's; null when it no longer sounds.</summary>
     public float? HeardVolume(int voice) =>
-        _voices.TryGetValue(voice, out var v) ? v.Volume * _channelVolumes[(int)v.Clip.Channel] : null;
+        _voices.TryGetValue(voice, out var v) ? (Muted ? 0 : v.Volume * _channelVolumes[(int)v.Clip.Channel]) : null;
 
     /// <summary>The sounding voices of one clip, oldest first.</summary>
     public IEnumerable<int> VoicesOf(string resourcePath) =>
@@ -89,8 +109,9 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     public void StopAll() => _voices.Clear();
 
-    private sealed class Voice(AudioClip clip, bool loop, float volume)
+    private sealed class Voice(AudioClip clip, bool loop, float volume, float pan)
     {
+        public readonly float Pan = pan;
         public readonly AudioClip Clip = clip;
         public float Remaining = clip.Length;
         public readonly bool Loop = loop;
@@ -98,3 +119,6 @@ public sealed class VirtualAudioBackend : IAudioBackend
         public bool Held;
     }
 }
+
+/// <summary>One voice as it was started: the game time, the clip, where it was placed, and whether it started unheard.</summary>
+public readonly record struct PlayedSound(double Time, string Clip, float Pan, bool Muted);

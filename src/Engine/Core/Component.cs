@@ -48,6 +48,9 @@ public abstract class Component
 
     public bool IsAlive => State != ComponentState.Destroyed && SceneObject.IsAlive;
 
+    /// <summary>True once <c>onStart</c> has run, until the component is removed.</summary>
+    public bool HasStarted => State == ComponentState.Started;
+
     // ---- hooks; names are the game's own ----
 
     /// <summary>Once, when the object first comes alive active in a scene (scene load or copy).</summary>

@@ -6,7 +6,9 @@ public sealed partial class Runtime
     /// Runs one frame of <paramref name="deltaTime"/> seconds (clamped to <see cref="RuntimeOptions.MaxFrameDelta"/>).
     /// The stages, in order:
     /// <list type="number">
-    /// <item><b>input</b>: read once for the whole frame (a modal UI layer on top takes it all, see <see cref="UI.UiLayer"/>);</item>
+    /// <item><b>input</b>: read once for the whole frame (a modal UI layer on top takes it all, see <see cref="UI.UiLayer"/>),
+    ///   then the systems added for <see cref="FrameStage.Input"/> turn it into what the game is asked to do
+    ///   (the player's drive), before any step can act on it;</item>
     /// <item><b>physics</b>: 0..N fixed steps from the time accumulator (capped; a longer backlog is dropped).
     ///   Each step: pending <c>onStart</c>s, every active <c>onPhysicsStep</c>, the physics world's step,
     ///   then contact begin/stay/end;</item>
@@ -19,13 +21,14 @@ public sealed partial class Runtime
     /// <item><b>frame</b>: <c>onFrame</c> of every active component;</item>
     /// <item><b>late frame</b>: <c>onLateFrame</c> of every active component;</item>
     /// <item><b>audio</b>: the audio backend moves its sounds on by the frame's delta;</item>
-    /// <item><b>draw</b>: objects moved in physics steps at their pose between the last two steps;</item>
     /// <item><b>removals</b>: those asked for during the frame, the scene's, then the overlay layer's;</item>
     /// <item><b>scene change</b>: a requested scene replaces the loaded one.</item>
     /// </list>
-    /// Before the first scene is loaded, only input, the clock, audio, draw and removals run. A paused frame
+    /// Before the first scene is loaded, only input, the clock, audio and removals run. A paused frame
     /// (<see cref="IsPaused"/>) runs no physics, clock, routines, frame, late frame or audio stage: no game
-    /// time passes in it, while input, starts, the overlay and watch systems, the UI, draw and removals go on.
+    /// time passes in it, while input and its systems, starts, the overlay and watch systems, the UI and
+    /// removals go on. Nothing is drawn here: the host draws once this returns (see <see cref="IRenderer"/>),
+    /// so what it shows is the frame as it ended, removals and a scene change included.
     /// </summary>
     public void RunFrame(float deltaTime)
     {
@@ -38,6 +41,7 @@ public sealed partial class Runtime
         var scene = Scene;
         if (scene is not null)
         {
+            RunSystems(_inputSystems);
             if (!paused)
             {
                 RunPhysicsSteps(scene, deltaTime);
@@ -59,7 +63,6 @@ public sealed partial class Runtime
         else if (!paused) Clock.Time += deltaTime;
 
         if (!paused) Audio.Update(deltaTime);
-        Renderer?.Render(this);
         Clock.FrameCount++;
 
         ApplyRemovals();

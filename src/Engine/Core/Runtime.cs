@@ -15,15 +15,22 @@ public sealed partial class Runtime
 {
     private readonly Dictionary<int, Action<Scene>> _builders = new();
     private readonly IInputSource _inputSource;
+    private readonly List<Action<Runtime>> _inputSystems = new();
     private readonly List<Action<Runtime>> _overlaySystems = new();
     private readonly List<Action<Runtime>> _watchSystems = new();
     private UiSystem? _ui;
     private int? _requestedScene;
     private double _accumulator;
 
+    /// <summary>
+    /// A runtime with its own clock, random source and routines; each backend left null gets the
+    /// engine's stand-in (scripted input, a configurable platform, a log that goes nowhere, virtual
+    /// audio), and <paramref name="services"/> left null gets a set of its own with nothing in it.
+    /// </summary>
     public Runtime(RuntimeOptions? options = null, IInputSource? input = null, IPlatformServices? platform = null,
-                   DebugLog? log = null, IAudioBackend? audio = null)
+                   DebugLog? log = null, IAudioBackend? audio = null, ServiceSet? services = null)
     {
+        Services = services ?? new ServiceSet();
         Options = options ?? new RuntimeOptions();
         Clock = new GameClock { FixedDeltaTime = Options.FixedDeltaTime };
         Random = new GameRandom(Options.Seed);
@@ -40,6 +47,9 @@ public sealed partial class Runtime
     public GameRandom Random { get; }
     public DebugLog Log { get; }
     public IPlatformServices Platform { get; }
+
+    /// <summary>The services this runtime offers its components besides the log and the platform (see <see cref="ServiceSet"/>).</summary>
+    public ServiceSet Services { get; }
     public IAudioBackend Audio { get; }
     public RoutineScheduler Routines { get; }
     public DebugLines DebugLines { get; } = new();
@@ -47,8 +57,19 @@ public sealed partial class Runtime
     /// <summary>The input of the current frame.</summary>
     public InputState Input { get; } = new();
 
-    /// <summary>Draws each frame; null when nothing is drawn (headless).</summary>
-    public IRenderer? Renderer { get; set; }
+    /// <summary>
+    /// The input whoever reads keys, buttons and pointer events in this frame gets: the modal layer's
+    /// when one took the frame (see <see cref="UI.UiLayer"/>), otherwise <see cref="Input"/> itself.
+    /// A reader that takes a key out of it (<see cref="InputState.ConsumeKeyPress"/>) takes it from
+    /// every reader after it in the frame.
+    /// </summary>
+    public InputState TopInput => _ui?.TakenInput ?? Input;
+
+    /// <summary>
+    /// True while a host draws this runtime's frames (after each <see cref="RunFrame"/> returns); false
+    /// headless, where moved objects then keep no record of where they were to be drawn between steps.
+    /// </summary>
+    public bool IsDrawn { get; set; }
 
     /// <summary>The window the game shows in; null when there is none (headless).</summary>
     public IGameWindow? Window { get; set; }
@@ -69,24 +90,22 @@ public sealed partial class Runtime
     public void AddFrameSystem(FrameStage stage, Action<Runtime> system)
     {
         ArgumentNullException.ThrowIfNull(system);
-        (stage switch
-        {
-            FrameStage.Overlay => _overlaySystems,
-            FrameStage.Watch => _watchSystems,
-            _ => throw new ArgumentOutOfRangeException(nameof(stage)),
-        }).Add(system);
+        SystemsOf(stage).Add(system);
     }
 
     /// <summary>Takes out a system added with <see cref="AddFrameSystem"/>, for one that lives only as long as its scene.</summary>
     public void RemoveFrameSystem(FrameStage stage, Action<Runtime> system)
     {
-        (stage switch
-        {
-            FrameStage.Overlay => _overlaySystems,
-            FrameStage.Watch => _watchSystems,
-            _ => throw new ArgumentOutOfRangeException(nameof(stage)),
-        }).Remove(system);
+        SystemsOf(stage).Remove(system);
     }
+
+    private List<Action<Runtime>> SystemsOf(FrameStage stage) => stage switch
+    {
+        FrameStage.Input => _inputSystems,
+        FrameStage.Overlay => _overlaySystems,
+        FrameStage.Watch => _watchSystems,
+        _ => throw new ArgumentOutOfRangeException(nameof(stage)),
+    };
 
     /// <summary>The loaded scene; null before the first load.</summary>
     public Scene? Scene { get; private set; }

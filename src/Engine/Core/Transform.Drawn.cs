@@ -61,7 +61,7 @@ public sealed partial class Transform
     private void BeforeChange()
     {
         // Without a renderer nothing is drawn, so headless runs skip the bookkeeping.
-        if (SceneObject.Scene is not { Runtime: { Renderer: not null } runtime }) return;
+        if (SceneObject.Scene is not { Runtime: { IsDrawn: true } runtime }) return;
         var clock = runtime.Clock;
         if (!clock.InPhysicsStep)
         {

@@ -2,12 +2,18 @@ namespace MinuteMayhem.Engine.Diagnostics;
 
 /// <summary>
 /// The log as a player at a terminal sees it: warnings and errors on standard error, and the debug
-/// lines on standard output only when asked for (they run to hundreds a match).
+/// lines on standard output only when asked for (they run to hundreds a match). A warning or error
+/// is one line, said once a run: a fault met after every match, or in every frame, is still one
+/// line, and what follows a line's first (a stack) is for the log files.
 /// </summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     private readonly TextWriter? _out;
     private readonly TextWriter? _error;
+    private readonly HashSet<string> _said = new(StringComparer.Ordinal);
+
+    /// <summary>Distinct warnings a run prints at most; past that, the log files alone keep them.</summary>
+    public const int MostWarnings = 100;
 
     /// <param name="verbose">Whether debug lines are printed too.</param>
     /// <param name="output">Where debug lines go; standard output when null.</param>
@@ -30,6 +36,11 @@ public sealed class ConsoleLogSink : ILogSink
         {
             if (Verbose) (_out ?? Console.Out).WriteLine(line);
         }
-        else (_error ?? Console.Error).WriteLine(line);
+        else
+        {
+            var first = line.IndexOfAny(['\r', '\n']) is var end and >= 0 ? line[..end] : line;
+            if (_said.Count > MostWarnings || !_said.Add(first)) return;
+            (_error ?? Console.Error).WriteLine(_said.Count > MostWarnings ? "MinuteMayhem: more warnings follow in the log file only" : first);
+        }
     }
 }

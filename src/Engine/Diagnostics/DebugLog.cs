@@ -26,12 +26,39 @@ public sealed class DebugLog
     /// <summary>Writes a fault's line; it reaches the console as well as the log.</summary>
     public void Error(string line) => Write(LogLevel.Error, line);
 
-    /// <summary>Writes a failure as its message line followed by its stack, as an error.</summary>
+    /// <summary>
+    /// Writes a failure as an error: its message line followed by its stack. A console shows only the
+    /// first line; the log files keep the stack.
+    /// </summary>
     public void LogException(Exception error, string? context = null)
     {
         var head = context is null ? $"{error.GetType().Name}: {error.Message}" : $"{context}: {error.GetType().Name}: {error.Message}";
-        Error(head + Environment.NewLine + error.StackTrace);
+        Fault(error, head + Environment.NewLine + error.StackTrace);
     }
+
+    /// <summary>
+    /// Writes <paramref name="line"/> about <paramref name="error"/> as an error; but when whoever
+    /// raised it already said it in a line of its own (<see cref="Tell"/>), that line is the error
+    /// and <paramref name="line"/> only a debug line, so one fault reads the same however many
+    /// handlers it passes through.
+    /// </summary>
+    public void Fault(Exception error, string line)
+    {
+        if (Told(error) is { } told)
+        {
+            Error(told);
+            Log(line);
+        }
+        else Error(line);
+    }
+
+    /// <summary>Marks <paramref name="error"/> as said in <paramref name="line"/>; see <see cref="Fault"/>.</summary>
+    public static void Tell(Exception error, string line) => error.Data[ToldKey] = line;
+
+    /// <summary>The line <paramref name="error"/> was said in, or null.</summary>
+    public static string? Told(Exception error) => error.Data[ToldKey] as string;
+
+    private const string ToldKey = "MinuteMayhem.Told";
 
     /// <summary>
     /// Writes to every sink. A sink that fails to write (a full disk, a file taken away) is dropped, and

@@ -16,10 +16,33 @@ public sealed class HeadlessHost
 
     public float FrameDelta { get; }
 
+    private IRenderer? _renderer;
+
+    /// <summary>
+    /// Draws each frame once it has run, for a test or a benchmark that looks at what would be shown;
+    /// null (the default) draws nothing.
+    /// </summary>
+    public IRenderer? Renderer
+    {
+        get => _renderer;
+        set
+        {
+            _renderer = value;
+            Runtime.IsDrawn = value is not null;
+        }
+    }
+
+    /// <summary>Runs one frame, then draws it when there is a <see cref="Renderer"/>.</summary>
+    public void Frame()
+    {
+        Runtime.RunFrame(FrameDelta);
+        _renderer?.Render(Runtime);
+    }
+
     /// <summary>Runs <paramref name="frames"/> frames, or fewer if the game asks to quit.</summary>
     public void Run(long frames)
     {
-        for (long i = 0; i < frames && !Runtime.QuitRequested; i++) Runtime.RunFrame(FrameDelta);
+        for (long i = 0; i < frames && !Runtime.QuitRequested; i++) Frame();
     }
 
     /// <summary>Runs frames until <paramref name="seconds"/> of game time have passed.</summary>
@@ -31,7 +54,7 @@ public sealed class HeadlessHost
         for (long i = 0; i < maxFrames; i++)
         {
             if (done()) return true;
-            Runtime.RunFrame(FrameDelta);
+            Frame();
         }
         return done();
     }

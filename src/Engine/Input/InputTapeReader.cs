@@ -15,19 +15,7 @@ public sealed class InputTapeReader
     private readonly int _end;
     private int _at;
     private int _run;
-    private float _delta = float.NaN;
-    private ulong _down;
-    private bool _pointerDown;
-    private Vector2 _pointer;
-    private bool _padConnected;
-    private float _padX;
-    private float _padY;
-    private ulong _pad;
-    private InputDevice _device = InputDevice.KeyboardMouse;
-    private int _width = 1280;
-    private int _height = 720;
-    private bool _focused = true;
-    private readonly List<(Key Key, int Count)> _multiPresses = new();
+    private readonly TapeFrame _frame = new();
 
     public InputTapeReader(byte[] data, int offset, int count)
     {
@@ -50,15 +38,8 @@ public sealed class InputTapeReader
     {
         delta = 0;
         if (AtEnd) return false;
-        ulong pressed = 0, released = 0, repeated = 0;
-        var pointerPressed = false;
-        var pointerReleased = false;
-        var pointerMoved = false;
-        into.Touches.Clear();
-        into.PointerEvents.Clear();
-        _multiPresses.Clear();
-        var text = "";
-        string? pasted = null;
+        var f = _frame;
+        f.ForgetEvents();
         if (_run > 0) _run--;
         else
         {
@@ -72,109 +53,33 @@ public sealed class InputTapeReader
             }
             else
             {
-                if ((head & InputTapeCodes.Delta) != 0)
-                {
-                    _delta = Single();
-                    if (!(_delta >= 0 && _delta <= 1)) throw Bad("a frame delta out of range");
-                }
-                if ((head & InputTapeCodes.Keys) != 0)
-                {
-                    _down = Varint();
-                    pressed = Varint();
-                    released = Varint();
-                    repeated = Varint();
-                    var multi = Varint();
-                    if (multi > 64) throw Bad("too many keys pressed again");
-                    for (var i = 0; i < (int)multi; i++)
-                    {
-                        var key = Varint();
-                        var count = Varint();
-                        if (key >= 64 || (pressed & (1UL << (int)key)) == 0 || count is < 2 or > 1000) throw Bad("a key pressed again out of range");
-                        _multiPresses.Add(((Key)(int)key, (int)count));
-                    }
-                }
-                if ((head & InputTapeCodes.Pointer) != 0)
-                {
-                    var flags = Byte();
-                    if (flags > 15) throw Bad("unknown pointer flags");
-                    pointerPressed = (flags & 1) != 0;
-                    pointerReleased = (flags & 2) != 0;
-                    _pointerDown = (flags & 4) != 0;
-                    pointerMoved = (flags & 8) != 0;
-                    _pointer = new Vector2(Coordinate(), Coordinate());
-                    var events = Varint();
-                    if (events > InputTapeCodes.MaxPointerEvents) throw Bad("too many pointer events");
-                    for (var i = 0; i < (int)events; i++)
-                    {
-                        var down = Byte();
-                        if (down > 1) throw Bad("an unknown pointer event");
-                        into.PointerEvents.Add(new PointerEvent(down == 1, new Vector2(Coordinate(), Coordinate())));
-                    }
-                }
-                if ((head & InputTapeCodes.Touches) != 0)
-                {
-                    var n = Varint();
-                    if (n is 0 or > InputTapeCodes.MaxTouches) throw Bad("too many touches");
-                    for (var i = 0; i < (int)n; i++)
-                    {
-                        var finger = UnZigZag(Varint());
-                        if (finger is < int.MinValue or > int.MaxValue) throw Bad("a finger out of range");
-                        var phase = Byte();
-                        if (phase > (byte)TouchPhase.Cancelled) throw Bad("an unknown touch phase");
-                        into.Touches.Add(new Touch((int)finger, new Vector2(Coordinate(), Coordinate()), (TouchPhase)phase));
-                    }
-                }
-                if ((head & InputTapeCodes.Gamepad) != 0)
-                {
-                    var connected = Byte();
-                    if (connected > 1) throw Bad("an unknown gamepad flag");
-                    _padConnected = connected == 1;
-                    _padX = Single();
-                    if (!(_padX >= -1 && _padX <= 1)) throw Bad("a stick out of range");
-                    _padY = Single();
-                    if (!(_padY >= -1 && _padY <= 1)) throw Bad("a stick out of range");
-                    _pad = Varint();
-                    var device = Byte();
-                    if (device > (byte)InputDevice.Gamepad) throw Bad("an unknown device");
-                    _device = (InputDevice)device;
-                }
-                if ((head & InputTapeCodes.Screen) != 0)
-                {
-                    _width = Dimension();
-                    _height = Dimension();
-                    var focused = Byte();
-                    if (focused > 1) throw Bad("an unknown focus flag");
-                    _focused = focused == 1;
-                }
-                if ((head & InputTapeCodes.Text) != 0)
-                {
-                    text = Text();
-                    var hasPaste = Byte();
-                    if (hasPaste > 1) throw Bad("an unknown paste flag");
-                    if (hasPaste == 1) pasted = Text();
-                    else if (text.Length == 0) throw Bad("typed text out of range");
-                }
+                var io = new FromTape(this, head);
+                InputTapeFormat.Frame(ref io, f, TapeFrame.Lasting.Initial);
             }
         }
-        if (float.IsNaN(_delta)) throw Bad("a first frame without its delta");
+        if (float.IsNaN(f.Delta)) throw Bad("a first frame without its delta");
 
-        into.SetMasks(_down, pressed, released, repeated, _pad);
-        foreach (var (key, count) in _multiPresses) into.SetPressCount(key, count);
-        into.PointerPressed = pointerPressed;
-        into.PointerMoved = pointerMoved;
-        into.PointerReleased = pointerReleased;
-        into.PointerDown = _pointerDown;
-        into.PointerPosition = _pointer;
-        into.GamepadConnected = _padConnected;
-        into.GamepadLeftX = _padX;
-        into.GamepadLeftY = _padY;
-        into.LastDevice = _device;
-        into.ScreenWidth = _width;
-        into.ScreenHeight = _height;
-        into.WindowFocused = _focused;
-        into.TypedText = text;
-        into.PastedText = pasted;
-        delta = _delta;
+        into.SetMasks(f.Down, f.Pressed, f.Released, f.Repeated, f.Pad);
+        foreach (var (key, count) in f.MultiPresses) into.SetPressCount(key, count);
+        into.Touches.Clear();
+        into.Touches.AddRange(f.Touches);
+        into.PointerEvents.Clear();
+        into.PointerEvents.AddRange(f.PointerEvents);
+        into.PointerPressed = f.PointerPressed;
+        into.PointerMoved = f.PointerMoved;
+        into.PointerReleased = f.PointerReleased;
+        into.PointerDown = f.PointerDown;
+        into.PointerPosition = f.Pointer;
+        into.GamepadConnected = f.PadConnected;
+        into.GamepadLeftX = f.PadX;
+        into.GamepadLeftY = f.PadY;
+        into.LastDevice = f.Device;
+        into.ScreenWidth = f.Width;
+        into.ScreenHeight = f.Height;
+        into.WindowFocused = f.Focused;
+        into.TypedText = f.Text;
+        into.PastedText = f.Pasted;
+        delta = f.Delta;
         Frames++;
         return true;
     }
@@ -223,8 +128,6 @@ public sealed class InputTapeReader
         throw Bad("a number too long");
     }
 
-    private static long UnZigZag(ulong v) => (long)(v >> 1) ^ -(long)(v & 1);
-
     private float Coordinate()
     {
         if (_at < _end && _data[_at] == InputTapeCodes.RawCoordinate)
@@ -236,13 +139,33 @@ public sealed class InputTapeReader
         }
         var z = Varint();
         if ((z & 1) != 0 || z > 1UL << 27) throw Bad("a position out of range");
-        return UnZigZag(z >> 1);
+        return InputTapeFormat.UnZigZag(z >> 1);
     }
 
-    private int Dimension()
+    /// <summary>Replaces each field of the groups in the head with what the tape holds, refusing what no writer would write.</summary>
+    private readonly struct FromTape(InputTapeReader tape, byte head) : ITapeIo
     {
-        var v = Varint();
-        if (v is 0 or > 1 << 16) throw Bad("a screen size out of range");
-        return (int)v;
+        public bool Reading => true;
+
+        public bool Group(byte bit, bool changed) => (head & bit) != 0;
+
+        public void Single(ref float value) => value = tape.Single();
+
+        public void Varint(ref ulong value) => value = tape.Varint();
+
+        public void Byte(ref byte value, byte max, string what)
+        {
+            value = tape.Byte();
+            if (value > max) throw Bad(what);
+        }
+
+        public void Coordinate(ref float value) => value = tape.Coordinate();
+
+        public void Text(ref string value) => value = tape.Text();
+
+        public void Check(bool ok, string what)
+        {
+            if (!ok) throw Bad(what);
+        }
     }
 }

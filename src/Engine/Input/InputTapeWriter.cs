@@ -1,5 +1,4 @@
 using System.Buffers.Binary;
-using System.Numerics;
 using System.Text;
 
 namespace MinuteMayhem.Engine.Input;
@@ -16,7 +15,8 @@ public sealed class InputTapeWriter
     private byte[] _buffer;
     private int _length;
     private int _run;
-    private Previous _last;
+    private readonly TapeFrame _frame = new();
+    private TapeFrame.Lasting _last;
 
     /// <param name="capacity">Bytes reserved at once; a windowed minute with the mouse always moving fits in 256 KiB.</param>
     public InputTapeWriter(int capacity = 256 * 1024)
@@ -34,103 +34,50 @@ public sealed class InputTapeWriter
         _length = 0;
         _run = 0;
         Frames = 0;
-        _last = Previous.Initial;
+        _last = TapeFrame.Lasting.Initial;
     }
 
     /// <summary>Appends one frame: the delta the runtime ran it with and its whole input.</summary>
     public void Append(float delta, InputState s)
     {
-        var down = s.DownMask;
-        var pressed = s.PressedMask;
-        var released = s.ReleasedMask;
-        var repeated = s.RepeatedMask;
-        var multiPresses = s.MultiPressCount;
-        var pad = s.PadMask;
-        byte head = 0;
-        if (BitConverter.SingleToInt32Bits(delta) != BitConverter.SingleToInt32Bits(_last.Delta)) head |= InputTapeCodes.Delta;
-        if (down != _last.Down || pressed != 0 || released != 0 || repeated != 0) head |= InputTapeCodes.Keys;
-        if (s.PointerPressed || s.PointerReleased || s.PointerMoved || s.PointerEvents.Count > 0 || s.PointerDown != _last.PointerDown
-            || !Same(s.PointerPosition, _last.Pointer))
-            head |= InputTapeCodes.Pointer;
-        if (s.Touches.Count > 0) head |= InputTapeCodes.Touches;
-        if (s.GamepadConnected != _last.PadConnected || BitConverter.SingleToInt32Bits(s.GamepadLeftX) != BitConverter.SingleToInt32Bits(_last.PadX)
-            || BitConverter.SingleToInt32Bits(s.GamepadLeftY) != BitConverter.SingleToInt32Bits(_last.PadY) || pad != _last.Pad
-            || s.LastDevice != _last.Device)
-            head |= InputTapeCodes.Gamepad;
-        // The window's focus goes with its size: losing it pauses a match, so a replay must lose it too.
-        if (s.ScreenWidth != _last.Width || s.ScreenHeight != _last.Height || s.WindowFocused != _last.Focused) head |= InputTapeCodes.Screen;
-        if (s.TypedText.Length > 0 || s.PastedText is not null) head |= InputTapeCodes.Text;
+        var f = Capture(delta, s);
+        var probe = new HeadProbe();
+        InputTapeFormat.Frame(ref probe, f, _last);
         Frames++;
-
-        if (head == 0)
+        if (probe.Head == 0)
         {
             _run++;
             return;
         }
         FlushRun();
-        Reserve(96 + 12 * s.Touches.Count + 11 * s.PointerEvents.Count + 20 * multiPresses + 3 * s.TypedText.Length);
-        _buffer[_length++] = head;
-        if ((head & InputTapeCodes.Delta) != 0) PutSingle(delta);
-        if ((head & InputTapeCodes.Keys) != 0)
-        {
-            PutVarint(down);
-            PutVarint(pressed);
-            PutVarint(released);
-            PutVarint(repeated);
-            PutVarint((ulong)multiPresses);
-            foreach (var (key, count) in s.PressCounts)
-            {
-                if (count <= 1) continue;
-                PutVarint((ulong)(int)key);
-                PutVarint((ulong)count);
-            }
-        }
-        if ((head & InputTapeCodes.Pointer) != 0)
-        {
-            _buffer[_length++] = (byte)((s.PointerPressed ? 1 : 0) | (s.PointerReleased ? 2 : 0) | (s.PointerDown ? 4 : 0) | (s.PointerMoved ? 8 : 0));
-            PutCoordinate(s.PointerPosition.X);
-            PutCoordinate(s.PointerPosition.Y);
-            PutVarint((ulong)s.PointerEvents.Count);
-            foreach (var e in s.PointerEvents)
-            {
-                _buffer[_length++] = (byte)(e.Down ? 1 : 0);
-                PutCoordinate(e.Position.X);
-                PutCoordinate(e.Position.Y);
-            }
-        }
-        if ((head & InputTapeCodes.Touches) != 0)
-        {
-            PutVarint((ulong)s.Touches.Count);
-            foreach (var t in s.Touches)
-            {
-                PutVarint(ZigZag(t.FingerId));
-                _buffer[_length++] = (byte)t.Phase;
-                PutCoordinate(t.Position.X);
-                PutCoordinate(t.Position.Y);
-            }
-        }
-        if ((head & InputTapeCodes.Gamepad) != 0)
-        {
-            _buffer[_length++] = (byte)(s.GamepadConnected ? 1 : 0);
-            PutSingle(s.GamepadLeftX);
-            PutSingle(s.GamepadLeftY);
-            PutVarint(pad);
-            _buffer[_length++] = (byte)s.LastDevice;
-        }
-        if ((head & InputTapeCodes.Screen) != 0)
-        {
-            PutVarint((ulong)s.ScreenWidth);
-            PutVarint((ulong)s.ScreenHeight);
-            _buffer[_length++] = (byte)(s.WindowFocused ? 1 : 0);
-        }
-        if ((head & InputTapeCodes.Text) != 0)
-        {
-            PutText(s.TypedText);
-            _buffer[_length++] = (byte)(s.PastedText is null ? 0 : 1);
-            if (s.PastedText is not null) PutText(s.PastedText);
-        }
-        _last = new Previous(delta, down, s.PointerDown, s.PointerPosition, s.GamepadConnected, s.GamepadLeftX, s.GamepadLeftY, pad,
-            s.LastDevice, s.ScreenWidth, s.ScreenHeight, s.WindowFocused);
+        Reserve(96 + 12 * f.Touches.Count + 11 * f.PointerEvents.Count + 20 * f.MultiPresses.Count + 3 * f.Text.Length);
+        _buffer[_length++] = probe.Head;
+        var io = new OntoTape(this, probe.Head);
+        InputTapeFormat.Frame(ref io, f, _last);
+        _last = f.Now;
+    }
+
+    private TapeFrame Capture(float delta, InputState s)
+    {
+        var f = _frame;
+        f.Delta = delta;
+        f.Down = s.DownMask;
+        f.Pressed = s.PressedMask;
+        f.Released = s.ReleasedMask;
+        f.Repeated = s.RepeatedMask;
+        f.MultiPresses.Clear();
+        foreach (var (key, count) in s.PressCounts)
+            if (count > 1) f.MultiPresses.Add((key, count));
+        (f.PointerPressed, f.PointerReleased, f.PointerDown, f.PointerMoved) = (s.PointerPressed, s.PointerReleased, s.PointerDown, s.PointerMoved);
+        f.Pointer = s.PointerPosition;
+        f.PointerEvents.Clear();
+        f.PointerEvents.AddRange(s.PointerEvents);
+        f.Touches.Clear();
+        f.Touches.AddRange(s.Touches);
+        (f.PadConnected, f.PadX, f.PadY, f.Pad, f.Device) = (s.GamepadConnected, s.GamepadLeftX, s.GamepadLeftY, s.PadMask, s.LastDevice);
+        (f.Width, f.Height, f.Focused) = (s.ScreenWidth, s.ScreenHeight, s.WindowFocused);
+        (f.Text, f.Pasted) = (s.TypedText, s.PastedText);
+        return f;
     }
 
     private void PutText(string text)
@@ -167,17 +114,11 @@ public sealed class InputTapeWriter
         _run = 0;
     }
 
-    private static bool Same(Vector2 a, Vector2 b) =>
-        BitConverter.SingleToInt32Bits(a.X) == BitConverter.SingleToInt32Bits(b.X)
-        && BitConverter.SingleToInt32Bits(a.Y) == BitConverter.SingleToInt32Bits(b.Y);
-
-    private static ulong ZigZag(long v) => (ulong)((v << 1) ^ (v >> 63));
-
     // Pixels are nearly always whole numbers: those take one to three bytes, anything else five.
     private void PutCoordinate(float v)
     {
         if (v == MathF.Floor(v) && MathF.Abs(v) < 1 << 24 && BitConverter.SingleToInt32Bits(v) != int.MinValue)
-            PutVarint(ZigZag((long)v) << 1);
+            PutVarint(InputTapeFormat.ZigZag((long)v) << 1);
         else
         {
             _buffer[_length++] = InputTapeCodes.RawCoordinate;
@@ -207,32 +148,49 @@ public sealed class InputTapeWriter
         Array.Resize(ref _buffer, Math.Max(_buffer.Length * 2, _length + more));
     }
 
-    private readonly record struct Previous(float Delta, ulong Down, bool PointerDown, Vector2 Pointer, bool PadConnected,
-        float PadX, float PadY, ulong Pad, InputDevice Device, int Width, int Height, bool Focused)
+    /// <summary>Only notes which groups a frame has, for its head byte.</summary>
+    private struct HeadProbe : ITapeIo
     {
-        // What a fresh input state holds before any device reports.
-        public static readonly Previous Initial = new(float.NaN, 0, false, Vector2.Zero, false, 0, 0, 0, InputDevice.KeyboardMouse, 1280, 720, true);
+        public byte Head;
+
+        public readonly bool Reading => false;
+
+        public bool Group(byte bit, bool changed)
+        {
+            if (changed) Head |= bit;
+            return false;
+        }
+
+        public readonly void Single(ref float value) { }
+
+        public readonly void Varint(ref ulong value) { }
+
+        public readonly void Byte(ref byte value, byte max, string what) { }
+
+        public readonly void Coordinate(ref float value) { }
+
+        public readonly void Text(ref string value) { }
+
+        public readonly void Check(bool ok, string what) { }
     }
-}
 
-/// <summary>The bits of a frame's first byte on an input tape.</summary>
-internal static class InputTapeCodes
-{
-    public const byte Delta = 0x01;
-    public const byte Keys = 0x02;
-    public const byte Pointer = 0x04;
-    public const byte Touches = 0x08;
-    public const byte Gamepad = 0x10;
-    public const byte Screen = 0x20;
-    public const byte Text = 0x40;
+    /// <summary>Puts each field of the groups in the head down on the tape.</summary>
+    private readonly struct OntoTape(InputTapeWriter tape, byte head) : ITapeIo
+    {
+        public bool Reading => false;
 
-    /// <summary>A byte of its own: the count that follows is of frames with nothing new.</summary>
-    public const byte Run = 0x80;
+        public bool Group(byte bit, bool changed) => (head & bit) != 0;
 
-    /// <summary>In place of a whole-pixel coordinate: four bytes of a float follow.</summary>
-    public const byte RawCoordinate = 0x01;
+        public void Single(ref float value) => tape.PutSingle(value);
 
-    public const int MaxTouches = 64;
-    public const int MaxPointerEvents = 256;
-    public const int MaxTextBytes = 4096;
+        public void Varint(ref ulong value) => tape.PutVarint(value);
+
+        public void Byte(ref byte value, byte max, string what) => tape._buffer[tape._length++] = value;
+
+        public void Coordinate(ref float value) => tape.PutCoordinate(value);
+
+        public void Text(ref string value) => tape.PutText(value);
+
+        public void Check(bool ok, string what) { }
+    }
 }

@@ -23,10 +23,23 @@ public sealed class ConfigurablePlatform : IPlatformServices
         return EntryReader is null ? PackagedEntryReader.Read(url) : EntryReader(url);
     }
 
+    /// <summary>Every folder passed to <see cref="OpenFolder"/> that was accepted.</summary>
+    public List<string> OpenedFolders { get; } = new();
+
+    /// <summary>False plays a desktop with nothing that opens addresses or folders: both calls then answer false.</summary>
+    public bool HasOpener { get; set; } = true;
+
     public bool OpenUrl(string url)
     {
-        if (!UrlOpener.IsOpenable(url)) return false;
+        if (!UrlOpener.IsOpenable(url) || !HasOpener) return false;
         OpenedUrls.Add(url);
+        return true;
+    }
+
+    public bool OpenFolder(string path)
+    {
+        if (!HasOpener || string.IsNullOrEmpty(path)) return false;
+        OpenedFolders.Add(path);
         return true;
     }
 }

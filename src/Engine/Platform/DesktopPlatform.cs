@@ -23,7 +23,16 @@ public sealed class DesktopPlatform : IPlatformServices
 
     public byte[] ReadPackagedEntry(string url) => PackagedEntryReader.Read(url);
 
-    public bool OpenUrl(string url) => UrlOpener.Open(url);
+    /// <summary>
+    /// What hands an address or a folder to the desktop (its browser, its file manager) and says
+    /// whether anything took it. The engine starts no processes itself, so until the program sets
+    /// this, nothing opens and both calls answer false.
+    /// </summary>
+    public Func<string, bool>? Opener { get; set; }
+
+    public bool OpenUrl(string url) => UrlOpener.IsOpenable(url) && Opener is { } open && open(new Uri(url).AbsoluteUri);
+
+    public bool OpenFolder(string path) => Directory.Exists(path) && Opener is { } open && open(Path.GetFullPath(path));
 
     /// <summary>Creates the data folder, and any folder above it, when it is missing.</summary>
     public void CreateDataFolder() => Directory.CreateDirectory(DataPath);

@@ -23,6 +23,9 @@ public interface IPlatformServices
     /// </summary>
     byte[] ReadPackagedEntry(string url);
 
-    /// <summary>Opens an address in the device's browser. Returns false when it was refused.</summary>
+    /// <summary>Opens an address in the device's browser. Returns false when it was refused or nothing could open it.</summary>
     bool OpenUrl(string url);
+
+    /// <summary>Shows a folder in the device's file manager. Returns false when there is no such folder or nothing could open it.</summary>
+    bool OpenFolder(string path);
 }

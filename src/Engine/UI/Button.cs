@@ -15,6 +15,13 @@ public sealed class Button : Component
     /// <summary>Raised when the press that held the button ends, wherever the pointer or finger is then.</summary>
     public UiEvent onRelease = new();
 
+    /// <summary>
+    /// Raised with -1 for each Left (or d-pad left) and +1 for each Right while the button has the
+    /// keyboard and gamepad focus. A button that listens keeps the focus on those keys, as a slider
+    /// does; without a listener they move the focus as usual.
+    /// </summary>
+    public UiEvent<int> onStep = new();
+
     /// <summary>False greys the button out and ignores presses.</summary>
     public bool interactable = true;
 
@@ -41,6 +48,8 @@ public sealed class Button : Component
 
     internal void RaisePress() => onPress.Invoke(Runtime, $"Button '{SceneObject.Name}' press");
 
+    internal void RaiseStep(int step) => onStep.Invoke(Runtime, $"Button '{SceneObject.Name}' step", step);
+
     internal void RaiseRelease() => onRelease.Invoke(Runtime, $"Button '{SceneObject.Name}' release");
 
     public override void onDisabled() => isPressed = false;
@@ -50,6 +59,7 @@ public sealed class Button : Component
         onClick = onClick.Clone();
         onPress = onPress.Clone();
         onRelease = onRelease.Clone();
+        onStep = onStep.Clone();
         isPressed = false;
     }
 }

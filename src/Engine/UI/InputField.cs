@@ -39,6 +39,15 @@ public sealed class InputField : Widget
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
     public int characterLimit;
 
+    /// <summary>
+    /// Characters the last typing or paste that ran into <see cref="characterLimit"/> had to leave
+    /// out, 0 when nothing was; a field can then say the paste was cut instead of cutting it silently.
+    /// </summary>
+    public int charactersCut { get; private set; }
+
+    /// <summary>Game time of the last cut (see <see cref="charactersCut"/>).</summary>
+    public double lastCutTime { get; private set; } = double.NegativeInfinity;
+
     public float fontSize = 36;
     public Colour textColour = Colour.FromBytes(30, 32, 40);
     public Colour placeholderColour = Colour.FromBytes(120, 124, 136);
@@ -170,7 +179,8 @@ public sealed class InputField : Widget
         if (incoming.Length == 0) return;
         var room = characterLimit > 0 ? characterLimit - (_text.Length - (selectionEnd - selectionStart)) : int.MaxValue;
         var add = new System.Text.StringBuilder();
-        for (var i = 0; i < incoming.Length && add.Length < room; i++)
+        var i = 0;
+        for (; i < incoming.Length && add.Length < room; i++)
         {
             var ch = incoming[i];
             if (char.IsControl(ch) || ch is '\u2028' or '\u2029') continue;
@@ -184,6 +194,10 @@ public sealed class InputField : Widget
             if (char.IsLowSurrogate(ch)) continue;
             add.Append(ch);
         }
+        var left = 0;
+        for (; i < incoming.Length; i++)
+            if (!char.IsControl(incoming[i]) && !char.IsLowSurrogate(incoming[i]) && incoming[i] is not ('\u2028' or '\u2029')) left++;
+        if (left > 0) (charactersCut, lastCutTime) = (left, Time.Time);
         if (add.Length == 0) return;
         var at = selectionStart;
         _text = _text.Remove(at, selectionEnd - at).Insert(at, add.ToString());

@@ -10,6 +10,19 @@ public static class TextFit
     /// <summary>The least share of the asked-for letter size that shrinking goes down to.</summary>
     public const float SmallestShare = 0.4f;
 
+    /// <summary>
+    /// The least letter height in screen pixels any text is drawn at: below it a small window's
+    /// hints stop being readable, so the letters stop shrinking with the window there.
+    /// </summary>
+    public const float MinimumPixels = 11;
+
+    /// <summary>
+    /// The letter height in screen pixels of text asked for at <paramref name="fontSize"/> reference
+    /// pixels, laid out at <paramref name="scale"/> and enlarged by the player's <paramref name="textScale"/>,
+    /// never under <see cref="MinimumPixels"/>.
+    /// </summary>
+    public static float PixelSize(float fontSize, float scale, float textScale) => MathF.Max(MinimumPixels, fontSize * scale * textScale);
+
     /// <summary>Lines of <paramref name="text"/> at most <paramref name="width"/> wide at <paramref name="size"/>: broken at blanks, and inside a word only when the word alone is too wide.</summary>
     public static List<string> Wrap(string text, float width, float size, Func<string, float, float> measure)
     {
@@ -44,11 +57,12 @@ public static class TextFit
     /// <summary>
     /// The lines and letter size a label is drawn with in a box of <paramref name="width"/> by
     /// <paramref name="height"/>: wrapped when <paramref name="wrap"/>; and when <paramref name="shrink"/>,
-    /// at the largest size, down to <see cref="SmallestShare"/> of <paramref name="size"/>, at which
+    /// at the largest size, down to <see cref="SmallestShare"/> of <paramref name="size"/> (and never
+    /// under <paramref name="minimum"/>), at which
     /// every line fits the width and all of them the height (a line is <paramref name="lineHeight"/> sizes apart).
     /// </summary>
     public static (List<string> Lines, float Size) Fit(string text, float width, float height, float size, bool wrap, bool shrink,
-                                                       float lineHeight, Func<string, float, float> measure)
+                                                       float lineHeight, Func<string, float, float> measure, float minimum = 0)
     {
         var at = size;
         while (true)
@@ -56,8 +70,24 @@ public static class TextFit
             var lines = wrap ? Wrap(text, width, at, measure) : text.Split('\n').ToList();
             var tall = at * lineHeight * (lines.Count - 1) + at;
             var fits = tall <= height && lines.All(l => measure(l, at) <= width);
-            if (fits || !shrink || at * 0.9f < size * SmallestShare) return (lines, at);
+            if (fits || !shrink || at * 0.9f < MathF.Max(size * SmallestShare, minimum)) return (lines, at);
             at *= 0.9f;
         }
+    }
+
+    /// <summary>Lines of a label are this many letter heights apart.</summary>
+    public const float LineHeight = 1.15f;
+
+    /// <summary>
+    /// The lines and letter height in pixels <paramref name="label"/> is drawn with in a box of
+    /// <paramref name="width"/> by <paramref name="height"/> pixels, laid out at <paramref name="scale"/>
+    /// with the player's <paramref name="textScale"/>: the renderer draws exactly this.
+    /// </summary>
+    public static (List<string> Lines, float Size) ForLabel(Label label, float width, float height, float scale, float textScale,
+                                                            Func<string, float, float> measure)
+    {
+        var size = PixelSize(label.fontSize, scale, textScale);
+        if (!label.wrap && !label.shrinkToFit) return (label.text.Split('\n').ToList(), size);
+        return Fit(label.text, width, height, size, label.wrap, label.shrinkToFit, LineHeight, measure, MinimumPixels);
     }
 }

@@ -102,6 +102,13 @@ public sealed partial class UiSystem
         var right = Steps(input, Key.Right, GamepadButton.DpadRight);
         var up = Steps(input, Key.Up, GamepadButton.DpadUp);
         var down = Steps(input, Key.Down, GamepadButton.DpadDown);
+        if ((left > 0 || right > 0) && Usable(top, _navFocus) is Button { interactable: true, onStep.ListenerCount: > 0 } stepper)
+        {
+            // A slider takes its sideways keys; the focus stays on it.
+            for (var i = 0; i < left; i++) stepper.RaiseStep(-1);
+            for (var i = 0; i < right; i++) stepper.RaiseStep(1);
+            left = right = 0;
+        }
         var stick = StickMove(input);
         var press = input.WasKeyPressed(Key.Enter) || input.WasKeyPressed(Key.Space) || input.WasGamepadButtonPressed(GamepadButton.South);
         var back = input.WasKeyPressed(Key.Escape) || input.WasGamepadButtonPressed(GamepadButton.East);

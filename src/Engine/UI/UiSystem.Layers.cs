@@ -59,11 +59,10 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// The events a modal layer took in this frame (see <see cref="UiLayer"/>), for a panel that reads
-    /// keys of its own before the layers' dispatch does, and may take one out of it first; null in a
-    /// frame no layer took.
+    /// The events a modal layer took in this frame (see <see cref="UiLayer"/>); null in a frame no layer
+    /// took. Readers ask <see cref="Runtime.TopInput"/>, which answers with this or the frame's own.
     /// </summary>
-    public InputState? TakenInput => _tookInputAtFrame == _runtime.Clock.FrameCount ? _layerInput : null;
+    internal InputState? TakenInput => _tookInputAtFrame == _runtime.Clock.FrameCount ? _layerInput : null;
 
     /// <summary>True while the topmost layer is modal, so the frame's input belongs to it alone.</summary>
     public bool ModalLayerOnTop => TopLayer is { modal: true };

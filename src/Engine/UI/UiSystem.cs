@@ -31,6 +31,21 @@ public sealed partial class UiSystem
     /// <summary>The runtime's UI system when something has made it; null otherwise (nothing is created).</summary>
     public static UiSystem? Find(Runtime runtime) => runtime.UiIfAny;
 
+    /// <summary>The least and greatest share the player may scale every text by.</summary>
+    public const float MinTextScale = 0.9f, MaxTextScale = 1.5f;
+
+    private float _textScale = 1;
+
+    /// <summary>
+    /// How much larger than laid out every label and field is drawn, <see cref="MinTextScale"/> to
+    /// <see cref="MaxTextScale"/>; the renderer reads it each frame. Boxes keep their size.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = Math.Clamp(float.IsFinite(value) ? value : 1, MinTextScale, MaxTextScale);
+    }
+
     /// <summary>The input field that has the keyboard focus, if any.</summary>
     public InputField? Focused => _focused is { IsActiveAndEnabled: true } f ? f : null;
 

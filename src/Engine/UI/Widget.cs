@@ -26,6 +26,12 @@ public abstract class Widget : Component
     /// <summary>Fill the parent rectangle instead; anchor, pivot, position and size are then ignored.</summary>
     public bool stretch;
 
+    /// <summary>
+    /// Reference pixels a stretched widget leaves free at the bottom and at the top of its parent, so
+    /// that a strip drawn over those edges by something else (an advert, say) covers none of it.
+    /// </summary>
+    public float insetBottom, insetTop;
+
     /// <summary>Whether pointer presses stop at this widget (true) or pass through to what lies below.</summary>
     public bool raycastTarget = true;
 
@@ -81,7 +87,11 @@ public abstract class Widget : Component
     /// <summary>This widget's rectangle inside <paramref name="parent"/> at a given reference-to-screen scale.</summary>
     public UiRect Place(UiRect parent, float scale)
     {
-        if (stretch) return parent;
+        if (stretch)
+        {
+            var bottom = insetBottom * scale;
+            return new UiRect(parent.X, parent.Y + bottom, parent.Width, MathF.Max(0, parent.Height - bottom - insetTop * scale));
+        }
         var w = size.X * scale;
         var h = size.Y * scale;
         var x = parent.X + anchor.X * parent.Width + position.X * scale - pivot.X * w;

@@ -23,10 +23,13 @@ public sealed class AdsManager : Component
 
     public string interstitialPlacementId = "ZendroInterstitialVideo";
 
+    /// <summary>Where the banner shows; screens lay themselves out around it (see <see cref="BannerStrip"/>).</summary>
+    public const BannerPosition BannerSide = BannerPosition.BottomCenter;
+
     /// <summary>The most recently created controller; it keeps its value across scene changes.</summary>
     public static AdsManager? instance;
 
-    private static IAdService Service => GameServices.Ads;
+    private IAdService Service => Runtime.Ads();
 
     public override void onCreate()
     {
@@ -68,7 +71,7 @@ public sealed class AdsManager : Component
     private IEnumerator<object?> ShowBannerWhenReady()
     {
         while (!Service.IsReady(bannerPlacementId)) yield return HalfSecond;
-        Service.SetBannerPosition(BannerPosition.BottomCenter);
+        Service.SetBannerPosition(BannerSide);
         Service.ShowBanner(bannerPlacementId);
     }
 }

@@ -2,6 +2,8 @@ using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Content.Art;
+using MinuteMayhem.Game.Content.Models;
 
 namespace MinuteMayhem.Game.Ads;
 
@@ -106,12 +108,16 @@ public sealed class HouseAdService : IAdService
 
     public const float BannerMargin = 6;
 
+    /// <summary>The close button's mark, the multiplication sign every interface font carries.</summary>
+    public const string CloseMark = "\u00D7";
+
     private Panel BuildBanner()
     {
         var canvas = Ui.Canvas(_runtime.Overlay, "House Ad Banner", sortOrder: 100).SceneObject;
         var strip = Ui.Panel(canvas, "Banner", Vector2.Zero, BannerSize, Sprite.Framed(Night, Orange, "house-banner"), Anchor.Bottom);
-        // A strip the player's presses fall through: it only advertises.
-        strip.raycastTarget = false;
+        // The strip catches the presses on it, so a click on the advert never reaches a control that
+        // happens to lie under it; it opens nothing itself.
+        strip.raycastTarget = true;
         var tag = Ui.Image(strip.SceneObject, "Ad Tag", Sprite.Rounded(Orange, "ad-tag"), new Vector2(12, 0), new Vector2(66, 42), Anchor.Left);
         tag.raycastTarget = false;
         Ui.Label(tag.SceneObject, "Text", "AD", Vector2.Zero, new Vector2(66, 42), 24, Night).stretch = true;
@@ -131,13 +137,14 @@ public sealed class HouseAdService : IAdService
         var c = card.SceneObject;
         Ui.Label(c, "Kicker", "SPONSORED BY THE CAR STORE", new Vector2(0, -56), new Vector2(1000, 40), 28, Orange, anchor: Anchor.Top);
         Ui.Label(c, "Title", "BIGGER WEAPONS. MORE MAYHEM.", new Vector2(0, -120), new Vector2(1140, 90), 66, Colour.White, anchor: Anchor.Top);
-        BuildCarPicture(c, new Vector2(-300, 20), Colour.FromBytes(255, 170, 30), "HAMMER");
-        BuildCarPicture(c, new Vector2(300, 20), Colour.FromBytes(60, 110, 230), "AXE");
+        BuildCarPicture(c, new Vector2(-300, -25), Palette.CarPaints[1], "hammer", "HAMMER");
+        BuildCarPicture(c, new Vector2(300, -25), Palette.CarPaints[2], "axe", "AXE");
         Ui.Label(c, "Body", "Every kill is a coin. Spend your coins in the car store\nand drive the Hammer or the Axe in your next match.",
             new Vector2(0, 150), new Vector2(1140, 110), 34, new Colour(0.9f, 0.92f, 1f), anchor: Anchor.Bottom);
-        var hint = Ui.Label(c, "Hint", "Esc or X to close", new Vector2(0, 48), new Vector2(600, 40), 26, new Colour(0.7f, 0.74f, 0.85f), anchor: Anchor.Bottom);
-        hint.SceneObject.AddComponent(new DeviceText { keyboardText = "Esc or X to close", gamepadText = "B or X to close" });
-        var close = Ui.Button(c, "Close", "X", new Vector2(-24, -24), new Vector2(96, 96), Sprite.Circle(Colour.FromBytes(230, 60, 60), "house-close"),
+        // The hint names the mark on the close button, not a key: X is no key that closes it.
+        var hint = Ui.Label(c, "Hint", $"Esc or {CloseMark} to close", new Vector2(0, 48), new Vector2(600, 40), 26, new Colour(0.7f, 0.74f, 0.85f), anchor: Anchor.Bottom);
+        hint.SceneObject.AddComponent(new DeviceText { keyboardText = $"Esc or {CloseMark} to close", gamepadText = $"B or {CloseMark} to close" });
+        var close = Ui.Button(c, "Close", CloseMark, new Vector2(-24, -24), new Vector2(96, 96), Sprite.Circle(Colour.FromBytes(230, 60, 60), "house-close"),
             CloseInterstitial, 52, anchor: Anchor.TopRight);
         // The card owns every key, button and press while it is up, whatever scene lies under it;
         // Esc or gamepad B closes it through its X, which holds the focus.
@@ -146,15 +153,15 @@ public sealed class HouseAdService : IAdService
         return backdrop;
     }
 
-    private static void BuildCarPicture(SceneObject card, Vector2 at, Colour paint, string caption)
+    /// <summary>The car as the car store draws it, weapon and all, in a frame with its name.</summary>
+    private static void BuildCarPicture(SceneObject card, Vector2 at, Colour paint, string weapon, string caption)
     {
-        var frame = Ui.Panel(card, caption + " Car", at, new Vector2(420, 230), Sprite.Rounded(new Colour(1, 1, 1, 0.08f), "house-car-frame"));
-        var f = frame.SceneObject;
-        Ui.Image(f, "Roof", Sprite.Rounded(paint, "house-car-roof"), new Vector2(0, 55), new Vector2(180, 60)).raycastTarget = false;
-        Ui.Image(f, "Hull", Sprite.Rounded(paint, "house-car-hull"), new Vector2(0, 5), new Vector2(330, 70)).raycastTarget = false;
-        Ui.Image(f, "Wheel L", Sprite.Circle(Colour.FromBytes(30, 30, 34), "house-wheel"), new Vector2(-100, -35), new Vector2(70, 70)).raycastTarget = false;
-        Ui.Image(f, "Wheel R", Sprite.Circle(Colour.FromBytes(30, 30, 34), "house-wheel"), new Vector2(100, -35), new Vector2(70, 70)).raycastTarget = false;
-        Ui.Label(f, "Caption", caption, new Vector2(0, 16), new Vector2(400, 44), 34, Colour.White, anchor: Anchor.Bottom);
+        var frame = Ui.Panel(card, caption + " Car", at, new Vector2(420, 240), Sprite.Rounded(new Colour(1, 1, 1, 0.08f), "house-car-frame"));
         frame.raycastTarget = false;
+        // The weapon on the roof stands above the frame, as it does on the store's buttons.
+        var art = Ui.Panel(frame.SceneObject, "Art", Vector2.Zero, new Vector2(420, 230));
+        art.raycastTarget = false;
+        CarBadgeArt.Car(art.SceneObject, paint, weapon);
+        Ui.Label(frame.SceneObject, "Caption", caption, new Vector2(0, 10), new Vector2(400, 44), 34, Colour.White, anchor: Anchor.Bottom);
     }
 }

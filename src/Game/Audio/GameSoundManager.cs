@@ -1,3 +1,4 @@
+using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 
@@ -55,6 +56,14 @@ public sealed class GameSoundManager : Component
     {
         if (clipName != "victimDie") return;
         if (LiveSource() is { } source && victimDie is { } clip) source.PlayOneShot(clip);
+    }
+
+    /// <summary>As <see cref="playSound(string)"/>, placed left or right by where <paramref name="where"/>
+    /// shows on screen: a victim run down at the left edge is heard from the left.</summary>
+    public static void playSound(string clipName, Vector3 where)
+    {
+        if (clipName != "victimDie") return;
+        if (LiveSource() is { } source && victimDie is { } clip) source.PlayOneShotAt(clip, where);
     }
 
     /// <summary>Ends every sound on the manager's source, if any sounds; the next frame starts a new track.</summary>

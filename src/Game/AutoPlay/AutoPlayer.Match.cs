@@ -146,7 +146,7 @@ public sealed partial class AutoPlayer
     }
 
     // The player's own keys: settings that rebound the driving keys must not leave the built-in player unheard.
-    private static Key Bound(DriveAction action) => GameServices.Settings.Current.Keys.First(action);
+    private Key Bound(DriveAction action) => _runtime!.Settings().Current.Keys.First(action);
 
     private static Vector3 Flat(Vector3 v) => new(v.X, 0, v.Z);
 }

@@ -226,10 +226,14 @@ public sealed class HomeScreenScript : Component
 
     public void rewardVideo() => Log.Log("rewardVideo Button Pressed");
 
+    /// <summary>A line on the menu for what a button could not do, such as open the other game's page.</summary>
+    public Label? MenuNotice;
+
     public void otherGameLink()
     {
         Log.Log("otherGameLink Button Pressed");
-        Runtime.Platform.OpenUrl(OtherGameUrl);
+        var opened = Runtime.Platform.OpenUrl(OtherGameUrl);
+        if (MenuNotice is not null) MenuNotice.text = opened ? "" : OpenerNotice.CannotOpen(OtherGameUrl);
     }
 
     private void setPlayerName()

@@ -48,7 +48,7 @@ public sealed class OptionsScreen : Component
     /// <summary>The slot waiting for its new key, if any.</summary>
     public (DriveAction Action, int Slot)? Awaiting => _awaiting;
 
-    private static PlayerSettings Settings => GameServices.Settings;
+    private PlayerSettings Settings => Runtime.Settings();
 
     public override void onCreate()
     {
@@ -64,8 +64,16 @@ public sealed class OptionsScreen : Component
         if (_system is not null) _runtime?.RemoveFrameSystem(FrameStage.Overlay, _system);
     }
 
+    /// <summary>Builds what the panel adds on its first opening (see the panel's builder); run once.</summary>
+    public Action? BuildOnFirstOpen;
+
     public void Open()
     {
+        if (BuildOnFirstOpen is { } build)
+        {
+            BuildOnFirstOpen = null;
+            build();
+        }
         _awaiting = null;
         if (Message is not null) Message.text = "";
         Panel!.SetActive(true);
@@ -79,6 +87,12 @@ public sealed class OptionsScreen : Component
         Panel!.SetActive(false);
         Closed?.Invoke();
     }
+
+    /// <summary>The music volume kept now, in percent.</summary>
+    public int MusicVolume => Settings.Current.MusicVolume;
+
+    /// <summary>The effects volume kept now, in percent.</summary>
+    public int EffectsVolume => Settings.Current.EffectsVolume;
 
     public void MusicDown() => SetMusic(Settings.Current.MusicVolume - VolumeStep);
     public void MusicUp() => SetMusic(Settings.Current.MusicVolume + VolumeStep);
@@ -96,6 +110,19 @@ public sealed class OptionsScreen : Component
     {
         var v = GameSettings.ClampVolume(percent);
         Settings.Change(s => s.EffectsVolume = v);
+        Refresh();
+    }
+
+    public Label? TextSizeValue;
+
+    /// <summary>Text a step smaller or larger, within 90 to 150 %.</summary>
+    public void TextSmaller() => SetTextSize(Settings.Current.TextSize - GameSettings.TextSizeStep);
+    public void TextLarger() => SetTextSize(Settings.Current.TextSize + GameSettings.TextSizeStep);
+
+    public void SetTextSize(int percent)
+    {
+        var v = GameSettings.ClampTextSize(percent);
+        Settings.Change(s => s.TextSize = v);
         Refresh();
     }
 
@@ -140,11 +167,12 @@ public sealed class OptionsScreen : Component
     public void TakeKey(Key key)
     {
         if (_awaiting is not { } slot) return;
-        _awaiting = null;
         var bound = false;
         string? refusal = null;
         Settings.Change(s => bound = s.Keys.TryBind(slot.Action, slot.Slot, key, out refusal));
-        Say(bound ? $"{ActionNames.Show(slot.Action)}: {KeyNames.Show(key)}" : refusal ?? "");
+        // A refused key leaves the button listening: the player tries another, or Esc gives up.
+        if (bound) _awaiting = null;
+        Say(bound ? $"{ActionNames.Show(slot.Action)}: {KeyNames.Show(key)}" : $"{refusal} (Esc keeps the old one)");
         Refresh();
     }
 
@@ -158,6 +186,7 @@ public sealed class OptionsScreen : Component
             s.EffectsVolume = defaults.EffectsVolume;
             s.Fullscreen = defaults.Fullscreen;
             s.Quality = defaults.Quality;
+            s.TextSize = defaults.TextSize;
             s.Keys.Reset();
         });
         Say("Back to the defaults");
@@ -170,7 +199,7 @@ public sealed class OptionsScreen : Component
         // The panel's layer has taken the frame's keys; a key that answers the wait is taken out of
         // them before the layer sees it, so it neither moves the focus nor presses a button, and an
         // Esc then keeps the old key instead of closing the panel.
-        var input = _runtime!.Ui.TakenInput ?? _runtime.Input;
+        var input = _runtime!.TopInput;
         if (_awaiting is not null && _runtime.Clock.FrameCount > _awaitingSince && FirstPressed(input) is { } key)
         {
             input.ConsumeKeyPress(key);
@@ -207,6 +236,7 @@ public sealed class OptionsScreen : Component
         var fullscreen = _runtime?.Window?.IsFullscreen ?? s.Fullscreen;
         if (FullscreenValue is not null) FullscreenValue.text = fullscreen ? "ON" : "OFF";
         if (QualityValue is not null) QualityValue.text = s.Quality.ToString().ToUpperInvariant();
+        if (TextSizeValue is not null) TextSizeValue.text = s.TextSize + " %";
         foreach (var action in KeyBindings.Actions)
             for (var slot = 0; slot < KeyBindings.Slots; slot++)
                 if (KeyCaptions[(int)action, slot] is { } caption)

@@ -7,8 +7,9 @@ using MinuteMayhem.Game.Replays;
 namespace MinuteMayhem.Game.Frontend;
 
 /// <summary>
-/// The home screen's list of kept matches, newest first: each row gives the date, the car and the
-/// kills, and plays that match when pressed; a file that cannot be played gets a row that says why.
+/// The home screen's list of kept matches, newest first, as a table: each row gives when it was
+/// played, the car, the kills and the clock's length, the best match is marked, and a row plays its
+/// match when pressed; a file that cannot be played gets a row that says why.
 /// The list is read from the folder each time it opens. Esc or the close button goes back.
 /// </summary>
 public sealed class ReplayListView : Component
@@ -17,6 +18,9 @@ public sealed class ReplayListView : Component
     public SceneObject? Panel;
     public Button[] Rows = [];
     public Label? Notice;
+
+    /// <summary>The column headings over each half of the table; the second shows once the list runs into it.</summary>
+    public SceneObject[] Headings = [];
 
     /// <summary>The panel's input layer; opening the list focuses its first match that can be played, else the close button.</summary>
     public UiLayer? Layer;
@@ -48,9 +52,9 @@ public sealed class ReplayListView : Component
             if (i >= _entries.Count) continue;
             var entry = _entries[i];
             row.interactable = entry.Header is not null;
-            var text = row.SceneObject.GetChild(0).GetComponent<Label>()!;
-            text.text = RowText(entry, ReferenceEquals(entry, best));
+            Fill(row, entry, ReferenceEquals(entry, best));
         }
+        for (var i = 0; i < Headings.Length; i++) Headings[i].SetActive(_entries.Count > i * (Rows.Length / Math.Max(1, Headings.Length)));
         if (Notice is not null)
         {
             var unplayable = _entries.Count(e => e.Header is null);
@@ -88,7 +92,7 @@ public sealed class ReplayListView : Component
         {
             // It was fine when the list was read; say what became of it.
             Rows[index].interactable = false;
-            Rows[index].SceneObject.GetChild(0).GetComponent<Label>()!.text = RowText(entry with { Header = null, Problem = e.Message }, false);
+            Fill(Rows[index], entry with { Header = null, Problem = e.Message }, false);
         }
     }
 
@@ -102,11 +106,50 @@ public sealed class ReplayListView : Component
             : Path.GetFileName(path);
     }
 
-    internal static string RowText(ReplayEntry entry, bool best)
+    /// <summary>The table's columns: the cell's name, where it starts in the row, its width and alignment.</summary>
+    public static readonly (string Cell, float X, float Width, HorizontalAlignment Align)[] Columns =
+    [
+        ("Date", 20, 330, HorizontalAlignment.Left),
+        ("Car", 370, 110, HorizontalAlignment.Left),
+        ("Kills", 480, 130, HorizontalAlignment.Right),
+        ("Length", 630, 100, HorizontalAlignment.Right),
+        ("Best", 750, 90, HorizontalAlignment.Left),
+    ];
+
+    public static string Heading(string cell) => cell switch
     {
-        if (entry.Header is not { } h) return $"{SavedAt(entry.Path)}  cannot be played: {entry.Problem}";
-        var kills = h.PlayerKills == 1 ? "1 KILL" : string.Create(CultureInfo.InvariantCulture, $"{h.PlayerKills} KILLS");
-        return string.Create(CultureInfo.InvariantCulture,
-            $"{h.Date.ToLocalTime():yyyy-MM-dd HH:mm:ss}   CAR {h.CarPlayed}   {kills}{(best ? "   BEST" : "")}");
+        "Date" => "PLAYED",
+        "Length" => "CLOCK",
+        "Best" => "",
+        _ => cell.ToUpperInvariant(),
+    };
+
+    /// <summary>
+    /// What a row's cells show, by column; a file that cannot be played has no cells, only
+    /// <paramref name="line"/>: when it was saved and why it cannot be played.
+    /// </summary>
+    public static (Dictionary<string, string> Cells, string Line) RowCells(ReplayEntry entry, bool best)
+    {
+        var cells = Columns.ToDictionary(c => c.Cell, _ => "");
+        if (entry.Header is not { } h) return (cells, $"{SavedAt(entry.Path)}   cannot be played: {entry.Problem}");
+        var inv = CultureInfo.InvariantCulture;
+        cells["Date"] = h.Date.ToLocalTime().ToString("yyyy-MM-dd HH:mm", inv);
+        cells["Car"] = "CAR " + h.CarPlayed;
+        cells["Kills"] = h.PlayerKills == 1 ? "1 KILL" : string.Create(inv, $"{h.PlayerKills} KILLS");
+        cells["Length"] = string.Create(inv, $"{h.CountDown / 60}:{h.CountDown % 60:00}");
+        cells["Best"] = best ? "BEST" : "";
+        return (cells, "");
+    }
+
+    private static void Fill(Button row, ReplayEntry entry, bool best)
+    {
+        var (cells, line) = RowCells(entry, best);
+        row.SceneObject.GetChild(0).GetComponent<Label>()!.text = line;
+        foreach (var (cell, text) in cells)
+            if (row.SceneObject.Find(cell)?.GetComponent<Label>() is { } label)
+            {
+                label.text = text;
+                if (cell == "Best") label.colour = Colour.FromBytes(255, 196, 40);
+            }
     }
 }

@@ -1,6 +1,5 @@
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Frontend;
@@ -18,7 +17,7 @@ public static class WindowKeys
     private static void Handle(Runtime runtime)
     {
         // Under a modal layer the frame's keys are the layer's; these two keys are the window's first.
-        var input = UiSystem.Find(runtime)?.TakenInput ?? runtime.Input;
+        var input = runtime.TopInput;
         var altEnter = input.WasKeyPressed(Key.Enter) && (input.IsKeyDown(Key.LeftAlt) || input.IsKeyDown(Key.RightAlt));
         if (!altEnter && !input.WasKeyPressed(Key.F11)) return;
         // Taken, so that neither a button nor a panel waiting for a key sees it as well.
@@ -30,7 +29,7 @@ public static class WindowKeys
     // entry, every frame, though the keys are pressed once an evening.
     private static void Toggle(Runtime runtime)
     {
-        var settings = GameServices.Settings;
+        var settings = runtime.Settings();
         var wanted = !(runtime.Window?.IsFullscreen ?? settings.Current.Fullscreen);
         settings.Change(s => s.Fullscreen = wanted);
     }

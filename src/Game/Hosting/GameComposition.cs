@@ -4,6 +4,7 @@ using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Audio;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
@@ -19,8 +20,8 @@ namespace MinuteMayhem.Game.Hosting;
 public static class GameComposition
 {
     /// <summary>
-    /// Makes a runtime from <paramref name="setup"/> and makes it the one the game runs on: the
-    /// class-wide services the stores reach, the ad service, the player's settings (applied to the sound
+    /// Makes a runtime from <paramref name="setup"/> with its services: the log and platform the
+    /// class-wide stores borrow, the ad service, the player's settings (applied to the sound
     /// backend, and to the window once there is one) with the full-screen keys, the scene table with the
     /// match clock's length, the built-in player and the match tally when asked for, and the chosen car.
     /// Call it once per runtime, before its first scene loads.
@@ -39,13 +40,14 @@ public static class GameComposition
         recorder.Attach(runtime);
         var theatre = new ReplayTheatre(runtime, setup.Input, library, recorder);
 
-        GameServices.Use(runtime);
+        // The stores are class-wide: they borrow this runtime's log and platform.
+        StoreServices.Use(runtime);
         var ads = setup.Ads ?? new HouseAdService(runtime, runtime.Options.Seed);
-        GameServices.Ads = ads;
+        runtime.Services.Add(ads);
         MusicClips.Mark();
-        // Opened once the log is the runtime's, so a damaged file's notice is written there too.
+        // Opened once the stores' log is the runtime's, so a damaged file's notice is written there too.
         var settings = setup.SettingsFolder is { } settingsFolder ? PlayerSettings.Open(settingsFolder, setup.SettingsOverrides) : PlayerSettings.InMemory();
-        GameServices.Settings = settings;
+        runtime.Services.Add(settings);
         settings.AttachTo(runtime);
         WindowKeys.Install(runtime);
         var countDown = setup.CountDown;

@@ -22,6 +22,8 @@ public sealed partial class GameSceneandOver
     /// <summary>How the player's row stands out; the other rows keep the colour the scene gave them.</summary>
     internal static readonly Colour PlayerRowColour = Colour.FromBytes(255, 200, 40);
 
+    private readonly List<int> _namesLeft = new();
+
     /// <summary>The board row that holds the player, or -1 before the board is filled.</summary>
     internal int PlayerRow { get; private set; } = -1;
 
@@ -84,6 +86,12 @@ public sealed partial class GameSceneandOver
     private void FillRows()
     {
         PlayerRow = -1;
+        // Names are dealt from the table like cards, so no two rows share one. One draw per row, as
+        // when every row drew from the whole table: what the random source yields after the board
+        // stays the same, and so does everything that plays on behind it.
+        var left = _namesLeft;
+        left.Clear();
+        for (var k = 1; k < AiNames.Length; k++) left.Add(k);
         for (var i = 0; i < rank.Length; i++)
         {
             var s = enemyScoreList[i];
@@ -97,10 +105,22 @@ public sealed partial class GameSceneandOver
                 name = playerName;
                 row.colour = PlayerRowColour;
             }
-            else name = AiNames[Random.Range(1, 14)];
+            else name = AiNames[Deal(left)];
             row.text = "# " + (i + 1).ToString(CultureInfo.InvariantCulture) + " - " + name + " - "
                        + s.ToString(CultureInfo.InvariantCulture) + " * " + r.ToString(CultureInfo.InvariantCulture);
         }
+    }
+
+    private int Deal(List<int> left)
+    {
+        // More opponent rows than names (a table cut short) start the deck again rather than fail.
+        if (left.Count == 0)
+            for (var k = 1; k < AiNames.Length; k++) left.Add(k);
+        var i = Random.Range(0, left.Count);
+        var dealt = left[i];
+        left[i] = left[^1];
+        left.RemoveAt(left.Count - 1);
+        return dealt;
     }
 
     /// <summary>Stores the match result: a better kill count becomes the high score, and the coins join the total.</summary>
@@ -130,7 +150,8 @@ public sealed partial class GameSceneandOver
         }
         catch (Exception e)
         {
-            Log.Log(e.Message);
+            // As an error, so a player at a terminal hears of it too; a store's fault reads as the store said it.
+            Log.Fault(e, e.Message);
             Log.Log(e.Message);
             throw;
         }

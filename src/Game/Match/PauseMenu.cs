@@ -89,7 +89,7 @@ public sealed class PauseMenu : Component
     {
         if (!SceneObject.ActiveInHierarchy) return;
         // With the pause panel up, its layer has taken the frame's keys (Esc there presses RESUME).
-        var input = _runtime!.Ui.TakenInput ?? _runtime.Input;
+        var input = _runtime!.TopInput;
         var start = input.WasGamepadButtonPressed(GamepadButton.Start);
         var focused = _runtime.Input.WindowFocused;
         var focusLost = _wasFocused && !focused;

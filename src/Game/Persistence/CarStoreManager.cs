@@ -21,25 +21,19 @@ public static class CarStoreManager
         ("CarC", "No", "No"),
     };
 
-    /// <summary>"URI=file:" followed by the path of "carstore.db"; no value until <see cref="DataBaseConnection"/> succeeds.</summary>
-    public static string? ConnectionString;
+    private static readonly StoreFile Db = new(FileName);
 
-    // Why the last DataBaseConnection failed, for the operations that then have no file to open.
-    private static string? _placeFailure;
+    /// <summary>"URI=file:" followed by the path of "carstore.db"; no value until <see cref="DataBaseConnection"/> succeeds.</summary>
+    public static string? ConnectionString
+    {
+        get => Db.ConnectionString;
+        set => Db.ConnectionString = value;
+    }
 
     /// <summary>Puts "carstore.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
-    public static void DataBaseConnection() => StoreConnection.Guarded(e => Log(e.ToString()), () =>
+    public static void DataBaseConnection() => Db.Guarded(e => Log(e.ToString()), () =>
     {
-        try
-        {
-            ConnectionString = DatabaseFile.UriPrefix + DatabaseFile.Place(FileName);
-            _placeFailure = null;
-        }
-        catch (Exception e)
-        {
-            _placeFailure = e.Message;
-            throw;
-        }
+        Db.Connect();
         Log("Conncection Established");
     });
 
@@ -53,7 +47,7 @@ public static class CarStoreManager
         Log("Enter: createCarStoreTabe()");
         // Not taking the write lock up front: on every start after the first the table is there, and
         // saying so needs no lock, not even on a file that cannot be written.
-        StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: false, work: () =>
+        Db.InOneWrite(immediate: false, work: () =>
         {
             using var lease = Use();
             StoreConnection.Execute(lease.Connection, CreateTable);
@@ -116,12 +110,12 @@ public static class CarStoreManager
     {
         try
         {
-            StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: true, work);
+            Db.InOneWrite(immediate: true, work);
         }
         catch (Exception e)
         {
             // Only taking the lock and committing are this operation's own; the rest is logged where it failed.
-            StoreConnection.LogIfNew(error => Log(error.Message), e);
+            Db.LogIfNew(error => Log(error.Message), e);
             throw;
         }
     }
@@ -137,12 +131,12 @@ public static class CarStoreManager
         Log("Values inserted");
     });
 
-    private static StoreConnection.Lease Use() => StoreConnection.Use(ConnectionString, _placeFailure);
+    private static StoreConnection.Lease Use() => Db.Use();
 
     // Every operation but DataBaseConnection logs a failure as its message alone.
-    private static T Guarded<T>(Func<T> work) => StoreConnection.Guarded(e => Log(e.Message), work);
+    private static T Guarded<T>(Func<T> work) => Db.Guarded(e => Log(e.Message), work);
 
-    private static void Guarded(Action work) => StoreConnection.Guarded(e => Log(e.Message), work);
+    private static void Guarded(Action work) => Db.Guarded(e => Log(e.Message), work);
 
-    private static void Log(string line) => GameServices.Log.Log(line);
+    private static void Log(string line) => StoreServices.Log.Log(line);
 }

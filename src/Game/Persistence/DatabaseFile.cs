@@ -74,7 +74,7 @@ internal static class DatabaseFile
 
     private static string PlaceOnce(string fileName)
     {
-        var platform = GameServices.Platform;
+        var platform = StoreServices.Platform;
         if (platform.IsAndroid)
         {
             var path = platform.PersistentDataPath + "/" + fileName;
@@ -94,8 +94,15 @@ internal static class DatabaseFile
             Create(file, () =>
             {
                 Directory.CreateDirectory(folder);
-                // CreateNew: never truncate a file that appeared in the meantime.
-                using (new FileStream(file, FileMode.CreateNew, FileAccess.Write)) { }
+                // CreateNew: never truncate a file that appeared in the meantime. Another game starting
+                // on the same new folder may have made it first; then it is there, as wanted.
+                try
+                {
+                    using (new FileStream(file, FileMode.CreateNew, FileAccess.Write)) { }
+                }
+                catch (IOException) when (File.Exists(file) && !Directory.Exists(file))
+                {
+                }
             });
         }
         return file;

@@ -33,7 +33,7 @@ public static class SaveFileNotices
 
     internal static void Note(string line)
     {
-        if (Show(line)) GameServices.Log.Log(line);
+        if (Show(line)) StoreServices.Log.Log(line);
     }
 
     /// <summary>Queues a notice for the player without logging it, for a fault whose failure is logged where it is raised.</summary>

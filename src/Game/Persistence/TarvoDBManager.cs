@@ -16,29 +16,20 @@ public static class TarvoDBManager
     private const string SelectRowOne = "select * FROM ScoreDetail where id=1";
     private const string InsertTemplate = "insert into ScoreDetail(name,highscore,totalscore) values (\"{0}\",\"{1}\",\"{2}\")";
 
+    private static readonly StoreFile Db = new(FileName);
+
     /// <summary>"URI=file:" followed by the database file's path; no value until <see cref="DataBaseConnection"/> succeeds.</summary>
-    public static string? ConnectionString;
+    public static string? ConnectionString
+    {
+        get => Db.ConnectionString;
+        set => Db.ConnectionString = value;
+    }
 
     /// <summary>Trace text; every <see cref="createTabe"/> that opens its connection appends to it. Never cleared.</summary>
     public static string? tempval;
 
-    // Why the last DataBaseConnection failed, for the operations that then have no file to open.
-    private static string? _placeFailure;
-
     /// <summary>Puts "tarvodb.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
-    public static void DataBaseConnection() => Guarded(nameof(DataBaseConnection), () =>
-    {
-        try
-        {
-            ConnectionString = DatabaseFile.UriPrefix + DatabaseFile.Place(FileName);
-            _placeFailure = null;
-        }
-        catch (Exception e)
-        {
-            _placeFailure = e.Message;
-            throw;
-        }
-    });
+    public static void DataBaseConnection() => Guarded(nameof(DataBaseConnection), Db.Connect);
 
     /// <summary>Creates table ScoreDetail; fails when it already exists, which is every start after the first.</summary>
     public static void createTabe() => Guarded(nameof(createTabe), () =>
@@ -51,16 +42,24 @@ public static class TarvoDBManager
     /// <summary>Row 1, created with "PlayerName", "0", "0" when missing; null when it still cannot be found.</summary>
     public static ScoreDetail? retriveScoreDetail() => Guarded(nameof(retriveScoreDetail), () =>
     {
-        using var lease = Use();
-        var result = ReadRowOne(lease.Connection);
-        if (result is null)
+        using (var lease = Use())
         {
+            if (ReadRowOne(lease.Connection) is { } found) return found;
+        }
+        // Two games starting together on a new folder both find no row: under the write lock the first
+        // makes it and the second finds it made, so there is only ever row 1.
+        ScoreDetail? result = null;
+        Db.InOneWrite(immediate: true, () =>
+        {
+            using var lease = Use();
+            result = ReadRowOne(lease.Connection);
+            if (result is not null) return;
             StoreConnection.Execute(lease.Connection, string.Format(InsertTemplate,
                 EncryptandDecrypt.EnryptString("PlayerName"),
                 EncryptandDecrypt.EnryptString("0"),
                 EncryptandDecrypt.EnryptString("0")));
             result = ReadRowOne(lease.Connection);
-        }
+        });
         return result;
     });
 
@@ -106,12 +105,12 @@ public static class TarvoDBManager
     {
         try
         {
-            StoreConnection.InOneWrite(ConnectionString, _placeFailure, immediate: true, work);
+            Db.InOneWrite(immediate: true, work);
         }
         catch (Exception e)
         {
             // Only taking the lock and committing are this operation's own; the rest is logged where it failed.
-            StoreConnection.LogIfNew(error => Fail(nameof(InOneWrite), error), e);
+            Db.LogIfNew(error => Fail(nameof(InOneWrite), error), e);
             throw;
         }
     }
@@ -122,11 +121,11 @@ public static class TarvoDBManager
         StoreConnection.Execute(lease.Connection, Assignment(head, value));
     });
 
-    private static StoreConnection.Lease Use() => StoreConnection.Use(ConnectionString, _placeFailure);
+    private static StoreConnection.Lease Use() => Db.Use();
 
-    private static T Guarded<T>(string operation, Func<T> work) => StoreConnection.Guarded(e => Fail(operation, e), work);
+    private static T Guarded<T>(string operation, Func<T> work) => Db.Guarded(e => Fail(operation, e), work);
 
-    private static void Guarded(string operation, Action work) => StoreConnection.Guarded(e => Fail(operation, e), work);
+    private static void Guarded(string operation, Action work) => Db.Guarded(e => Fail(operation, e), work);
 
     // Only the Base64 form enters the statement; its alphabet holds no quote.
     private static string Assignment(string head, string value) =>
@@ -144,5 +143,5 @@ public static class TarvoDBManager
     }
 
     private static void Fail(string operation, Exception e) =>
-        GameServices.Log.Log("Xception:- TarvoDBManager." + operation + "()" + e.Message);
+        StoreServices.Log.Log("Xception:- TarvoDBManager." + operation + "()" + e.Message);
 }

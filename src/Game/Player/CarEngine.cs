@@ -8,7 +8,7 @@ namespace MinuteMayhem.Game.Player;
 
 /// <summary>
 /// Drives the player's car on its own (there is no throttle and no brake) and turns its front wheels
-/// from swipes and pointer presses. Sits on the car's root object, child 0 of "Player".
+/// from swipes and pointer presses, through the player's <see cref="DriveIntent"/>. Sits on the car's root object, child 0 of "Player".
 /// </summary>
 public sealed class CarEngine : Component
 {
@@ -48,8 +48,6 @@ public sealed class CarEngine : Component
     /// <summary>When true, swipes and presses no longer steer; the drive goes on.</summary>
     public bool isTouchDisabled;
 
-    private long _steeredInFrame = -1;
-
     public override void onStart()
     {
         splittedScreen = Input.ScreenHeight / 3;
@@ -72,23 +70,9 @@ public sealed class CarEngine : Component
         isTouchDisabled = false;
     }
 
-    public override void onPhysicsStep()
-    {
-        driveTheCar();
-        SteerOncePerFrame();
-    }
-
-    public override void onFrame() => SteerOncePerFrame();
-
-    // A frame's input is read by its first physics step. Frames outnumber steps (60 against 50 a
-    // second), so a frame that runs no step reads it in onFrame instead of losing it, and a frame that
-    // runs two steps does not read the same touches twice.
-    private void SteerOncePerFrame()
-    {
-        if (isTouchDisabled || _steeredInFrame == Time.FrameCount) return;
-        streeingControl();
-        _steeredInFrame = Time.FrameCount;
-    }
+    // The touches are read once a frame, at its start, by the player's drive (see DriveIntent), so that
+    // every step of the frame steers by the same answer however many steps the frame runs.
+    public override void onPhysicsStep() => driveTheCar();
 
     /// <summary>Computes the speed from the front left wheel and applies the torque of its band to both front wheels.</summary>
     public void driveTheCar()
@@ -114,8 +98,8 @@ public sealed class CarEngine : Component
         wheelFR.motorTorque = torque;
     }
 
-    /// <summary>Reads the frame's touches and pointer events and steers from them.</summary>
-    public void streeingControl()
+    /// <summary>Reads the frame's touches and pointer events and asks <paramref name="drive"/> to steer from them.</summary>
+    public void streeingControl(DriveIntent drive)
     {
         // Every touch shares one set of swipe points, as on the phone: a second finger overwrites the first.
         foreach (var touch in Input.Touches)
@@ -131,7 +115,7 @@ public sealed class CarEngine : Component
                     lp = touch.Position;
                     break;
                 case TouchPhase.Ended:
-                    EndSwipe();
+                    EndSwipe(drive);
                     break;
             }
         }
@@ -143,15 +127,14 @@ public sealed class CarEngine : Component
             Log.Log("y mouse position: " + pointer.Y);
             if (pointer.Y > splittedScreen)
             {
-                if (pointer.X > Input.ScreenWidth * 0.5f) rightRotate();
-                else leftRotate();
+                drive.Ask(pointer.X > Input.ScreenWidth * 0.5f ? DriveIntent.Steer.Right : DriveIntent.Steer.Left);
             }
         }
 
-        if (Input.PointerReleased) resetSteerAngle();
+        if (Input.PointerReleased) drive.Ask(DriveIntent.Steer.Straight);
     }
 
-    private void EndSwipe()
+    private void EndSwipe(DriveIntent drive)
     {
         if (touchPosition.Y <= splittedScreen)
         {
@@ -164,12 +147,12 @@ public sealed class CarEngine : Component
         if (d > 80)
         {
             Log.Log("Rotate left called");
-            leftRotate();
+            drive.Ask(DriveIntent.Steer.Left);
         }
         else if (d < -80)
         {
             Log.Log("rotate right called");
-            rightRotate();
+            drive.Ask(DriveIntent.Steer.Right);
         }
     }
 

@@ -8,10 +8,10 @@ namespace MinuteMayhem.Game.Player;
 /// <summary>
 /// Keyboard and gamepad driving for the desktop, on "Player": the keys bound in the player's settings
 /// steer and reverse while held (the left and right arrows or A and D, and the down arrow or S, unless
-/// rebound). A gamepad steers with the left stick or the dpad
-/// and reverses with the left shoulder, the east face button or dpad down. Everything goes through the
-/// same operations of <see cref="CarEngine"/> that touch uses, and only on press and release edges,
-/// so a swipe or a click still holds its steering until the next key change.
+/// rebound). A gamepad steers with the left stick or the dpad and reverses with the left shoulder, the
+/// east face button or dpad down. The player's <see cref="DriveIntent"/> reads them in its input stage,
+/// and they ask it only on press and release, so a swipe or a click still holds its steering until the
+/// next key change.
 /// </summary>
 public sealed class DesktopCarControls : Component
 {
@@ -25,81 +25,68 @@ public sealed class DesktopCarControls : Component
     /// <summary>The keys to drive by; null follows the player's settings.</summary>
     public KeyBindings? Keys;
 
-    private SceneObject? _car;
     private bool _padLeft;
     private bool _padRight;
     private bool _padReverse;
-    private long _lastFrame = -1;
     private bool _keysLeft;
     private bool _keysRight;
     private bool _keysReverse;
 
-    public override void onFrame()
+    /// <summary>
+    /// Asks <paramref name="drive"/> for what changed since the last call. A key counts as pressed when
+    /// it went down in this frame or is down now and was not at the last call, and as let go the other
+    /// way round, so a key that changed while nobody looked (a paused match) still counts.
+    /// </summary>
+    public void Read(InputState input, DriveIntent drive)
     {
-        // Looked up every frame: the player may rebind a key while the match is paused.
-        var bound = Keys ?? GameServices.Settings.Current.Keys;
+        // Looked up every time: the player may rebind a key while the match is paused.
+        var bound = Keys ?? Runtime.Settings().Current.Keys;
         var leftKeys = bound.KeysOf(DriveAction.SteerLeft);
         var rightKeys = bound.KeysOf(DriveAction.SteerRight);
         var reverseKeys = bound.KeysOf(DriveAction.Reverse);
-        var input = Input;
-        var wasPadLeft = _padLeft;
-        var wasPadRight = _padRight;
-        var wasPadReverse = _padReverse;
+        var (wasPadLeft, wasPadRight, wasPadReverse) = (_padLeft, _padRight, _padReverse);
         ReadGamepad(input);
-
-        var leftPressed = AnyPressed(input, leftKeys) || (_padLeft && !wasPadLeft);
-        var rightPressed = AnyPressed(input, rightKeys) || (_padRight && !wasPadRight);
-        var steerReleased = AnyReleased(input, leftKeys) || AnyReleased(input, rightKeys)
-                            || (wasPadLeft && !_padLeft) || (wasPadRight && !_padRight);
-        var reversePressed = AnyPressed(input, reverseKeys) || (_padReverse && !wasPadReverse);
-        var reverseReleased = AnyReleased(input, reverseKeys) || (wasPadReverse && !_padReverse);
-
-        // Frames in which the match stood still (paused) called no onFrame: a key that went down or up
-        // meanwhile counts as going down or up now, so no steering is left held by a key let go.
         var (wereLeft, wereRight, wereReverse) = (_keysLeft, _keysRight, _keysReverse);
         (_keysLeft, _keysRight, _keysReverse) = (AnyDown(input, leftKeys), AnyDown(input, rightKeys), AnyDown(input, reverseKeys));
-        if (_lastFrame >= 0 && Time.FrameCount > _lastFrame + 1)
+
+        var leftPressed = AnyPressed(input, leftKeys) || (_keysLeft && !wereLeft) || (_padLeft && !wasPadLeft);
+        var rightPressed = AnyPressed(input, rightKeys) || (_keysRight && !wereRight) || (_padRight && !wasPadRight);
+        var steerReleased = AnyReleased(input, leftKeys) || AnyReleased(input, rightKeys)
+                            || (wereLeft && !_keysLeft) || (wereRight && !_keysRight)
+                            || (wasPadLeft && !_padLeft) || (wasPadRight && !_padRight);
+        var reversePressed = AnyPressed(input, reverseKeys) || (_keysReverse && !wereReverse) || (_padReverse && !wasPadReverse);
+        var reverseReleased = AnyReleased(input, reverseKeys) || (wereReverse && !_keysReverse) || (wasPadReverse && !_padReverse);
+
+        if (leftPressed || rightPressed || steerReleased)
         {
-            leftPressed |= _keysLeft && !wereLeft;
-            rightPressed |= _keysRight && !wereRight;
-            steerReleased |= (wereLeft && !_keysLeft) || (wereRight && !_keysRight);
-            reversePressed |= _keysReverse && !wereReverse;
-            reverseReleased |= wereReverse && !_keysReverse;
-        }
-        _lastFrame = Time.FrameCount;
-
-        if (!leftPressed && !rightPressed && !steerReleased && !reversePressed && !reverseReleased) return;
-
-        var engine = CurrentCar().GetComponent<CarEngine>()!;
-
-        if (!engine.isTouchDisabled && (leftPressed || rightPressed || steerReleased))
-        {
-            var leftHeld = AnyDown(input, leftKeys) || _padLeft;
-            var rightHeld = AnyDown(input, rightKeys) || _padRight;
+            var leftHeld = _keysLeft || _padLeft;
+            var rightHeld = _keysRight || _padRight;
             var newLeft = leftPressed && leftHeld;
             var newRight = rightPressed && rightHeld;
-            // The newest press wins; on a release, a direction still held takes over again. A key
-            // pressed and released within one frame counts as released.
-            var direction = newLeft && !newRight ? -1
-                : newRight && !newLeft ? 1
-                : leftHeld && !rightHeld ? -1
-                : rightHeld && !leftHeld ? 1
-                : 0;
-            if (direction < 0) engine.leftRotate();
-            else if (direction > 0) engine.rightRotate();
-            else engine.resetSteerAngle();
+            // A press asks for its side first, so the drive hears a key tapped within the frame as the
+            // tap it was; then comes what the keys leave: the newest press wins, on a release a
+            // direction still held takes over again, and a key pressed and released within one frame
+            // counts as released.
+            if (leftPressed != rightPressed) drive.Ask(leftPressed ? DriveIntent.Steer.Left : DriveIntent.Steer.Right);
+            drive.Ask(newLeft && !newRight ? DriveIntent.Steer.Left
+                : newRight && !newLeft ? DriveIntent.Steer.Right
+                : leftHeld && !rightHeld ? DriveIntent.Steer.Left
+                : rightHeld && !leftHeld ? DriveIntent.Steer.Right
+                : DriveIntent.Steer.Straight);
         }
 
-        if (reversePressed) engine.reverse();
-        if (reverseReleased && !AnyDown(input, reverseKeys) && !_padReverse) engine.stopReverse();
+        if (reversePressed) drive.AskReverse(true);
+        if (reverseReleased && !_keysReverse && !_padReverse) drive.AskReverse(false);
     }
 
-    /// <summary>Child 0 of this object, looked up again once the stored car has been removed.</summary>
-    private SceneObject CurrentCar()
-    {
-        if (_car is null || !_car.IsAlive) _car = SceneObject.GetChild(0);
-        return _car;
-    }
+    /// <summary>The way the keys or the gamepad hold the wheels as of the last read; null for neither or both ways.</summary>
+    public DriveIntent.Steer? HeldSteer =>
+        (_keysLeft || _padLeft, _keysRight || _padRight) switch
+        {
+            (true, false) => DriveIntent.Steer.Left,
+            (false, true) => DriveIntent.Steer.Right,
+            _ => null,
+        };
 
     private void ReadGamepad(InputState input)
     {

@@ -120,7 +120,7 @@ public sealed class PlayerAI : Component
         var where = victim.Transform.Position;
         var killed = victim.takeDamage(100);
         killCount += killed;
-        GameSoundManager.playSound("victimDie");
+        GameSoundManager.playSound("victimDie", where);
         if (killed > 0) Combat?.Invoke(new CombatMoment(CombatKind.Kill, killed, where));
     }
 

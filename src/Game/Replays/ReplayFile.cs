@@ -4,6 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Replays;
 
@@ -65,16 +66,28 @@ public static class ReplayFile
         return bytes;
     }
 
-    /// <summary>Reads a replay file, refusing one that is missing, too big, damaged or of another version.</summary>
+    /// <summary>
+    /// Reads a replay file, refusing one that is missing, not a regular file, too big, damaged or of
+    /// another version. Nothing but a regular file is opened, and no more than <see cref="MaxFileBytes"/> read.
+    /// </summary>
     public static Replay Read(string path)
     {
         byte[] bytes;
         try
         {
-            var info = new FileInfo(path);
-            if (!info.Exists) throw new ReplayFileException(Directory.Exists(path) ? "it is a folder" : "there is no such file");
-            if (info.Length > MaxFileBytes) throw new ReplayFileException("it is far too big to be a replay");
-            bytes = File.ReadAllBytes(path);
+            bytes = RegularFile.Read(path, MaxFileBytes);
+        }
+        catch (FileNotFoundException)
+        {
+            throw new ReplayFileException("there is no such file");
+        }
+        catch (NotRegularFileException e)
+        {
+            throw new ReplayFileException(e.Message);
+        }
+        catch (FileTooLargeException)
+        {
+            throw new ReplayFileException("it is far too big to be a replay");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
@@ -82,6 +95,13 @@ public static class ReplayFile
         }
         return Decode(bytes);
     }
+
+    /// <summary>
+    /// The most frames a match with a clock of <paramref name="countDown"/> seconds can be recorded in:
+    /// a thousand a second, more than any screen shows, for the clock and for ten minutes of pauses
+    /// and loading besides. A file that claims more is damaged, and would play for minutes.
+    /// </summary>
+    public static int MostFrames(int countDown) => (int)Math.Min(int.MaxValue, (Math.Max(countDown, 0) + 600L) * 1000);
 
     public static Replay Decode(byte[] bytes)
     {
@@ -115,6 +135,8 @@ public static class ReplayFile
         }
         if (header.GameVersion != GameVersion)
             throw new ReplayFileException($"it was made by version {header.GameVersion} of the game, and this is {GameVersion}");
+        if (header.Frames > MostFrames(header.CountDown))
+            throw new ReplayFileException($"it is damaged: {header.Frames} frames are far more than a {header.CountDown}-second match takes");
         var tape = bytes.AsSpan(tapeAt + 4, (int)tapeLength).ToArray();
         CheckTape(tape, header.Frames);
         return new Replay(header, tape);

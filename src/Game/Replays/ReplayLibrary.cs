@@ -1,4 +1,5 @@
 using System.Globalization;
+using MinuteMayhem.Engine.Platform;
 
 namespace MinuteMayhem.Game.Replays;
 
@@ -75,7 +76,7 @@ public sealed class ReplayLibrary
     /// <summary>Deletes all but the newest <see cref="Kept"/> files and the best playable match by kills (the first to reach that count).</summary>
     public void Prune()
     {
-        var files = Files().OrderByDescending(f => f.Number).ToList();
+        var files = Files(regularOnly: true).OrderByDescending(f => f.Number).ToList();
         if (files.Count <= Kept) return;
         string? best = null;
         var bestKills = -1;
@@ -98,11 +99,34 @@ public sealed class ReplayLibrary
         }
     }
 
-    private IEnumerable<(string Path, long Number)> Files()
+    /// <summary>
+    /// Removes the temporary files of saves that never finished (a game killed while saving) once they
+    /// are <paramref name="age"/> old: a save in progress in another game is younger than that.
+    /// </summary>
+    public void RemoveLeftovers(DateTimeOffset now, TimeSpan age)
+    {
+        if (!Directory.Exists(Folder)) return;
+        foreach (var path in Directory.EnumerateFiles(Folder, ".saving-*.tmp"))
+        {
+            try
+            {
+                if (RegularFile.IsRegular(path) == true && now - File.GetLastWriteTimeUtc(path) > age) File.Delete(path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // Gone already, or not ours to remove; the next start tries again.
+            }
+        }
+    }
+
+    // Only regular files count as kept matches: anything else named like one is listed as unplayable
+    // but never opened, counted or removed by pruning.
+    private IEnumerable<(string Path, long Number)> Files(bool regularOnly = false)
     {
         if (!Directory.Exists(Folder)) yield break;
         foreach (var path in Directory.EnumerateFiles(Folder, Prefix + "*" + ReplayFile.Extension))
         {
+            if (regularOnly && RegularFile.IsRegular(path) != true) continue;
             var name = Path.GetFileName(path);
             var digits = name.AsSpan(Prefix.Length);
             var dash = digits.IndexOf('-');

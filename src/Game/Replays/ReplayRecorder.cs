@@ -50,6 +50,13 @@ public sealed class ReplayRecorder : IInputSource
         if (_scene is not null) Watch();
         _inner?.Poll(state);
         if (_scene is null || _failed) return;
+        if (_tape.Frames >= ReplayFile.MostFrames(_start.CountDown))
+        {
+            // A match left paused for hours: a file of it would be refused, so none is made.
+            _failed = true;
+            Report(_runtime!, "Replay: the match ran too long to be recorded");
+            return;
+        }
         try
         {
             _tape.Append(_runtime!.Clock.FrameDeltaTime, state);
@@ -76,7 +83,7 @@ public sealed class ReplayRecorder : IInputSource
         // Any other value plays car A, as no value does.
         var car = HomeScreenScript.selectedCar is "A" or "B" or "C" ? HomeScreenScript.selectedCar : "";
         _start = new Start(runtime.CaptureMoment(), car, HomeScreenScript.playerName ?? "", countDown, HomeScreenScript.rewardKillCount,
-            GameServices.Settings.Current.Keys.Describe());
+            runtime.Settings().Current.Keys.Describe());
     }
 
     // Runs at the start of a frame, before its input: the scene is as the last frame left it.

@@ -16,8 +16,9 @@ namespace MinuteMayhem.Game.Replays;
 /// One replay being played: a runtime of its own with only the match scene, built from the moment the
 /// recording noted and fed the recorded frames one by one (each with its delta and its input), so it
 /// plays out as the match did. Nothing the player does reaches it, and it ends with the frame that saw
-/// time-over, before anyone could leave the board: a replay stores nothing. While it runs it holds
-/// the class-wide values a match uses; <see cref="Dispose"/> gives them back.
+/// time-over, before anyone could leave the board: a replay stores nothing. Its services are a child
+/// of the game's, with ads of its own that never show. While it runs it holds the class-wide values a
+/// match uses; <see cref="Dispose"/> gives them back.
 /// </summary>
 public sealed class ReplayRun : IInputSource, IDisposable
 {
@@ -27,7 +28,11 @@ public sealed class ReplayRun : IInputSource, IDisposable
     private GameSceneandOver? _controller;
     private bool _disposed;
 
-    public ReplayRun(Replay replay, IPlatformServices platform, DebugLog log, IAudioBackend? audio = null)
+    /// <summary>
+    /// Builds the replay's match; <paramref name="services"/> are those of the game that shows it (null
+    /// when no game stands behind it), of which the replay's own are a child.
+    /// </summary>
+    public ReplayRun(Replay replay, IPlatformServices platform, DebugLog log, IAudioBackend? audio = null, ServiceSet? services = null)
     {
         Replay = replay;
         var h = replay.Header;
@@ -38,7 +43,9 @@ public sealed class ReplayRun : IInputSource, IDisposable
             FixedDeltaTime = h.FixedDeltaTime,
             MaxPhysicsStepsPerFrame = h.MaxPhysicsStepsPerFrame,
             MaxFrameDelta = h.MaxFrameDelta,
-        }, input: this, platform: platform, log: log, audio: audio ?? new VirtualAudioBackend());
+        }, input: this, platform: platform, log: log, audio: audio ?? new VirtualAudioBackend(),
+            services: services?.CreateChild() ?? new ServiceSet());
+        Runtime.Services.Add<IAdService>(new NoAds());
         Runtime.RegisterScene(GameScenes.Match, scene =>
         {
             Runtime.RestoreMoment(h.Moment);
@@ -49,13 +56,14 @@ public sealed class ReplayRun : IInputSource, IDisposable
         HomeScreenScript.playerName = h.PlayerName;
         HomeScreenScript.selectedCar = h.Car;
         HomeScreenScript.rewardKillCount = h.StartKills;
-        GameServices.Ads = new NoAds();
         try
         {
             Runtime.LoadSceneNow(GameScenes.Match);
             // The tape holds keys; they steer as the bindings of the match said, whatever the player has bound since.
             var keys = KeyBindings.FromDescription(h.DriveKeys) ?? new KeyBindings();
             foreach (var controls in Runtime.Scene!.FindComponents<DesktopCarControls>(includeInactive: true)) controls.Keys = keys;
+            // Watched, not driven: the driving controls and their hints would only mislead.
+            foreach (var hints in Runtime.Scene.FindComponents<DriveHints>(includeInactive: true)) hints.ShowAsReplay();
         }
         catch
         {
@@ -92,10 +100,10 @@ public sealed class ReplayRun : IInputSource, IDisposable
         return true;
     }
 
-    /// <summary>Runs every frame that is left.</summary>
+    /// <summary>Runs every frame that is left, or until the replay's runtime is told to quit.</summary>
     public void RunToEnd()
     {
-        while (Step(out _)) { }
+        while (!Runtime.QuitRequested && Step(out _)) { }
     }
 
     /// <summary>The kill counts frozen at time-over as the replay played them, or null before its time-over.</summary>

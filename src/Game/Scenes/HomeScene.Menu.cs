@@ -1,6 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
 
 namespace MinuteMayhem.Game.Scenes;
@@ -14,6 +15,9 @@ public static partial class HomeScene
     private static readonly Colour Blue = Colour.FromBytes(52, 120, 230);
     private static readonly Colour Slate = Colour.FromBytes(70, 80, 104);
 
+    /// <summary>Most characters a driver's name may have.</summary>
+    public const int NameLimit = 24;
+
     /// <summary>What the keyboard and the error view need from the main menu.</summary>
     private readonly record struct MainMenu(Button Play, SceneObject ErrorBox);
 
@@ -23,7 +27,9 @@ public static partial class HomeScene
     /// </summary>
     private static MainMenu BuildMainMenu(SceneObject canvas, HomeScreenScript home)
     {
-        var menu = Ui.FullScreenPanel(canvas, "Main menu").SceneObject;
+        var menuPanel = Ui.FullScreenPanel(canvas, "Main menu");
+        BannerStrip.KeepClear(menuPanel);
+        var menu = menuPanel.SceneObject;
         home.homeUiGo = menu;
 
         var title = Ui.Label(menu, "Title", "MINUTE MAYHEM", new(64, -44), new(1100, 110), 100, Colour.White, HorizontalAlignment.Left, Anchor.TopLeft);
@@ -39,18 +45,23 @@ public static partial class HomeScene
         home.totalCoins = Ui.Label(stats, "Total coins", "0", new(128, 30), new(200, 84), 68, Gold, HorizontalAlignment.Left, Anchor.BottomLeft);
         Ui.Label(stats, "Coins caption", "COINS", new(-32, 44), new(140, 50), 30, Colour.FromBytes(200, 208, 226), HorizontalAlignment.Right, Anchor.BottomRight);
 
-        var nameCard = Ui.Panel(menu, "Name card", new(64, -250), new(660, 210), Sprite.Rounded(Card, "card"), Anchor.TopLeft).SceneObject;
-        Ui.Label(nameCard, "Name caption", "DRIVER NAME", new(30, -20), new(600, 44), 30, Colour.FromBytes(255, 190, 70), HorizontalAlignment.Left, Anchor.TopLeft);
-        var field = Ui.InputField(nameCard, "Name field", new(30, 50), new(600, 88), "Type your name", characterLimit: 24, fontSize: 42, anchor: Anchor.BottomLeft);
+        // The hint sits a ring's width below the field, so the focus ring around the field leaves it readable.
+        var nameCard = Ui.Panel(menu, "Name card", new(64, -250), new(660, 232), Sprite.Rounded(Card, "card"), Anchor.TopLeft).SceneObject;
+        Ui.Label(nameCard, "Name caption", "DRIVER NAME", new(30, -16), new(600, 44), 30, Colour.FromBytes(255, 190, 70), HorizontalAlignment.Left, Anchor.TopLeft);
+        var field = Ui.InputField(nameCard, "Name field", new(30, 86), new(600, 84), "Type your name", characterLimit: NameLimit, fontSize: 42, anchor: Anchor.BottomLeft);
         field.onEndEdit.AddListener(home.playerNameInputBox);
         home.playerInputField = field;
-        var nameHint = Ui.Label(nameCard, "Name hint", "Enter saves it", new(30, 12), new(600, 34), 24, Colour.FromBytes(180, 188, 206), HorizontalAlignment.Left, Anchor.BottomLeft);
+        var nameHint = Ui.Label(nameCard, "Name hint", "Enter saves it", new(30, 16), new(330, 34), 24, Colour.FromBytes(180, 188, 206), HorizontalAlignment.Left, Anchor.BottomLeft);
         nameHint.SceneObject.AddComponent(new DeviceText { keyboardText = "Enter saves it", gamepadText = "A saves it" });
+        var limit = Ui.Label(nameCard, "Name limit hint", "", new(-30, 16), new(330, 34), 24, Colour.FromBytes(255, 214, 120), HorizontalAlignment.Right, Anchor.BottomRight);
+        nameCard.AddComponent(new NameLimitView { Field = field, Label = limit });
 
-        var play = Ui.Button(menu, "Play button", "PLAY", new(0, 64), new(460, 150), Sprite.Rounded(Orange, "play"), home.playBtn, fontSize: 76, anchor: Anchor.Bottom);
+        // The play row stands on the hint under PLAY, and both stand above the banner's strip (the
+        // menu's rectangle leaves it out); the hint keeps a ring's width from PLAY.
+        var play = Ui.Button(menu, "Play button", "PLAY", new(0, 84), new(460, 150), Sprite.Rounded(Orange, "play"), home.playBtn, fontSize: 76, anchor: Anchor.Bottom);
         play.SceneObject.GetChild(0).GetComponent<Label>()!.shadow = true;
-        Ui.Button(menu, "Store button", "CAR STORE", new(-430, 78), new(340, 120), Sprite.Rounded(Blue, "store"), home.storeBtn, fontSize: 44, anchor: Anchor.Bottom);
-        var playHint = Ui.Label(menu, "Play hint", "Enter or Space to play", new(0, 22), new(500, 36), 24, Colour.White, anchor: Anchor.Bottom);
+        Ui.Button(menu, "Store button", "CAR STORE", new(-430, 99), new(340, 120), Sprite.Rounded(Blue, "store"), home.storeBtn, fontSize: 44, anchor: Anchor.Bottom);
+        var playHint = Ui.Label(menu, "Play hint", "Enter or Space to play", new(0, 14), new(500, 36), 24, Colour.White, anchor: Anchor.Bottom);
         playHint.shadow = true;
         playHint.SceneObject.AddComponent(new DeviceText { keyboardText = "Enter or Space to play", gamepadText = "A to play" });
 
@@ -63,8 +74,8 @@ public static partial class HomeScene
         // column stays left of the car store button and below the name card whatever the window's
         // shape, so the banner between them never covers it; long notices wrap and, at worst,
         // shrink to fit it, on a plate as tall as their lines.
-        var errorBox = Ui.Panel(menu, "Error box", new(16, 8), new(328, 590), null, Anchor.BottomLeft).SceneObject;
-        var error = Ui.Label(errorBox, "Error text", "", Vector2.Zero, new(328, 590), 22, Colour.FromBytes(255, 224, 214), HorizontalAlignment.Left, Anchor.BottomLeft);
+        var errorBox = Ui.Panel(menu, "Error box", new(16, 8), new(328, 480), null, Anchor.BottomLeft).SceneObject;
+        var error = Ui.Label(errorBox, "Error text", "", Vector2.Zero, new(328, 480), 22, Colour.FromBytes(255, 224, 214), HorizontalAlignment.Left, Anchor.BottomLeft);
         error.verticalAlignment = VerticalAlignment.Bottom;
         error.wrap = true;
         error.shrinkToFit = true;

@@ -1,5 +1,6 @@
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Content.Art;
 using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Game.Frontend;
@@ -75,9 +76,9 @@ public static partial class HomeScene
         buttons[1].onClick.AddListener(controller.CarBPressed);
         buttons[2].onClick.AddListener(controller.CarCPressed);
 
-        var close = Ui.Button(panel, "Store close button", "X", new(-56, -56), new(110, 110), Sprite.Circle(Colour.FromBytes(230, 70, 60), "close"),
+        var close = Ui.Button(panel, "Store close button", HouseAdService.CloseMark, new(-56, -56), new(110, 110), Sprite.Circle(Colour.FromBytes(230, 70, 60), "close"),
                               home.StoreCloseBtn, fontSize: 60, anchor: Anchor.TopRight);
-        var closeHint = Ui.Label(panel, "Close hint", "Esc", new(-56, -172), new(110, 36), 26, Colour.FromBytes(200, 208, 226), anchor: Anchor.TopRight);
+        var closeHint = Ui.Label(panel, "Close hint", "Esc", new(-56, -196), new(110, 36), 26, Colour.FromBytes(200, 208, 226), anchor: Anchor.TopRight);
         closeHint.SceneObject.AddComponent(new DeviceText { keyboardText = "Esc", gamepadText = "B" });
 
         panel.AddComponent(new UiLayer { closeButton = close });

@@ -51,6 +51,24 @@ public static partial class HomeScene
         controller.AddComponent(replays);
 
         AdsSetup.AddTo(scene);
+
+        // Over the side column, where what it says about OTHER GAME is read next to the button.
+        home.MenuNotice = Ui.Label(home.homeUiGo!, "Menu notice", "", new(-56, 420), new(700, 90), 26, Colour.FromBytes(255, 214, 120),
+                                   HorizontalAlignment.Right, Anchor.BottomRight);
+        home.MenuNotice.wrap = true;
+        home.MenuNotice.verticalAlignment = VerticalAlignment.Bottom;
+        home.MenuNotice.backing = TextBacking.Plate;
+
+        // The menu reads as two blocks: the name over the play row, left to right, then the side
+        // column from the top. Going by rows alone would weave the column into the play row.
+        var m = home.homeUiGo!;
+        Component Control(string path) =>
+            (Component?)m.Find(path)?.GetComponent<Button>() ?? m.Find(path)?.GetComponent<InputField>() ?? throw new InvalidOperationException(path);
+        m.GetComponent<UiLayer>()!.focusOrder =
+        [
+            Control("Name card/Name field"), Control("Store button"), Control("Play button"), Control("Options button"),
+            Control("Replays button"), Control("About us button"), Control("Reward video button"), Control("Other game button"),
+        ];
     }
 
     /// <summary>The options panel, opened from an OPTIONS button on the main menu, right of Play.</summary>

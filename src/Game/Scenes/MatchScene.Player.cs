@@ -31,6 +31,7 @@ public static partial class MatchScene
         selection.carC = BuildCar(scene, player, ObjectNames.Car3Axe4, Palette.CarPaints[2], CarWeapon.Axe, start);
         selection.carB.SetActive(false);
         selection.carC.SetActive(false);
+        player.AddComponent<DriveIntent>();
         player.AddComponent<ReverseButtonCall>();
         player.AddComponent<DesktopCarControls>();
 
@@ -62,22 +63,42 @@ public static partial class MatchScene
         return scene.Add(car, parent);
     }
 
-    /// <summary>The on-screen reverse control, held to back up; it sits in the lowest third, where presses do not steer.</summary>
-    private static void BuildControls(Scene scene)
+    /// <summary>
+    /// The on-screen reverse control, held to back up; it sits in the lowest third, where presses do not
+    /// steer. The hints come with it: the steering hint bottom left, and above the control the one a stuck
+    /// car gets, which is a second widget of the canvas itself so that the scene keeps the objects it had.
+    /// </summary>
+    internal static void BuildControls(Scene scene)
     {
         var canvas = Ui.Canvas(scene, "Match Canvas").SceneObject;
+        // A white shape tinted by the image, so the stuck car's pulse can swing the tint to a bright colour.
         var reverse = Ui.Button(canvas, "Reverse Button", "REVERSE", new Vector2(-48, 48), new Vector2(300, 130),
-            Sprite.Rounded(Colour.FromBytes(40, 46, 64, 220)), anchor: Anchor.BottomRight);
+            Sprite.Rounded(Colour.White, "reverse-button"), anchor: Anchor.BottomRight);
+        reverse.image!.colour = Colour.FromBytes(40, 46, 64, 220);
         var control = scene.Find(ObjectNames.Player)!.GetComponent<ReverseButtonCall>()!;
         reverse.onPress.AddListener(control.callReverseOfPlayerCar);
         reverse.onRelease.AddListener(control.callStopReverseOfPLayer);
-        var hint = Ui.Label(canvas, "Steer Hint", "Swipe, click, or A / D to steer", new Vector2(48, 60), new Vector2(900, 60), 34,
+        // Above the banner strip at the bottom centre, which a line this long would reach.
+        var hint = Ui.Label(canvas, "Steer Hint", "", new Vector2(48, 100), new Vector2(1100, 56), 34,
             new Colour(1, 1, 1, 0.85f), HorizontalAlignment.Left, Anchor.BottomLeft);
-        var words = hint.SceneObject.AddComponent(new DeviceText
+        hint.shrinkToFit = true;
+        var stuck = canvas.AddComponent(new Label
         {
-            keyboardText = "Swipe, click, or A / D to steer",
-            gamepadText = "Left stick or d-pad to steer, LB to reverse",
+            anchor = Anchor.BottomRight,
+            pivot = Anchor.BottomRight,
+            position = new Vector2(-48, 196),
+            size = new Vector2(520, 64),
+            fontSize = 46,
+            colour = Colour.FromBytes(255, 190, 70),
+            alignment = HorizontalAlignment.Right,
+            shadow = true,
         });
-        hint.SceneObject.AddComponent(new SteerHintKeys { Hint = words });
+        canvas.AddComponent(new DriveHints
+        {
+            Reverse = reverse,
+            ReverseCaption = reverse.SceneObject.GetComponentInChildren<Label>(),
+            SteerHint = hint,
+            StuckHint = stuck,
+        });
     }
 }

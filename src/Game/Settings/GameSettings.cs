@@ -16,6 +16,11 @@ public sealed class GameSettings
 
     public bool Fullscreen { get; set; }
 
+    public const int MinTextSize = 90, MaxTextSize = 150, TextSizeStep = 10;
+
+    /// <summary>How large the menus' and the HUD's text is drawn, in percent of its laid-out size, 90 to 150.</summary>
+    public int TextSize { get; set; } = 100;
+
     public EdgeQuality Quality { get; set; } = EdgeQuality.Auto;
 
     /// <summary>The window's size when not full screen, in pixels.</summary>
@@ -32,6 +37,7 @@ public sealed class GameSettings
             MusicVolume = MusicVolume,
             EffectsVolume = EffectsVolume,
             Fullscreen = Fullscreen,
+            TextSize = TextSize,
             Quality = Quality,
             WindowWidth = WindowWidth,
             WindowHeight = WindowHeight,
@@ -42,11 +48,13 @@ public sealed class GameSettings
 
     public bool SameAs(GameSettings other) =>
         MusicVolume == other.MusicVolume && EffectsVolume == other.EffectsVolume && Fullscreen == other.Fullscreen
-        && Quality == other.Quality && WindowWidth == other.WindowWidth && WindowHeight == other.WindowHeight
+        && TextSize == other.TextSize && Quality == other.Quality && WindowWidth == other.WindowWidth && WindowHeight == other.WindowHeight
         && Keys.SameAs(other.Keys);
 
     /// <summary>A volume in percent kept to 0..100.</summary>
     public static int ClampVolume(double percent) => (int)Math.Round(Math.Clamp(percent, 0, 100));
+
+    public static int ClampTextSize(double percent) => (int)Math.Round(Math.Clamp(percent, MinTextSize, MaxTextSize));
 
     public static int ClampWindowSide(double pixels) => (int)Math.Round(Math.Clamp(pixels, MinWindowSide, MaxWindowSide));
 }

@@ -2,7 +2,6 @@ using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Rendering;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Settings;
 
@@ -108,6 +107,7 @@ public sealed class PlayerSettings
         if (_runtime is null) return;
         _runtime.Audio.SetChannelVolume(AudioChannel.Music, Current.MusicVolume / 100f);
         _runtime.Audio.SetChannelVolume(AudioChannel.Effects, Current.EffectsVolume / 100f);
+        _runtime.Ui.TextScale = Current.TextSize / 100f;
         if (_runtime.Window is not { } window) return;
         if (window.IsFullscreen != Current.Fullscreen) window.SetFullscreen(Current.Fullscreen);
         // A new window was opened with this run's quality; after that only a change is passed on, so
@@ -133,7 +133,8 @@ public sealed class PlayerSettings
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            GameServices.Log.Log($"Settings could not be saved to {_path}: {e.Message}");
+            // Not attached yet (a tool's settings): the failure still shows in the result.
+            _runtime?.Log.Log($"Settings could not be saved to {_path}: {e.Message}");
             return false;
         }
     }

@@ -1,5 +1,7 @@
+using System.Text;
 using System.Text.Json;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Persistence;
 
@@ -28,27 +30,32 @@ public static class SettingsFile
 
     public static Loaded Load(string path)
     {
-        if (!File.Exists(path)) return new Loaded(new GameSettings(), null);
+        // A folder is the player's own and not ours to move; the game plays on its defaults and cannot save.
+        if (Directory.Exists(path)) return new Loaded(new GameSettings(), $"Settings: {path} is a folder, not a file; defaults are used and changes are not kept");
+        if (RegularFile.IsRegular(path) is null) return new Loaded(new GameSettings(), null);
         string? why;
         try
         {
-            var length = new FileInfo(path).Length;
-            if (length > MaxBytes) why = "it is too large";
-            else if (length == 0) why = "it is empty";
+            var bytes = RegularFile.Read(path, MaxBytes);
+            if (bytes.Length == 0) why = "it is empty";
             else
             {
-                var bytes = File.ReadAllBytes(path);
-                // Checked again on the bytes: the file may have grown since it was measured.
-                if (bytes.Length > MaxBytes) why = "it is too large";
-                else
-                {
-                    using var document = JsonDocument.Parse(bytes, ReadOptions);
-                    if (document.RootElement.ValueKind == JsonValueKind.Object) return new Loaded(Read(document.RootElement), null);
-                    why = "it does not hold settings";
-                }
+                using var document = JsonDocument.Parse(WithoutByteOrderMark(bytes), ReadOptions);
+                if (document.RootElement.ValueKind == JsonValueKind.Object) return new Loaded(Read(document.RootElement), null);
+                why = "it does not hold settings";
             }
         }
-        catch (JsonException)
+        catch (FileTooLargeException)
+        {
+            why = "it is too large";
+        }
+        catch (NotRegularFileException)
+        {
+            why = "it is not a regular file";
+        }
+        // Bytes that are not UTF-8, or an escape that makes no character, inside a string the parser
+        // let through: GetString() raises them, after the parse.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or DecoderFallbackException or ArgumentException)
         {
             why = "it is not readable JSON";
         }
@@ -58,6 +65,10 @@ public static class SettingsFile
         }
         return new Loaded(new GameSettings(), KeepAside(path, why));
     }
+
+    // Editors on some systems start a UTF-8 file with one; the JSON reader refuses it.
+    private static ReadOnlyMemory<byte> WithoutByteOrderMark(byte[] bytes) =>
+        bytes.AsSpan().StartsWith("\uFEFF"u8) ? bytes.AsMemory(3) : bytes;
 
     private static string KeepAside(string path, string why)
     {
@@ -82,6 +93,7 @@ public static class SettingsFile
             {
                 case "musicVolume": s.MusicVolume = Number(v, 0, 100, s.MusicVolume); break;
                 case "effectsVolume": s.EffectsVolume = Number(v, 0, 100, s.EffectsVolume); break;
+                case "textSize": s.TextSize = Number(v, GameSettings.MinTextSize, GameSettings.MaxTextSize, s.TextSize); break;
                 case "fullscreen": if (v.ValueKind is JsonValueKind.True or JsonValueKind.False) s.Fullscreen = v.GetBoolean(); break;
                 case "quality": s.Quality = Quality(v) ?? s.Quality; break;
                 case "windowWidth": s.WindowWidth = Number(v, GameSettings.MinWindowSide, GameSettings.MaxWindowSide, s.WindowWidth); break;
@@ -150,6 +162,7 @@ public static class SettingsFile
             w.WriteStartObject();
             w.WriteNumber("musicVolume", settings.MusicVolume);
             w.WriteNumber("effectsVolume", settings.EffectsVolume);
+            w.WriteNumber("textSize", settings.TextSize);
             w.WriteBoolean("fullscreen", settings.Fullscreen);
             w.WriteString("quality", Stored(settings.Quality));
             w.WriteNumber("windowWidth", settings.WindowWidth);

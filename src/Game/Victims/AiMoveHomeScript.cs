@@ -1,4 +1,3 @@
-using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Shared;
@@ -25,8 +24,7 @@ public sealed class AiMoveHomeScript : Component
 
     public override void onStart() => PickAndFace();
 
-    public override void onPhysicsStep() =>
-        Transform.Position = StraightLine.MoveTowards(Transform.Position, destinationSpotsList[range]!.Transform.Position, Time.DeltaTime * moveSpeed);
+    public override void onPhysicsStep() => StraightLine.Step(this, destinationSpotsList[range]!, moveSpeed);
 
     public override void onContactStay(Collider other)
     {
@@ -42,9 +40,5 @@ public sealed class AiMoveHomeScript : Component
         if (other.Tag == Tags.HomedestinationObject) PickAndFace();
     }
 
-    private void PickAndFace()
-    {
-        range = Random.Range(0, destinationSpotsList.Length);
-        Transform.LookAt(destinationSpotsList[range]!.Transform.Position, Vector3.UnitY);
-    }
+    private void PickAndFace() => range = StraightLine.PickAndFace(this, destinationSpotsList);
 }

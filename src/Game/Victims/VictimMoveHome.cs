@@ -1,4 +1,3 @@
-using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Shared;
@@ -27,17 +26,12 @@ public sealed class VictimMoveHome : Component
 
     public override void onStart() => PickAndFace();
 
-    public override void onPhysicsStep() =>
-        Transform.Position = StraightLine.MoveTowards(Transform.Position, victimMoveSpotLst[range]!.Transform.Position, Time.DeltaTime * moveSpeed);
+    public override void onPhysicsStep() => StraightLine.Step(this, victimMoveSpotLst[range]!, moveSpeed);
 
     public override void onContactStay(Collider other)
     {
         if (other.Tag == Tags.HomedestinationObject) PickAndFace();
     }
 
-    private void PickAndFace()
-    {
-        range = Random.Range(0, victimMoveSpotLst.Length);
-        Transform.LookAt(victimMoveSpotLst[range]!.Transform.Position, Vector3.UnitY);
-    }
+    private void PickAndFace() => range = StraightLine.PickAndFace(this, victimMoveSpotLst);
 }

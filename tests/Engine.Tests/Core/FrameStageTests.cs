@@ -1,6 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
 
@@ -19,7 +20,9 @@ public class FrameStageTests
         public string Name => _inner.Name;
         public void Attach(Runtime runtime) => _inner.Attach(runtime);
         public AudioClip? Load(string resourcePath) => _inner.Load(resourcePath);
-        public int Play(AudioClip clip, bool loop, float volume) => _inner.Play(clip, loop, volume);
+        public int Play(AudioClip clip, bool loop, float volume, float pan = 0) => _inner.Play(clip, loop, volume, pan);
+        public bool Muted { get => _inner.Muted; set => _inner.Muted = value; }
+        public IAudioBackend Companion() => _inner.Companion();
         public void Stop(int voice) => _inner.Stop(voice);
         public bool IsPlaying(int voice) => _inner.IsPlaying(voice);
         public void StopAll() => _inner.StopAll();
@@ -65,10 +68,12 @@ public class FrameStageTests
     {
         var calls = new List<string>();
         var input = new ScriptedInput { ScreenWidth = 1920, ScreenHeight = 1080 };
-        var runtime = new Runtime(new RuntimeOptions(), input, log: new DebugLog(), audio: new AudioRecorder(calls)) { Renderer = new DrawRecorder(calls) };
+        var runtime = new Runtime(new RuntimeOptions(), input, log: new DebugLog(), audio: new AudioRecorder(calls));
+        var host = new HeadlessHost(runtime, 0.02f) { Renderer = new DrawRecorder(calls) };
         // Added watcher first: the stage, not the order of adding, decides when a system runs.
         runtime.AddFrameSystem(FrameStage.Watch, _ => calls.Add("watch"));
         runtime.AddFrameSystem(FrameStage.Overlay, _ => calls.Add("overlay"));
+        runtime.AddFrameSystem(FrameStage.Input, _ => calls.Add("input"));
         Stager? stager = null;
         SceneObject? marker = null;
         runtime.RegisterScene(0, s =>
@@ -81,19 +86,20 @@ public class FrameStageTests
         });
         runtime.RegisterScene(1, _ => calls.Add("next scene"));
         runtime.LoadSceneNow(0);
-        runtime.RunFrame(0.02f);
+        host.Frame();
         input.Click(new Vector2(960, 540));
-        runtime.RunFrame(0.02f);
+        host.Frame();
 
         // The frame the click lands in: its press was the frame before.
         calls.Clear();
         stager!.removeNext = marker;
         runtime.LoadScene(1);
-        runtime.RunFrame(0.02f);
+        host.Frame();
 
+        // The host draws the frame as it ended: after its removals and in the scene it changed to.
         Assert.Equal(
-            ["r.step", "marker.step", "overlay", "ui", "watch", "routine", "r.frame", "marker.frame", "r.late", "marker.late",
-             "audio", "draw", "marker.disabled", "marker.destroyed", "r.disabled", "r.destroyed", "next scene"],
+            ["input", "r.step", "marker.step", "overlay", "ui", "watch", "routine", "r.frame", "marker.frame", "r.late", "marker.late",
+             "audio", "marker.disabled", "marker.destroyed", "r.disabled", "r.destroyed", "next scene", "draw"],
             calls);
     }
 }

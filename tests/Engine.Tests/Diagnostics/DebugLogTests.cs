@@ -44,6 +44,42 @@ public sealed class DebugLogTests : IDisposable
     }
 
     [Fact]
+    public void A_fault_reaches_the_console_once_in_one_line_and_its_stack_only_the_files()
+    {
+        var error = new StringWriter();
+        var file = new CapturingLogSink();
+        var log = new DebugLog(new ConsoleLogSink(verbose: false, new StringWriter(), error), file);
+        var told = new IOException("disk full");
+        DebugLog.Tell(told, "save file /saves/a.db: disk full");
+
+        // The same fault through three handlers, after every match; and one that was never told, twice.
+        for (var match = 0; match < 3; match++)
+        {
+            log.LogException(told, "Button 'Car B' click");
+            log.LogException(told, "Board.onFrame");
+            log.Fault(told, told.Message);
+        }
+        for (var frame = 0; frame < 2; frame++) log.LogException(Thrown(), "Car.onFrame on 'car'");
+
+        var said = error.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r')).ToList();
+        Assert.Equal(["save file /saves/a.db: disk full", "Car.onFrame on 'car': InvalidOperationException: boom"], said);
+        Assert.Contains(file.Lines, l => l.Contains("Button 'Car B' click: IOException: disk full", StringComparison.Ordinal));
+        Assert.Contains(file.Lines, l => l.Contains(nameof(Thrown), StringComparison.Ordinal));
+    }
+
+    private static Exception Thrown()
+    {
+        try
+        {
+            throw new InvalidOperationException("boom");
+        }
+        catch (InvalidOperationException e)
+        {
+            return e;
+        }
+    }
+
+    [Fact]
     public void Each_run_starts_a_fresh_log_and_the_folder_keeps_the_last_three()
     {
         for (var run = 1; run <= 5; run++)

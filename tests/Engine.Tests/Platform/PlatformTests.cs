@@ -21,6 +21,28 @@ public class PlatformTests
     }
 
     [Fact]
+    public void The_desktop_hands_only_openable_addresses_and_real_folders_to_its_opener_and_says_when_none_took_them()
+    {
+        var dir = Directory.CreateTempSubdirectory("mm-open-").FullName;
+        var platform = new DesktopPlatform(dir);
+        // With no opener set, as headless, nothing is started and both say so.
+        Assert.False(platform.OpenUrl("https://example.org/app"));
+        Assert.False(platform.OpenFolder(dir));
+
+        var handed = new List<string>();
+        var takes = true;
+        platform.Opener = target => { handed.Add(target); return takes; };
+        Assert.True(platform.OpenUrl("https://example.org/a b"));
+        Assert.True(platform.OpenFolder(dir));
+        Assert.False(platform.OpenUrl("file:///etc/passwd"));
+        Assert.False(platform.OpenFolder(Path.Combine(dir, "missing")));
+        takes = false;
+        Assert.False(platform.OpenFolder(dir));
+        Assert.Equal(["https://example.org/a%20b", dir, dir], handed);
+        Directory.Delete(dir);
+    }
+
+    [Fact]
     public void Packaged_entries_are_read_from_a_zip_and_missing_ones_read_empty()
     {
         var dir = Directory.CreateTempSubdirectory("mm-pkg-").FullName;

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Numerics;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Physics;
@@ -57,11 +58,22 @@ public class DrawnPoseTests
 
     public enum MoverKind { RigidBody, StepMovedCamera, FrameMoved }
 
+    private static readonly ConditionalWeakTable<Runtime, DrawRecorder> Drawers = new();
+
+    // As a host runs a frame: the frame, then its drawing.
+    private static void Frame(Runtime runtime, float deltaTime)
+    {
+        runtime.RunFrame(deltaTime);
+        Drawers.TryGetValue(runtime, out var recorder);
+        recorder?.Render(runtime);
+    }
+
     private static (Runtime Runtime, DrawRecorder Recorder) Load(Action<Scene> build)
     {
         var runtime = new Runtime(log: new DebugLog(new CapturingLogSink()));
         var recorder = new DrawRecorder();
-        runtime.Renderer = recorder;
+        runtime.IsDrawn = true;
+        Drawers.Add(runtime, recorder);
         runtime.RegisterScene(0, build);
         runtime.LoadSceneNow(0);
         return (runtime, recorder);
@@ -102,7 +114,7 @@ public class DrawnPoseTests
     {
         var (runtime, recorder) = Load(scene => BuildMover(scene, kind));
         var dt = 1f / fps;
-        for (var i = 0; i < fps; i++) runtime.RunFrame(dt);
+        for (var i = 0; i < fps; i++) Frame(runtime, dt);
 
         // The first frames come before the first step has moved anything; after them every frame advances.
         var expected = Speed * dt;
@@ -187,9 +199,9 @@ public class DrawnPoseTests
         });
 
         var dt = 1f / 144f;
-        while (runtime.Clock.PhysicsStepCount < atStep) runtime.RunFrame(dt);
+        while (runtime.Clock.PhysicsStepCount < atStep) Frame(runtime, dt);
         var jumpFrame = recorder.Drawn.Count - 1;
-        for (var i = 0; i < 12; i++) runtime.RunFrame(dt);
+        for (var i = 0; i < 12; i++) Frame(runtime, dt);
 
         // From the frame of the jump on, it is drawn on its new line only, never part-way across...
         var after = recorder.Drawn.Skip(jumpFrame).ToArray();
@@ -215,7 +227,7 @@ public class DrawnPoseTests
         var pixels = new List<Vector2>();
         for (var i = 0; i < 100; i++)
         {
-            runtime.RunFrame(1f / 144f);
+            Frame(runtime, 1f / 144f);
             if (i < 10) continue;
             mover.Transform.GetDrawnPose(out var drawn, out _);
             pixels.Add(camera.DrawnWorldToScreen(drawn, 1280, 720)!.Value);
@@ -242,7 +254,7 @@ public class DrawnPoseTests
         var between = 0;
         for (var i = 0; i < 60; i++)
         {
-            runtime.RunFrame(1f / 144f);
+            Frame(runtime, 1f / 144f);
             mover.GetDrawnPose(out var drawn, out _);
             var x = mover.Position.X;
             if (drawn.X < x - 1e-3f && drawn.X > x - perStep + 1e-3f) between++;
@@ -270,7 +282,7 @@ public class DrawnPoseTests
         var yaws = new List<float>();
         for (var i = 0; i < 72; i++)
         {
-            runtime.RunFrame(dt);
+            Frame(runtime, dt);
             turner.GetDrawnPose(out _, out var drawn);
             yaws.Add(MathEx.ToEuler(drawn).Y);
         }
@@ -295,7 +307,7 @@ public class DrawnPoseTests
             child.Transform.LocalPosition = new Vector3(1, 1, 1);
             child.AddComponent(new MeshRenderer(MarkerModel));
         });
-        runtime.RunFrame(1f / 60f);
+        Frame(runtime, 1f / 60f);
 
         var child = runtime.Scene!.Find("marker")!.Transform;
         child.GetDrawnPose(out var drawn, out var rotation);
@@ -315,7 +327,7 @@ public class DrawnPoseTests
         var runtime = new Runtime();
         runtime.RegisterScene(0, scene => BuildMover(scene, MoverKind.StepMovedCamera));
         runtime.LoadSceneNow(0);
-        for (var i = 0; i < 50; i++) runtime.RunFrame(1f / 144f);
+        for (var i = 0; i < 50; i++) Frame(runtime, 1f / 144f);
 
         var mover = runtime.Scene!.Find("mover")!.Transform;
         mover.GetDrawnPose(out var drawn, out var rotation);

@@ -41,4 +41,20 @@ public class TextFitTests
         Assert.Equal(lines, fitted.Count);
         Assert.True(at >= 10 * TextFit.SmallestShare);
     }
+
+    [Theory]
+    // a label laid out small is drawn at the floor, and one that shrinks to fit stops there
+    [InlineData(24, 1 / 3f, 1f, false, 11f)]
+    [InlineData(24, 1 / 3f, 1.5f, false, 12f)]
+    // 20, 18, 16.2, 14.58, 13.12, 11.81: the next step would fall under the floor
+    [InlineData(20, 1f, 1f, true, 11.81f)]
+    [InlineData(36, 1f, 1f, false, 36f)]
+    public void No_label_is_drawn_under_the_readable_floor(float fontSize, float scale, float textScale, bool shrink, float drawn)
+    {
+        var label = new Label { text = "a long line that cannot fit its little box", fontSize = fontSize, shrinkToFit = shrink };
+
+        var (_, size) = TextFit.ForLabel(label, 40, 20, scale, textScale, Measure);
+
+        Assert.Equal(drawn, size, 0.01f);
+    }
 }

@@ -11,13 +11,16 @@ public class UiLayerTests
     {
         public readonly List<string> Seen = new();
 
+        /// <summary>Reads the input a key reader gets (<see cref="Runtime.TopInput"/>) rather than the frame's.</summary>
+        public bool top;
+
         public override void onPhysicsStep() => Note("step");
 
         public override void onFrame() => Note("frame");
 
         private void Note(string where)
         {
-            var input = Input;
+            var input = top ? Runtime.TopInput : Input;
             if (input.WasKeyPressed(Key.Enter)) Seen.Add(where + " Enter");
             if (input.TypedText.Length > 0) Seen.Add(where + " typed");
             if (input.PointerPressed || input.PointerEvents.Count > 0) Seen.Add(where + " pointer");
@@ -100,6 +103,19 @@ public class UiLayerTests
             Send(s, what);
             Assert.Contains(s.Probe.Seen, x => x.StartsWith("frame ", StringComparison.Ordinal));
         }
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_reader_of_the_top_input_gets_what_the_modal_layer_took_or_else_the_frame_s_own(bool modal, bool shown)
+    {
+        var s = Make(modal, shown);
+        s.Probe.top = true;
+        Send(s, "Enter");
+
+        Assert.Contains("frame Enter", s.Probe.Seen);
     }
 
     [Fact]

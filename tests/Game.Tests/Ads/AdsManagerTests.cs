@@ -1,4 +1,5 @@
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Shared;
 
@@ -16,7 +17,6 @@ public sealed class AdsManagerTests : IDisposable
     {
         FreshProcessValues.Reset();
         _ads = new ScriptedAdService(() => _runtime?.Clock.Time ?? 0);
-        GameServices.Ads = _ads;
     }
 
     public void Dispose() => FreshProcessValues.Reset();
@@ -27,7 +27,7 @@ public sealed class AdsManagerTests : IDisposable
         {
             AdsSetup.AddTo(scene);
             more?.Invoke(scene);
-        });
+        }, beforeLoad: r => r.Services.Add<IAdService>(_ads));
         _runtime = game.Runtime;
         return game;
     }

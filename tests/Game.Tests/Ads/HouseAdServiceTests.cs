@@ -73,7 +73,7 @@ public sealed class HouseAdServiceTests
     }
 
     [Fact]
-    public void The_banner_is_a_slim_strip_at_the_bottom_centre_that_lets_presses_through_and_stays_across_scenes()
+    public void The_banner_is_a_slim_strip_at_the_bottom_centre_that_catches_presses_on_it_and_stays_across_scenes()
     {
         var (game, ads) = Start();
         ads.Initialize("game", false);
@@ -90,7 +90,8 @@ public sealed class HouseAdServiceTests
         Assert.Equal(960, rect.Centre.X, 1);
         Assert.InRange(rect.Y, 0, 20);
         Assert.True(rect.Height < 1080 * 0.1f && rect.Width < 1920 * 0.5f, $"the banner is not slim: {rect}");
-        Assert.Null(UiSystem.For(game.Runtime).HitTest(rect.Centre, 1920, 1080));
+        // A click on the advert stops there: it reaches nothing under the strip and opens nothing.
+        Assert.Same(strip, UiSystem.For(game.Runtime).HitTest(rect.Centre, 1920, 1080));
     }
 
     [Theory]

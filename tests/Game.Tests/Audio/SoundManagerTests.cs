@@ -37,6 +37,8 @@ public class SoundManagerTests
 
         Assert.Equal(["Called to open r close....:  " + name], harness.Log.Lines);
         Assert.Equal(expectedClip is null ? [Home] : [Home, expectedClip], harness.Audio.Played);
+        // The home screen's sounds are not placed: music and clicks sound from the middle.
+        Assert.All(harness.Audio.Events, e => Assert.Equal(0f, e.Pan));
         // The click has ended; the music is still the one voice, never restarted.
         Assert.Equal(1, harness.Audio.ActiveVoices);
         Assert.True(SoundManager.audioSource!.loop);

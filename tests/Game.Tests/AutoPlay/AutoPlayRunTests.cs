@@ -21,7 +21,7 @@ public sealed partial class AutoPlayRunTests : IDisposable
 
     private static string Decode(string stored) => EncryptandDecrypt.DecryptString(stored.Trim());
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void Three_full_matches_end_the_program_and_the_save_files_hold_their_sum_and_best()
     {

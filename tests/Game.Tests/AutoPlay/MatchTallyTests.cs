@@ -1,7 +1,4 @@
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Audio;
-using MinuteMayhem.Engine.Diagnostics;
-using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Hosting;
@@ -10,33 +7,20 @@ using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Shared;
-using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.AutoPlay;
 
 /// <summary>The whole game wired as the program wires --autoplay --matches 2, on a headless runtime and short matches.</summary>
 [Collection("stores")]
-public sealed class MatchTallyTests : IDisposable
+public sealed class MatchTallyTests
 {
-    private readonly StoreSandbox _store = StoreSandbox.Desktop();
-    private readonly CapturingLogSink _log = new();
-
-    public void Dispose()
-    {
-        FreshProcessValues.Reset();
-        _store.Dispose();
-    }
-
     [Fact]
     public void Each_match_is_reported_with_the_kills_frozen_at_time_over_and_the_totals_stored_and_the_run_ends_after_two()
     {
         var summaries = new List<MatchSummary>();
-        var game = GameComposition.Build(new GameSetup
+        using var game = new HeadlessGame(new GameSetup
         {
             Engine = new RuntimeOptions { Seed = 3 },
-            Platform = _store.Platform,
-            Log = new DebugLog(_log),
-            Audio = new VirtualAudioBackend(),
             CountDown = 3,
             AutoPlay = true,
             MatchLeft = summaries.Add,
@@ -44,7 +28,7 @@ public sealed class MatchTallyTests : IDisposable
         });
         var runtime = game.Runtime;
         game.Start(GameScenes.Match);
-        var host = new HeadlessHost(runtime);
+        var host = game.Host;
 
         var frozen = new List<(int Player, int[] Opponents)>();
         for (var match = 0; match < 2; match++)

@@ -45,7 +45,7 @@ internal sealed class HomeRig
         var game = SceneHarness.Load(HomeScene.Build, seed, index: GameScenes.Home, beforeLoad: runtime =>
         {
             // One log for the stores and the scene, so lines keep their order.
-            GameServices.Use(runtime.Log, files.Platform);
+            StoreServices.Use(runtime.Log, files.Platform);
             runtime.RegisterScene(GameScenes.Match, match ?? MatchStandIn.Build);
         });
         return new HomeRig(game, files);

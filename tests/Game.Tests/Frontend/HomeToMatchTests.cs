@@ -17,7 +17,7 @@ public sealed class HomeToMatchTests : IDisposable
 
     private static string B64(string text) => EncryptandDecrypt.EnryptString(text);
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void Name_store_car_B_and_Play_reach_the_match_with_car_B_and_both_files_say_so()
     {

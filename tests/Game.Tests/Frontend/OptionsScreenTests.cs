@@ -23,7 +23,7 @@ public sealed class OptionsScreenTests : IDisposable
         _home = HomeRig.Start(_files);
         _home.Game.Runtime.Window = _window;
         _settings = PlayerSettings.Open(_files.Root);
-        GameServices.Settings = _settings;
+        _home.Game.Runtime.Services.Add(_settings);
         _settings.AttachTo(_home.Game.Runtime);
         WindowKeys.Install(_home.Game.Runtime);
         _home.Frames(1);
@@ -31,7 +31,6 @@ public sealed class OptionsScreenTests : IDisposable
 
     public void Dispose()
     {
-        GameServices.Settings = PlayerSettings.InMemory();
         _files.Dispose();
     }
 
@@ -81,24 +80,33 @@ public sealed class OptionsScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(Key.D, "D already does STEER RIGHT; pick another key")]
-    [InlineData(Key.Enter, "ENTER is kept for the game's own use; pick another key")]
-    [InlineData(Key.Escape, "Key left as it was")]
-    public void A_refused_key_or_Esc_leaves_the_binding_as_it_was_with_a_line_on_the_panel(Key key, string message)
+    [InlineData(Key.D, "D already does STEER RIGHT; pick another key (Esc keeps the old one)", true)]
+    [InlineData(Key.Enter, "ENTER is kept for the game's own use; pick another key (Esc keeps the old one)", true)]
+    [InlineData(Key.Escape, "Key left as it was", false)]
+    public void A_refused_key_keeps_the_button_listening_and_Esc_leaves_the_binding_as_it_was(Key key, string message, bool stillListening)
     {
         Open();
         _home.Click("Reverse key 2");
         _home.Key(key);
 
         Assert.Equal(message, Message);
-        Assert.Equal("S", KeyCaption(DriveAction.Reverse, 1));
-        Assert.Null(Options.Awaiting);
+        Assert.Equal(stillListening ? "PRESS A KEY" : "S", KeyCaption(DriveAction.Reverse, 1));
+        Assert.Equal(stillListening, Options.Awaiting == (DriveAction.Reverse, 1));
         Assert.True(new KeyBindings().SameAs(_settings.Current.Keys));
         // The key went to the binding only: the panel is still up, and Play was not pressed.
         Assert.True(Options.IsOpen);
         _home.Frames(5);
         Assert.DoesNotContain(_home.Log, l => l.StartsWith("Retrive Car store table", StringComparison.Ordinal));
         Assert.False(_home.Home.LoadingUiGo!.ActiveSelf);
+        if (!stillListening) return;
+
+        // A second refusal does not stop it either; the next key it can take is taken.
+        _home.Key(Key.P);
+        Assert.NotNull(Options.Awaiting);
+        _home.Key(Key.J);
+        Assert.Null(Options.Awaiting);
+        Assert.Equal("J", KeyCaption(DriveAction.Reverse, 1));
+        Assert.Equal(Key.J, OnDisk().Keys[DriveAction.Reverse, 1]);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
@@ -27,14 +28,13 @@ public sealed class ScreenFocusTests : IDisposable
     {
         _rig = HomeRig.Start(_files, match: scene => MatchScene.Build(scene, countDown: 2));
         _ads = new HouseAdService(_rig.Game.Runtime, 7);
-        GameServices.Ads = _ads;
+        Runtime.Services.Add<IAdService>(_ads);
         // Long enough for the house ads to have their interstitial ready by the first match's end.
         _rig.Game.Seconds(3);
     }
 
     public void Dispose()
     {
-        GameServices.Ads = new NoAdService();
         AdsManager.instance = null;
         _files.Dispose();
     }
@@ -74,7 +74,13 @@ public sealed class ScreenFocusTests : IDisposable
 
     public static TheoryData<string, string, string[]> Screens => new()
     {
-        { "home", "Play button", ["Name field", "Replays button", "About us button", "Reward video button", "Store button", "Play button", "Options button", "Other game button"] },
+        // The name over the play row, then the side column from the top.
+        { "home", "Play button", ["Name field", "Store button", "Play button", "Options button", "Replays button", "About us button", "Reward video button", "Other game button"] },
+        { "options", "Options back button", ["About button", "Music down", "Music track", "Music up", "Effects down", "Effects track", "Effects up", "Text smaller", "Text larger",
+            "Full screen button", "Quality button", "SteerLeft key 1", "SteerLeft key 2", "SteerRight key 1", "SteerRight key 2", "Reverse key 1", "Reverse key 2",
+            "Reset button", "Options back button"] },
+        { "about", "About back button", ["Open folder button", "Licences up", "Licences down", "About back button"] },
+        { "replays", "Replays close button", ["Replays close button"] },
         { "store", "Car A button", ["Store close button", "Car A button", "Car B button", "Car C button"] },
         { "store with car C selected", "Car C button", ["Store close button", "Car A button", "Car B button", "Car C button"] },
         { "board", "Continue Button", ["Continue Button", "Watch Replay Button"] },
@@ -89,6 +95,16 @@ public sealed class ScreenFocusTests : IDisposable
         {
             case "store":
                 _rig.Home.storeBtn();
+                break;
+            case "options":
+                _rig.Click("Options button");
+                break;
+            case "about":
+                _rig.Click("Options button");
+                _rig.Click("About button");
+                break;
+            case "replays":
+                _rig.Click("Replays button");
                 break;
             case "store with car C selected":
                 _rig.SetCars("Yes/No", "No/No", "Yes/Yes");
@@ -117,6 +133,15 @@ public sealed class ScreenFocusTests : IDisposable
         }
         Assert.Equal(first, seen[^1]);
         Assert.Equal(order.OrderBy(x => x), seen.OrderBy(x => x));
+        // Shift+Tab walks it backwards.
+        var at = Array.IndexOf(order, first);
+        for (var i = 1; i <= order.Length; i++)
+        {
+            Input.HoldKey(Engine.Input.Key.LeftShift);
+            Key(Engine.Input.Key.Tab);
+            Input.ReleaseKey(Engine.Input.Key.LeftShift);
+            Assert.Equal(order[((at - i) % order.Length + order.Length) % order.Length], Focused);
+        }
     }
 
     [Fact]
@@ -195,10 +220,11 @@ public sealed class ScreenFocusTests : IDisposable
     [Fact]
     public void Keys_reach_the_name_field_where_escape_keeps_the_stored_name_and_enter_stores_the_new_one()
     {
-        // From Play, past Options and Other game, round to the name field.
+        // From Play, back past the car store to the name field.
+        Input.HoldKey(Engine.Input.Key.LeftShift);
         Key(Engine.Input.Key.Tab);
         Key(Engine.Input.Key.Tab);
-        Key(Engine.Input.Key.Tab);
+        Input.ReleaseKey(Engine.Input.Key.LeftShift);
         var field = _rig.Widget<InputField>("Name field");
         Assert.True(field.isFocused);
         _rig.Type("Zed");

@@ -38,11 +38,25 @@ public sealed class GameCompositionTests : IDisposable
 
         Assert.True(scene.Physics.ShowDebugLines);
         Assert.Equal(ObjectNames.Car3Axe4, scene.FindWithTag(Tags.Player)!.Name);
-        Assert.IsType<NoAdService>(GameServices.Ads);
+        Assert.IsType<NoAdService>(game.Runtime.Ads());
         // Straight into a match, the score store was made ready for the result.
         Assert.NotNull(TarvoDBManager.ConnectionString);
         Assert.Null(game.AutoPlayer);
         Assert.Null(game.Tally);
+    }
+
+    [Fact]
+    public void Two_games_side_by_side_keep_their_own_settings_and_ads()
+    {
+        var first = Build(new GameSetup { Engine = new RuntimeOptions { Seed = 1 } });
+        var second = Build(new GameSetup { Engine = new RuntimeOptions { Seed = 2 } });
+
+        first.Runtime.Settings().Change(s => s.MusicVolume = 10);
+
+        Assert.NotSame(first.Runtime.Ads(), second.Runtime.Ads());
+        Assert.Same(second.Settings, second.Runtime.Settings());
+        Assert.Equal(10, first.Runtime.Settings().Current.MusicVolume);
+        Assert.NotEqual(10, second.Runtime.Settings().Current.MusicVolume);
     }
 
     [Fact]
@@ -53,8 +67,9 @@ public sealed class GameCompositionTests : IDisposable
         game.Runtime.RunFrame(0.02f);
 
         Assert.IsType<HouseAdService>(game.Ads);
-        Assert.Same(game.Ads, GameServices.Ads);
-        Assert.Same(game.Runtime.Log, GameServices.Log);
+        Assert.Same(game.Ads, game.Runtime.Ads());
+        Assert.Same(game.Settings, game.Runtime.Settings());
+        Assert.Same(game.Runtime.Log, StoreServices.Log);
         Assert.Equal("", HomeScreenScript.selectedCar);
         Assert.True(game.Runtime.HasScene(GameScenes.Home) && game.Runtime.HasScene(GameScenes.Match));
         Assert.Equal(GameScenes.Home, game.Runtime.Scene!.Index);

@@ -1,6 +1,7 @@
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
+using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Scenes;
@@ -65,16 +66,18 @@ public sealed class MatchAllocationTests : IDisposable
             var game = GameComposition.Build(new GameSetup
             {
                 Engine = new RuntimeOptions { Seed = 5 },
+                Input = new Engine.Input.ScriptedInput(),
                 Platform = _store.Platform,
                 Log = new DebugLog(),
                 Audio = new VirtualAudioBackend(),
                 ReplayFolder = replays.FullName,
             });
             var renderer = new GatheringRenderer();
-            if (gatherDrawing) game.Runtime.Renderer = renderer;
             game.Start(GameScenes.Match);
             var runtime = game.Runtime;
-            while (runtime.Clock.Time < 1.0) runtime.RunFrame(1f / 60f);
+            // The host draws after each frame, as a window's does.
+            var host = new HeadlessHost(runtime, 1f / 60f) { Renderer = gatherDrawing ? renderer : null };
+            while (runtime.Clock.Time < 1.0) host.Frame();
             var steps = runtime.Clock.PhysicsStepCount;
 
             long allocated = 0;
@@ -82,7 +85,7 @@ public sealed class MatchAllocationTests : IDisposable
             for (var i = 0; i < 600; i++)
             {
                 var before = GC.GetAllocatedBytesForCurrentThread();
-                runtime.RunFrame(1f / 60f);
+                host.Frame();
                 var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
                 allocated += bytes;
                 if (bytes > 0) allocatingFrames++;

@@ -1,4 +1,5 @@
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Persistence;
 
@@ -167,8 +168,14 @@ public sealed class MatchClockTests
         rig.Ads.Ready = _ => true;
         rig.Player.killCount = 5;
         rig.RunToTimeOver();
+        var console = new StringWriter();
+        rig.Game.Runtime.Log.AddSink(new ConsoleLogSink(verbose: false, new StringWriter(), console));
 
         rig.PressContinue();
+
+        // An error a player at a terminal sees, in one line.
+        var said = Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains(rig.Controller.SaveFailure!, said);
 
         // The first tap stays on the board, saying why, so the player sees it.
         Assert.DoesNotContain(rig.Ads.Calls, c => c.Call.StartsWith("show", StringComparison.Ordinal));
@@ -197,6 +204,7 @@ public sealed class MatchClockTests
         Assert.Contains(rig.Ads.Calls, c => c.Call == "show ZendroInterstitialVideo");
         if (mended) Assert.Equal("15", rig.Stored().totalscore);
         else Assert.Equal(before, File.ReadAllBytes(rig.Store.ScoreFile));
+        Assert.Single(console.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
     }
 
     [Fact]

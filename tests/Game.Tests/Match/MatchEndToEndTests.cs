@@ -1,6 +1,5 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
@@ -38,23 +37,13 @@ public sealed class MatchEndToEndTests : IDisposable
     {
         _input.ScreenWidth = width;
         _input.ScreenHeight = height;
-        var audio = new VirtualAudioBackend();
-        foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) audio.Register(clip, 25);
-        audio.Register("Audio/DyingSound", 0.8f);
-        var game = GameComposition.Build(new GameSetup
-        {
-            Engine = new RuntimeOptions { Seed = 3 },
-            Input = _input,
-            Platform = _store.Platform,
-            Log = new DebugLog(_log),
-            Audio = audio,
-            CountDown = countDown,
-        });
-        game.Start(GameScenes.Match);
-        return (game.Runtime, new HeadlessHost(game.Runtime), (HouseAdService)game.Ads);
+        var rig = new HeadlessGame(new GameSetup { Engine = new RuntimeOptions { Seed = 3 }, CountDown = countDown }, _store, _log, _input,
+            matchClips: true);
+        rig.Start(GameScenes.Match);
+        return (rig.Runtime, rig.Host, (HouseAdService)rig.Game.Ads);
     }
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void A_five_second_match_ends_once_fills_the_board_and_a_press_on_continue_stores_the_result_and_goes_home()
     {

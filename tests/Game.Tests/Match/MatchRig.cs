@@ -1,5 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Frontend;
@@ -47,17 +48,16 @@ internal sealed class MatchRig : IDisposable
         rig.Store = StoreSandbox.Desktop();
         Runtime? runtime = null;
         rig.Ads = new ScriptedAdService(() => runtime?.Clock.Time ?? 0);
-        GameServices.Ads = rig.Ads;
         HomeScreenScript.playerName = playerName;
         rig.Game = SceneHarness.Load(scene =>
         {
             rig.Build(scene, countDown, opponents ?? [], rewards ?? Rewards, withAds);
             beforeLive?.Invoke(rig);
-        }, seed);
+        }, seed, beforeLoad: r => r.Services.Add<IAdService>(rig.Ads));
         runtime = rig.Game.Runtime;
         runtime.RegisterScene(0, scene => scene.CreateObject("Home"));
         // The store leaves its lines in the sandbox's log; keep them with the match's.
-        GameServices.Log = runtime.Log;
+        StoreServices.Use(runtime.Log, rig.Store.Platform);
         return rig;
     }
 

@@ -32,20 +32,11 @@ public sealed class PauseTests : IDisposable
 
     private (Runtime Runtime, HeadlessHost Host, HouseAdService Ads) Game(int countDown = 60, ulong seed = 3)
     {
-        _audio = new VirtualAudioBackend();
-        foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) _audio.Register(clip, 25);
-        _audio.Register("Audio/DyingSound", 0.8f);
-        var game = GameComposition.Build(new GameSetup
-        {
-            Engine = new RuntimeOptions { Seed = seed },
-            Input = _input,
-            Platform = _store.Platform,
-            Log = new DebugLog(_log),
-            Audio = _audio,
-            CountDown = countDown,
-        });
-        game.Start(GameScenes.Match);
-        return (game.Runtime, new HeadlessHost(game.Runtime), (HouseAdService)game.Ads);
+        var rig = new HeadlessGame(new GameSetup { Engine = new RuntimeOptions { Seed = seed }, CountDown = countDown }, _store, _log, _input,
+            matchClips: true);
+        _audio = rig.Audio;
+        rig.Start(GameScenes.Match);
+        return (rig.Runtime, rig.Host, (HouseAdService)rig.Game.Ads);
     }
 
     private static PauseMenu Menu(Runtime runtime) => runtime.Scene!.FindComponent<PauseMenu>()!;
@@ -182,7 +173,7 @@ public sealed class PauseTests : IDisposable
         Assert.False(Menu(runtime).IsOpen);
     }
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void Quit_to_home_stores_nothing_of_the_unfinished_match_and_shows_home_without_an_interstitial()
     {

@@ -70,23 +70,28 @@ public sealed partial class ResultsBoardTests
         Assert.Equal(row, rig.Rows.First());
     }
 
-    [Fact]
-    public void Names_come_from_the_table_past_its_first_entry_and_may_repeat()
+    [Theory]
+    // Five opponents, fewer (the empty slots are opponent rows too), and more cars than rows.
+    [InlineData(new[] { 1, 1, 1, 1, 1 }, 0)]
+    [InlineData(new[] { 3, 2 }, 9)]
+    [InlineData(new[] { 3, 9, 1, 8, 7, 6, 4 }, 2)]
+    public void Every_board_names_its_opponents_differently_from_the_table_past_its_first_entry(int[] opponents, int player)
     {
-        using var rig = Ended([1, 1, 1, 1, 1], 0);
         var seen = new HashSet<string>();
-        var boardsWithRepeats = 0;
-        for (var board = 0; board < 300; board++)
+        for (ulong seed = 1; seed <= 20; seed++)
         {
-            rig.Controller.onGameTimeOver();
-            var names = rig.Rows.Select(Parse).Where(r => r.Position != 6).Select(r => r.Name).ToList();
-            seen.UnionWith(names);
-            if (names.Distinct().Count() < names.Count) boardsWithRepeats++;
+            using var rig = Ended(opponents, player, seed: seed);
+            for (var board = 0; board < 25; board++)
+            {
+                if (board > 0) rig.Controller.onGameTimeOver();
+                var names = rig.Rows.Select(Parse).Where((_, i) => i != rig.Controller.PlayerRow).Select(r => r.Name).ToList();
+                Assert.Equal(5, names.Count);
+                Assert.True(names.Distinct().Count() == names.Count, $"seed {seed} board {board} repeats a name: {string.Join(", ", names)}");
+                seen.UnionWith(names);
+            }
         }
 
         Assert.Equal(Drawable.OrderBy(n => n), seen.OrderBy(n => n));
-        Assert.DoesNotContain(GameSceneandOver.Nicknames[0], seen);
-        Assert.True(boardsWithRepeats > 0, "no board ever showed a nickname twice");
     }
 
     [Fact]

@@ -168,7 +168,7 @@ public sealed class DamagedFileTests
         Assert.False(File.Exists(box.ScoreFile + "-journal"));
     }
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void A_sound_file_with_the_journal_of_a_crashed_write_is_not_damaged_and_rolls_back()
     {

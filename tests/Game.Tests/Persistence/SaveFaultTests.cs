@@ -61,6 +61,25 @@ public sealed class SaveFaultTests : IDisposable
     }
 
     [Fact]
+    public void A_car_row_refused_after_the_table_is_made_takes_the_table_with_it()
+    {
+        CarStoreManager.DataBaseConnection();
+        _files.Log.Clear();
+        // The table is made and the first car goes in; the second is refused, as a failing disk would.
+        var inserts = 0;
+        StoreConnection.Opened = connection => SQLitePCL.raw.sqlite3_set_authorizer(connection.Handle,
+            (object _, int action, string table, string _, string _, string _) =>
+                action == 18 /* SQLITE_INSERT */ && table == "CarDetail" && ++inserts == 2 ? 1 /* SQLITE_DENY */ : 0, null);
+
+        Assert.Throws<SqliteException>(CarStoreManager.createCarStoreTabe);
+
+        StoreConnection.Opened = null;
+        Assert.False(RawDb.HasTable(_files.CarFile, "CarDetail"), "a table was left with fewer than its three cars");
+        CarStoreManager.createCarStoreTabe();
+        Assert.Equal(["CarA", "CarB", "CarC"], CarStoreManager.retriveCarStore().Select(c => c.name));
+    }
+
+    [Fact]
     public void A_name_too_long_for_a_full_disk_is_refused_with_the_real_cause_and_the_row_stays()
     {
         TarvoDBManager.DataBaseConnection();

@@ -28,7 +28,7 @@ public sealed class Sqlite3FixtureTests : IDisposable
             """);
     }
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void Files_written_by_the_tool_are_read_as_the_game_would_have_stored_them()
     {
@@ -46,7 +46,7 @@ public sealed class Sqlite3FixtureTests : IDisposable
         Assert.Throws<Microsoft.Data.Sqlite.SqliteException>(CarStoreManager.createCarStoreTabe);
     }
 
-    [Sqlite3Fact]
+    [NeedsFact(Tool.Sqlite3)]
     [Trait("Category", "Process")]
     public void What_the_game_writes_the_tool_reads_as_valid_base64_rows()
     {

@@ -6,20 +6,6 @@ namespace MinuteMayhem.Game.Tests.Persistence;
 /// <summary>Debian's sqlite3 command-line client, an outside reader and writer of the stores' files.</summary>
 internal static class Sqlite3Tool
 {
-    public const string Missing = "Debian's sqlite3 tool is not installed (apt-get install -y sqlite3); the fixture cannot be made.";
-
-    private static readonly Lazy<bool> _available = new(() =>
-    {
-        try
-        {
-            Run(":memory:", "select 1;");
-            return true;
-        }
-        catch (Win32Exception) { return false; }
-    });
-
-    public static bool Available => _available.Value;
-
     /// <summary>Feeds <paramref name="script"/> to sqlite3 on <paramref name="database"/> and returns what it printed.</summary>
     public static string Run(string database, string script)
     {

@@ -17,7 +17,7 @@ internal sealed class StoreSandbox : IDisposable
         Root = root;
         Platform = platform;
         FreshProcessValues.Reset();
-        GameServices.Use(new DebugLog(Log), platform);
+        StoreServices.Use(new DebugLog(Log), platform);
     }
 
     public string Root { get; }

@@ -93,7 +93,8 @@ public class CarEngineSteeringTests
     {
         var (rig, harness) = StartedCar();
         harness.Input.PressPointer(new Vector2(900, 1500));
-        harness.Frames(5);
+        // Held past a tap's short hold, so the release straightens at once.
+        harness.Frames(10);
         Assert.Equal(45f, rig.Steer);
 
         harness.Input.ReleasePointer(new Vector2(x, y));

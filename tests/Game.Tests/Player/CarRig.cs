@@ -34,7 +34,13 @@ internal sealed class CarRig
         }
     }
 
-    public static SceneObject AddPlayerRoot(Scene scene) => scene.CreateObject(ObjectNames.Player);
+    /// <summary>"Player" with the drive its controls feed, as the match builds it.</summary>
+    public static SceneObject AddPlayerRoot(Scene scene)
+    {
+        var player = scene.CreateObject(ObjectNames.Player);
+        player.AddComponent<DriveIntent>();
+        return player;
+    }
 
     public static CarRig AddCar(Scene scene, SceneObject player, string name = ObjectNames.Car1, Action<CarEngine>? configure = null)
     {

@@ -148,16 +148,19 @@ public class DesktopCarControlsTests
         return (rig!, harness);
     }
 
+    private static readonly int HoldFrames = (int)Math.Ceiling(DriveIntent.TapSeconds / SceneHarness.Step) + 1;
+
     private static void Play(SceneHarness harness, string script)
     {
         var input = harness.Input;
         foreach (var token in script.Split(' '))
         {
-            var frames = 1;
+            // Each step lasts longer than a tap's short hold, so the scripts speak of holds and releases.
+            var frames = HoldFrames;
             if (token == "swipeLeft")
             {
                 input.Swipe(new Vector2(900, 500), new Vector2(300, 500));
-                frames = 3;
+                frames = Math.Max(3, HoldFrames);
             }
             else if (token == "pause") harness.Runtime.Pause();
             else if (token == "resume") harness.Runtime.Resume();

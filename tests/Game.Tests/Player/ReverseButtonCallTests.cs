@@ -35,11 +35,14 @@ public class ReverseButtonCallTests
         }
         harness.Frames(1);
 
+        // The UI answers a press late in the frame; the car backs up from the next frame's steps on.
         control.callReverseOfPlayerCar();
+        harness.Frames(1);
         Assert.Equal(firstReverses, first.Engine.isReverse);
         Assert.Equal(secondReverses, second.Engine.isReverse);
 
         control.callStopReverseOfPLayer();
+        harness.Frames(1);
         Assert.False(first.Engine.isReverse);
         Assert.False(second.Engine.isReverse);
         Assert.Empty(harness.Failures);
@@ -54,6 +57,7 @@ public class ReverseButtonCallTests
         second.Engine.reverse();
 
         control.callStopReverseOfPLayer();
+        harness.Frames(1);
 
         Assert.False(second.Engine.isReverse);
     }

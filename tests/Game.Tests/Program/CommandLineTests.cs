@@ -37,6 +37,15 @@ public class CommandLineTests
         Assert.False(string.IsNullOrWhiteSpace(e.Message));
     }
 
+    [Theory]
+    [InlineData("--replay wants a file, not '--headless'", "--replay", "--headless")]
+    [InlineData("--name wants a name, not '--headless'", "--autoplay", "--name", "--headless")]
+    [InlineData("--data-dir wants a folder, not '--verbose'", "--data-dir", "--verbose")]
+    [InlineData("--log wants a file, not '--headless'", "--log", "--headless")]
+    [InlineData("--frames wants a number, not '--seed'", "--frames", "--seed", "4")]
+    public void An_option_given_another_option_as_its_value_is_refused_naming_both(string message, params string[] args) =>
+        Assert.Equal(message, Assert.Throws<UsageException>(() => CommandLine.Parse(args)).Message);
+
     [Fact]
     [Trait("Category", "Process")]
     public void The_program_exits_with_code_2_on_a_bad_option_and_0_on_a_short_headless_run()

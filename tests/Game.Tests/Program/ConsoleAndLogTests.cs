@@ -39,11 +39,12 @@ public sealed class ConsoleAndLogTests : IDisposable
     }
 
     [Fact]
-    public void Version_prints_the_name_and_the_version_the_build_stamped()
+    public void Version_prints_the_name_and_the_version_with_the_commit_the_build_stamped()
     {
         var run = GameProcess.Run("--version");
 
         Assert.Equal(0, run.ExitCode);
-        Assert.Matches(new Regex(@"^Minute Mayhem \d+\.\d+\.\d+(\+[0-9a-f]{7,})?\n$"), run.Output.Replace("\r", ""));
+        // A build outside a checkout, or without git, says so rather than leaving the commit out.
+        Assert.Matches(new Regex(@"^Minute Mayhem \d+\.\d+\.\d+\+([0-9a-f]{7}|unknown)\n$"), run.Output.Replace("\r", ""));
     }
 }

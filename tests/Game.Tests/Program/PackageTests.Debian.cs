@@ -43,17 +43,17 @@ public sealed partial class PackageTests
         Assert.StartsWith("Minute Mayhem", File.ReadAllText(Path.Combine(root, "usr/share/doc/minute-mayhem/copyright")), StringComparison.Ordinal);
 
         // Each checker where it is installed: lintian's errors, the desktop entry, the metadata.
-        if (HostTool.Exists("lintian"))
+        if (OutsideTools.OnPath("lintian"))
         {
             var lintian = GameProcess.Run("lintian", ["--tag-display-limit", "0", deb]);
             Assert.DoesNotContain(lintian.Output.Split('\n'), l => l.StartsWith("E: ", StringComparison.Ordinal));
         }
-        if (HostTool.Exists("desktop-file-validate"))
+        if (OutsideTools.OnPath("desktop-file-validate"))
         {
             var check = GameProcess.Run("desktop-file-validate", [Path.Combine(root, "usr/share/applications/minute-mayhem.desktop")]);
             Assert.True(check.ExitCode == 0, check.Output);
         }
-        if (HostTool.Exists("appstreamcli"))
+        if (OutsideTools.OnPath("appstreamcli"))
         {
             var check = GameProcess.Run("appstreamcli", ["validate", "--no-net", Path.Combine(root, "usr/share/metainfo/org.minutemayhem.MinuteMayhem.metainfo.xml")]);
             Assert.True(check.ExitCode == 0, check.Output);
@@ -154,7 +154,7 @@ public sealed class DebianFactAttribute : FactAttribute
 {
     public DebianFactAttribute()
     {
-        if (!HostTool.Exists("dpkg-deb")) Skip = "dpkg-deb is not installed, so no Debian package is built";
+        if (!OutsideTools.OnPath("dpkg-deb")) Skip = "dpkg-deb is not installed, so no Debian package is built";
         else if (Environment.GetEnvironmentVariable("MM_PACKAGE") is { Length: > 0 } && Environment.GetEnvironmentVariable("MM_PACKAGE_DEB") is not { Length: > 0 })
             Skip = "MM_PACKAGE was given without MM_PACKAGE_DEB";
     }
@@ -166,15 +166,7 @@ public sealed class DebianInstallFactAttribute : FactAttribute
     public DebianInstallFactAttribute()
     {
         if (new DebianFactAttribute().Skip is { } skip) Skip = skip;
-        else if (!HostTool.Exists("apt-get") || !HostTool.Exists("dpkg")) Skip = "needs apt-get and dpkg";
+        else if (!OutsideTools.OnPath("apt-get") || !OutsideTools.OnPath("dpkg")) Skip = "needs apt-get and dpkg";
         else if (Environment.UserName != "root") Skip = "installing a package needs root";
     }
-}
-
-/// <summary>Whether a program is on the PATH.</summary>
-internal static class HostTool
-{
-    public static bool Exists(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Any(dir => File.Exists(Path.Combine(dir, name)));
 }

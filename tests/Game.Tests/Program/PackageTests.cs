@@ -1,3 +1,4 @@
+using MinuteMayhem.Game.Frontend;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
 
@@ -39,6 +40,36 @@ public sealed partial class PackageTests(PackageTests.Unpacked package) : IClass
         Assert.Matches(new Regex(@"^Minute Mayhem \d+\.\d+\.\d+\+[0-9a-f]{7}(\.dirty)?$"), run.Output.Trim());
     }
 
+    [Theory]
+    [InlineData("exec >&-; exec \"$@\"", "--version")]
+    [InlineData("exec >&-; exec \"$@\"", "--headless --autoplay --matches 1 --seed 7 --countdown 3")]
+    [InlineData("exec >&- 2>&-; exec \"$@\"", "--headless --autoplay --matches 1 --seed 7 --countdown 3")]
+    public void The_package_plays_and_saves_with_its_standard_output_closed(string shell, string args)
+    {
+        var home = package.NewHome();
+
+        var run = package.Launch(home, shell, args.Split(' '));
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        if (args == "--version") return;
+        var log = File.ReadAllLines(Path.Combine(home, ".local", "share", "MinuteMayhem", "minutemayhem.log"));
+        Assert.Contains("Tab to continue clicked,so loading homeScene", log);
+        Assert.Contains(log, l => l.StartsWith("Total scre Before update: ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void With_standard_error_closed_the_package_keeps_its_warnings_off_standard_output()
+    {
+        var home = package.NewHome();
+        // A folder in the place of the run's log: the game warns about it, and plays on.
+        Directory.CreateDirectory(Path.Combine(home, ".local", "share", "MinuteMayhem", "minutemayhem.log"));
+
+        var run = package.Launch(home, "exec 2>&-; exec \"$@\"", ["--headless", "--autoplay", "--matches", "1", "--seed", "7", "--countdown", "3"]);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run.Output}");
+        Assert.Matches(new Regex(@"^match 1: [^\n]*\n$"), run.Output);
+    }
+
     [Fact]
     public void The_package_holds_the_launcher_the_desktop_entry_its_icons_the_readme_and_the_licences()
     {
@@ -56,9 +87,28 @@ public sealed partial class PackageTests(PackageTests.Unpacked package) : IClass
             Assert.Equal((size, size), (icon.Width, icon.Height));
         }
         Assert.True(File.Exists(Path.Combine(root, "README.md")));
-        Assert.True(File.Exists(Path.Combine(root, "Resources", "Audio", "BG-1.wav")), "the sounds are missing");
+        Assert.StartsWith("MIT License", File.ReadAllText(Path.Combine(root, "licences", LicenceTexts.OwnLicence)), StringComparison.Ordinal);
+        Assert.True(File.Exists(Path.Combine(root, "Resources", "Audio", "BG-1.qoa")), "the sounds are missing");
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("raylib.txt", StringComparison.Ordinal));
         Assert.Contains(Directory.GetFiles(Path.Combine(root, "licences")), f => f.EndsWith("dotnet-runtime.txt", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_desktop_entry_passes_the_desktops_own_check_where_the_tool_is_installed()
+    {
+        var entry = Path.Combine(package.Folder, "minute-mayhem.desktop");
+        Assert.True(File.Exists(entry));
+        var tool = (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
+            .Select(dir => Path.Combine(dir, "desktop-file-validate")).FirstOrDefault(File.Exists);
+        // Debian's desktop-file-utils; without it there is nothing more to ask here.
+        if (tool is null) return;
+        var start = new System.Diagnostics.ProcessStartInfo(tool) { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        start.ArgumentList.Add(entry);
+        using var check = System.Diagnostics.Process.Start(start)!;
+        var said = check.StandardOutput.ReadToEnd() + check.StandardError.ReadToEnd();
+        check.WaitForExit();
+        // It prints nothing at all for an entry without faults; hints count as faults too.
+        Assert.True(check.ExitCode == 0 && said.Trim().Length == 0, said);
     }
 
     /// <summary>One package for the whole class: building it takes a minute, running it a second.</summary>
@@ -102,6 +152,11 @@ public sealed partial class PackageTests(PackageTests.Unpacked package) : IClass
         /// <summary>Runs the launcher through <c>env -i</c>, with only HOME and the empty PATH set.</summary>
         public (int ExitCode, string Output) Launch(string home, params string[] args) =>
             GameProcess.Run("/usr/bin/env", ["-i", $"HOME={home}", $"PATH={EmptyPath}", Path.Combine(Folder, "minute-mayhem"), .. args],
+                start => start.WorkingDirectory = home);
+
+        /// <summary>Runs the launcher as <see cref="Launch(string, string[])"/> does, through <c>bash -c <paramref name="shell"/></c>, which gets the command as "$@".</summary>
+        public (int ExitCode, string Output) Launch(string home, string shell, string[] args) =>
+            GameProcess.Run("/usr/bin/env", ["-i", $"HOME={home}", $"PATH={EmptyPath}", "/bin/bash", "-c", shell, "game", Path.Combine(Folder, "minute-mayhem"), .. args],
                 start => start.WorkingDirectory = home);
 
         private string Build()

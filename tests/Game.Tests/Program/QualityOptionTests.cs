@@ -1,17 +1,18 @@
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Game.Tests.Program;
 
 public class QualityOptionTests
 {
     [Theory]
-    [InlineData("low", RenderQuality.Low)]
-    [InlineData("high", RenderQuality.High)]
-    [InlineData("auto", RenderQuality.Auto)]
-    public void The_quality_option_is_read(string value, RenderQuality expected)
+    [InlineData("low", EdgeQuality.Low)]
+    [InlineData("high", EdgeQuality.High)]
+    [InlineData("auto", EdgeQuality.Auto)]
+    public void The_quality_option_is_read(string value, EdgeQuality expected)
     {
         Assert.Equal(expected, CommandLine.Parse(["--quality", value]).Quality);
-        Assert.Equal(RenderQuality.Auto, CommandLine.Parse([]).Quality);
+        Assert.Equal(EdgeQuality.Auto, CommandLine.Parse([]).Quality);
     }
 
     [Theory]

@@ -37,9 +37,11 @@ public sealed partial class ReplayCommandTests : IDisposable
             Assert.True(replay.ExitCode == 0, replay.Output);
             Assert.Contains("replay: " + counts[i], Lines(replay.Output));
         }
-        // A replay stores nothing: the folder it was given holds no save file afterwards, if it was made at all.
+        // A replay stores nothing, not even a log: the folder it was given holds no file afterwards, if it was made at all,
+        // while the runs that played wrote theirs.
         var other = Path.Combine(_dir, "other");
-        Assert.True(!Directory.Exists(other) || Directory.GetFiles(other, "*.db", SearchOption.AllDirectories).Length == 0);
+        Assert.True(!Directory.Exists(other) || Directory.GetFiles(other, "*", SearchOption.AllDirectories).Length == 0);
+        Assert.True(File.Exists(Path.Combine(data, "minutemayhem.log")));
     }
 
     [Fact]

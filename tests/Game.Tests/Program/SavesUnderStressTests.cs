@@ -44,6 +44,19 @@ public sealed partial class SavesUnderStressTests : IDisposable
         return (EncryptandDecrypt.DecryptString(row[0]), EncryptandDecrypt.DecryptString(row[1]));
     }
 
+    /// <summary>
+    /// What the console showed besides the match lines: one warning per file and fault, each once,
+    /// never a stack, and the faulty file named.
+    /// </summary>
+    private static void SaidOnce(string output, string faultyFile)
+    {
+        var said = output.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(l => l.TrimEnd('\r'))
+            .Where(l => !MatchLine().IsMatch(l)).ToList();
+        Assert.DoesNotContain("   at ", output);
+        Assert.True(said.Distinct().Count() == said.Count, string.Join("\n", said));
+        Assert.Single(said, l => l.Contains(faultyFile, StringComparison.Ordinal));
+    }
+
     [Fact]
     [Trait("Category", "Process")]
     public async Task Two_games_on_one_folder_store_every_match_of_both_ten_times_over()
@@ -111,11 +124,13 @@ public sealed partial class SavesUnderStressTests : IDisposable
         var log = Path.Combine(_root, "game.log");
 
         var stopwatch = Stopwatch.StartNew();
-        var (code, output) = GameProcess.Run(Autoplay(Data, 2, "--seed", "4", "--log", log));
+        // The name typed on every visit of the home screen is a store of its own.
+        var (code, output) = GameProcess.Run(Autoplay(Data, 2, "--seed", "4", "--log", log, "--name", "Ada"));
 
         Assert.True(code == 0, $"exit code {code}\n{output}");
         Assert.Equal(2, PlayerKills(output).Length);
         Assert.DoesNotContain("Unhandled exception", output);
+        SaidOnce(output, ScoreFile);
         var lines = File.ReadAllLines(log);
         if (cause.Length > 0) Assert.Contains(lines, l => l.Contains(cause, StringComparison.Ordinal));
         Assert.DoesNotContain(lines, l => l.Contains("cannot rollback", StringComparison.Ordinal));
@@ -146,6 +161,7 @@ public sealed partial class SavesUnderStressTests : IDisposable
             var (code, output) = GameProcess.Run(Autoplay(Data, 2, "--seed", "6", "--log", log));
 
             Assert.True(code == 0, $"exit code {code}\n{output}");
+            SaidOnce(output, ScoreFile);
             var played = PlayerKills(output);
             Assert.Equal(2, played.Length);
             Assert.True(played.Sum() > 0, "the matches on the full disk scored nothing, so they prove nothing");
@@ -165,6 +181,8 @@ public sealed partial class SavesUnderStressTests : IDisposable
     [Trait("Category", "Process")]
     // standard output closed
     [InlineData("exec >&-; exec \"$@\"")]
+    // both closed
+    [InlineData("exec >&- 2>&-; exec \"$@\"")]
     // standard output a pipe whose reader stops after the first line
     [InlineData("\"$@\" | head -n 1 >/dev/null; exit ${PIPESTATUS[0]}")]
     public void A_closed_or_broken_standard_output_does_not_stop_the_game_or_its_saves(string shell)

@@ -26,6 +26,10 @@ public sealed class StartupFaultTests : IDisposable
         { "plain", "--headless --frames 5 --data-dir {data} --log {dir}", "MinuteMayhem: cannot write the log file {dir}: it is a folder", 2 },
         { "plain", "--headless --frames 5 --data-dir {data} --log {file}/game.log", "MinuteMayhem: cannot write the log file {file}/game.log: ", 2 },
         { "plain", "--headless --frames 5 --data-dir {data} --log /proc/mm-no-such/game.log", "MinuteMayhem: cannot write the log file /proc/mm-no-such/game.log: ", 2 },
+        // A folder that is not there is not made for the log; a file that opens but takes no line is refused as well.
+        { "plain", "--headless --frames 5 --data-dir {data} --log {dir}/made/game.log", "MinuteMayhem: cannot write the log file {dir}/made/game.log: there is no folder {dir}/made", 2 },
+        { "plain", "--headless --frames 5 --data-dir {data} --log /proc/version", "MinuteMayhem: cannot write the log file /proc/version: ", 2 },
+        { "plain", "--headless --frames 5 --data-dir {link}", "MinuteMayhem: the data folder {link} is a link to {root}/unmounted, which is not there", 2 },
         // The log is refused before anything looks for a display.
         { "no-display", "--frames 5 --data-dir {data} --log {dir}", "MinuteMayhem: cannot write the log file {dir}: it is a folder", 2 },
         { "plain", "--headless --frames 5 --data-dir {file}", "MinuteMayhem: the data folder {file} is a file, not a folder", 2 },
@@ -56,7 +60,10 @@ public sealed class StartupFaultTests : IDisposable
             ["{file}"] = WriteFile(Path.Combine(_root, "ordinary-file")),
             ["{data}"] = Path.Combine(_root, "data"),
             ["{display}"] = display,
+            ["{link}"] = Path.Combine(_root, "link"),
+            ["{root}"] = _root,
         };
+        if (!OperatingSystem.IsWindows()) File.CreateSymbolicLink(places["{link}"], Path.Combine(_root, "unmounted"));
         string Fill(string text) => places.Aggregate(text, (t, p) => t.Replace(p.Key, p.Value));
 
         var (code, output) = Run(where, display, Fill(commandLine).Split(' '));
@@ -71,6 +78,7 @@ public sealed class StartupFaultTests : IDisposable
         Assert.DoesNotContain("Unhandled exception", output);
         // A refused start leaves nothing behind, not even the data folder.
         Assert.False(Directory.Exists(places["{data}"]), "the refused start made the data folder");
+        Assert.False(Directory.Exists(Path.Combine(places["{dir}"], "made")), "the refused start made the log's folder");
     }
 
     [Fact]

@@ -156,7 +156,7 @@ public sealed class WineFactAttribute : FactAttribute
         init
         {
             field = value;
-            if (value && Skip is null && !HostTool.Exists("xvfb-run")) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth)";
+            if (value && Skip is null) Skip = OutsideTools.Missing([Tool.XvfbRun]);
         }
     }
 }

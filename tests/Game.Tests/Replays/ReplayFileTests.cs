@@ -43,6 +43,8 @@ public sealed class ReplayFileTests
         { "a random state of 0", () => WithHeader(h => h with { Moment = h.Moment with { RandomState = 0 } }), "the random state is 0" },
         { "a frame count the body does not hold", () => WithHeader(h => h with { Frames = h.Frames + 1 }), "frames, not" },
         { "a car that is not one", () => WithHeader(h => h with { Car = "Z" }), "the car is not one of A, B and C" },
+        // Whole and checked, but it would run for minutes: a frame a millisecond through the clock and ten minutes more is the most.
+        { "more frames than its clock allows", () => ReplayFile.Encode(ReplayFixtures.Idle(ReplayFile.MostFrames(2) + 1, countDown: 2)), "far more than a 2-second match takes" },
     };
 
     [Theory]
@@ -93,6 +95,34 @@ public sealed class ReplayFileTests
         }
         finally
         {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_match_as_long_as_its_clock_allows_still_plays()
+    {
+        var longest = ReplayFixtures.Idle(ReplayFile.MostFrames(2), countDown: 2);
+        Assert.Equal(longest.Header.Frames, ReplayFile.Decode(ReplayFile.Encode(longest)).Header.Frames);
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    public void Something_that_is_not_a_regular_file_is_refused_at_once_without_being_read(string kind)
+    {
+        var dir = Directory.CreateTempSubdirectory("mm-replay-special-").FullName;
+        var path = Path.Combine(dir, "replay-000001-20260101-000000" + ReplayFile.Extension);
+        try
+        {
+            if (!SpecialFiles.Make(kind, path)) return;
+
+            var e = SpecialFiles.Within(10, () => Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path)));
+
+            Assert.Equal("it is not a regular file", e.Message);
+        }
+        finally
+        {
+            SpecialFiles.Release(path);
             Directory.Delete(dir, recursive: true);
         }
     }

@@ -20,6 +20,16 @@ internal static class ReplayFixtures
         return _short = game.Recorder.Last!;
     }
 
+    /// <summary>A made-up match of <paramref name="frames"/> idle frames with a clock of <paramref name="countDown"/> seconds.</summary>
+    public static Replay Idle(int frames, int countDown)
+    {
+        var tape = new InputTapeWriter(64);
+        var idle = new InputState();
+        for (var i = 0; i < frames; i++) tape.Append(1f / 60f, idle);
+        var r = Made(kills: 1);
+        return new Replay(r.Header with { Frames = frames, CountDown = countDown }, tape.ToArray());
+    }
+
     /// <summary>A replay that was never played: one idle frame, and the header's kill count and date as given.</summary>
     public static Replay Made(int kills, int minute = 0, string? version = null, string name = "Tester")
     {

@@ -4,8 +4,8 @@ using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
-using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
@@ -24,39 +24,32 @@ internal sealed class ReplayGame : IDisposable
 {
     public static readonly DateTimeOffset Date = new(2026, 12, 25, 9, 30, 0, TimeSpan.Zero);
 
-    private readonly Probe _probe;
+    private readonly HeadlessGame _rig;
 
     public ReplayGame(ulong seed, int countDown, IInputSource? input = null, bool autoPlay = true, int? matches = null)
     {
-        FreshProcessValues.Reset();
-        Store = StoreSandbox.Desktop();
-        _probe = new Probe(this, input);
-        var game = GameComposition.Build(new GameSetup
+        var store = StoreSandbox.Desktop();
+        _rig = new HeadlessGame(new GameSetup
         {
             Engine = new RuntimeOptions { Seed = seed },
-            Input = _probe,
-            Platform = Store.Platform,
-            Log = new DebugLog(Log),
             CountDown = countDown,
             AutoPlay = autoPlay,
             MatchLeft = s => Summaries.Add(s),
             StopAfterMatches = matches,
-            ReplayFolder = Store.Platform.PersistentDataPath,
+            ReplayFolder = store.Platform.PersistentDataPath,
             WallClock = () => Date,
-        });
-        Game = game;
+        }, store, input: new Probe(this, input));
         Library = new ReplayLibrary(Store.Platform.PersistentDataPath);
-        Host = new HeadlessHost(Runtime);
     }
 
-    public ComposedGame Game { get; }
+    public ComposedGame Game => _rig.Game;
     public Runtime Runtime => Game.Runtime;
     public ReplayRecorder Recorder => Game.Recorder;
     public ReplayTheatre Theatre => Game.Theatre;
-    public StoreSandbox Store { get; }
-    public CapturingLogSink Log { get; } = new();
+    public StoreSandbox Store => _rig.Store;
+    public CapturingLogSink Log => _rig.Log;
     public ReplayLibrary Library { get; }
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _rig.Host;
     public List<MatchSummary> Summaries { get; } = new();
 
     /// <summary>The state hash at the end of each match's time-over frame, in order.</summary>
@@ -66,8 +59,7 @@ internal sealed class ReplayGame : IDisposable
 
     public void Dispose()
     {
-        Theatre.Close();
-        FreshProcessValues.Reset();
+        _rig.Dispose();
         Store.Dispose();
     }
 

@@ -72,4 +72,60 @@ public sealed class ReplayLibraryTests : IDisposable
         // What could not be saved can still be watched from the board.
         Assert.Equal(game.Summaries[^1].Player, game.Recorder.Last!.Header.PlayerKills);
     }
+
+    [Fact]
+    public void Things_named_like_replays_that_are_not_files_are_listed_as_unplayable_and_never_opened_or_pruned()
+    {
+        var library = new ReplayLibrary(_dir);
+        Directory.CreateDirectory(library.Folder);
+        var odd = SpecialFiles.All.Select((kind, i) =>
+            (Kind: kind, Path: Path.Combine(library.Folder, $"replay-00000{i + 1}-20260101-000000{ReplayFile.Extension}"))).ToList();
+        try
+        {
+            if (odd.Any(o => !SpecialFiles.Make(o.Kind, o.Path))) return;
+
+            // Enough saves to prune after each one, as a long-played game does.
+            SpecialFiles.Within(60, () =>
+            {
+                for (var m = 1; m <= ReplayLibrary.Kept + 2; m++) library.Save(ReplayFixtures.Made(m, minute: m));
+                return 0;
+            });
+            var list = SpecialFiles.Within(10, library.List);
+
+            foreach (var (kind, path) in odd)
+            {
+                Assert.True(new FileInfo(path).Exists || new FileInfo(path).LinkTarget is not null, $"pruning removed {kind}");
+                Assert.Equal("it is not a regular file", list.Single(e => e.Path == path).Problem);
+            }
+            Assert.Equal(ReplayLibrary.Kept, list.Count(e => e.Header is not null));
+        }
+        finally
+        {
+            foreach (var (_, path) in odd) SpecialFiles.Release(path);
+        }
+    }
+
+    [Fact]
+    public void Temporary_files_of_saves_that_never_finished_go_once_a_minute_old()
+    {
+        var library = new ReplayLibrary(_dir);
+        var kept = library.Save(ReplayFixtures.Made(3));
+        var now = DateTimeOffset.UtcNow;
+        string Temp(string name, TimeSpan age)
+        {
+            var path = Path.Combine(library.Folder, name);
+            File.WriteAllText(path, "half a replay");
+            File.SetLastWriteTimeUtc(path, (now - age).UtcDateTime);
+            return path;
+        }
+        var stale = Temp(".saving-4242-1.tmp", TimeSpan.FromMinutes(5));
+        // Another game's save in progress.
+        var fresh = Temp(".saving-4343-1.tmp", TimeSpan.FromSeconds(5));
+
+        library.RemoveLeftovers(now, TimeSpan.FromMinutes(1));
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh));
+        Assert.True(File.Exists(kept));
+    }
 }

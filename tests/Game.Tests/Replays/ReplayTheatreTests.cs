@@ -7,6 +7,7 @@ using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 
@@ -52,6 +53,11 @@ public sealed class ReplayTheatreTests
         var run = game.Theatre.Showing;
         Assert.NotNull(run);
         Assert.NotSame(game.Runtime, run.Runtime);
+        // Its services are a child of the game's: ads of its own that never show, the game's settings, no theatre.
+        Assert.NotSame(game.Game.Ads, run.Runtime.Ads());
+        Assert.Same(game.Game.Ads, game.Runtime.Ads());
+        Assert.Same(game.Game.Settings, run.Runtime.Settings());
+        Assert.Null(ReplayTheatre.For(run.Runtime));
 
         Frames(game, 30);
         var before = run.FramesRun;
@@ -106,7 +112,7 @@ public sealed class ReplayTheatreTests
         var view = home.FindComponent<ReplayListView>()!;
         Assert.True(view.Panel!.ActiveSelf);
         Assert.Equal([bad, good], view.Entries.Select(e => e.Path));
-        string Row(int i) => view.Rows[i].SceneObject.GetChild(0).GetComponent<Label>()!.text;
+        string Row(int i) => string.Join(" ", view.Rows[i].SceneObject.Children.Select(c => c.GetComponent<Label>()?.text).Where(t => !string.IsNullOrEmpty(t)));
         Assert.Contains("the file is cut short", Row(0));
         Assert.False(view.Rows[0].interactable);
         var h = ReplayFixtures.ShortMatch().Header;

@@ -47,9 +47,10 @@ public sealed class ReplayWithSettingsTests
             atTimeOver = game.TimeOverHashes.Single();
             counts = (game.Summaries.Single().Player, game.Summaries.Single().Opponents.ToArray());
             // The player went back to the keys the game ships with before watching.
-            GameServices.Settings = PlayerSettings.InMemory();
+            game.Runtime.Settings().Change(s => s.Keys.Reset());
 
-            using var run = new ReplayRun(ReplayFile.Decode(ReplayFile.Encode(recorded)), game.Store.Platform, new DebugLog());
+            using var run = new ReplayRun(ReplayFile.Decode(ReplayFile.Encode(recorded)), game.Store.Platform, new DebugLog(),
+                services: game.Runtime.Services);
             run.RunToEnd();
 
             Assert.True(run.Finished);

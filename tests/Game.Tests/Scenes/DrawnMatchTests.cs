@@ -43,7 +43,7 @@ public class DrawnMatchTests
             foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) a.Register(clip, 25);
             a.Register("Audio/DyingSound", 0.8f);
         });
-        game.Runtime.Renderer = renderer;
+        game.Host.Renderer = renderer;
         return game;
     }
 

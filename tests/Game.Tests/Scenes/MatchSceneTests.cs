@@ -23,29 +23,20 @@ public class MatchSceneTests
     [Fact]
     public void The_steering_hint_names_the_keys_that_steer_even_once_they_are_rebound()
     {
-        var before = GameServices.Settings;
-        try
-        {
-            var settings = PlayerSettings.InMemory();
-            GameServices.Settings = settings;
-            var game = Load();
-            game.Frames(1);
-            var hint = game.Scene.Find("Steer Hint")!.GetComponent<Engine.UI.Label>()!;
-            Assert.Equal("Swipe, click, or A / D to steer", hint.text);
+        var game = Load();
+        var settings = game.Runtime.Settings();
+        game.Frames(1);
+        var hint = game.Scene.Find("Steer Hint")!.GetComponent<Engine.UI.Label>()!;
+        Assert.Equal("Tap or hold A / D, or either side of the screen, to steer", hint.text);
 
-            settings.Change(s =>
-            {
-                s.Keys.TryBind(DriveAction.SteerLeft, 1, Engine.Input.Key.Q, out _);
-                s.Keys.TryBind(DriveAction.SteerRight, 1, Engine.Input.Key.E, out _);
-            });
-            // The hint's words change in the frame's last stages, and the label shows them in the next frame's UI stage.
-            game.Frames(2);
-            Assert.Equal("Swipe, click, or Q / E to steer", hint.text);
-        }
-        finally
+        settings.Change(s =>
         {
-            GameServices.Settings = before;
-        }
+            s.Keys.TryBind(DriveAction.SteerLeft, 1, Engine.Input.Key.Q, out _);
+            s.Keys.TryBind(DriveAction.SteerRight, 1, Engine.Input.Key.E, out _);
+        });
+        // The hint's words change in the frame's last stages, and the label shows them in the next frame's UI stage.
+        game.Frames(2);
+        Assert.Equal("Tap or hold Q / E, or either side of the screen, to steer", hint.text);
     }
 
     [Fact]

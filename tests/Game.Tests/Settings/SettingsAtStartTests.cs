@@ -1,7 +1,6 @@
 using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
-using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Game.Frontend;
 using MinuteMayhem.Game.Hosting;
@@ -28,18 +27,10 @@ public sealed class SettingsAtStartTests : IDisposable
 
     private (ComposedGame Game, VirtualAudioBackend Audio) Start()
     {
-        var audio = new VirtualAudioBackend();
-        var game = GameComposition.Build(new GameSetup
-        {
-            Input = new ScriptedInput(),
-            Platform = _store.Platform,
-            Log = new DebugLog(_log),
-            Audio = audio,
-            SettingsFolder = _store.Platform.DataPath,
-        });
-        game.Start(GameScenes.Home);
-        new HeadlessHost(game.Runtime).Run(3);
-        return (game, audio);
+        var rig = new HeadlessGame(new GameSetup { SettingsFolder = _store.Platform.DataPath }, _store, _log, new ScriptedInput());
+        rig.Start(GameScenes.Home);
+        rig.Host.Run(3);
+        return (rig.Game, rig.Audio);
     }
 
     [Fact]

@@ -52,6 +52,9 @@ public sealed class SettingsFileTests : IDisposable
         { "cut off", Encoding.UTF8.GetBytes("{\"musicVolume\": 40, \"keys\": {") },
         { "not an object", Encoding.UTF8.GetBytes("[40, 60]") },
         { "2 MB", Encoding.UTF8.GetBytes("{\"musicVolume\": 40, \"pad\": \"" + new string('x', 2 * 1024 * 1024) + "\"}") },
+        { "a byte that is not UTF-8 in a string", [.. "{\"quality\": \"lo"u8, 0xff, .. "w\"}"u8] },
+        { "a lone surrogate escape", Encoding.UTF8.GetBytes("{\"quality\": \"\\ud800\"}") },
+        { "a lone surrogate among the keys", Encoding.UTF8.GetBytes("{\"keys\": {\"reverse\": [\"\\udc00\"]}}") },
     };
 
     [Theory]
@@ -98,6 +101,9 @@ public sealed class SettingsFileTests : IDisposable
         { "numbers beyond a double", """{"musicVolume": 1e400, "effectsVolume": -1e400}""", s => (s.MusicVolume, s.EffectsVolume), (100, 0) },
         { "a huge window", """{"windowWidth": 99999999999999999999, "windowHeight": 3}""", s => (s.WindowWidth, s.WindowHeight), (16384, 64) },
         { "a fraction", """{"musicVolume": 33.6}""", s => s.MusicVolume, 34 },
+        { "text sizes out of range", """{"textSize": 400}""", s => s.TextSize, 150 },
+        { "a tiny text size", """{"textSize": 10}""", s => s.TextSize, 90 },
+        { "a text size as text", """{"textSize": "big"}""", s => s.TextSize, 100 },
         // bindings are taken whole or not at all
         { "a reserved key", """{"keys": {"steerLeft": ["Escape", "A"]}}""", s => s.Keys[DriveAction.SteerLeft, 0], Key.Left },
         { "a key twice", """{"keys": {"steerLeft": ["Q"], "steerRight": ["Q"]}}""", s => s.Keys[DriveAction.SteerLeft, 0], Key.Left },
@@ -120,5 +126,48 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Null(loaded.Notice);
         Assert.True(File.Exists(FilePath), why);
         Assert.False(File.Exists(FilePath + ".damaged"));
+    }
+
+    [Fact]
+    public void A_file_that_starts_with_a_byte_order_mark_is_read_as_any_other()
+    {
+        File.WriteAllBytes(FilePath, [0xEF, 0xBB, 0xBF, .. "{\"musicVolume\": 40}"u8]);
+
+        var loaded = SettingsFile.Load(FilePath);
+
+        Assert.Null(loaded.Notice);
+        Assert.Equal(40, loaded.Settings.MusicVolume);
+    }
+
+    [Fact]
+    public void A_folder_in_the_files_place_is_told_and_left_alone()
+    {
+        Directory.CreateDirectory(FilePath);
+
+        var loaded = SettingsFile.Load(FilePath);
+
+        Assert.True(new GameSettings().SameAs(loaded.Settings));
+        Assert.Contains("is a folder", loaded.Notice);
+        Assert.True(Directory.Exists(FilePath));
+    }
+
+    [Theory]
+    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    public void Something_that_is_not_a_file_gives_the_defaults_at_once_and_is_kept_aside(string kind)
+    {
+        if (!SpecialFiles.Make(kind, FilePath)) return;
+        try
+        {
+            var loaded = SpecialFiles.Within(10, () => SettingsFile.Load(FilePath));
+
+            Assert.True(new GameSettings().SameAs(loaded.Settings));
+            Assert.Contains("not a regular file", loaded.Notice);
+            Assert.False(File.Exists(FilePath) || new FileInfo(FilePath).LinkTarget is not null);
+        }
+        finally
+        {
+            SpecialFiles.Release(FilePath);
+            SpecialFiles.Release(FilePath + ".damaged");
+        }
     }
 }

@@ -3,7 +3,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class CarScreenshotTests
 {
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData("B", 255, 170, 30)]
     [InlineData("C", 60, 110, 230)]

@@ -17,8 +17,6 @@ internal sealed class DrivenGame : IDisposable
     private Process? _game;
     private string? _window;
 
-    public static bool Available => XvfbRun.Path is not null && Find("Xvfb") is not null && Find("xdotool") is not null && Find("import") is not null;
-
     public DrivenGame()
     {
         // A display number of its own, spread out so runs started together do not meet.
@@ -138,10 +136,6 @@ internal sealed class DrivenGame : IDisposable
         return true;
     }
 
-    private static string? Find(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => Path.Combine(dir, name)).FirstOrDefault(File.Exists);
-
     public void Dispose()
     {
         if (_game is { } game)
@@ -152,14 +146,5 @@ internal sealed class DrivenGame : IDisposable
         try { _server.Kill(); } catch (InvalidOperationException) { }
         _server.WaitForExit();
         _server.Dispose();
-    }
-}
-
-/// <summary>A test that drives the game in a window with xdotool; skipped, saying why, where the tools are missing.</summary>
-public sealed class XdotoolFactAttribute : FactAttribute
-{
-    public XdotoolFactAttribute()
-    {
-        if (!DrivenGame.Available) Skip = "needs Xvfb, xdotool and ImageMagick's import (Debian: apt-get install xvfb xdotool imagemagick)";
     }
 }

@@ -6,17 +6,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Window;
 
-/// <summary>A fact that needs xvfb-run, xdotool and sqlite3; skipped, saying which is missing, where one is.</summary>
-public sealed class XDoToolTheoryAttribute : TheoryAttribute
-{
-    public XDoToolTheoryAttribute()
-    {
-        if (XvfbRun.Path is null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0)";
-        else if (!XDoTool.Installed) Skip = "xdotool is not installed (Debian: apt-get install xdotool)";
-        else if (!Sqlite3Tool.Available) Skip = Sqlite3Tool.Missing;
-    }
-}
-
 /// <summary>
 /// The whole loop of the game in a real window, driven from outside by xdotool as a person would:
 /// once with the keyboard alone, once with quick clicks (press and release sent together, as a
@@ -42,9 +31,9 @@ public sealed class InputProcessTests
     /// <summary>Where the screens put their controls, in reference pixels (1920×1080) from the top-left.</summary>
     private static readonly Dictionary<string, (float X, float Y)> Spots = new()
     {
-        ["name field"] = (394, 366),
-        ["store"] = (530, 942),
-        ["play"] = (960, 941),
+        ["name field"] = (394, 354),
+        ["store"] = (530, 829),
+        ["play"] = (960, 829),
         ["car B"] = (960, 530),
         ["store close"] = (1809, 111),
         ["continue"] = (960, 835),
@@ -86,6 +75,17 @@ public sealed class InputProcessTests
             Thread.Sleep(300);
         }
 
+        /// <summary>Tabs backwards with Shift held over them, as a person holds it.</summary>
+        public void ShiftTabs(int count)
+        {
+            x.XDoTool("keydown", "shift");
+            Thread.Sleep(100);
+            x.XDoTool(["key", .. Enumerable.Repeat("Tab", count)]);
+            Thread.Sleep(100);
+            x.XDoTool("keyup", "shift");
+            Thread.Sleep(300);
+        }
+
         public void Type(string text)
         {
             x.XDoTool("type", "--delay", "40", text);
@@ -110,7 +110,7 @@ public sealed class InputProcessTests
         }
     }
 
-    [XDoToolTheory]
+    [NeedsTheory(Tool.XvfbRun, Tool.Xdotool, Tool.Sqlite3)]
     [InlineData("keys")]
     [InlineData("quick clicks")]
     public void The_whole_loop_works_by_keys_alone_and_by_quick_clicks_alone(string by)
@@ -166,14 +166,14 @@ public sealed class InputProcessTests
         }
     }
 
-    /// <summary>The menu opens on Play; three Tabs (past Options and Other game) sent faster than a frame reach the name field, which selects its text.</summary>
+    /// <summary>The menu opens on Play; two Tabs back with Shift held (past the car store), sent faster than a frame, reach the name field, which selects its text.</summary>
     private static void ByKeys(Driven game)
     {
-        game.Keys("Tab", "Tab", "Tab");
+        game.ShiftTabs(2);
         game.Type("Zed");
         game.Keys("Return");
-        // Past REPLAYS, ABOUT US and REWARD VIDEO to CAR STORE.
-        game.Keys("Tab", "Tab", "Tab", "Tab");
+        // The car store comes next in reading order.
+        game.Keys("Tab");
         game.Keys("Return");
         game.WaitFor(StoreOpened);
         // The store opens on the selected car, A; car B, unlocked by the coins, is to its right.

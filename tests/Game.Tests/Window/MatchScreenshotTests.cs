@@ -2,7 +2,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 
 public class MatchScreenshotTests
 {
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]

@@ -56,7 +56,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
     private static int Count(PngFile png, int x0, int y0, int x1, int y1, Func<int, bool> which) =>
         Enumerable.Range(y0, y1 - y0).Sum(y => Enumerable.Range(x0, x1 - x0).Count(x => which(png.Pixels[y * png.Width + x])));
 
-    [XdotoolFact]
+    [NeedsFact(Tool.XvfbRun, Tool.Xvfb, Tool.Xdotool, Tool.Import)]
     public void Esc_pauses_a_short_match_whose_clock_then_stands_still_and_Esc_resumes_it_to_its_end()
     {
         using var x = new DrivenGame();
@@ -80,7 +80,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
         Assert.DoesNotContain(x.Lines, l => l.Contains("Exception", StringComparison.Ordinal));
     }
 
-    [XdotoolFact]
+    [NeedsFact(Tool.XvfbRun, Tool.Xvfb, Tool.Xdotool, Tool.Import)]
     public void The_music_volume_a_key_and_the_window_size_are_kept_for_the_next_start()
     {
         var at = HomeLayout("Options button", "Music down", "SteerLeft key 1", "Music value");
@@ -144,7 +144,7 @@ public sealed class PauseAndOptionsWindowTests : IDisposable
         }
     }
 
-    [XdotoolFact]
+    [NeedsFact(Tool.XvfbRun, Tool.Xvfb, Tool.Xdotool, Tool.Import)]
     public void F11_and_Alt_Enter_switch_full_screen_and_the_next_start_opens_as_the_player_left_it()
     {
         string Geometry(DrivenGame x) => x.Xdo("getwindowgeometry", x.Window);

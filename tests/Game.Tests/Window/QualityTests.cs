@@ -22,7 +22,7 @@ public class QualityTests
         }
     }
 
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData("auto", "Quality: low (software GL")]
     [InlineData("high", "Quality: high (asked for")]
@@ -31,7 +31,7 @@ public class QualityTests
         Assert.Contains(logged, Shot(asked).Output);
     }
 
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData(2.0)]
     public void High_quality_smooths_edges_that_low_quality_leaves_stepped(double factor)

@@ -3,7 +3,7 @@ namespace MinuteMayhem.Game.Tests.Window;
 [Collection(WindowCollection.Name)]
 public class ScreenshotTests
 {
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(800, 600)]
@@ -31,7 +31,7 @@ public class ScreenshotTests
         }
     }
 
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData(1)]
     public void The_match_after_60_frames_shows_the_town_and_the_red_player_car(int scene)
@@ -64,7 +64,7 @@ public class ScreenshotTests
         return r > 150 && g < 90 && b < 90;
     }
 
-    [XvfbTheory]
+    [NeedsTheory(Tool.XvfbRun)]
     [Trait("Category", "Window")]
     [InlineData(1280, 720)]
     [InlineData(1920, 1080)]
@@ -81,9 +81,9 @@ public class ScreenshotTests
             Assert.Contains("3 default Values inserted", output);
             Assert.True(File.Exists(Path.Combine(dir.FullName, "StreamingAssets", "tarvodb.db")), "the score file was not put in the data folder");
             var png = PngFile.Read(file);
-            // The Play button's left half, beside its caption: a little above the bottom edge, near the middle.
+            // The Play button's left half, beside its caption: above the banner's strip at the bottom, near the middle.
             var s = height / 1080f;
-            var y0 = height - (int)(139 * s);
+            var y0 = height - (int)(251 * s);
             var x0 = width / 2 - (int)(200 * s);
             var strip = Enumerable.Range(y0 - 10, 20).SelectMany(y => Enumerable.Range(x0, (int)(80 * s)).Select(x => png.Pixels[y * width + x])).ToList();
             Assert.True(strip.Count(IsPlayOrange) > strip.Count * 9 / 10, "no Play button at the bottom of the home screen");

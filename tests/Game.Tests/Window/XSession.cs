@@ -112,11 +112,3 @@ internal sealed class XSession : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 }
-
-/// <summary>Whether xdotool is installed, for the tests that need it.</summary>
-internal static class XDoTool
-{
-    public static readonly bool Installed =
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-        .Any(dir => File.Exists(Path.Combine(dir, "xdotool")));
-}

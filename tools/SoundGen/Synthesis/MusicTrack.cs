@@ -84,20 +84,22 @@ public sealed record MusicTrack
 
     public int Bars => 4 * SectionBars + (Loops ? 0 : 1);
 
-    public SampleBuffer Render(int sampleRate)
+    public StereoBuffer Render(int sampleRate)
     {
         var random = new GameRandom(Seed);
         var sequencer = new StepSequencer(Tempo, Swing);
         var chords = Chords.Select(c => Chord.Parse(c)).ToArray();
         // A match track rings on for a beat and a half past its closing bar so the fade has room.
         var seconds = Bars * sequencer.BarSeconds + (Loops ? 0 : 1.5 * sequencer.BeatSeconds);
-        var master = new SampleBuffer(sampleRate, seconds, Loops);
+        var master = new StereoBuffer(sampleRate, (int)Math.Round(sampleRate * seconds), Loops);
+        var mono = master.Left;
 
-        var drums = master.CreateStem();
-        var bass = master.CreateStem();
-        var lead = master.CreateStem();
-        var arpeggio = master.CreateStem();
-        var pad = master.CreateStem();
+        var drums = Enum.GetValues<DrumSound>().ToDictionary(d => d, _ => mono.CreateStem());
+        var bass = mono.CreateStem();
+        var lead = mono.CreateStem();
+        var arpeggio = mono.CreateStem();
+        // One stem per chord tone, so a chord opens out across the field.
+        var pad = new[] { mono.CreateStem(), mono.CreateStem(), mono.CreateStem() };
 
         var beatsPerBar = sequencer.BeatsPerBar;
         var melodyA = Checked(NoteLine.Parse(MelodyA), SectionBars * beatsPerBar, nameof(MelodyA));
@@ -118,8 +120,11 @@ public sealed record MusicTrack
             if (section != 1)
                 sequencer.Play(arpeggioLine, barBeat, ArpeggioVoice, arpeggio, s => chord.Tone(s) + 12 * (ArpeggioOctave - 3), legato: 0.6);
             if (section > 0 || Loops)
-                foreach (var note in chord.Notes)
-                    sequencer.Play(padLine, barBeat, PadVoice, pad, _ => note + 12, velocity: 0.5, legato: 0.95);
+                for (var tone = 0; tone < chord.Notes.Count; tone++)
+                {
+                    var note = chord.Notes[tone];
+                    sequencer.Play(padLine, barBeat, PadVoice, pad[tone], _ => note + 12, velocity: 0.5, legato: 0.95);
+                }
         }
 
         for (var section = 1; section < 4; section++)
@@ -133,14 +138,17 @@ public sealed record MusicTrack
 
         if (!Loops) PlayEnding(sequencer, chords[0], drums, bass, pad, random);
 
-        lead.Process(new Echo(EchoBeats * sequencer.BeatSeconds, EchoFeedback, EchoWet, sampleRate).Process);
-        arpeggio.Process(new Echo(0.5 * sequencer.BeatSeconds, 0.25, 0.3, sampleRate).Process);
+        // The echoes answer from the sides, away from the dry part they repeat.
+        var leadEcho = Echoes(lead, new Echo(EchoBeats * sequencer.BeatSeconds, EchoFeedback, EchoWet, sampleRate));
+        var arpeggioEcho = Echoes(arpeggio, new Echo(0.5 * sequencer.BeatSeconds, 0.25, 0.3, sampleRate));
 
-        master.Mix(drums, DrumLevel);
+        foreach (var (sound, stem) in drums) master.Mix(stem, DrumLevel, DrumPan(sound));
         master.Mix(bass, BassLevel);
-        master.Mix(lead, LeadLevel);
-        master.Mix(arpeggio, ArpeggioLevel);
-        master.Mix(pad, PadLevel);
+        master.Mix(lead, LeadLevel, 0.05);
+        master.Mix(leadEcho, LeadLevel, -0.6);
+        master.Mix(arpeggio, ArpeggioLevel, 0.45);
+        master.Mix(arpeggioEcho, ArpeggioLevel, -0.35);
+        for (var tone = 0; tone < pad.Length; tone++) master.Mix(pad[tone], PadLevel, PadPans[tone]);
         Master(master);
         if (!Loops)
         {
@@ -150,12 +158,34 @@ public sealed record MusicTrack
         return master;
     }
 
-    private void PlayDrums(StepSequencer sequencer, SampleBuffer drums, int bar, int section, GameRandom random)
+    /// <summary>Where each drum sits, as a drummer's kit is heard from the front: kick in the middle, hats to one side.</summary>
+    public static double DrumPan(DrumSound sound) => sound switch
+    {
+        DrumSound.Kick => 0,
+        DrumSound.Snare => -0.1,
+        DrumSound.Clap => 0.2,
+        DrumSound.ClosedHat => 0.45,
+        DrumSound.OpenHat => -0.45,
+        _ => -0.3,
+    };
+
+    // Root, third and fifth of every chord.
+    private static readonly double[] PadPans = [-0.55, 0.05, 0.55];
+
+    // Only the repeats of an echo: the dry part stays where it is mixed.
+    private static SampleBuffer Echoes(SampleBuffer dry, Echo echo)
+    {
+        var wet = dry.Copy();
+        wet.Process(s => echo.Process(s) - s);
+        return wet;
+    }
+
+    private void PlayDrums(StepSequencer sequencer, Dictionary<DrumSound, SampleBuffer> drums, int bar, int section, GameRandom random)
     {
         var kick = StepPattern.Parse(Kick);
         var snare = StepPattern.Parse(Snare);
         var hats = StepPattern.Parse(Hats);
-        void Hit(DrumSound sound, double time, double velocity) => Kit.Play(sound, drums, time, velocity, random);
+        void Hit(DrumSound sound, double time, double velocity) => Kit.Play(sound, drums[sound], time, velocity, random);
 
         // The very first bars of a match track build up: kick and hats only.
         var sparse = !Loops && bar < 2;
@@ -190,28 +220,43 @@ public sealed record MusicTrack
         if (!Loops && bar % SectionBars == 0 && section > 0) Hit(DrumSound.Crash, sequencer.Seconds(bar * sequencer.BeatsPerBar), 0.8);
     }
 
-    private void PlayEnding(StepSequencer sequencer, Chord home, SampleBuffer drums, SampleBuffer bass, SampleBuffer pad, GameRandom random)
+    private void PlayEnding(StepSequencer sequencer, Chord home, Dictionary<DrumSound, SampleBuffer> drums, SampleBuffer bass, SampleBuffer[] pad, GameRandom random)
     {
         var beat = 4 * SectionBars * sequencer.BeatsPerBar;
         var start = sequencer.Seconds(beat);
         var gate = 2 * sequencer.BeatSeconds;
-        Kit.Play(DrumSound.Kick, drums, start, 1, random);
-        Kit.Play(DrumSound.Crash, drums, start, 1, random);
+        Kit.Play(DrumSound.Kick, drums[DrumSound.Kick], start, 1, random);
+        Kit.Play(DrumSound.Crash, drums[DrumSound.Crash], start, 1, random);
         BassVoice.Play(bass, start, gate, DspMath.NoteFrequency(home.Root - 12 * (3 - BassOctave)), 1);
-        foreach (var note in home.Notes) PadVoice.Play(pad, start, gate, DspMath.NoteFrequency(note + 12), 0.7);
-        foreach (var note in home.Notes) Lead.Play(pad, start, gate, DspMath.NoteFrequency(note + 24), 0.3);
+        for (var tone = 0; tone < home.Notes.Count; tone++)
+        {
+            PadVoice.Play(pad[tone], start, gate, DspMath.NoteFrequency(home.Notes[tone] + 12), 0.7);
+            Lead.Play(pad[tone], start, gate, DspMath.NoteFrequency(home.Notes[tone] + 24), 0.3);
+        }
     }
 
     // A line that is a step short would drift against the drums for the rest of the track.
     private static NoteLine Checked(NoteLine line, double beats, string part) =>
         line.Beats == beats ? line : throw new InvalidOperationException($"{part} lasts {line.Beats} beats instead of {beats}.");
 
-    // Takes out any offset, rounds off the few loudest peaks, and leaves headroom below full scale.
-    private static void Master(SampleBuffer master)
+    /// <summary>How loud a finished track is made, in LUFS, unless its true peak would pass <see cref="PeakCeiling"/> first.</summary>
+    public const double TargetLoudness = -15;
+
+    /// <summary>The highest the wave may reach between samples, in dBFS; room for the file format's small error.</summary>
+    public const double PeakCeiling = -1.5;
+
+    // Takes out any offset, rounds off the few loudest peaks, then levels the track by how loud it
+    // sounds rather than by its peaks, so one track does not jump out against another.
+    private static void Master(StereoBuffer master)
     {
-        master.Process(new StateVariableFilter(FilterMode.HighPass, 25, 0.707, master.SampleRate).Process);
-        master.Normalise(0);
-        master.Process(s => DspMath.Tanh(1.4 * s) / DspMath.Tanh(1.4));
-        master.Normalise(-1);
+        master.Process(() => new StateVariableFilter(FilterMode.HighPass, 25, 0.707, master.SampleRate).Process);
+        master.Scale(1 / Math.Max(master.Peak(), 1e-9));
+        master.Shape(s => DspMath.Tanh(1.4 * s) / DspMath.Tanh(1.4));
+        // The meter works in the runtime's own logarithms; rounded to a tenth of a decibel its reading
+        // comes out the same on every machine, so the gain, built from the synthesiser's math, does too.
+        var loudness = Math.Round(Loudness.Integrated([master.Left.Samples, master.Right.Samples], master.SampleRate), 1);
+        var gain = DspMath.DecibelsToGain(TargetLoudness - loudness);
+        var ceiling = DspMath.DecibelsToGain(PeakCeiling) / master.TruePeak();
+        master.Scale(Math.Min(gain, ceiling));
     }
 }

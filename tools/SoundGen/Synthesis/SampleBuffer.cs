@@ -34,6 +34,14 @@ public sealed class SampleBuffer
     /// <summary>A new empty buffer of the same rate, length and looping.</summary>
     public SampleBuffer CreateStem() => new(SampleRate, Length, Loops);
 
+    /// <summary>A new buffer holding the same samples.</summary>
+    public SampleBuffer Copy()
+    {
+        var copy = CreateStem();
+        Samples.CopyTo(copy.Samples, 0);
+        return copy;
+    }
+
     public int IndexOf(double seconds) => (int)Math.Round(seconds * SampleRate);
 
     /// <summary>Adds to sample <paramref name="index"/>; past the end it wraps when looping and is dropped otherwise.</summary>

@@ -115,11 +115,19 @@ public static partial class SoundLibrary
         return DspMath.Exp(-x * x);
     }
 
+    /// <summary>
+    /// The true peak an effect is levelled to, in dBFS. Effects play over the music, which already
+    /// reaches near the ceiling, so they sit lower and the sum stays clear of clipping.
+    /// </summary>
+    public const double EffectPeak = -7;
+
     private static SampleBuffer Finish(SampleBuffer buffer)
     {
         buffer.FadeIn(0.001);
         buffer.FadeOut(0.02);
-        buffer.Normalise(-1);
+        var peak = Peaks.TruePeak(buffer.Samples);
+        var gain = peak > 0 ? DspMath.DecibelsToGain(EffectPeak) / peak : 1;
+        for (var i = 0; i < buffer.Length; i++) buffer.Samples[i] *= gain;
         return buffer;
     }
 }

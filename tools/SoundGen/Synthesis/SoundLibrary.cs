@@ -6,24 +6,26 @@ namespace MinuteMayhem.Tools.SoundGen;
 /// </summary>
 public static partial class SoundLibrary
 {
-    /// <summary>Music is mono at this rate: plenty for small speakers and a quarter of the size of CD stereo.</summary>
-    public const int MusicSampleRate = 22050;
+    /// <summary>Music is stereo at the rate of desktop sound: the hats and the sheen of the pads reach past 11 kHz.</summary>
+    public const int MusicSampleRate = 44100;
 
-    /// <summary>Short effects keep the full rate for the sparkle of their attack.</summary>
+    /// <summary>Effects are mono, at the full rate for the sparkle of their attack; the game places them left or right as they happen.</summary>
     public const int EffectSampleRate = 44100;
 
     public static IReadOnlyList<SoundRecipe> All { get; } =
     [
-        new("Audio/HomeSceneBackGround", () => HomeMusic().Render(MusicSampleRate)),
-        new("Audio/OpenClick", OpenClick),
-        new("Audio/CloseClick", CloseClick),
-        new("Audio/BG-1", () => MatchMusic1().Render(MusicSampleRate)),
-        new("Audio/BG-2", () => MatchMusic2().Render(MusicSampleRate)),
-        new("Audio/BG-3", () => MatchMusic3().Render(MusicSampleRate)),
-        new("Audio/BG-4", () => MatchMusic4().Render(MusicSampleRate)),
-        new("Audio/BG-5", () => MatchMusic5().Render(MusicSampleRate)),
-        new("Audio/DyingSound", DyingSound),
+        new("Audio/HomeSceneBackGround", () => Music(HomeMusic())),
+        new("Audio/OpenClick", () => RenderedSound.From(OpenClick())),
+        new("Audio/CloseClick", () => RenderedSound.From(CloseClick())),
+        new("Audio/BG-1", () => Music(MatchMusic1())),
+        new("Audio/BG-2", () => Music(MatchMusic2())),
+        new("Audio/BG-3", () => Music(MatchMusic3())),
+        new("Audio/BG-4", () => Music(MatchMusic4())),
+        new("Audio/BG-5", () => Music(MatchMusic5())),
+        new("Audio/DyingSound", () => RenderedSound.From(DyingSound())),
     ];
+
+    private static RenderedSound Music(MusicTrack track) => RenderedSound.From(track.Render(MusicSampleRate));
 
     /// <summary>The recipe for <paramref name="resourcePath"/>, matched exactly.</summary>
     public static SoundRecipe Find(string resourcePath) =>
@@ -38,7 +40,7 @@ public static partial class SoundLibrary
         {
             var file = Path.Combine(resourcesFolder, recipe.FileName);
             Directory.CreateDirectory(Path.GetDirectoryName(file)!);
-            File.WriteAllBytes(file, recipe.ToWav());
+            File.WriteAllBytes(file, recipe.ToFile());
             written.Add(file);
         }
         return written;

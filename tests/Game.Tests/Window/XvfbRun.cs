@@ -1,22 +1,9 @@
 namespace MinuteMayhem.Game.Tests.Window;
 
-/// <summary>A theory that needs a virtual X server; it is skipped, saying why, where xvfb-run is missing.</summary>
-public sealed class XvfbTheoryAttribute : TheoryAttribute
-{
-    public XvfbTheoryAttribute()
-    {
-        if (XvfbRun.Path is null) Skip = "xvfb-run is not installed (Debian: apt-get install xvfb xauth libgl1-mesa-dri libglx-mesa0)";
-    }
-}
-
 /// <summary>Runs the built program in a window under a virtual X server.</summary>
 internal static class XvfbRun
 {
-    public static readonly string? Path = FindOnPath("xvfb-run");
-
-    private static string? FindOnPath(string name) =>
-        (System.Environment.GetEnvironmentVariable("PATH") ?? "").Split(System.IO.Path.PathSeparator, StringSplitOptions.RemoveEmptyEntries)
-            .Select(dir => System.IO.Path.Combine(dir, name)).FirstOrDefault(File.Exists);
+    public static string? Path => OutsideTools.PathOf(Tool.XvfbRun);
 
     /// <summary>Runs the game with <paramref name="args"/>; returns the exit code and everything it printed.</summary>
     public static (int ExitCode, string Output) Game(params string[] args)
