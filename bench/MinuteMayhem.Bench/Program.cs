@@ -17,10 +17,12 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["opponents-stuck"] = OpponentsStuckBench.Run,
     ["soak"] = SoakBench.Run,
     ["firstminute"] = FirstMinuteBench.Run,
+    ["firstminute-shots"] = FirstMinuteShots.Run,
+    ["firstminute-drawcost"] = DrawCostProbe.Measure,
 };
 
 // The trace and the stuck list are diagnostics, not figures: they run only when asked for.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("opponents-trace" or "opponents-stuck")).ToList() : args.ToList();
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("opponents-trace" or "opponents-stuck" or "firstminute-shots" or "firstminute-drawcost")).ToList() : args.ToList();
 foreach (var name in chosen)
 {
     if (!benches.TryGetValue(name, out var run))

@@ -28,7 +28,7 @@ public static class RenderBench
     {
         if (string.IsNullOrEmpty(System.Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            RerunUnderXvfb();
+            RerunUnderXvfb("render");
             return;
         }
         DrawnPoses();
@@ -58,15 +58,25 @@ public static class RenderBench
         }
     }
 
-    /// <summary>Gathers what the renderer draws, at poses between steps, without a window.</summary>
+    /// <summary>Gathers what the renderer draws, at poses between steps, without a window: the aids painted, the occluders faded, the parts listed.</summary>
     private sealed class CollectingRenderer : IRenderer
     {
         private readonly List<RenderItem> _items = new();
+        private readonly ViewPaint _paint = new();
+        private readonly SightKeeper _sight = new();
+        private List<ViewPainter>? _painters;
 
         public void Render(Runtime runtime)
         {
-            RenderList.Collect(runtime.Scene!, _items);
-            Engine.Rendering.Camera.FindActive(runtime.Scene!)?.Transform.GetDrawnPose(out _, out _);
+            var scene = runtime.Scene!;
+            var camera = Engine.Rendering.Camera.FindActive(scene)!;
+            _paint.Begin(camera, Width, Height);
+            _painters ??= scene.FindComponents<ViewPainter>(includeInactive: true);
+            foreach (var painter in _painters)
+                if (painter.IsAlive && painter.SceneObject.ActiveInHierarchy) painter.Paint(_paint);
+            camera.Transform.GetDrawnPose(out var eye, out var look);
+            _sight.Update(scene, eye, look, runtime.Clock.FrameDeltaTime);
+            RenderList.Collect(scene, _items);
         }
     }
 
@@ -106,14 +116,15 @@ public static class RenderBench
         return game.Runtime;
     }
 
-    private static void RerunUnderXvfb()
+    /// <summary>Runs the benchmark <paramref name="name"/> again in this program under xvfb-run, and waits for it.</summary>
+    internal static void RerunUnderXvfb(string name)
     {
         var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false };
         foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", System.Environment.ProcessPath!]) psi.ArgumentList.Add(a);
         var self = System.Environment.GetCommandLineArgs()[0];
         // Under "dotnet app.dll" the host is dotnet and the program is the dll; an app host is both.
         if (Path.GetFileNameWithoutExtension(System.Environment.ProcessPath) == "dotnet") psi.ArgumentList.Add(self);
-        psi.ArgumentList.Add("render");
+        psi.ArgumentList.Add(name);
         using var p = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
         p.WaitForExit();
     }

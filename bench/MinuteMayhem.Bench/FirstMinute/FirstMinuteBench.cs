@@ -16,6 +16,9 @@ public static class FirstMinuteBench
     [
         new KillsProbe(),
         new StuckProbe(),
+        new SightProbe(),
+        // Last: it opens a window once the headless matches are done.
+        new DrawCostProbe(),
     ];
 
     public static void Run()

@@ -76,7 +76,7 @@ public static class LitShaders
             float fog = 0.0;
             if (fogRange.y > fogRange.x)
                 fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), 1.0);
+            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
         }
         """;
 }

@@ -16,6 +16,7 @@ public sealed partial class RaylibRenderer
     private Shader _lit, _litInstanced;
     private Material _material, _materialInstanced;
     private Scene? _terrainScene;
+    private readonly List<RenderItem> _grounds = new();
 
     private void LoadWorldResources()
     {
@@ -63,6 +64,9 @@ public sealed partial class RaylibRenderer
 
         // The camera may follow a car in physics steps, so it is drawn between steps like the car.
         camera.Transform.GetDrawnPose(out var eye, out var look);
+        // A shake moves the picture, never the camera object.
+        eye += Vector3.Transform(new Vector3(_paint.Shake, 0), look);
+        if (DrawAids) _sight.Update(scene, eye, look, Raylib.GetFrameTime());
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(eye),
@@ -82,17 +86,20 @@ public sealed partial class RaylibRenderer
         var drawn = 0;
         foreach (var item in _items)
         {
-            if (item.Terrain is { } terrain)
+            if (item.Terrain is not null)
             {
-                SetColour(ref _material, Colour.White);
-                Raylib.DrawMesh(TerrainMesh(terrain), _material, Space.ToRaylib(item.World));
-                calls++;
-                drawn++;
+                _grounds.Add(item);
                 continue;
             }
             // Under software GL every vertex costs CPU time, and most of the town is behind or beside the camera.
             if (!view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
             drawn++;
+            if (DrawAids && item.Alpha < OpaqueAlpha)
+            {
+                // See-through parts go last, far to near, so what stands behind them is already drawn.
+                if (item.Alpha > 0.01f) _translucent.Add((Vector3.DistanceSquared(eye, item.World.Translation), item));
+                continue;
+            }
             var key = (item.Kind, item.Colour);
             if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new List<Matrix4x4>();
             batch.Add(Space.ToRaylib(item.World));
@@ -117,8 +124,21 @@ public sealed partial class RaylibRenderer
                 calls += list.Count;
             }
         }
-        // Colours that stop being used (a fading part) must not pile up batches forever.
+        // Colours that stop being used must not pile up batches forever.
         foreach (var key in _emptyBatches) _batches.Remove(key);
+        // The ground after the rest of the solid world: where the roads, the town and the cars already
+        // cover it, the depth test turns its pixels away before they are shaded, and under software GL
+        // shading a ground that fills the picture is a large share of the frame.
+        foreach (var item in _grounds)
+        {
+            SetColour(ref _material, Colour.White);
+            Raylib.DrawMesh(TerrainMesh(item.Terrain!), _material, Space.ToRaylib(item.World));
+            calls++;
+            drawn++;
+        }
+        _grounds.Clear();
+        DrawRings();
+        calls += DrawTranslucent();
 
         if (DrawDebugLines)
             foreach (var line in runtime.DebugLines.Lines)
@@ -141,8 +161,9 @@ public sealed partial class RaylibRenderer
         return mesh;
     }
 
-    private static unsafe void SetColour(ref Material material, Colour colour) =>
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToColor(colour);
+    // Opaque parts are drawn opaque whatever alpha their colour carries; only an object's fade makes them see-through.
+    private static unsafe void SetColour(ref Material material, Colour colour, float alpha = 1f) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToColor(colour with { A = alpha });
 
     private void SetLighting(Scene scene, Sky? sky, Vector3 viewPos)
     {

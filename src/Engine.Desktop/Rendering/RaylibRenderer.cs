@@ -53,9 +53,13 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         // larger than the window's size in screen units.
         var renderWidth = Raylib.GetRenderWidth();
         var renderHeight = Raylib.GetRenderHeight();
+        var camera = scene is null ? null : EngineCamera.FindActive(scene);
+        if (scene is not null) PaintAids(scene, camera, width, height);
         BeginWorldTarget(renderWidth, renderHeight);
         DrawSky(sky, width, height);
-        if (scene is not null && EngineCamera.FindActive(scene) is { } camera) DrawWorld(runtime, scene, camera, sky, width, height);
+        if (scene is not null && camera is not null) DrawWorld(runtime, scene, camera, sky, width, height);
+        // Into the view's own target, so in high quality the arrows' edges are smoothed like the town's.
+        if (scene is not null) DrawMarks(height);
         EndWorldTarget(renderWidth, renderHeight);
         if (scene is null) return;
         _focus = UiSystem.Find(runtime)?.FocusedWidget;

@@ -16,6 +16,8 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The capsule's axis: 0 for x, 1 for y, 2 for z.</summary>
     public int Direction = 1;
 
+    internal override Vector4 ShapeSettings => new(Radius, Height, Direction, 0);
+
     internal override RigidBodyShape CreateConvex(Vector3 scale)
     {
         var axisScale = Direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y };

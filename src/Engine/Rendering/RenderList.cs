@@ -28,11 +28,13 @@ public static class RenderList
         {
             if (components[i] is not MeshRenderer { Visible: true, Model: { } model } renderer || !renderer.IsAlive) continue;
             var world = Transform.ToMatrix(position, rotation, scale);
+            var alpha = Math.Clamp(renderer.Opacity, 0f, 1f);
             var parts = model.Parts;
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                into.Add(new RenderItem(part.Kind, null, part.Local * world, part.Colour));
+                var partAlpha = renderer.PartOpacity is { } po && p < po.Length ? Math.Clamp(po[p], 0f, 1f) : alpha;
+                into.Add(new RenderItem(part.Kind, null, part.Local * world, part.Colour, partAlpha));
             }
             if (model.Terrain is { } terrain) into.Add(new RenderItem(PrimitiveKind.Plane, terrain, world, Colour.White));
         }

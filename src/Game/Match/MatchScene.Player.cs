@@ -1,5 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Game.Names;
@@ -54,6 +55,8 @@ public static partial class MatchScene
         // (against a player who had stopped at a wall, for the rest of the match). Now it slides off.
         car.GetComponent<RigidBody>()!.Friction = 0f;
         car.AddComponent(new CarHitFlash { FlashModel = ModelLibrary.CarBody(Palette.HitFlash) });
+        // The body's box with the roof's weapon: scenery in front of any of it fades.
+        car.AddComponent(new KeepInSight { Centre = new Vector3(0, 0.95f, 0), Size = new Vector3(1.9f, 1.9f, 4.1f) });
         car.Transform.Position = start.Position;
         car.Transform.Rotation = start.Rotation;
         return scene.Add(car, parent);

@@ -55,5 +55,6 @@ public static partial class MatchScene
 
         BuildControls(scene);
         BuildMatchController(scene, countDown);
+        BuildAids(scene);
     }
 }

@@ -27,6 +27,12 @@ public sealed class PlayerAI : Component
 
     private CarHitFlash? _hitFlash;
 
+    /// <summary>
+    /// Raised once the counts have changed for a kill or a clash, for what the player is shown and hears.
+    /// Listeners only look: they must change no count, pose or physics.
+    /// </summary>
+    public event Action<CombatMoment>? Combat;
+
     public override void onCreate() => killCount = HomeScreenScript.rewardKillCount;
 
     public override void onStart()
@@ -99,6 +105,7 @@ public sealed class PlayerAI : Component
             currentHealth -= 10;
             _hitFlash?.Play();
         }
+        Combat?.Invoke(new CombatMoment(o < p ? CombatKind.ClashWon : CombatKind.ClashLost, Math.Abs(killCount - p), Transform.Position));
 
         if (currentHealth <= 0) initPlayerRespawn();
     }
@@ -107,10 +114,13 @@ public sealed class PlayerAI : Component
     /// The dying sound plays on every hit, kill or not.</summary>
     public void victimDetect(Collider other)
     {
+        var victim = other.SceneObject.GetComponent<Victim>()!;
         // Where the victim was hit: a kill puts it back at a respawn spot before the call returns.
-        var where = other.SceneObject.Transform.Position;
-        killCount += other.SceneObject.GetComponent<Victim>()!.takeDamage(100);
+        var where = victim.Transform.Position;
+        var killed = victim.takeDamage(100);
+        killCount += killed;
         GameSoundManager.playSound("victimDie", where);
+        if (killed > 0) Combat?.Invoke(new CombatMoment(CombatKind.Kill, killed, where));
     }
 
     /// <summary>Asks the car choice on the player root to put this car back on the road, keeping the kills.</summary>

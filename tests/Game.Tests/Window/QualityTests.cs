@@ -12,9 +12,11 @@ public class QualityTests
             var (code, output) = XvfbRun.Game("--scene", "1", "--frames", "3", "--seed", "2", "--width", "1280", "--height", "720",
                 "--quality", quality, "--verbose", "--data-dir", dir.FullName, "--screenshot", file);
             Assert.True(code == 0, $"exit code {code}:\n{output}");
-            // Only the band between the head-up display and the controls: text is drawn alike in both.
+            // Only the middle of the view, between the head-up display and the controls and clear of the
+            // screen's edges: text, and the arrows at the edges towards targets out of view, are drawn alike in both.
             var png = PngFile.Read(file);
-            return (output, png.Pixels.Skip(150 * png.Width).Take(430 * png.Width).Distinct().Count());
+            var middle = Enumerable.Range(220, 360).SelectMany(y => png.Pixels.Skip(y * png.Width + 80).Take(png.Width - 160));
+            return (output, middle.Distinct().Count());
         }
         finally
         {

@@ -46,11 +46,19 @@ public static partial class ModelLibrary
             .Box(new(0, 1.18f, -1.32f), new(1.42f, 0.4f, 0.04f), Glass)
             .Box(new(-0.79f, 1.18f, -0.35f), new(0.04f, 0.4f, 1.6f), Glass)
             .Box(new(0.79f, 1.18f, -0.35f), new(0.04f, 0.4f, 1.6f), Glass)
-            .Box(new(-0.62f, 0.7f, 1.96f), new(0.38f, 0.14f, 0.06f), Colour.FromBytes(255, 240, 180))
-            .Box(new(0.62f, 0.7f, 1.96f), new(0.38f, 0.14f, 0.06f), Colour.FromBytes(255, 240, 180))
-            .Box(new(-0.66f, 0.72f, -1.96f), new(0.3f, 0.12f, 0.06f), Colour.FromBytes(220, 40, 40))
-            .Box(new(0.66f, 0.72f, -1.96f), new(0.3f, 0.12f, 0.06f), Colour.FromBytes(220, 40, 40));
+            // Lamps wrap over the top of the nose and the tail, since the view looks down on the cars: bright
+            // headlights at the front and red tail lights on a black band at the back (red on a red car needs
+            // the band), so front and back read from above.
+            .Box(new(-0.6f, 0.84f, 1.86f), new(0.5f, 0.26f, 0.34f), HeadLight)
+            .Box(new(0.6f, 0.84f, 1.86f), new(0.5f, 0.26f, 0.34f), HeadLight)
+            .Box(new(0, 0.86f, -1.84f), new(1.8f, 0.12f, 0.3f), TailBand)
+            .Box(new(-0.6f, 0.88f, -1.86f), new(0.46f, 0.14f, 0.3f), TailLight)
+            .Box(new(0.6f, 0.88f, -1.86f), new(0.46f, 0.14f, 0.3f), TailLight);
     }
+
+    public static readonly Colour HeadLight = Colour.FromBytes(255, 250, 210);
+    public static readonly Colour TailLight = Colour.FromBytes(255, 30, 30);
+    public static readonly Colour TailBand = Colour.FromBytes(20, 20, 24);
 
     /// <summary>A wheel centred on its origin, axle along x: tyre and hub.</summary>
     public static Model Wheel()

@@ -46,12 +46,25 @@ public static class Palette
     /// <summary>The player's three cars, A, B and C: on the street, in the store and in a match.</summary>
     public static readonly Colour[] CarPaints = [Colour.FromBytes(222, 52, 52), Colour.FromBytes(255, 170, 30), Colour.FromBytes(60, 110, 230)];
 
-    /// <summary>The five opponents, each in its own colour and none in a player car's.</summary>
+    /// <summary>
+    /// The five opponents, each in its own colour and all well away from every player car's, so whichever
+    /// car is chosen no opponent can be taken for it (a yellow one was, beside the orange car B).
+    /// </summary>
     public static readonly Colour[] OpponentPaints =
     [
-        Colour.FromBytes(120, 200, 60), Colour.FromBytes(150, 84, 214), Colour.FromBytes(245, 205, 40),
-        Colour.FromBytes(40, 190, 200), Colour.FromBytes(240, 120, 190),
+        Colour.FromBytes(120, 200, 60), Colour.FromBytes(150, 84, 214), Colour.FromBytes(20, 165, 125),
+        Colour.FromBytes(70, 215, 215), Colour.FromBytes(190, 196, 208),
     ];
+
+    /// <summary>The ring on the ground under the player's car: a colour nothing else in the town wears.</summary>
+    public static readonly Colour PlayerRing = Colour.FromBytes(255, 40, 230);
+
+    /// <summary>Edge arrows that point at pedestrians out of view.</summary>
+    public static readonly Colour PedestrianMarker = Colour.FromBytes(255, 255, 255);
+
+    /// <summary>Numbers that pop up for kills taken and lost.</summary>
+    public static readonly Colour Gain = Colour.FromBytes(90, 240, 110);
+    public static readonly Colour Loss = Colour.FromBytes(255, 70, 60);
 
     /// <summary>The bright body a car blinks in when it loses a clash.</summary>
     public static readonly Colour HitFlash = Colour.FromBytes(255, 250, 240);
