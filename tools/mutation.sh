@@ -35,6 +35,7 @@ fi
 
 copy=$(mktemp -d -t mm-mutation-src-XXXXXX)
 trap 'rm -rf "$copy"' EXIT
+trap 'exit 143' INT TERM
 git ls-files -z --cached --others --exclude-standard | tar --null -T - -cf - | tar -xf - -C "$copy"
 
 # The engine run mutates the frame loop, scene graph and maths; the stores' run the save files. The
