@@ -107,9 +107,10 @@ public static class EdgeArrows
                                  IReadOnlyList<UiRect> keepClear, float clearance)
     {
         if (Free(arrow.At, arrow.Size, placed)) return arrow.At;
-        // Sideways along the edge: badges stacked inwards would stand in the view.
+        // Sideways along the edge: badges stacked inwards would stand in the view. A badge's point reaches past
+        // its disc, hence the gap.
         var alongY = MathF.Abs(arrow.Direction.X) * height > MathF.Abs(arrow.Direction.Y) * width;
-        var step = arrow.Size * 1.1f;
+        var step = arrow.Size * 1.2f;
         var steps = (int)MathF.Ceiling((alongY ? height : width) / step);
         for (var k = 1; k <= steps; k++)
             for (var sign = 1; sign >= -1; sign -= 2)
@@ -124,7 +125,7 @@ public static class EdgeArrows
     private static bool Free(Vector2 at, float size, IReadOnlyList<ScreenArrow> placed)
     {
         foreach (var other in placed)
-            if (Vector2.Distance(other.At, at) < (size + other.Size) * 0.525f) return false;
+            if (Vector2.Distance(other.At, at) < (size + other.Size) * 0.6f) return false;
         return true;
     }
 
