@@ -58,15 +58,25 @@ public static class RenderBench
         }
     }
 
-    /// <summary>Gathers what the renderer draws, at poses between steps, without a window.</summary>
+    /// <summary>Gathers what the renderer draws, at poses between steps, without a window: the aids painted, the occluders faded, the parts listed.</summary>
     private sealed class CollectingRenderer : IRenderer
     {
         private readonly List<RenderItem> _items = new();
+        private readonly ViewPaint _paint = new();
+        private readonly SightKeeper _sight = new();
+        private List<ViewPainter>? _painters;
 
         public void Render(Runtime runtime)
         {
-            RenderList.Collect(runtime.Scene!, _items);
-            Engine.Rendering.Camera.FindActive(runtime.Scene!)?.Transform.GetDrawnPose(out _, out _);
+            var scene = runtime.Scene!;
+            var camera = Engine.Rendering.Camera.FindActive(scene)!;
+            _paint.Begin(camera, Width, Height);
+            _painters ??= scene.FindComponents<ViewPainter>(includeInactive: true);
+            foreach (var painter in _painters)
+                if (painter.IsAlive && painter.SceneObject.ActiveInHierarchy) painter.Paint(_paint);
+            camera.Transform.GetDrawnPose(out var eye, out var look);
+            _sight.Update(scene, eye, look, runtime.Clock.FrameDeltaTime);
+            RenderList.Collect(scene, _items);
         }
     }
 

@@ -12,7 +12,8 @@ namespace MinuteMayhem.Bench;
 /// its report. The round with the lowest sum of the three figures is kept, as the quietest.
 /// Then the same for the Linux package as a player unpacks it (built by tools/package.sh, or the
 /// tar.gz named by MM_PACKAGE): its first home frame, and the wall time of a headless one-frame run
-/// from process start to exit.
+/// from process start to exit. Beside it, the first frame of a bare natively compiled Raylib-cs window
+/// (bench/BareWindow), the reference the package's first frame is put over.
 /// </summary>
 public static class StartupBench
 {
@@ -50,6 +51,9 @@ public static class StartupBench
                 if (best is null || r.First + r.Load + r.Match < best.Value.First + best.Value.Load + best.Value.Match) best = r;
             }
             Measure.Print("startup_packaged_first_home_frame_ms", best!.Value.First);
+            var bare = BareFirstFrame(work.FullName);
+            Measure.Print("startup_bare_first_frame_ms", bare);
+            Measure.Print("startup_packaged_first_frame_ratio", best.Value.First / bare);
             Measure.Print("startup_packaged_scene1_load_frame_ms", best.Value.Load);
             Measure.Print("startup_packaged_match_max_frame_ms", best.Value.Match);
 
@@ -64,6 +68,40 @@ public static class StartupBench
         {
             work.Delete(recursive: true);
         }
+    }
+
+    /// <summary>
+    /// The reference for the first frame: a natively compiled Raylib-cs program that opens the same
+    /// window and shows one frame (bench/BareWindow), timed from process start the same way; the
+    /// quickest of its rounds.
+    /// </summary>
+    private static double BareFirstFrame(string work)
+    {
+        var bareDir = Path.Combine(work, "bare");
+        Exec("dotnet", ["publish", Path.Combine(RepositoryRoot(), "bench", "BareWindow", "BareWindow.csproj"), "-c", "Release", "-r", "linux-x64", "-o", bareDir]);
+        var best = double.MaxValue;
+        for (var round = 0; round < Rounds; round++)
+        {
+            var psi = new ProcessStartInfo("xvfb-run") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+            foreach (var a in (string[])["-a", "-s", "-screen 0 1920x1080x24", Path.Combine(bareDir, "bare-window")]) psi.ArgumentList.Add(a);
+            using var p = Process.Start(psi) ?? throw new InvalidOperationException("xvfb-run did not start");
+            var output = p.StandardOutput.ReadToEndAsync();
+            var errors = p.StandardError.ReadToEndAsync();
+            if (!p.WaitForExit(60_000)) throw new TimeoutException("the bare window did not end within a minute");
+            p.WaitForExit();
+            var line = output.Result.Split('\n').FirstOrDefault(l => l.StartsWith("first_frame_since_start_ms ", StringComparison.Ordinal))
+                       ?? throw new InvalidOperationException($"the bare window ended with code {p.ExitCode} and no time:\n{errors.Result}");
+            best = Math.Min(best, double.Parse(line.Split(' ')[1], CultureInfo.InvariantCulture));
+        }
+        return best;
+    }
+
+    private static string RepositoryRoot()
+    {
+        var root = new DirectoryInfo(AppContext.BaseDirectory);
+        while (!File.Exists(Path.Combine(root.FullName, "tools", "package.sh")))
+            root = root.Parent ?? throw new FileNotFoundException("tools/package.sh not found above the benchmark");
+        return root.FullName;
     }
 
     /// <summary>Process start to exit of a headless one-frame run on a fresh data folder (a first run).</summary>
@@ -101,11 +139,8 @@ public static class StartupBench
 
     private static string BuildPackage(string work)
     {
-        var root = new DirectoryInfo(AppContext.BaseDirectory);
-        while (!File.Exists(Path.Combine(root.FullName, "tools", "package.sh")))
-            root = root.Parent ?? throw new FileNotFoundException("tools/package.sh not found above the benchmark");
         var dist = Path.Combine(work, "dist");
-        Exec(Path.Combine(root.FullName, "tools", "package.sh"), [], new() { ["MM_PACKAGE_TARGETS"] = "linux-x64", ["MM_DIST"] = dist });
+        Exec(Path.Combine(RepositoryRoot(), "tools", "package.sh"), [], new() { ["MM_PACKAGE_TARGETS"] = "linux-x64", ["MM_DIST"] = dist });
         return Directory.GetFiles(dist, "minute-mayhem-*-linux-x64.tar.gz").Single();
     }
 

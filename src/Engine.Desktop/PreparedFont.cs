@@ -14,6 +14,9 @@ public sealed unsafe class PreparedFont
     internal const int GlyphPadding = 4;
 
     internal Image Atlas;
+
+    /// <summary>Whether the uploaded atlas holds Raylib's white square, in its bottom-right corner.</summary>
+    internal bool WhiteCorner { get; private set; }
     internal GlyphInfo* Glyphs;
     internal Rectangle* Recs;
     internal int Count;
@@ -78,6 +81,9 @@ public sealed unsafe class PreparedFont
     /// main thread, with the window open. Null when the upload failed (the glyphs are freed then).</summary>
     internal Font? Upload()
     {
+        // Raylib leaves a small white square in the atlas's bottom-right corner for shapes to be drawn from.
+        var corner = Atlas.Width > 3 && Atlas.Height > 3 ? Raylib.GetImageColor(Atlas, Atlas.Width - 2, Atlas.Height - 2) : default;
+        WhiteCorner = corner.R == 255 && corner.G == 255 && corner.B == 255 && corner.A == 255;
         var texture = Raylib.LoadTextureFromImage(Atlas);
         Raylib.UnloadImage(Atlas);
         if (texture.Id == 0)

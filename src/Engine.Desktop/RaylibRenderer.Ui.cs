@@ -19,6 +19,7 @@ public sealed partial class RaylibRenderer
     private const int FontBaseSize = 64;
     private Font _font;
     private bool _ownFont;
+    private bool _shapesFromFont;
     private int _screenHeight;
     // The widget that has the keyboard and gamepad focus this frame, ringed once its layer is drawn.
     private Widget? _focus;
@@ -33,11 +34,19 @@ public sealed partial class RaylibRenderer
 
     private void LoadFont(Task<PreparedFont?>? prepared)
     {
-        if (prepared?.Result?.Upload() is { } font)
+        if (prepared?.Result is { } ready && ready.Upload() is { } font)
         {
             _font = font;
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownFont = true;
+            // Panels, bars and rings drawn from the font's own white square share its texture with the
+            // text, so a layer of the interface goes out in one draw call instead of one per switch
+            // between a shape and a line of text.
+            if (ready.WhiteCorner)
+            {
+                Raylib.SetShapesTexture(_font.Texture, new Rectangle(_font.Texture.Width - 2, _font.Texture.Height - 2, 1, 1));
+                _shapesFromFont = true;
+            }
             return;
         }
         // A system font reads far better when scaled than Raylib's built-in bitmap font; fall back to that one.
@@ -57,6 +66,7 @@ public sealed partial class RaylibRenderer
 
     private void UnloadFont()
     {
+        if (_shapesFromFont) Raylib.SetShapesTexture(default, default);
         if (_ownFont) Raylib.UnloadFont(_font);
     }
 

@@ -16,6 +16,7 @@ public sealed partial class RaylibRenderer
     private Shader _lit, _litInstanced;
     private Material _material, _materialInstanced;
     private Scene? _terrainScene;
+    private readonly List<RenderItem> _grounds = new();
 
     private void LoadWorldResources()
     {
@@ -85,12 +86,9 @@ public sealed partial class RaylibRenderer
         var drawn = 0;
         foreach (var item in _items)
         {
-            if (item.Terrain is { } terrain)
+            if (item.Terrain is not null)
             {
-                SetColour(ref _material, Colour.White);
-                Raylib.DrawMesh(TerrainMesh(terrain), _material, Space.ToRaylib(item.World));
-                calls++;
-                drawn++;
+                _grounds.Add(item);
                 continue;
             }
             // Under software GL every vertex costs CPU time, and most of the town is behind or beside the camera.
@@ -128,6 +126,17 @@ public sealed partial class RaylibRenderer
         }
         // Colours that stop being used must not pile up batches forever.
         foreach (var key in _emptyBatches) _batches.Remove(key);
+        // The ground after the rest of the solid world: where the roads, the town and the cars already
+        // cover it, the depth test turns its pixels away before they are shaded, and under software GL
+        // shading a ground that fills the picture is a large share of the frame.
+        foreach (var item in _grounds)
+        {
+            SetColour(ref _material, Colour.White);
+            Raylib.DrawMesh(TerrainMesh(item.Terrain!), _material, Space.ToRaylib(item.World));
+            calls++;
+            drawn++;
+        }
+        _grounds.Clear();
         DrawRings();
         calls += DrawTranslucent();
 

@@ -59,12 +59,14 @@ public sealed partial class Scene
 
     internal void OnBecameActive(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray()) Awaken(c);
+        using var components = obj.ComponentSnapshot();
+        foreach (var c in components.Items) Awaken(c);
     }
 
     internal void OnBecameInactive(SceneObject obj)
     {
-        foreach (var c in obj.Components.ToArray())
+        using var components = obj.ComponentSnapshot();
+        foreach (var c in components.Items)
         {
             if (c.State is not (ComponentState.Created or ComponentState.Started)) continue;
             Runtime.Routines.StopAll(c);
@@ -78,9 +80,9 @@ public sealed partial class Scene
         // A start may create objects whose starts must also run before the step or frame goes on.
         while (PendingStarts.Count > 0)
         {
-            var batch = PendingStarts.ToArray();
+            using var batch = new Snapshot<Component>(PendingStarts);
             PendingStarts.Clear();
-            foreach (var c in batch)
+            foreach (var c in batch.Items)
             {
                 c.StartQueued = false;
                 if (c.State != ComponentState.Created) continue;

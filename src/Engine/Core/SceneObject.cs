@@ -56,6 +56,9 @@ public sealed partial class SceneObject
 
     public ReadOnlyView<Component> Components => new(_components);
 
+    /// <summary>The components as they stand, to walk while the hooks that the walk runs change them.</summary>
+    internal Snapshot<Component> ComponentSnapshot() => new(_components);
+
     public bool ActiveSelf => _activeSelf;
 
     /// <summary>Active itself and every ancestor active.</summary>
@@ -130,7 +133,8 @@ public sealed partial class SceneObject
             if (now) scene.OnBecameActive(this);
             else scene.OnBecameInactive(this);
         }
-        foreach (var c in _children.ToArray()) c.RefreshActivation();
+        using var children = new Snapshot<SceneObject>(_children);
+        foreach (var c in children.Items) c.RefreshActivation();
     }
 
     internal void RefreshActivationSilently()

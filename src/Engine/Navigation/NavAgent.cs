@@ -32,9 +32,11 @@ public sealed class NavAgent : Component
     /// <summary>A move by other code further than this many metres between two steps makes the agent re-plan.</summary>
     public float repathDistance = 1f;
 
-    private List<Vector3> _corners = new();
+    // Room for any path the town gives from the start, so re-planning while walking never grows them.
+    private const int CornerRoom = 64;
+    private List<Vector3> _corners = new(CornerRoom);
     // _tail[i]: path length from corner i to the end, so the remaining distance costs nothing per step.
-    private List<float> _tail = new();
+    private List<float> _tail = new(CornerRoom);
     private int _next;
     private float _currentSpeed;
     private Vector3 _lastPosition;
@@ -185,8 +187,12 @@ public sealed class NavAgent : Component
     protected internal override void OnCopied()
     {
         // A copy walks its own path; the lists must not be shared with the original.
-        _corners = new List<Vector3>(_corners);
-        _tail = new List<float>(_tail);
+        var corners = new List<Vector3>(Math.Max(CornerRoom, _corners.Count));
+        corners.AddRange(_corners);
+        _corners = corners;
+        var tail = new List<float>(Math.Max(CornerRoom, _tail.Count));
+        tail.AddRange(_tail);
+        _tail = tail;
     }
 
     private bool Replan()

@@ -284,6 +284,16 @@ public sealed partial class NavGrid
         _parent = new int[n];
         _seen = new int[n];
         _closed = new int[n];
+        // Sized for the longest searches at once, so that no plan in the middle of a match grows them.
+        if (_heapCell.Length < n)
+        {
+            _heapCell = new int[n];
+            _heapKey = new float[n];
+        }
+        var path = Columns + Rows;
+        _cells.EnsureCapacity(2 * path);
+        _points.EnsureCapacity(2 * path);
+        _scratch.EnsureCapacity(2 * path);
     }
 
     private int NextGeneration()

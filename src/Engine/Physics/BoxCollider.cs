@@ -8,6 +8,8 @@ public sealed class BoxCollider : Collider
 {
     public Vector3 size = Vector3.One;
 
+    internal override Vector4 ShapeSettings => new(size, 0);
+
     internal override RigidBodyShape CreateConvex(Vector3 scale)
     {
         var s = Vector3.Abs(size * scale);

@@ -16,6 +16,8 @@ public sealed class CapsuleCollider : Collider
     /// <summary>The capsule's axis: 0 for x, 1 for y, 2 for z.</summary>
     public int direction = 1;
 
+    internal override Vector4 ShapeSettings => new(radius, height, direction, 0);
+
     internal override RigidBodyShape CreateConvex(Vector3 scale)
     {
         var axisScale = direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y };

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace MinuteMayhem.Engine.Physics;
@@ -43,9 +44,37 @@ public abstract class Collider : Component
     internal JRigidBody? StaticBody;
     internal List<RigidBodyShape> Shapes = new();
     internal int Stamp;
+    // The shape a disabled collider last had, with the scale it was made for: a pedestrian that dies is
+    // disabled and enabled again at once, and making its shape anew each time was a match's garbage.
+    internal ColliderShape? SpareShape;
+    internal Vector3 SpareScale;
+    internal Vector4 SpareSettings;
+    // Likewise the static body it had, kept in its world without shapes.
+    internal JRigidBody? SpareBody;
+    internal PhysicsWorld? SpareWorld;
+
+    /// <summary>The native shape for <paramref name="scale"/>, placed at <paramref name="translation"/>: the spare one when it fits, else a new one.</summary>
+    internal ColliderShape TakeShape(Vector3 scale, JVector translation)
+    {
+        var settings = ShapeSettings;
+        if (SpareShape is { } spare && SpareScale == scale && SpareSettings == settings)
+        {
+            SpareShape = null;
+            spare.Translation = translation;
+            spare.Transformation = JMatrix.Identity;
+            return spare;
+        }
+        SpareShape = null;
+        SpareScale = scale;
+        SpareSettings = settings;
+        return new ColliderShape(this, CreateConvex(scale), translation, JMatrix.Identity);
+    }
 
     /// <summary>Makes the native convex shape, centred on its own origin, for the given object scale.</summary>
     internal abstract RigidBodyShape CreateConvex(Vector3 scale);
+
+    /// <summary>The size settings the convex shape is made from; a spare shape made from others is not reused.</summary>
+    internal abstract Vector4 ShapeSettings { get; }
 
     /// <summary>A static mesh makes many shapes and never joins a body.</summary>
     internal virtual bool IsMesh => false;
@@ -55,9 +84,13 @@ public abstract class Collider : Component
         if (Scene is { } scene) scene.Physics.AddCollider(this);
     }
 
-    public override void onDisabled() => World?.RemoveCollider(this);
+    public override void onDisabled() => World?.RemoveCollider(this, keepBody: true);
 
-    public override void onDestroyed() => World?.RemoveCollider(this);
+    public override void onDestroyed()
+    {
+        World?.RemoveCollider(this);
+        SpareWorld?.DropSpareBody(this);
+    }
 
     protected internal override void OnCopied()
     {
@@ -67,6 +100,9 @@ public abstract class Collider : Component
         StaticBody = null;
         Shapes = new List<RigidBodyShape>();
         Stamp = 0;
+        SpareShape = null;
+        SpareBody = null;
+        SpareWorld = null;
     }
 
     protected static float Largest(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

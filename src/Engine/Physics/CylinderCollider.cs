@@ -15,6 +15,8 @@ public sealed class CylinderCollider : Collider
     /// <summary>Full height in metres, scaled by the object's y scale.</summary>
     public float height = 1f;
 
+    internal override Vector4 ShapeSettings => new(radius, height, 0, 0);
+
     internal override RigidBodyShape CreateConvex(Vector3 scale) =>
         new CylinderShape(MathF.Max(height * MathF.Abs(scale.Y), 1e-3f), MathF.Max(radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-3f));
 }

@@ -19,6 +19,8 @@ public sealed class MeshCollider : Collider
 
     internal override bool IsMesh => true;
 
+    internal override Vector4 ShapeSettings => Vector4.Zero;
+
     internal override RigidBodyShape CreateConvex(Vector3 scale) =>
         throw new NotSupportedException("A mesh collider is made of triangles");
 

@@ -122,7 +122,7 @@ public sealed partial class PhysicsWorld
     private void BuildShapes(RigidBody b, Collider c)
     {
         if (c.Shapes.Count > 0) return;
-        var shape = new ColliderShape(c, c.CreateConvex(c.Transform.LossyScale), JVector.Zero, JMatrix.Identity);
+        var shape = c.TakeShape(c.Transform.LossyScale, JVector.Zero);
         c.Shapes.Add(shape);
         PlaceShapes(b, c);
         b.Native!.AddShape(shape, MassInertiaUpdateMode.Preserve);

@@ -22,8 +22,12 @@ public sealed partial class PhysicsWorld
         c.Id = ++_nextColliderId;
         c.Trigger = c.isTrigger;
         var owner = c.IsMesh ? null : FindOwner(c);
+        var spareBody = ReferenceEquals(c.SpareWorld, this) ? c.SpareBody : null;
+        c.SpareBody = null;
+        c.SpareWorld = null;
         if (owner is not null)
         {
+            if (spareBody is not null && !_disposed) Native.Remove(spareBody);
             c.Owner = owner;
             owner.Colliders.Add(c);
             if (owner.Native is not null)
@@ -35,7 +39,7 @@ public sealed partial class PhysicsWorld
             return;
         }
 
-        var sb = Native.CreateRigidBody();
+        var sb = spareBody ?? Native.CreateRigidBody();
         sb.Tag = c;
         sb.Friction = c.staticFriction;
         if (c is MeshCollider mesh)
@@ -50,9 +54,10 @@ public sealed partial class PhysicsWorld
         else
         {
             var scale = c.Transform.LossyScale;
-            c.Shapes.Add(new ColliderShape(c, c.CreateConvex(scale), (c.center * scale).ToJ(), JMatrix.Identity));
+            c.Shapes.Add(c.TakeShape(scale, (c.center * scale).ToJ()));
         }
-        sb.AddShapes(c.Shapes, MassInertiaUpdateMode.Preserve);
+        // One at a time: the batch call walks the list through an interface, and so boxed its enumerator.
+        for (var i = 0; i < c.Shapes.Count; i++) sb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);
         sb.Position = c.Transform.Position.ToJ();
         sb.Orientation = c.Transform.Rotation.ToJ();
         sb.MotionType = MotionType.Static;
@@ -71,7 +76,8 @@ public sealed partial class PhysicsWorld
         if (c.Trigger) _staticTriggers.Add(c);
     }
 
-    internal void RemoveCollider(Collider c)
+    /// <summary>Takes <paramref name="c"/> out of the world; with <paramref name="keepBody"/>, a convex collider's static body stays in it, without its shape, for when it is enabled again.</summary>
+    internal void RemoveCollider(Collider c, bool keepBody = false)
     {
         if (!ReferenceEquals(c.World, this)) return;
         EndContactsOf(c);
@@ -88,12 +94,28 @@ public sealed partial class PhysicsWorld
         {
             _statics.Remove(c);
             _staticTriggers.Remove(c);
-            if (!_disposed) Native.Remove(sb);
+            if (_disposed) { }
+            else if (keepBody && !c.IsMesh)
+            {
+                foreach (var s in c.Shapes) sb.RemoveShape(s, MassInertiaUpdateMode.Preserve);
+                c.SpareBody = sb;
+                c.SpareWorld = this;
+            }
+            else Native.Remove(sb);
         }
+        if (!c.IsMesh && c.Shapes.Count == 1 && c.Shapes[0] is ColliderShape spare) c.SpareShape = spare;
         c.Shapes.Clear();
         c.Owner = null;
         c.StaticBody = null;
         c.World = null;
         FlushContacts();
+    }
+
+    /// <summary>Takes a destroyed collider's kept body out of the world.</summary>
+    internal void DropSpareBody(Collider c)
+    {
+        if (c.SpareBody is { } body && !_disposed) Native.Remove(body);
+        c.SpareBody = null;
+        c.SpareWorld = null;
     }
 }

@@ -9,5 +9,7 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in metres.</summary>
     public float radius = 0.5f;
 
+    internal override Vector4 ShapeSettings => new(radius, 0, 0, 0);
+
     internal override RigidBodyShape CreateConvex(Vector3 scale) => new SphereShape(MathF.Max(radius * Largest(scale), 1e-3f));
 }

@@ -22,6 +22,13 @@ public static class WindowKeys
         if (!altEnter && !input.WasKeyPressed(Key.F11)) return;
         // Taken, so that neither a button nor a panel waiting for a key sees it as well.
         input.ConsumeKeyPress(altEnter ? Key.Enter : Key.F11);
+        Toggle(runtime);
+    }
+
+    // Apart from the handler: the lambda's captured flag would otherwise be boxed at the handler's
+    // entry, every frame, though the keys are pressed once an evening.
+    private static void Toggle(Runtime runtime)
+    {
         var settings = runtime.Settings();
         var wanted = !(runtime.Window?.IsFullscreen ?? settings.Current.Fullscreen);
         settings.Change(s => s.Fullscreen = wanted);

@@ -35,8 +35,8 @@ public static class EdgeArrows
     {
         if (!inFront || point.X < 0 || point.X > width || point.Y < 0 || point.Y > height) return false;
         if (covered is not null)
-            foreach (var rect in covered)
-                if (rect.Contains(point)) return false;
+            for (var i = 0; i < covered.Count; i++)
+                if (covered[i].Contains(point)) return false;
         return true;
     }
 
@@ -50,8 +50,8 @@ public static class EdgeArrows
     {
         if (!inFront) return 1;
         if (covered is not null)
-            foreach (var rect in covered)
-                if (rect.Contains(point)) return 1;
+            for (var i = 0; i < covered.Count; i++)
+                if (covered[i].Contains(point)) return 1;
         var outside = MathF.Max(MathF.Max(-point.X, point.X - width), MathF.Max(-point.Y, point.Y - height));
         return Math.Clamp((outside + band * 0.25f) / band, 0, 1);
     }
@@ -72,10 +72,12 @@ public static class EdgeArrows
         // The line's parameter where it leaves the inset border.
         var t = MathF.Min(MathF.Abs(dir.X) < 1e-6f ? float.MaxValue : halfW / MathF.Abs(dir.X),
                           MathF.Abs(dir.Y) < 1e-6f ? float.MaxValue : halfH / MathF.Abs(dir.Y));
-        // Twice over, since pulling out of one rectangle can land in another.
+        // Twice over, since pulling out of one rectangle can land in another. Indexed, not walked with
+        // foreach, which boxes the list's enumerator behind the interface on every call.
         for (var pass = 0; pass < 2; pass++)
-            foreach (var rect in keepClear)
+            for (var i = 0; i < keepClear.Count; i++)
             {
+                var rect = keepClear[i];
                 var grown = new UiRect(rect.X - clearance, rect.Y - clearance, rect.Width + 2 * clearance, rect.Height + 2 * clearance);
                 if (grown.Width <= 0 || grown.Height <= 0 || grown.Contains(centre)) continue;
                 if (grown.Contains(centre + dir * t) && Entry(centre, dir, grown) is { } enter) t = MathF.Max(0, enter - 1 / dir.Length());
@@ -124,15 +126,18 @@ public static class EdgeArrows
 
     private static bool Free(Vector2 at, float size, IReadOnlyList<ScreenArrow> placed)
     {
-        foreach (var other in placed)
-            if (Vector2.Distance(other.At, at) < (size + other.Size) * 0.6f) return false;
+        for (var i = 0; i < placed.Count; i++)
+            if (Vector2.Distance(placed[i].At, at) < (size + placed[i].Size) * 0.6f) return false;
         return true;
     }
 
     private static bool InAny(Vector2 at, IReadOnlyList<UiRect> rects, float clearance)
     {
-        foreach (var r in rects)
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
             if (new UiRect(r.X - clearance, r.Y - clearance, r.Width + 2 * clearance, r.Height + 2 * clearance).Contains(at)) return true;
+        }
         return false;
     }
 

@@ -73,7 +73,7 @@ public sealed class TargetMarkers : ViewPainter
                 if (EdgeArrows.OnScreen(wheels, wheelsInFront, w, h, _keepClear) && !EdgeArrows.OnScreen(point, inFront, w, h, _keepClear)) continue;
                 // The plate's frame is the car's paint.
                 var colour = opponent.showKillCount?.GetComponentInParent<Image>()?.sprite is { Secondary: { } frame } ? frame : Colour.White;
-                if (EdgeArrows.For(point, inFront, w, h, size, _keepClear, colour, opponent.killCount.ToString()) is { } arrow)
+                if (EdgeArrows.For(point, inFront, w, h, size, _keepClear, colour, NumberText.Of(opponent.killCount)) is { } arrow)
                     paint.Arrows.Add(Spread(arrow, paint.Arrows, w, h));
             }
 
@@ -119,14 +119,24 @@ public sealed class TargetMarkers : ViewPainter
     private SceneObject? Car() =>
         _player is { IsAlive: true, ChildCount: > 0 } player && player.GetChild(0) is { ActiveInHierarchy: true } car ? car : null;
 
+    // Walked by hand every frame until the banner comes: a search that lists the overlay's panels made
+    // a new list each frame.
+    private static Panel? FindBanner(SceneObject obj)
+    {
+        if (obj.Name == "Banner" && obj.GetComponent<Panel>() is { } panel) return panel;
+        foreach (var child in obj.Children)
+            if (FindBanner(child) is { } found) return found;
+        return null;
+    }
+
     private void GatherKeepClear(int w, int h)
     {
         _keepClear.Clear();
         foreach (var widget in KeepClearOf)
             if (widget.IsAlive && widget.SceneObject.ActiveInHierarchy) _keepClear.Add(widget.GetScreenRect(w, h));
         if (_banner is null && Runtime.OverlayIfAny is { } overlay)
-            foreach (var panel in overlay.FindComponents<Panel>(includeInactive: true))
-                if (panel.SceneObject.Name == "Banner") _banner = panel;
+            foreach (var root in overlay.Roots)
+                if ((_banner = FindBanner(root)) is not null) break;
         if (_banner is { IsAlive: true, SceneObject.ActiveInHierarchy: true } banner) _keepClear.Add(banner.GetScreenRect(w, h));
     }
 }

@@ -97,11 +97,11 @@ public sealed class DriveHints : Component
         var keys = Keys ?? Runtime.Settings().Current.Keys;
         // Once the clock has run out nothing steers, so nothing says how.
         var over = _engine is { isTouchDisabled: true };
-        if (SteerHint is not null) Set(SteerHint, over ? "" : HintWords.Steer(keys, _device, _steerSlot, _anyUsed));
+        if (SteerHint is not null) Set(SteerHint, over ? "" : SteerWords(keys));
 
         if (StuckShown && _shownAt < 0) _shownAt = (float)Time.Time;
         if (!StuckShown) _shownAt = -1;
-        if (StuckHint is not null) Set(StuckHint, StuckShown ? HintWords.Reverse(keys, _device) : "");
+        if (StuckHint is not null) Set(StuckHint, StuckShown ? ReverseWords(keys) : "");
         if (Reverse?.image is { } image)
         {
             // A soft swing between the button's own colour and orange, starting from its own.
@@ -110,7 +110,29 @@ public sealed class DriveHints : Component
         }
     }
 
-    // The text is given only when it changes, so a match makes no new strings here frame after frame.
+    // The words are made again only when what they name changes: made every frame, they were a new
+    // string a frame for as long as the hint showed.
+    private (HintDevice, int, bool, Key, Key, Key, Key)? _steerFor;
+    private string _steerWords = "";
+    private (HintDevice, Key, Key)? _reverseFor;
+    private string _reverseWords = "";
+
+    private string SteerWords(KeyBindings keys)
+    {
+        var now = (_device, _steerSlot, _anyUsed, keys[DriveAction.SteerLeft, 0], keys[DriveAction.SteerRight, 0],
+                   keys[DriveAction.SteerLeft, 1], keys[DriveAction.SteerRight, 1]);
+        if (_steerFor != now) (_steerFor, _steerWords) = (now, HintWords.Steer(keys, _device, _steerSlot, _anyUsed));
+        return _steerWords;
+    }
+
+    private string ReverseWords(KeyBindings keys)
+    {
+        var now = (_device, keys[DriveAction.Reverse, 0], keys[DriveAction.Reverse, 1]);
+        if (_reverseFor != now) (_reverseFor, _reverseWords) = (now, HintWords.Reverse(keys, _device));
+        return _reverseWords;
+    }
+
+    // The text is given only when it changes, so the label's readers see a change only when there is one.
     private static void Set(Label label, string text)
     {
         if (!string.Equals(label.text, text, StringComparison.Ordinal)) label.text = text;

@@ -91,6 +91,51 @@ public class RayCastTests
         Assert.Equal(1f, hit.Distance, 0.01f);
     }
 
+    public static TheoryData<string, string, Vector3, float> SwitchedBackOn => new()
+    {
+        // object switched off and on, what changed meanwhile -> where a ray along its face axis meets it
+        { "wall", "nothing", new(4, 1, 0), 9.5f },
+        { "wall", "size", new(4, 1, 0), 8.5f },
+        { "wall", "scale", new(4, 1, 0), 9f },
+        { "shell", "nothing", new(0, 1, -5), -1f },
+        { "shell", "size", new(0, 1, -5), -2f },
+    };
+
+    /// <summary>
+    /// A collider switched off keeps its shape (and a static one its body) for when it comes back, as a
+    /// pedestrian does at every death; what changed while it was off must show all the same.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(SwitchedBackOn))]
+    public void A_collider_switched_off_and_on_is_met_as_its_settings_then_say(string name, string change, Vector3 origin, float face)
+    {
+        var rig = World();
+        var obj = rig.Scene.Find(name)!;
+        var box = obj.GetComponent<BoxCollider>()!;
+        var along = name == "wall" ? Vector3.UnitX : Vector3.UnitZ;
+        obj.SetActive(false);
+        if (change == "size") box.size += 2 * along;
+        if (change == "scale") obj.Transform.LocalScale = new Vector3(2, 1, 1);
+        obj.SetActive(true);
+
+        Assert.True(rig.Physics.RayCast(origin, along, 30f, out var hit));
+        Assert.Equal(name, hit.Collider.Name);
+        Assert.Equal(face, Vector3.Dot(hit.Point, along), 0.01f);
+    }
+
+    [Fact]
+    public void A_static_collider_removed_while_switched_off_takes_its_kept_body_out_of_the_world()
+    {
+        var rig = World();
+        var bodies = rig.Physics.Native.RigidBodies.Count;
+        var wall = rig.Scene.Find("wall")!;
+        wall.SetActive(false);
+        Assert.Equal(bodies, rig.Physics.Native.RigidBodies.Count);
+        rig.Scene.Destroy(wall);
+        rig.Steps(1);
+        Assert.Equal(bodies - 1, rig.Physics.Native.RigidBodies.Count);
+    }
+
     [Fact]
     public void Bodies_that_left_the_world_are_not_hit_and_come_back_where_their_object_stands()
     {

@@ -10,6 +10,9 @@ namespace MinuteMayhem.Game.Tests.Program;
 /// so nothing of the SDK on this machine can stand in for what the package lacks.
 /// </summary>
 [Trait("Category", "Process")]
+// Both package classes build through tools/package.sh into the same bin and obj folders, so they
+// must not build at the same time.
+[Collection("packages")]
 public sealed partial class PackageTests(PackageTests.Unpacked package) : IClassFixture<PackageTests.Unpacked>
 {
     [Fact]

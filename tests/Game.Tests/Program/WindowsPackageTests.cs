@@ -10,6 +10,9 @@ namespace MinuteMayhem.Game.Tests.Program;
 /// a zip built already) and run under Wine in a Wine prefix of its own.
 /// </summary>
 [Trait("Category", "Process")]
+// Both package classes build through tools/package.sh into the same bin and obj folders, so they
+// must not build at the same time.
+[Collection("packages")]
 public sealed class WindowsPackageTests(WindowsPackageTests.Unzipped package) : IClassFixture<WindowsPackageTests.Unzipped>
 {
     [WineFact]
