@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.Intrinsics;
 
 namespace MinuteMayhem.Engine.Navigation;
 
@@ -243,17 +242,8 @@ public sealed class NavAgent : Component
 
     private void TurnToward(Vector2 direction, float dt)
     {
-        var rotation = Transform.Rotation;
-        float current;
-        if (_headingKnown && SameBits(rotation, _headingOf)) current = _heading;
-        else
-        {
-            var forward = Vector3.Transform(Vector3.UnitZ, rotation);
-            current = forward.X * forward.X + forward.Z * forward.Z < 1e-12f ? 0f : MathEx.Atan2(forward.X, forward.Z);
-            _headingOf = rotation;
-            _heading = current;
-            _headingKnown = true;
-        }
+        var forward = Transform.Forward;
+        var current = forward.X * forward.X + forward.Z * forward.Z < 1e-12f ? 0f : MathEx.Atan2(forward.X, forward.Z);
         var wanted = MathEx.Atan2(direction.X, direction.Y);
         var delta = wanted - current;
         // Shortest way round.
@@ -262,16 +252,6 @@ public sealed class NavAgent : Component
         var yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
         Transform.Rotation = MathEx.AxisAngle(Vector3.UnitY, yaw);
     }
-
-    // A walker going straight sets the same turn step after step, and reads it back to turn from it:
-    // while the rotation is bit for bit the one its heading was taken from, the arc tangent is not taken again.
-    // Bits, not ==, since a signed zero flips a heading of half a turn.
-    private Quaternion _headingOf;
-    private float _heading;
-    private bool _headingKnown;
-
-    private static bool SameBits(Quaternion a, Quaternion b) =>
-        Vector128.AsVector128(a).AsInt32() == Vector128.AsVector128(b).AsInt32();
 
     private static float HorizontalDistance(Vector3 a, Vector3 b)
     {
