@@ -17,7 +17,10 @@ public sealed partial class Transform
 
     public SceneObject SceneObject { get; }
 
-    public Transform? Parent => SceneObject.Parent?.Transform;
+    // Kept here rather than read through the object: every world pose walks its parents to see whether one moved.
+    private Transform? _parent;
+
+    public Transform? Parent => _parent;
 
     /// <summary>Bumped on every change of this transform's own local pose; lets physics notice a move by hand.</summary>
     public int Version { get; private set; }
@@ -128,7 +131,11 @@ public sealed partial class Transform
     }
 
     /// <summary>Called when the object moves to another parent: its world pose changes with no local change.</summary>
-    internal void ParentChanged() => _stamp = Interlocked.Increment(ref s_lastStamp);
+    internal void ParentChanged()
+    {
+        _parent = SceneObject.Parent?.Transform;
+        _stamp = Interlocked.Increment(ref s_lastStamp);
+    }
 
     /// <summary>
     /// World position, rotation and scale in one walk up the chain. Each level composes its parent's world
@@ -146,7 +153,7 @@ public sealed partial class Transform
             return;
         }
         var newest = _stamp;
-        for (var a = p; a is not null; a = a.Parent)
+        for (var a = p; a is not null; a = a._parent)
             if (a._stamp > newest) newest = a._stamp;
         if (newest > _worldAt)
         {
