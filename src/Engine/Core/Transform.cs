@@ -171,8 +171,9 @@ public sealed partial class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var scale = LossyScale;
-        var v = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        // One read of the world pose rather than three: a walker's parent is asked this every step.
+        GetWorld(out var position, out var rotation, out var scale);
+        var v = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
         return new Vector3(Div(v.X, scale.X), Div(v.Y, scale.Y), Div(v.Z, scale.Z));
     }
 
