@@ -76,8 +76,17 @@ public sealed partial class Transform
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is not { } p)
+        {
+            LocalPosition = position;
+            LocalRotation = rotation;
+            return;
+        }
+        // The parent's world pose read once for both, as the two setters would each read it.
+        p.GetWorld(out var parentPosition, out var parentRotation, out var parentScale);
+        var inverse = Quaternion.Inverse(parentRotation);
+        LocalPosition = ToLocal(position, parentPosition, inverse, parentScale);
+        LocalRotation = inverse * rotation;
     }
 
     /// <summary>Rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, then x, then y).</summary>
@@ -173,7 +182,12 @@ public sealed partial class Transform
     {
         // One read of the world pose rather than three: a walker's parent is asked this every step.
         GetWorld(out var position, out var rotation, out var scale);
-        var v = Vector3.Transform(world - position, Quaternion.Inverse(rotation));
+        return ToLocal(world, position, Quaternion.Inverse(rotation), scale);
+    }
+
+    private static Vector3 ToLocal(Vector3 world, Vector3 position, Quaternion inverseRotation, Vector3 scale)
+    {
+        var v = Vector3.Transform(world - position, inverseRotation);
         return new Vector3(Div(v.X, scale.X), Div(v.Y, scale.Y), Div(v.Z, scale.Z));
     }
 
