@@ -99,6 +99,48 @@ public static class EdgeArrows
         return new ScreenArrow(at, dir, size, colour, text, alpha);
     }
 
+    /// <summary>
+    /// Where <paramref name="arrow"/> goes so that it covers none of <paramref name="placed"/>: its own spot when
+    /// that is free, else the nearest free spot along the edge it points at, trying either side in turn, on the
+    /// screen and out of every <paramref name="keepClear"/> rectangle grown by <paramref name="clearance"/>.
+    /// Its own spot when the edge has no room left. Arrows placed earlier never move for it.
+    /// </summary>
+    public static Vector2 Spread(ScreenArrow arrow, IReadOnlyList<ScreenArrow> placed, int width, int height,
+                                 IReadOnlyList<UiRect> keepClear, float clearance)
+    {
+        if (Free(arrow.At, arrow.Size, placed)) return arrow.At;
+        // Sideways along the edge: badges stacked inwards would stand in the view. A badge's point reaches past
+        // its disc, hence the gap.
+        var alongY = MathF.Abs(arrow.Direction.X) * height > MathF.Abs(arrow.Direction.Y) * width;
+        var step = arrow.Size * 1.2f;
+        var steps = (int)MathF.Ceiling((alongY ? height : width) / step);
+        for (var k = 1; k <= steps; k++)
+            for (var sign = 1; sign >= -1; sign -= 2)
+            {
+                var at = arrow.At + (alongY ? new Vector2(0, 1) : new Vector2(1, 0)) * (sign * k * step);
+                if (at.X < arrow.Size * 0.6f || at.X > width - arrow.Size * 0.6f || at.Y < arrow.Size * 0.6f || at.Y > height - arrow.Size * 0.6f) continue;
+                if (Free(at, arrow.Size, placed) && !InAny(at, keepClear, clearance)) return at;
+            }
+        return arrow.At;
+    }
+
+    private static bool Free(Vector2 at, float size, IReadOnlyList<ScreenArrow> placed)
+    {
+        for (var i = 0; i < placed.Count; i++)
+            if (Vector2.Distance(placed[i].At, at) < (size + placed[i].Size) * 0.6f) return false;
+        return true;
+    }
+
+    private static bool InAny(Vector2 at, IReadOnlyList<UiRect> rects, float clearance)
+    {
+        for (var i = 0; i < rects.Count; i++)
+        {
+            var r = rects[i];
+            if (new UiRect(r.X - clearance, r.Y - clearance, r.Width + 2 * clearance, r.Height + 2 * clearance).Contains(at)) return true;
+        }
+        return false;
+    }
+
     // Where a line from a point outside the rectangle first enters it, as the line's parameter; null if never.
     private static float? Entry(Vector2 from, Vector2 dir, UiRect r)
     {

@@ -74,7 +74,7 @@ public sealed class TargetMarkers : ViewPainter
                 // The plate's frame is the car's paint.
                 var colour = opponent.showKillCount?.GetComponentInParent<Image>()?.sprite is { Secondary: { } frame } ? frame : Colour.White;
                 if (EdgeArrows.For(point, inFront, w, h, size, _keepClear, colour, NumberText.Of(opponent.killCount)) is { } arrow)
-                    paint.Arrows.Add(arrow with { At = Spread(arrow, paint.Arrows, size, w, h) });
+                    paint.Arrows.Add(Spread(arrow, paint.Arrows, w, h));
             }
 
         PaintPedestrians(paint, camera, w, h, size * 0.8f);
@@ -105,28 +105,16 @@ public sealed class TargetMarkers : ViewPainter
         {
             var (_, point, inFront) = _nearest[i];
             if (EdgeArrows.For(point, inFront, w, h, size, _keepClear, Palette.PedestrianMarker, null, _pedestrianFade) is not { } arrow) continue;
-            paint.Arrows.Add(arrow);
+            // After the opponents', so at a crowded edge these are the ones that make room.
+            paint.Arrows.Add(Spread(arrow, paint.Arrows, w, h));
             PedestrianMarked = true;
         }
     }
 
     // Cars bunched in one direction would stack their arrows into one badge; side by side, each count reads.
-    private static Vector2 Spread(ScreenArrow arrow, List<ScreenArrow> placed, float size, int w, int h)
-    {
-        var at = arrow.At;
-        var side = new Vector2(-arrow.Direction.Y, arrow.Direction.X);
-        for (var attempt = 1; attempt <= 6; attempt++)
-        {
-            var clear = true;
-            foreach (var other in placed)
-                if (Vector2.Distance(other.At, at) < size * 1.05f) clear = false;
-            if (clear) break;
-            // Alternately either side, further each time.
-            at = arrow.At + side * size * 1.1f * ((attempt + 1) / 2) * (attempt % 2 == 0 ? -1 : 1);
-            at = Vector2.Clamp(at, new Vector2(size, size), new Vector2(w - size, h - size));
-        }
-        return at;
-    }
+    // As far from what they keep clear of as EdgeArrows.For puts them.
+    private ScreenArrow Spread(ScreenArrow arrow, List<ScreenArrow> placed, int w, int h) =>
+        arrow with { At = EdgeArrows.Spread(arrow, placed, w, h, _keepClear, arrow.Size * 0.95f) };
 
     private SceneObject? Car() =>
         _player is { IsAlive: true, ChildCount: > 0 } player && player.GetChild(0) is { ActiveInHierarchy: true } car ? car : null;

@@ -31,7 +31,7 @@ public sealed partial class CombatFeedback
             var alpha = t < 0.66f ? 1 : 1 - (t - 0.66f) / 0.34f;
             // A short swell as it appears, so it catches the eye.
             var swell = t < 0.12f ? 0.6f + 0.4f * t / 0.12f + 0.25f * MathF.Sin(MathF.PI * t / 0.12f) : 1;
-            paint.Texts.Add(new ScreenText(at + new Vector2(0, rise), pop.Text, PopSize * scale * swell, pop.Colour with { A = alpha }));
+            paint.Texts.Add(new ScreenText(at + new Vector2(0, rise), pop.Text, PopSize * pop.Scale * scale * swell, pop.Colour with { A = alpha }));
         }
         if (_hit >= 0)
         {

@@ -91,7 +91,7 @@ public sealed partial class CombatFeedback : ViewPainter
                 Play(_won, moment.Where);
                 break;
             default:
-                AddPop($"\u2212{moment.Kills}", Palette.Loss, OverCar, followsCar: true);
+                ShowLoss(moment);
                 Bump(Palette.Loss);
                 _hit = 0;
                 Play(_lost, moment.Where);
@@ -103,8 +103,32 @@ public sealed partial class CombatFeedback : ViewPainter
 
     private void AddPop(string text, Colour colour, Vector3 where, bool followsCar)
     {
-        _pops[_nextPop] = new Pop { Text = text, Colour = colour, Where = where, FollowsCar = followsCar, Age = 0 };
+        _pops[_nextPop] = new Pop { Text = text, Colour = colour, Where = where, FollowsCar = followsCar, Age = 0, Scale = 1 };
         _nextPop = (_nextPop + 1) % _pops.Length;
+    }
+
+    /// <summary>Seconds within which another lost clash adds to the number still showing instead of popping its own.</summary>
+    public float LossMergeSeconds = 0.25f;
+
+    // One knock often touches twice or more (body, then weapon) within a few steps; numbers popped over each
+    // other read as none, so they add up in one. A clash that took no kills still cost health: that is
+    // what it shows then, smaller, as it is a longer word.
+    private void ShowLoss(CombatMoment moment)
+    {
+        ref var last = ref _pops[(_nextPop + MaxPops - 1) % MaxPops];
+        if (last.IsLoss && last.Age >= 0 && last.Age < LossMergeSeconds)
+        {
+            last.LostKills += moment.Kills;
+            last.LostHealth += moment.HealthLost;
+        }
+        else
+        {
+            AddPop("", Palette.Loss, OverCar, followsCar: true);
+            last = ref _pops[(_nextPop + MaxPops - 1) % MaxPops];
+            (last.IsLoss, last.LostKills, last.LostHealth) = (true, moment.Kills, moment.HealthLost);
+        }
+        var health = (int)MathF.Round(last.LostHealth);
+        (last.Text, last.Scale) = last.LostKills > 0 || health <= 0 ? ($"\u2212{last.LostKills}", 1f) : ($"\u2212{health} HEALTH", 0.6f);
     }
 
     private void Bump(Colour colour)
@@ -135,5 +159,9 @@ public sealed partial class CombatFeedback : ViewPainter
         public Vector3 Where;
         public bool FollowsCar;
         public float Age;
+        public float Scale;
+        public bool IsLoss;
+        public int LostKills;
+        public float LostHealth;
     }
 }

@@ -15,5 +15,5 @@ public enum CombatKind
     ClashLost,
 }
 
-/// <summary>One change of the player's kills: its kind, how many kills moved, and where in the world it happened.</summary>
-public readonly record struct CombatMoment(CombatKind Kind, int Kills, Vector3 Where);
+/// <summary>One change of the player's kills: its kind, how many kills moved, where in the world it happened, and the health it cost.</summary>
+public readonly record struct CombatMoment(CombatKind Kind, int Kills, Vector3 Where, float HealthLost = 0);

@@ -91,6 +91,7 @@ public sealed class PlayerAI : Component
 
         var p = killCount;
         var o = opponent.killCount;
+        var health = currentHealth;
         if (o < p)
         {
             var moved = Math.Min(o, 5);
@@ -106,7 +107,7 @@ public sealed class PlayerAI : Component
             currentHealth -= 10;
             _hitFlash?.Play();
         }
-        Combat?.Invoke(new CombatMoment(o < p ? CombatKind.ClashWon : CombatKind.ClashLost, Math.Abs(killCount - p), Transform.Position));
+        Combat?.Invoke(new CombatMoment(o < p ? CombatKind.ClashWon : CombatKind.ClashLost, Math.Abs(killCount - p), Transform.Position, health - currentHealth));
 
         if (currentHealth <= 0) initPlayerRespawn();
     }

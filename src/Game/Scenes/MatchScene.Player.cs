@@ -82,6 +82,8 @@ public static partial class MatchScene
         var hint = Ui.Label(canvas, "Steer Hint", "", new Vector2(48, 100), new Vector2(1100, 56), 34,
             new Colour(1, 1, 1, 0.85f), HorizontalAlignment.Left, Anchor.BottomLeft);
         hint.shrinkToFit = true;
+        // Opponents' kill plates float under it wherever their cars drive; an outline alone lost the words in theirs.
+        hint.backing = TextBacking.Plate;
         var stuck = canvas.AddComponent(new Label
         {
             anchor = Anchor.BottomRight,

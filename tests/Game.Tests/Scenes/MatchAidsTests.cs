@@ -157,7 +157,8 @@ public class MatchAidsTests
         // Player's kills, opponent's kills, the number shown, whether it was lost.
         { 9, 3, "+3", false },
         { 3, 10, "\u22123", true },
-        { 0, 0, "\u22120", true },
+        // No kills to take: what it cost is health.
+        { 0, 0, "\u221210 HEALTH", true },
     };
 
     [Theory]
@@ -200,6 +201,30 @@ public class MatchAidsTests
         match.Game.Seconds(0.6);
         Assert.Equal(Vector2.Zero, match.Frame().Shake);
         Assert.Same(barSprite, fill.sprite);
+    }
+
+    public static TheoryData<int, int, double, string> RepeatedLosses => new()
+    {
+        // Player's kills, opponent's kills, seconds between two touches of the losing car, the numbers shown.
+        { 3, 10, 0, "\u22123" },
+        { 0, 0, 0, "\u221220 HEALTH" },
+        { 0, 0, 0.5, "\u221210 HEALTH|\u221210 HEALTH" },
+    };
+
+    [Theory]
+    [MemberData(nameof(RepeatedLosses))]
+    public void Touches_of_one_knock_add_up_in_one_number_and_later_clashes_get_their_own(int mine, int theirs, double gap, string shown)
+    {
+        var match = new Match();
+        var opponent = match.Opponents[0];
+        var body = opponent.SceneObject.GetComponents<Collider>().First(c => c.isTrigger);
+        match.Ai.killCount = mine;
+        opponent.killCount = theirs;
+
+        match.Ai.AiCarDetect(body);
+        if (gap > 0) match.Game.Seconds(gap);
+        match.Ai.AiCarDetect(body);
+        Assert.Equal(shown, string.Join("|", match.Frame().Texts.Select(t => t.Text)));
     }
 
     [Fact]
