@@ -55,6 +55,7 @@ public sealed class RaylibInput : IInputSource
     private readonly Dictionary<KeyboardKey, int> _keyPresses = new();
     private Vector2 _lastMouse;
     private bool _polled;
+    private bool _pointerSeen;
 
     /// <summary>Whether each mouse press and release is seen (true) or only the button's state at each poll.</summary>
     public bool SeesEveryClick => MouseButtonEvents.Installed;
@@ -73,7 +74,11 @@ public sealed class RaylibInput : IInputSource
 
         var mouse = Raylib.GetMousePosition();
         state.PointerPosition = new Vector2(mouse.X, height - mouse.Y);
-        state.PointerMoved = _polled && mouse != _lastMouse;
+        // Until the pointer is first seen over the window its position is only a default, and the
+        // first real one is where it rested when the window opened, not a movement: counted as one,
+        // it let a pointer resting over OPTIONS take the focus from PLAY before the player did anything.
+        state.PointerMoved = _pointerSeen && mouse != _lastMouse;
+        if (Raylib.IsCursorOnScreen()) _pointerSeen = true;
         _lastMouse = mouse;
         _polled = true;
         if (MouseButtonEvents.Installed)

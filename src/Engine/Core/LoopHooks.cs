@@ -31,14 +31,6 @@ internal static class LoopHookTable
         return Known.GetOrAdd(type, hooks);
     }
 
-    public static LoopHooks For(Hook hook) => hook switch
-    {
-        Hook.PhysicsStep => LoopHooks.PhysicsStep,
-        Hook.Frame => LoopHooks.Frame,
-        Hook.LateFrame => LoopHooks.LateFrame,
-        _ => throw new ArgumentOutOfRangeException(nameof(hook), hook, "not a loop hook"),
-    };
-
     private static bool Overrides([DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type type, string hook) =>
         type.GetMethod(hook, BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)!.DeclaringType != typeof(Component);
 }

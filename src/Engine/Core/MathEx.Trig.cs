@@ -127,9 +127,11 @@ public static partial class MathEx
         x /= 1 + Math.Sqrt(1 + x * x);
         x /= 1 + Math.Sqrt(1 + x * x);
         var x2 = x * x;
-        var sum = 0.0;
-        for (var n = 27; n >= 3; n -= 2)
-            sum = x2 * (((((n - 1) / 2) & 1) == 0 ? 1.0 : -1.0) / n + sum);
+        // The odd terms ±1/n from the 27th power down, as constants: walkers take two arc tangents a step
+        // each, and thirteen divisions a call were most of what those cost.
+        var sum = x2 * (-1.0 / 3 + x2 * (1.0 / 5 + x2 * (-1.0 / 7 + x2 * (1.0 / 9 + x2 * (-1.0 / 11 + x2 * (1.0 / 13
+            + x2 * (-1.0 / 15 + x2 * (1.0 / 17 + x2 * (-1.0 / 19 + x2 * (1.0 / 21 + x2 * (-1.0 / 23 + x2 * (1.0 / 25
+            + x2 * (-1.0 / 27)))))))))))));
         var a = 4 * (x + x * sum);
         if (inverted) a = Math.PI / 2 - a;
         return negative ? -a : a;

@@ -130,14 +130,19 @@ public sealed partial class Runtime
 
     private void RunHook(Scene scene, Hook hook)
     {
-        var live = scene.Live;
-        var wanted = LoopHookTable.For(hook);
+        var live = hook switch
+        {
+            Hook.PhysicsStep => scene.LivePhysicsStep,
+            Hook.Frame => scene.LiveFrame,
+            Hook.LateFrame => scene.LiveLateFrame,
+            _ => throw new ArgumentOutOfRangeException(nameof(hook), hook, "not a loop hook"),
+        };
         // Components that come alive during the pass get their first call in the next pass.
         var count = live.Count;
         for (var i = 0; i < count; i++)
         {
             var c = live[i];
-            if ((c.LoopHooks & wanted) != 0 && c.State == ComponentState.Started && c.SceneObject.ActiveInHierarchy) Invoke(c, hook);
+            if (c.State == ComponentState.Started && c.SceneObject.ActiveInHierarchy) Invoke(c, hook);
         }
     }
 }

@@ -46,6 +46,9 @@ public sealed partial class Scene
         {
             c.State = ComponentState.Created;
             Live.Add(c);
+            if ((c.LoopHooks & LoopHooks.PhysicsStep) != 0) LivePhysicsStep.Add(c);
+            if ((c.LoopHooks & LoopHooks.Frame) != 0) LiveFrame.Add(c);
+            if ((c.LoopHooks & LoopHooks.LateFrame) != 0) LiveLateFrame.Add(c);
             Runtime.Invoke(c, Hook.Create);
             if (c.State == ComponentState.Destroyed || !c.SceneObject.ActiveInHierarchy) return;
         }
@@ -105,10 +108,15 @@ public sealed partial class Scene
         }
         if (_liveHasDead)
         {
-            Live.RemoveAll(c => c.State == ComponentState.Destroyed);
+            Live.RemoveAll(IsDestroyed);
+            LivePhysicsStep.RemoveAll(IsDestroyed);
+            LiveFrame.RemoveAll(IsDestroyed);
+            LiveLateFrame.RemoveAll(IsDestroyed);
             _liveHasDead = false;
         }
     }
+
+    private static readonly Predicate<Component> IsDestroyed = c => c.State == ComponentState.Destroyed;
 
     private void DestroyNow(SceneObject obj)
     {
@@ -151,6 +159,9 @@ public sealed partial class Scene
         _physics = null;
         _navigation = null;
         Live.Clear();
+        LivePhysicsStep.Clear();
+        LiveFrame.Clear();
+        LiveLateFrame.Clear();
         PendingStarts.Clear();
     }
 }

@@ -16,6 +16,12 @@ public sealed partial class Scene
 
     /// <summary>Every awakened component, in the order it came alive; hooks run in this order.</summary>
     internal readonly List<Component> Live = new();
+
+    // The loop's hooks walk only the components that override them, in the order of Live: a town is mostly
+    // meshes and colliders that override none, and a pass over all of them each step was a few per cent of a match.
+    internal readonly List<Component> LivePhysicsStep = new();
+    internal readonly List<Component> LiveFrame = new();
+    internal readonly List<Component> LiveLateFrame = new();
     internal readonly List<Component> PendingStarts = new();
     private bool _liveHasDead;
 

@@ -17,7 +17,10 @@ public sealed partial class Transform
 
     public SceneObject SceneObject { get; }
 
-    public Transform? Parent => SceneObject.Parent?.Transform;
+    // Kept here rather than read through the object: every world pose walks its parents to see whether one moved.
+    private Transform? _parent;
+
+    public Transform? Parent => _parent;
 
     /// <summary>Bumped on every change of this transform's own local pose; lets physics notice a move by hand.</summary>
     public int Version { get; private set; }
@@ -73,8 +76,17 @@ public sealed partial class Transform
     /// <summary>Sets world position and rotation together.</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        if (Parent is not { } p)
+        {
+            LocalPosition = position;
+            LocalRotation = rotation;
+            return;
+        }
+        // The parent's world pose read once for both, as the two setters would each read it.
+        p.GetWorld(out var parentPosition, out var parentRotation, out var parentScale);
+        var inverse = Quaternion.Inverse(parentRotation);
+        LocalPosition = ToLocal(position, parentPosition, inverse, parentScale);
+        LocalRotation = inverse * rotation;
     }
 
     /// <summary>Rotation as Euler angles in degrees (x pitch, y yaw, z roll; applied z, then x, then y).</summary>
@@ -128,7 +140,11 @@ public sealed partial class Transform
     }
 
     /// <summary>Called when the object moves to another parent: its world pose changes with no local change.</summary>
-    internal void ParentChanged() => _stamp = Interlocked.Increment(ref _lastStamp);
+    internal void ParentChanged()
+    {
+        _parent = SceneObject.Parent?.Transform;
+        _stamp = Interlocked.Increment(ref _lastStamp);
+    }
 
     /// <summary>
     /// World position, rotation and scale in one walk up the chain. Each level composes its parent's world
@@ -146,7 +162,7 @@ public sealed partial class Transform
             return;
         }
         var newest = _stamp;
-        for (var a = p; a is not null; a = a.Parent)
+        for (var a = p; a is not null; a = a._parent)
             if (a._stamp > newest) newest = a._stamp;
         if (newest > _worldAt)
         {
@@ -164,8 +180,14 @@ public sealed partial class Transform
 
     public Vector3 InverseTransformPoint(Vector3 world)
     {
-        var scale = LossyScale;
-        var v = Vector3.Transform(world - Position, Quaternion.Inverse(Rotation));
+        // One read of the world pose rather than three: a walker's parent is asked this every step.
+        GetWorld(out var position, out var rotation, out var scale);
+        return ToLocal(world, position, Quaternion.Inverse(rotation), scale);
+    }
+
+    private static Vector3 ToLocal(Vector3 world, Vector3 position, Quaternion inverseRotation, Vector3 scale)
+    {
+        var v = Vector3.Transform(world - position, inverseRotation);
         return new Vector3(Div(v.X, scale.X), Div(v.Y, scale.Y), Div(v.Z, scale.Z));
     }
 

@@ -29,6 +29,8 @@ public sealed class ConsoleLogSink : ILogSink
 
     public void Write(string line) => Write(LogLevel.Debug, line);
 
+    public bool Takes(LogLevel level) => level != LogLevel.Debug || Verbose;
+
     public void Write(LogLevel level, string line)
     {
         // A closed console is the program's OutputGuard's to absorb, and a sink that still fails is dropped by the log.

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace MinuteMayhem.Engine.Diagnostics;
 
 /// <summary>
@@ -19,6 +21,21 @@ public sealed class DebugLog
 
     /// <summary>Writes one line exactly as given.</summary>
     public void Log(string line) => Write(LogLevel.Debug, line);
+
+    /// <summary>Writes one line made from its parts, which are put together only when a sink keeps debug lines:
+    /// a match says a line at each swipe and clash, and nobody listens in a headless run.</summary>
+    public void Log([InterpolatedStringHandlerArgument("")] ref LogLine line)
+    {
+        if (line.Wanted) Write(LogLevel.Debug, line.ToStringAndClear());
+    }
+
+    /// <summary>Whether any sink keeps a line of <paramref name="level"/>.</summary>
+    public bool Takes(LogLevel level)
+    {
+        for (var i = 0; i < _sinks.Count; i++)
+            if (_sinks[i].Takes(level)) return true;
+        return false;
+    }
 
     /// <summary>Writes a line a player should see even when the console is quiet.</summary>
     public void Warn(string line) => Write(LogLevel.Warning, line);
@@ -81,4 +98,29 @@ public sealed class DebugLog
             }
         }
     }
+}
+
+/// <summary>A debug line's parts, formatted only when the log has a sink that keeps debug lines.</summary>
+[InterpolatedStringHandler]
+public ref struct LogLine
+{
+    private DefaultInterpolatedStringHandler _text;
+
+    public LogLine(int literalLength, int formattedCount, DebugLog log, out bool wanted)
+    {
+        Wanted = wanted = log.Takes(LogLevel.Debug);
+        _text = wanted ? new DefaultInterpolatedStringHandler(literalLength, formattedCount) : default;
+    }
+
+    internal bool Wanted { get; }
+
+    public void AppendLiteral(string value) => _text.AppendLiteral(value);
+
+    public void AppendFormatted<T>(T value) => _text.AppendFormatted(value);
+
+    public void AppendFormatted<T>(T value, string? format) => _text.AppendFormatted(value, format);
+
+    public void AppendFormatted(string? value) => _text.AppendFormatted(value);
+
+    internal string ToStringAndClear() => _text.ToStringAndClear();
 }

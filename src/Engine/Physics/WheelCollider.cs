@@ -92,9 +92,9 @@ public sealed class WheelCollider : Component
     /// <summary>World pose of the wheel model: position with suspension travel, rotation with steer and spin.</summary>
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
-        var rot = Transform.Rotation;
+        Transform.GetWorld(out var mount, out var rot, out _);
         var travel = SuspensionLength < 0 ? SuspensionDistance : SuspensionLength;
-        position = Transform.Position - Vector3.Transform(Vector3.UnitY, rot) * travel;
+        position = mount - Vector3.Transform(Vector3.UnitY, rot) * travel;
         var steer = MathEx.AxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
         var spin = MathEx.AxisAngle(Vector3.UnitX, SpinDegrees * MathEx.Deg2Rad);
         rotation = Quaternion.Normalize(rot * steer * spin);

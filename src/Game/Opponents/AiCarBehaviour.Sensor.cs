@@ -20,10 +20,10 @@ public sealed partial class AiCarBehaviour
     /// </summary>
     public void sensor()
     {
-        var position = Transform.Position;
-        var forward = Transform.Forward;
-        var up = Transform.Up;
-        var right = Transform.Right;
+        Transform.GetWorld(out var position, out var rotation, out _);
+        var forward = Vector3.Transform(Vector3.UnitZ, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation);
+        var right = Vector3.Transform(Vector3.UnitX, rotation);
 
         var sensorBase = position + forward * frontSensorPosition.Z + up * frontSensorPosition.Y;
         if (carName == Car3AxeName)

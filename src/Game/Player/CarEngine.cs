@@ -123,7 +123,7 @@ public sealed class CarEngine : Component
         {
             var pointer = Input.PointerPosition;
             Log.Log("Left Mouse Pressed..........1");
-            Log.Log("y mouse position: " + pointer.Y);
+            Log.Log($"y mouse position: {pointer.Y}");
             if (pointer.Y > splittedScreen)
             {
                 drive.Ask(pointer.X > Input.ScreenWidth * 0.5f ? DriveIntent.Steer.Right : DriveIntent.Steer.Left);
@@ -137,11 +137,11 @@ public sealed class CarEngine : Component
     {
         if (touchPosition.Y <= splittedScreen)
         {
-            Log.Log("outside swipe area Tuch posiiton of Y: " + touchPosition.Y);
+            Log.Log($"outside swipe area Tuch posiiton of Y: {touchPosition.Y}");
             return;
         }
 
-        Log.Log("Inside swipe area Touch posiiton of Y: " + touchPosition.Y);
+        Log.Log($"Inside swipe area Touch posiiton of Y: {touchPosition.Y}");
         var d = fp.X - lp.X;
         if (d > 80)
         {

@@ -15,7 +15,6 @@ public sealed class CarWheelRotation : Component
     public override void onFrame()
     {
         targetWheel.GetWorldPose(out wheelPosition, out wheelRotation);
-        Transform.Position = wheelPosition;
-        Transform.Rotation = wheelRotation;
+        Transform.SetPositionAndRotation(wheelPosition, wheelRotation);
     }
 }

@@ -72,14 +72,14 @@ public sealed class PlayerAI : Component
             case ObjectNames.HammerMobile:
             {
                 var car = hitObject.Parent!.Parent!;
-                Log.Log("parentGO name: " + car.Name);
+                Log.Log($"parentGO name: {car.Name}");
                 opponent = car.GetComponent<AiCarFunctions>()!;
                 break;
             }
             case ObjectNames.AxeRound:
             {
                 var car = hitObject.Parent!;
-                Log.Log("AXERound parent Name: " + car.Name);
+                Log.Log($"AXERound parent Name: {car.Name}");
                 opponent = car.GetComponent<AiCarFunctions>()!;
                 break;
             }

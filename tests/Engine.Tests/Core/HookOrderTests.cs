@@ -223,4 +223,42 @@ public class HookOrderTests
         world.Frame(0.02f);
         Assert.Equal(["r.create", "r.enabled", "r.start", "r.step", "r.frame", "r.late"], calls);
     }
+
+    private sealed class StepOnly : Component
+    {
+        public List<string> calls = new();
+        public string label = "s";
+        public override void onPhysicsStep() => calls.Add($"{label}.step");
+    }
+
+    private sealed class FrameOnly : Component
+    {
+        public List<string> calls = new();
+        public string label = "f";
+        public override void onFrame() => calls.Add($"{label}.frame");
+    }
+
+    [Fact]
+    public void Each_pass_keeps_the_order_components_came_alive_in_across_removals_and_additions()
+    {
+        var calls = new List<string>();
+        SceneObject a = null!;
+        var world = new TestWorld(s =>
+        {
+            a = s.CreateObject("a");
+            a.AddComponent(new Recorder { calls = calls, label = "a" });
+            s.CreateObject("s").AddComponent(new StepOnly { calls = calls });
+            s.CreateObject("f").AddComponent(new FrameOnly { calls = calls });
+            s.CreateObject("b").AddComponent(new Recorder { calls = calls, label = "b" });
+        });
+        world.Frame(0.02f);
+
+        world.Scene.Destroy(a);
+        world.Scene.CreateObject("c").AddComponent(new Recorder { calls = calls, label = "c" });
+        world.Frame(0.02f);
+        calls.Clear();
+        world.Frame(0.02f);
+
+        Assert.Equal(["s.step", "b.step", "c.step", "f.frame", "b.frame", "c.frame", "b.late", "c.late"], calls);
+    }
 }

@@ -227,4 +227,37 @@ public class TransformTests
             }
         }
     }
+
+    public static TheoryData<Vector3, Vector3, Vector3> Parents => new()
+    {
+        { new Vector3(10, 0, 5), new Vector3(0, 90, 0), Vector3.One },
+        { new Vector3(-3, 2, 7), new Vector3(20, -35, 10), new Vector3(2, 0.5f, 3) },
+        { new Vector3(1, 1, 1), new Vector3(0, 45, 0), new Vector3(0, 1, 1) },
+    };
+
+    [Theory]
+    [MemberData(nameof(Parents))]
+    public void Setting_position_and_rotation_together_gives_the_local_pose_the_two_setters_give(Vector3 at, Vector3 turn, Vector3 scale)
+    {
+        Transform Child()
+        {
+            var parent = new SceneObject("p");
+            parent.Transform.Position = at;
+            parent.Transform.EulerAngles = turn;
+            parent.Transform.LocalScale = scale;
+            var child = new SceneObject("c");
+            parent.AddChild(child);
+            return child.Transform;
+        }
+        var position = new Vector3(4.3f, -1.7f, 9.1f);
+        var rotation = Quaternion.Normalize(new Quaternion(0.2f, -0.6f, 0.1f, 0.7f));
+        var apart = Child();
+        apart.Position = position;
+        apart.Rotation = rotation;
+        var together = Child();
+        together.SetPositionAndRotation(position, rotation);
+
+        Assert.Equal(apart.LocalPosition, together.LocalPosition);
+        Assert.Equal(apart.LocalRotation, together.LocalRotation);
+    }
 }
