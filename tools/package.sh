@@ -37,9 +37,11 @@ publish() { # RID OUT [extra msbuild properties...]
   local rid=$1 out=$2
   shift 2
   echo "package.sh: building $rid ($stamp)" >&2
+  # No doc comment files in a package; without them the compiler cannot check unused usings, so the
+  # code-style rules, which the Debug build and .ci/run hold, are left out of this build.
   dotnet publish src/MinuteMayhem/MinuteMayhem.csproj -c Release -r "$rid" --self-contained \
     -p:Version="$version" -p:InformationalVersion="$stamp" -p:DebugType=none -p:DebugSymbols=false \
-    -p:GenerateDocumentationFile=false -o "$out" "$@" >"$work/publish-$rid.log" 2>&1 ||
+    -p:GenerateDocumentationFile=false -p:EnforceCodeStyleInBuild=false -o "$out" "$@" >"$work/publish-$rid.log" 2>&1 ||
     { cat "$work/publish-$rid.log" >&2; echo "package.sh: the $rid build failed" >&2; exit 1; }
 }
 

@@ -1,5 +1,3 @@
-using MinuteMayhem.Engine;
-
 namespace MinuteMayhem.Bench;
 
 /// <summary>The headless loop's own cost: 1,000 objects, three trivial components each.</summary>

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
@@ -8,7 +7,6 @@ using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
 

@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Audio;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Bench;

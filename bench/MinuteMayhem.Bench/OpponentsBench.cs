@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Bench;
 
@@ -29,7 +27,7 @@ public static class OpponentsBench
     }
 
     /// <summary>Below 5 km/h: a step that counts as standing still.</summary>
-    public static bool IsSlow(RigidBody body) => body.velocity.Length() * 3.6f < 5;
+    public static bool IsSlow(RigidBody body) => body.Velocity.Length() * 3.6f < 5;
 
     public static void Run()
     {
@@ -119,14 +117,14 @@ public static class OpponentsBench
             foreach (var car in runtime.Scene!.Find(ObjectNames.CarAi)!.Children)
             {
                 var p = car.Transform.Position;
-                var v = car.GetComponent<RigidBody>()!.velocity.Length() * 3.6f;
+                var v = car.GetComponent<RigidBody>()!.Velocity.Length() * 3.6f;
                 var drv = car.GetComponent<AiCarBehaviour>()!;
                 var f = car.Transform.Forward;
                 Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"t={s * Step:0}s {car.Name} at ({p.X:0.0}, {p.Y:0.0}, {p.Z:0.0}) fwd ({f.X:0.00},{f.Z:0.00}) {v:0} km/h avoid={drv.Avoiding} steer={drv.TargetSteerAngle:0} wheel={drv.wheelFL.steerAngle:0} target={drv.Target?.SceneObject.Name} at {drv.Target?.Position}"));
                 if (v < 5)
                 {
                     foreach (var w in car.GetComponentsInChildren<WheelCollider>())
-                        Console.WriteLine($"    wheel {w.SceneObject.Name}: grounded={w.isGrounded} on {w.groundCollider?.SceneObject.Name} up={car.Transform.Up}");
+                        Console.WriteLine($"    wheel {w.SceneObject.Name}: grounded={w.IsGrounded} on {w.GroundCollider?.SceneObject.Name} up={car.Transform.Up}");
                     foreach (var (side, hit) in FrontRays(runtime, car))
                         Console.WriteLine($"    side {side}: {hit.Collider.SceneObject.Name} [{hit.Collider.Tag}] at {hit.Distance:0.0} normal {hit.Normal}");
                 }

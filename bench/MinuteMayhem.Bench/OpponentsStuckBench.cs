@@ -1,11 +1,8 @@
 using System.Globalization;
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Bench;
 

@@ -4,7 +4,6 @@ using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
 using Jitter2.LinearMath;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using JBody = Jitter2.Dynamics.RigidBody;
 using RigidBody = MinuteMayhem.Engine.Physics.RigidBody;
@@ -69,15 +68,15 @@ public static class PhysicsBench
             {
                 var ground = scene.CreateObject("Terrain");
                 ground.Transform.Position = new Vector3(0, -0.5f, 0);
-                ground.AddComponent<BoxCollider>().size = new Vector3(400, 1, 400);
+                ground.AddComponent<BoxCollider>().Size = new Vector3(400, 1, 400);
                 for (var i = 0; i < Cars; i++)
                 {
                     var car = scene.CreateObject($"car{i}");
                     car.Transform.Position = CarStart(i);
                     var body = car.AddComponent<RigidBody>();
-                    body.mass = 1200;
-                    body.centreOfMass = new Vector3(0, -0.2f, 0);
-                    car.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.6f, 4f);
+                    body.Mass = 1200;
+                    body.CentreOfMass = new Vector3(0, -0.2f, 0);
+                    car.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
                     var wheels = new WheelCollider[4];
                     for (var w = 0; w < 4; w++)
                     {
@@ -87,13 +86,13 @@ public static class PhysicsBench
                     }
                     var volume = scene.CreateObject("bodyVolume", car);
                     var box = volume.AddComponent<BoxCollider>();
-                    box.size = new Vector3(2f, 1f, 4.2f);
-                    box.isTrigger = true;
+                    box.Size = new Vector3(2f, 1f, 4.2f);
+                    box.IsTrigger = true;
                     var weapon = scene.CreateObject("hammer_mobile", car);
                     weapon.Transform.LocalPosition = new Vector3(0, 0.6f, 2.4f);
                     var ball = weapon.AddComponent<SphereCollider>();
-                    ball.radius = 0.8f;
-                    ball.isTrigger = true;
+                    ball.Radius = 0.8f;
+                    ball.IsTrigger = true;
                     _cars.Add(car);
                     _wheels.Add(wheels);
                 }
@@ -101,7 +100,7 @@ public static class PhysicsBench
                 {
                     var p = scene.CreateObject($"victim{i}", tag: "Victim");
                     p.Transform.Position = PedestrianAt(i, 0);
-                    p.AddComponent<CapsuleCollider>().radius = 0.3f;
+                    p.AddComponent<CapsuleCollider>().Radius = 0.3f;
                     _pedestrians.Add(p);
                 }
                 for (var i = 0; i < Zones; i++)
@@ -109,8 +108,8 @@ public static class PhysicsBench
                     var z = scene.CreateObject($"zone{i}");
                     z.Transform.Position = ZoneAt(i);
                     var box = z.AddComponent<BoxCollider>();
-                    box.size = new Vector3(2, 2, 2);
-                    box.isTrigger = true;
+                    box.Size = new Vector3(2, 2, 2);
+                    box.IsTrigger = true;
                 }
             });
             _runtime.LoadSceneNow(0);
@@ -123,7 +122,7 @@ public static class PhysicsBench
             for (var i = 0; i < _cars.Count; i++)
             {
                 var w = _wheels[i];
-                var speed = w[0].speedKmh;
+                var speed = w[0].SpeedKmh;
                 var torque = speed < 20 ? 50000f : speed < 60 ? 80f : 0f;
                 w[0].motorTorque = w[1].motorTorque = torque;
                 w[0].steerAngle = w[1].steerAngle = 20f;

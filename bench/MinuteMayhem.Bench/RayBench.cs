@@ -1,12 +1,9 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Hosting;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
 

@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Input;
+using MinuteMayhem.Engine.Desktop.Rendering;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using Raylib_cs;
@@ -132,8 +132,11 @@ public static class RenderBench
     private static double[] EngineFrames(EdgeQuality quality, out int calls, out int parts)
     {
         var runtime = LoadMatch(new RaylibInput());
-        var host = new DesktopHost(runtime, new DesktopOptions { Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1,
-                                                              FrameDelta = 1f / 60f });
+        var host = new DesktopHost(runtime, new DesktopOptions
+        {
+            Width = Width, Height = Height, VSync = false, Quality = quality, Frames = Warmup + Samples + 1,
+            FrameDelta = 1f / 60f
+        });
         var times = new List<double>();
         var last = 0L;
         int c = 0, n = 0;
@@ -177,8 +180,8 @@ public static class RenderBench
         Set("ambientColor", new Vector3(0.42f, 0.46f, 0.55f));
         Set("viewPos", Space.ToRaylib(camera.Position));
         Set("fogColor", new Vector3(0.78f, 0.87f, 0.95f));
-        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), sky is { fog: true } ? new Vector2(sky.fogStart, sky.fogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
-        Rlgl.SetClipPlanes(lens.nearClip, lens.farClip);
+        Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, "fogRange"), sky is { Fog: true } ? new Vector2(sky.FogStart, sky.FogEnd) : Vector2.Zero, ShaderUniformDataType.Vec2);
+        Rlgl.SetClipPlanes(lens.NearClip, lens.FarClip);
 
         var meshes = new Dictionary<PrimitiveKind, (Mesh Mesh, Matrix4x4 Offset)>
         {
@@ -205,7 +208,7 @@ public static class RenderBench
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(camera.Position), Target = Space.ToRaylib(camera.Position + camera.Forward),
-            Up = Space.ToRaylib(camera.Up), FovY = lens.fieldOfView, Projection = CameraProjection.Perspective,
+            Up = Space.ToRaylib(camera.Up), FovY = lens.FieldOfView, Projection = CameraProjection.Perspective,
         };
 
         var times = new List<double>();
@@ -227,8 +230,8 @@ public static class RenderBench
                 var r = new Rectangle(u.Rect.X, Height - u.Rect.Y - u.Rect.Height, u.Rect.Width, u.Rect.Height);
                 switch (u.Widget)
                 {
-                    case Label l when l.text.Length > 0:
-                        Raylib.DrawTextEx(font, l.text, new Vector2(r.X, r.Y), l.fontSize * u.Scale, 1, Color.White);
+                    case Label l when l.Text.Length > 0:
+                        Raylib.DrawTextEx(font, l.Text, new Vector2(r.X, r.Y), l.FontSize * u.Scale, 1, Color.White);
                         break;
                     case Panel or Engine.UI.Image or InputField:
                         Raylib.DrawRectangleRounded(r, 0.2f, 8, new Color(30, 34, 50, 200));

@@ -1,13 +1,11 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Bench;
 

@@ -1,6 +1,8 @@
-using MinuteMayhem.Engine.Diagnostics;
-using Raylib_cs;
+using MinuteMayhem.Engine.Desktop.Input;
+using MinuteMayhem.Engine.Desktop.Native;
+using MinuteMayhem.Engine.Desktop.Rendering;
 using MinuteMayhem.Engine.Rendering;
+using Raylib_cs;
 
 namespace MinuteMayhem.Engine.Desktop;
 
@@ -109,7 +111,7 @@ public sealed class DesktopHost
     }
 
     /// <summary>Hands the icon's pixels to the window; the window system keeps its own copy.</summary>
-    private static unsafe void SetIcon(Rendering.PixelImage icon)
+    private static unsafe void SetIcon(Engine.Rendering.PixelImage icon)
     {
         fixed (byte* pixels = icon.Rgba)
         {

@@ -27,5 +27,5 @@ public sealed record DesktopOptions
     public string Title { get; init; } = "Minute Mayhem";
 
     /// <summary>The window's icon; null leaves the desktop's default.</summary>
-    public Rendering.PixelImage? Icon { get; init; }
+    public Engine.Rendering.PixelImage? Icon { get; init; }
 }

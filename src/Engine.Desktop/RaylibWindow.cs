@@ -1,3 +1,4 @@
+using MinuteMayhem.Engine.Desktop.Rendering;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Rendering;
 using Raylib_cs;

@@ -1,5 +1,4 @@
 using System.Globalization;
-using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem;

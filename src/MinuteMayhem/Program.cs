@@ -1,18 +1,17 @@
 using System.Runtime.InteropServices;
 using MinuteMayhem;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Audio;
+using MinuteMayhem.Engine.Desktop.Input;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Engine.Rendering;
 
 // Asked to stop (a terminal's Ctrl+C, a session ending) at any moment, the game ends cleanly: before its
 // loop runs by leaving at the next step of the start, after that as if the window had been closed, so

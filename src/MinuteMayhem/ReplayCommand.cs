@@ -1,14 +1,14 @@
 using System.Globalization;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Audio;
+using MinuteMayhem.Engine.Desktop.Input;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Audio;
+using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Replays;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
-using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem;
 

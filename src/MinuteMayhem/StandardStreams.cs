@@ -24,7 +24,7 @@ internal static class StandardStreams
                 if (fcntl(fd, GetFlags) != -1) continue;
                 // open() takes the lowest free number, which is this one: the lower ones are open by now.
                 var opened = open("/dev/null", ReadWrite);
-                if (opened >= 0 && opened != fd) close(opened);
+                if (opened >= 0 && opened != fd) _ = close(opened);
             }
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)

@@ -1,4 +1,4 @@
-using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Native;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Globalization;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Input;
 

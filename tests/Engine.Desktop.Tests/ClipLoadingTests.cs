@@ -1,7 +1,7 @@
 using MinuteMayhem.Engine.Audio;
-using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Audio;
 using MinuteMayhem.Engine.Diagnostics;
-using MinuteMayhem.Tools.SoundGen;
+using MinuteMayhem.Tools.SoundGen.Synthesis;
 using Raylib_cs;
 
 namespace MinuteMayhem.Engine.Desktop.Tests;

@@ -1,5 +1,3 @@
-using MinuteMayhem.Engine.Desktop;
-
 namespace MinuteMayhem.Engine.Desktop.Tests;
 
 public class DesktopOpenerTests

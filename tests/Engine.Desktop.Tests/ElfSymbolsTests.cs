@@ -1,3 +1,5 @@
+using MinuteMayhem.Engine.Desktop.Native;
+
 namespace MinuteMayhem.Engine.Desktop.Tests;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Rendering;
 
 namespace MinuteMayhem.Engine.Desktop.Tests;
 

@@ -1,3 +1,5 @@
+using MinuteMayhem.Engine.Desktop.Rendering;
+
 
 namespace MinuteMayhem.Engine.Desktop.Tests;
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
+using MinuteMayhem.Engine.Desktop.Rendering;
 using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Engine.Desktop.Tests;
@@ -8,7 +8,7 @@ public class ViewVolumeTests
 {
     // A camera at the origin looking along +z, 60° tall, 16:9, clipping at 0.3 and 100 m.
     private static readonly ViewVolume View = new(Vector3.Zero, Quaternion.Identity,
-        new Camera { fieldOfView = 60, nearClip = 0.3f, farClip = 100 }, 16f / 9f);
+        new Camera { FieldOfView = 60, NearClip = 0.3f, FarClip = 100 }, 16f / 9f);
 
     [Theory]
     [InlineData(0, 0, 10, 1, true)]      // straight ahead

@@ -1,4 +1,4 @@
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Tests;
 

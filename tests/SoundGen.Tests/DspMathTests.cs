@@ -1,3 +1,5 @@
+using MinuteMayhem.Tools.SoundGen.Synthesis;
+
 
 namespace MinuteMayhem.Tools.SoundGen.Tests;
 

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using MinuteMayhem.Tools.SoundGen.Synthesis;
 
 namespace MinuteMayhem.Tools.SoundGen.Tests;
 

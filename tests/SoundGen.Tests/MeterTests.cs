@@ -1,3 +1,5 @@
+using MinuteMayhem.Tools.SoundGen.Synthesis;
+
 namespace MinuteMayhem.Tools.SoundGen.Tests;
 
 /// <summary>The loudness and true-peak meters, against signals whose readings are known.</summary>

@@ -1,5 +1,5 @@
 using System.Buffers.Binary;
-using MinuteMayhem.Engine;
+using MinuteMayhem.Tools.SoundGen.Synthesis;
 
 namespace MinuteMayhem.Tools.SoundGen.Tests;
 

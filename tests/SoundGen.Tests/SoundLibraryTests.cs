@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Security.Cryptography;
 using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Tools.SoundGen.Synthesis;
 
 namespace MinuteMayhem.Tools.SoundGen.Tests;
 

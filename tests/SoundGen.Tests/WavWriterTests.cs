@@ -1,4 +1,5 @@
 using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Tools.SoundGen.Synthesis;
 
 namespace MinuteMayhem.Tools.SoundGen.Tests;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using MinuteMayhem.Tools.SoundGen;
+using MinuteMayhem.Tools.SoundGen.Synthesis;
 
 // Writes every sound of the game under the given resources folder:
 //   dotnet run --project tools/SoundGen -- src/Game/Resources

@@ -1,13 +1,11 @@
 using System.Diagnostics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Input;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Bench.FirstMinute;
 

@@ -1,5 +1,3 @@
-using MinuteMayhem.Game.Match;
-
 namespace MinuteMayhem.Bench.FirstMinute;
 
 /// <summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
@@ -8,9 +7,8 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Bench.FirstMinute;
 
@@ -69,10 +67,10 @@ public sealed class FirstMinuteMatch : IDisposable
     public SceneObject? Car => _player is { ChildCount: > 0 } && _player.GetChild(0) is { IsAlive: true, ActiveInHierarchy: true } car ? car : null;
 
     /// <summary>The car's speed over the ground in km/h, from its body rather than its wheels.</summary>
-    public float CarSpeedKmh => Car?.GetComponent<RigidBody>() is { } body ? body.velocity.Length() * 3.6f : 0;
+    public float CarSpeedKmh => Car?.GetComponent<RigidBody>() is { } body ? body.Velocity.Length() * 3.6f : 0;
 
     /// <summary>The car's signed speed along its nose in km/h, from its body rather than its wheels.</summary>
-    public float CarForwardKmh => Car is { } car && car.GetComponent<RigidBody>() is { } body ? Vector3.Dot(body.velocity, car.Transform.Forward) * 3.6f : 0;
+    public float CarForwardKmh => Car is { } car && car.GetComponent<RigidBody>() is { } body ? Vector3.Dot(body.Velocity, car.Transform.Forward) * 3.6f : 0;
 
     public static FirstMinuteMatch Start(ulong seed, FirstMinutePolicy policy)
     {

@@ -1,15 +1,14 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Input;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.Hosting;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Engine.Rendering;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 using Raylib_cs;
 
 namespace MinuteMayhem.Bench.FirstMinute;

@@ -83,7 +83,7 @@ public sealed class NaivePlayer : IInputSource
     }
 
     private static Vector2 ReverseButton(FirstMinuteMatch match) =>
-        match.Hints.Reverse!.image!.GetScreenRect(FirstMinuteMatch.ScreenWidth, FirstMinuteMatch.ScreenHeight).Centre;
+        match.Hints.Reverse!.Image!.GetScreenRect(FirstMinuteMatch.ScreenWidth, FirstMinuteMatch.ScreenHeight).Centre;
 
     private double Pause() => 0.3 + _random.NextDouble() * 1.2;
 

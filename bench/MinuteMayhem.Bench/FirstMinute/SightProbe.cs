@@ -1,8 +1,7 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Match;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Bench.FirstMinute;
 

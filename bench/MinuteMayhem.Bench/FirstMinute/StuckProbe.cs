@@ -42,9 +42,9 @@ internal sealed class StuckProbe : IFirstMinuteProbe
         _lastFrame = now;
         var car = match.Car;
         var engine = car?.GetComponent<CarEngine>();
-        var grounded = engine is not null && (engine.wheelFL.isGrounded || engine.wheelFR.isGrounded);
+        var grounded = engine is not null && (engine.wheelFL.IsGrounded || engine.wheelFR.IsGrounded);
         var slow = engine is not null && grounded && MathF.Abs(match.CarForwardKmh) < StuckWatch.Speed && !match.TimeOver;
-        var shown = match.Hints.StuckShown && match.Hints.StuckHint is { text.Length: > 0 };
+        var shown = match.Hints.StuckShown && match.Hints.StuckHint is { Text.Length: > 0 };
 
         if (_start < 0 && slow && !engine!.isReverse)
         {

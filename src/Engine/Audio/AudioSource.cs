@@ -4,7 +4,7 @@ namespace MinuteMayhem.Engine.Audio;
 
 /// <summary>
 /// A sound emitter on a scene object: one main clip (looping or not) plus any number of one-shots
-/// mixed over it. <see cref="isPlaying"/> is true while any sound started on it still sounds.
+/// mixed over it. <see cref="IsPlaying"/> is true while any sound started on it still sounds.
 /// </summary>
 public sealed class AudioSource : Component
 {
@@ -12,17 +12,17 @@ public sealed class AudioSource : Component
     private int _mainVoice;
 
     /// <summary>The main clip, started by <see cref="Play"/>.</summary>
-    public AudioClip? clip;
+    public AudioClip? Clip;
 
-    public bool loop;
+    public bool Loop;
 
     /// <summary>0 to 1.</summary>
-    public float volume = 1f;
+    public float Volume = 1f;
 
     /// <summary>Starts the main clip when the object starts.</summary>
-    public bool playOnStart;
+    public bool PlayOnStart;
 
-    public bool isPlaying
+    public bool IsPlaying
     {
         get
         {
@@ -36,22 +36,22 @@ public sealed class AudioSource : Component
 
     public override void onStart()
     {
-        if (playOnStart) Play();
+        if (PlayOnStart) Play();
     }
 
     /// <summary>(Re)starts the main clip; one-shots already sounding go on.</summary>
     public void Play()
     {
-        if (clip is null) return;
+        if (Clip is null) return;
         if (_mainVoice != 0) Runtime.Audio.Stop(_mainVoice);
-        _mainVoice = Runtime.Audio.Play(clip, loop, volume);
+        _mainVoice = Runtime.Audio.Play(Clip, Loop, Volume);
         _voices.Add(_mainVoice);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever already sounds, at <paramref name="pan"/>
     /// (-1 left to 1 right); the main clip and loop setting are untouched.</summary>
     public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f, float pan = 0f) =>
-        _voices.Add(Runtime.Audio.Play(oneShot, false, volume * volumeScale, pan));
+        _voices.Add(Runtime.Audio.Play(oneShot, false, Volume * volumeScale, pan));
 
     /// <summary>Plays <paramref name="oneShot"/> once, placed left or right by where <paramref name="world"/>
     /// shows on screen (see <see cref="AudioPan.OnScreen"/>).</summary>

@@ -1,5 +1,3 @@
-using MinuteMayhem.Engine.Diagnostics;
-
 namespace MinuteMayhem.Engine.Audio;
 
 /// <summary>

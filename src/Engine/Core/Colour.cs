@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>An RGBA colour with components from 0 to 1.</summary>
 public readonly record struct Colour(float R, float G, float B, float A = 1f)

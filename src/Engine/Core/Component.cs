@@ -3,7 +3,7 @@ using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Routines;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// A behaviour attached to a scene object. The runtime calls the hooks below on the main thread, one

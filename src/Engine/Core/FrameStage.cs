@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// Where a per-frame system added with <see cref="Runtime.AddFrameSystem"/> runs (see

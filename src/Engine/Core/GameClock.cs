@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// Game time, in seconds. Advanced only by the runtime, from the host's frame deltas, so that

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// The one random source of the game: a seedable xorshift generator, so a seeded run repeats exactly

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>Draws a scene; the desktop backend implements it, headless runs have none.</summary>
 public interface IRenderer

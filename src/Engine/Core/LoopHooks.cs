@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// The hooks of the loop that a component class overrides. A scene holds hundreds of components

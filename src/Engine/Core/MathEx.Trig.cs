@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 // The C runtime's sin, cos and atan2 are not the same functions everywhere: glibc and the Windows
 // runtime round some arguments differently, and a one-bit difference in where a wall stands grows into

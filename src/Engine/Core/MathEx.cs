@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>Angle and rotation helpers for the engine's left-handed, y-up world.</summary>
 public static partial class MathEx

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// A read-only window on an engine list. <c>foreach</c> over it uses the list's own struct enumerator,

@@ -1,6 +1,6 @@
 using MinuteMayhem.Engine.Physics;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 internal enum ContactPhase
 {

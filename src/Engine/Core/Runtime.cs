@@ -5,7 +5,7 @@ using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Routines;
 using MinuteMayhem.Engine.UI;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// The engine instance: the loaded scene, the clock, the random source, input, audio, routines and the

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>Settings of a runtime; every one has a sensible default.</summary>
 public sealed record RuntimeOptions

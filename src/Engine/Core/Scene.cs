@@ -1,7 +1,7 @@
 using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Engine.Physics;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// The objects of one loaded scene, with their physics world. Built by the scene's registered builder;

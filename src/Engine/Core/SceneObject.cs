@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// A node of the scene graph: a name, a tag, an active flag, a parent, ordered children and components.

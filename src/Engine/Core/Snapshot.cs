@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// A copy of a list to walk while the hooks it runs change the list, in an array borrowed from the

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>A fingerprint of a scene's state (names, activity and poses), to show two runs agree.</summary>
 public static class StateHash

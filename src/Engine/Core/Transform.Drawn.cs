@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 public sealed partial class Transform
 {

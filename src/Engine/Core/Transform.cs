@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace MinuteMayhem.Engine;
+namespace MinuteMayhem.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a scene object relative to its parent.
@@ -126,7 +126,7 @@ public sealed partial class Transform
     // its own and its parents' each step), so each transform keeps the last one it computed. A stamp from
     // one counter shared by all transforms marks each change of a local pose or of a parent; the kept pose
     // holds while no transform up the chain has a stamp newer than the one read when it was computed.
-    private static long s_lastStamp;
+    private static long _lastStamp;
     private long _stamp;
     private long _worldAt = -1;
     private Vector3 _worldPosition;
@@ -136,14 +136,14 @@ public sealed partial class Transform
     private void Changed()
     {
         Version++;
-        _stamp = Interlocked.Increment(ref s_lastStamp);
+        _stamp = Interlocked.Increment(ref _lastStamp);
     }
 
     /// <summary>Called when the object moves to another parent: its world pose changes with no local change.</summary>
     internal void ParentChanged()
     {
         _parent = SceneObject.Parent?.Transform;
-        _stamp = Interlocked.Increment(ref s_lastStamp);
+        _stamp = Interlocked.Increment(ref _lastStamp);
     }
 
     /// <summary>
@@ -166,7 +166,7 @@ public sealed partial class Transform
             if (a._stamp > newest) newest = a._stamp;
         if (newest > _worldAt)
         {
-            var at = Volatile.Read(ref s_lastStamp);
+            var at = Volatile.Read(ref _lastStamp);
             p.GetWorld(out var pp, out var pr, out var ps);
             _worldPosition = pp + Vector3.Transform(_localPosition * ps, pr);
             _worldRotation = Quaternion.Normalize(pr * _localRotation);

@@ -5,32 +5,32 @@ namespace MinuteMayhem.Engine.Navigation;
 /// <summary>
 /// Walks its object over the scene's walkable area (<see cref="Scene.Navigation"/>) toward a destination.
 /// <see cref="SetDestination"/> plans a path at once; every physics step the agent then moves along it,
-/// speeding up at <see cref="acceleration"/> to <see cref="speed"/>, slowing so that it comes to rest
-/// <see cref="stoppingDistance"/> short of the end, turning toward the way it walks at
-/// <see cref="angularSpeed"/>, and keeping its feet on the walking plane.
+/// speeding up at <see cref="Acceleration"/> to <see cref="Speed"/>, slowing so that it comes to rest
+/// <see cref="StoppingDistance"/> short of the end, turning toward the way it walks at
+/// <see cref="AngularSpeed"/>, and keeping its feet on the walking plane.
 /// <para>The agent follows its path exactly, so it keeps the grid's clearance from obstacles. When its
-/// object is moved by other code further than <see cref="repathDistance"/>, or the object is activated
+/// object is moved by other code further than <see cref="RepathDistance"/>, or the object is activated
 /// again (a respawn), it plans afresh from where it stands. Agents do not avoid one another.</para>
 /// </summary>
 public sealed class NavAgent : Component
 {
     /// <summary>Top walking speed in metres per second.</summary>
-    public float speed = 3.5f;
+    public float Speed = 3.5f;
 
     /// <summary>Metres per second squared, used both to speed up and to slow down.</summary>
-    public float acceleration = 8f;
+    public float Acceleration = 8f;
 
     /// <summary>Stops this far from the end of its path, in metres.</summary>
-    public float stoppingDistance = 0.5f;
+    public float StoppingDistance = 0.5f;
 
     /// <summary>Turning speed in degrees per second.</summary>
-    public float angularSpeed = 360f;
+    public float AngularSpeed = 360f;
 
     /// <summary>Height of the object's pivot above the walking plane, in metres.</summary>
-    public float baseOffset;
+    public float BaseOffset;
 
     /// <summary>A move by other code further than this many metres between two steps makes the agent re-plan.</summary>
-    public float repathDistance = 1f;
+    public float RepathDistance = 1f;
 
     // Room for any path the town gives from the start, so re-planning while walking never grows them.
     private const int CornerRoom = 64;
@@ -44,25 +44,25 @@ public sealed class NavAgent : Component
     private bool _hasDestination;
 
     /// <summary>The point the agent walks to, as last set.</summary>
-    public Vector3 destination { get; private set; }
+    public Vector3 Destination { get; private set; }
 
     /// <summary>True while the agent holds a path (also once it has come to rest at its end).</summary>
-    public bool hasPath { get; internal set; }
+    public bool HasPath { get; internal set; }
 
-    /// <summary>Whether the path ends at <see cref="destination"/> or at the nearest reachable point to it.</summary>
-    public NavPathStatus pathStatus { get; private set; }
+    /// <summary>Whether the path ends at <see cref="Destination"/> or at the nearest reachable point to it.</summary>
+    public NavPathStatus PathStatus { get; private set; }
 
     /// <summary>While true the agent slows to a halt and stays there, keeping its path.</summary>
-    public bool isStopped { get; set; }
+    public bool IsStopped { get; set; }
 
     /// <summary>World velocity of the last step, metres per second.</summary>
-    public Vector3 velocity { get; private set; }
+    public Vector3 Velocity { get; private set; }
 
     /// <summary>Metres left along the path to its end; 0 without a path.</summary>
-    public float remainingDistance => hasPath ? RemainingFrom(Transform.Position) : 0f;
+    public float RemainingDistance => HasPath ? RemainingFrom(Transform.Position) : 0f;
 
     /// <summary>The corners of the current path, start first; read-only, valid until the next plan.</summary>
-    public IReadOnlyList<Vector3> pathCorners => _corners;
+    public IReadOnlyList<Vector3> PathCorners => _corners;
 
     /// <summary>
     /// Plans a path to <paramref name="target"/> from where the object stands and starts walking it.
@@ -71,7 +71,7 @@ public sealed class NavAgent : Component
     /// </summary>
     public bool SetDestination(Vector3 target)
     {
-        destination = target;
+        Destination = target;
         _hasDestination = true;
         return Replan();
     }
@@ -80,8 +80,8 @@ public sealed class NavAgent : Component
     public void ResetPath()
     {
         _hasDestination = false;
-        hasPath = false;
-        pathStatus = NavPathStatus.Invalid;
+        HasPath = false;
+        PathStatus = NavPathStatus.Invalid;
         _corners.Clear();
         _tail.Clear();
     }
@@ -91,7 +91,7 @@ public sealed class NavAgent : Component
     {
         Transform.Position = position;
         _currentSpeed = 0f;
-        velocity = Vector3.Zero;
+        Velocity = Vector3.Zero;
         if (_hasDestination) Replan();
         _lastPosition = Transform.Position;
     }
@@ -100,7 +100,7 @@ public sealed class NavAgent : Component
     {
         // Whatever happened while inactive (a respawn moves the object by hand), walk on from here.
         _currentSpeed = 0f;
-        velocity = Vector3.Zero;
+        Velocity = Vector3.Zero;
         if (_hasDestination) Replan();
         _lastPosition = Transform.Position;
     }
@@ -108,7 +108,7 @@ public sealed class NavAgent : Component
     public override void onDisabled()
     {
         _currentSpeed = 0f;
-        velocity = Vector3.Zero;
+        Velocity = Vector3.Zero;
     }
 
     public override void onPhysicsStep()
@@ -118,43 +118,43 @@ public sealed class NavAgent : Component
         var scene = Scene!;
         var position = Transform.Position;
 
-        if (_hasDestination && (_planVersion != scene.Navigation.Version || HorizontalDistance(position, _lastPosition) > repathDistance))
+        if (_hasDestination && (_planVersion != scene.Navigation.Version || HorizontalDistance(position, _lastPosition) > RepathDistance))
         {
             Replan();
             position = Transform.Position;
         }
 
         var grid = scene.Navigation.Grid;
-        if (!hasPath)
+        if (!HasPath)
         {
             // An agent with nowhere to go leaves its object to whoever else moves it.
             _currentSpeed = 0f;
-            velocity = Vector3.Zero;
+            Velocity = Vector3.Zero;
             _lastPosition = position;
             return;
         }
 
         var remaining = RemainingFrom(position);
-        var toStop = remaining - stoppingDistance;
-        if (toStop <= 1e-4f && !isStopped)
+        var toStop = remaining - StoppingDistance;
+        if (toStop <= 1e-4f && !IsStopped)
         {
             _currentSpeed = 0f;
-            velocity = Vector3.Zero;
+            Velocity = Vector3.Zero;
             KeepToPlane(grid, position);
             return;
         }
 
-        if (isStopped)
-            _currentSpeed = MathF.Max(0f, _currentSpeed - acceleration * dt);
+        if (IsStopped)
+            _currentSpeed = MathF.Max(0f, _currentSpeed - Acceleration * dt);
         else
         {
             // The fastest speed from which the agent can still brake to rest at the stopping point.
-            var brake = MathF.Sqrt(2f * MathF.Max(acceleration, 1e-3f) * MathF.Max(0f, toStop));
-            var top = MathF.Min(speed, brake);
-            _currentSpeed = _currentSpeed > top ? top : MathF.Min(top, _currentSpeed + acceleration * dt);
+            var brake = MathF.Sqrt(2f * MathF.Max(Acceleration, 1e-3f) * MathF.Max(0f, toStop));
+            var top = MathF.Min(Speed, brake);
+            _currentSpeed = _currentSpeed > top ? top : MathF.Min(top, _currentSpeed + Acceleration * dt);
         }
 
-        var move = MathF.Min(_currentSpeed * dt, MathF.Max(0f, isStopped ? remaining : toStop));
+        var move = MathF.Min(_currentSpeed * dt, MathF.Max(0f, IsStopped ? remaining : toStop));
         var ground = new Vector2(position.X, position.Z);
         var left = move;
         while (left > 0f && _next < _corners.Count)
@@ -174,14 +174,14 @@ public sealed class NavAgent : Component
             }
         }
 
-        var y = grid is null ? position.Y : grid.HeightAt(ground.X, ground.Y) + baseOffset;
+        var y = grid is null ? position.Y : grid.HeightAt(ground.X, ground.Y) + BaseOffset;
         var moved = new Vector3(ground.X, y, ground.Y);
         var step = moved - position;
-        velocity = step / dt;
+        Velocity = step / dt;
         Transform.Position = moved;
         _lastPosition = moved;
         if (move > 1e-6f) TurnToward(new Vector2(step.X, step.Z), dt);
-        if (_currentSpeed <= 0f && isStopped) velocity = Vector3.Zero;
+        if (_currentSpeed <= 0f && IsStopped) Velocity = Vector3.Zero;
     }
 
     protected internal override void OnCopied()
@@ -200,19 +200,19 @@ public sealed class NavAgent : Component
         var scene = Scene;
         if (scene is null)
         {
-            hasPath = false;
-            pathStatus = NavPathStatus.Invalid;
+            HasPath = false;
+            PathStatus = NavPathStatus.Invalid;
             return false;
         }
         var nav = scene.Navigation;
         var start = Transform.Position;
-        pathStatus = nav.FindPath(start, destination, _corners);
+        PathStatus = nav.FindPath(start, Destination, _corners);
         _planVersion = nav.Version;
         _lastPosition = start;
         _tail.Clear();
-        if (pathStatus == NavPathStatus.Invalid || _corners.Count == 0)
+        if (PathStatus == NavPathStatus.Invalid || _corners.Count == 0)
         {
-            hasPath = false;
+            HasPath = false;
             _corners.Clear();
             return false;
         }
@@ -222,7 +222,7 @@ public sealed class NavAgent : Component
             _tail[i] = _tail[i + 1] + HorizontalDistance(_corners[i], _corners[i + 1]);
         // The first corner is where the agent stands.
         _next = Math.Min(1, _corners.Count);
-        hasPath = true;
+        HasPath = true;
         return true;
     }
 
@@ -235,7 +235,7 @@ public sealed class NavAgent : Component
     private void KeepToPlane(NavGrid? grid, Vector3 position)
     {
         if (grid is null) return;
-        var y = grid.HeightAt(position.X, position.Z) + baseOffset;
+        var y = grid.HeightAt(position.X, position.Z) + BaseOffset;
         if (y != position.Y) Transform.Position = position with { Y = y };
         _lastPosition = position with { Y = y };
     }
@@ -248,7 +248,7 @@ public sealed class NavAgent : Component
         var delta = wanted - current;
         // Shortest way round.
         delta -= MathF.Round(delta / (2f * MathF.PI)) * 2f * MathF.PI;
-        var maxTurn = MathEx.ToRadians(MathF.Max(0f, angularSpeed)) * dt;
+        var maxTurn = MathEx.ToRadians(MathF.Max(0f, AngularSpeed)) * dt;
         var yaw = current + Math.Clamp(delta, -maxTurn, maxTurn);
         Transform.Rotation = MathEx.AxisAngle(Vector3.UnitY, yaw);
     }

@@ -8,31 +8,31 @@ namespace MinuteMayhem.Engine.Physics;
 public sealed class CapsuleCollider : Collider
 {
     /// <summary>Radius in metres.</summary>
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     /// <summary>Full height in metres, end cap to end cap; never less than the diameter.</summary>
-    public float height = 2f;
+    public float Height = 2f;
 
     /// <summary>The capsule's axis: 0 for x, 1 for y, 2 for z.</summary>
-    public int direction = 1;
+    public int Direction = 1;
 
-    internal override Vector4 ShapeSettings => new(radius, height, direction, 0);
+    internal override Vector4 ShapeSettings => new(Radius, Height, Direction, 0);
 
     internal override RigidBodyShape CreateConvex(Vector3 scale)
     {
-        var axisScale = direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y };
-        var crossScale = direction switch
+        var axisScale = Direction switch { 0 => scale.X, 2 => scale.Z, _ => scale.Y };
+        var crossScale = Direction switch
         {
             0 => MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)),
             2 => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Y)),
             _ => MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)),
         };
-        var r = MathF.Max(radius * crossScale, 1e-3f);
-        var length = MathF.Max(height * MathF.Abs(axisScale) - 2f * r, 0f);
+        var r = MathF.Max(Radius * crossScale, 1e-3f);
+        var length = MathF.Max(Height * MathF.Abs(axisScale) - 2f * r, 0f);
         var capsule = new CapsuleShape(r, length);
-        if (direction == 1) return capsule;
+        if (Direction == 1) return capsule;
         // The native capsule stands along y; lay it down along the chosen axis.
-        var turn = direction == 0 ? JMatrix.CreateRotationZ(MathF.PI / 2) : JMatrix.CreateRotationX(MathF.PI / 2);
+        var turn = Direction == 0 ? JMatrix.CreateRotationZ(MathF.PI / 2) : JMatrix.CreateRotationX(MathF.PI / 2);
         return new TransformedShape(capsule, turn);
     }
 }

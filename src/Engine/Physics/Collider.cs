@@ -10,27 +10,27 @@ namespace MinuteMayhem.Engine.Physics;
 /// failing that, to the nearest one among its ancestors; with no body at all it is static and follows
 /// its object when the object is moved by hand. The shape joins the world when the object becomes
 /// active and leaves it when the object is deactivated or removed. Shape settings (size, centre,
-/// <see cref="isTrigger"/>) are read when the collider joins the world.
+/// <see cref="IsTrigger"/>) are read when the collider joins the world.
 /// </summary>
 public abstract class Collider : Component
 {
     /// <summary>A trigger makes no contact forces and reports begin, stay and end instead.</summary>
-    public bool isTrigger;
+    public bool IsTrigger;
 
     /// <summary>
     /// Contact friction of a static collider (one without a body): 0 lets bodies slide along it freely.
-    /// A collider that belongs to a body uses the body's <see cref="RigidBody.friction"/> instead.
+    /// A collider that belongs to a body uses the body's <see cref="RigidBody.Friction"/> instead.
     /// </summary>
-    public float staticFriction = 0.5f;
+    public float StaticFriction = 0.5f;
 
     /// <summary>Offset of the shape's centre from the object's origin, in the object's local frame (metres, scaled).</summary>
-    public Vector3 center;
+    public Vector3 Center;
 
     public string Tag => SceneObject.Tag;
     public string Name => SceneObject.Name;
 
     /// <summary>The body this collider moves with; null for a static collider or one not in the world.</summary>
-    public RigidBody? attachedRigidBody => Owner;
+    public RigidBody? AttachedRigidBody => Owner;
 
     /// <summary>True while the shape is part of the physics world.</summary>
     public bool IsInWorld => World is not null;

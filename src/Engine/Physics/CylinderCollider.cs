@@ -10,13 +10,13 @@ namespace MinuteMayhem.Engine.Physics;
 public sealed class CylinderCollider : Collider
 {
     /// <summary>Radius in metres, scaled by the larger of the object's x and z scale.</summary>
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
     /// <summary>Full height in metres, scaled by the object's y scale.</summary>
-    public float height = 1f;
+    public float Height = 1f;
 
-    internal override Vector4 ShapeSettings => new(radius, height, 0, 0);
+    internal override Vector4 ShapeSettings => new(Radius, Height, 0, 0);
 
     internal override RigidBodyShape CreateConvex(Vector3 scale) =>
-        new CylinderShape(MathF.Max(height * MathF.Abs(scale.Y), 1e-3f), MathF.Max(radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-3f));
+        new CylinderShape(MathF.Max(Height * MathF.Abs(scale.Y), 1e-3f), MathF.Max(Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z)), 1e-3f));
 }

@@ -8,14 +8,14 @@ namespace MinuteMayhem.Engine.Physics;
 /// A static triangle mesh, for terrain and large scenery. It never moves with a body: even under a
 /// <see cref="RigidBody"/> it stays where its object stood when it joined the world, unless the object
 /// is moved by hand. Vertices are in the object's local frame (scaled by its scale); each group of
-/// three <see cref="triangles"/> indices a, b, c is one triangle, solid on the side that
+/// three <see cref="Triangles"/> indices a, b, c is one triangle, solid on the side that
 /// <c>Vector3.Cross(b - a, c - a)</c> points to (seen from that side the corners run clockwise).
 /// Rays pass through a triangle from its other side.
 /// </summary>
 public sealed class MeshCollider : Collider
 {
-    public Vector3[] vertices = [];
-    public int[] triangles = [];
+    public Vector3[] Vertices = [];
+    public int[] Triangles = [];
 
     internal override bool IsMesh => true;
 
@@ -28,8 +28,8 @@ public sealed class MeshCollider : Collider
     public void SetMesh(Vector3[] meshVertices, int[] meshTriangles)
     {
         if (meshTriangles.Length % 3 != 0) throw new ArgumentException("Triangle indices come in threes", nameof(meshTriangles));
-        vertices = meshVertices;
-        triangles = meshTriangles;
+        Vertices = meshVertices;
+        Triangles = meshTriangles;
     }
 
     /// <summary>
@@ -59,8 +59,8 @@ public sealed class MeshCollider : Collider
 
     internal TriangleMesh BuildMesh(Vector3 scale)
     {
-        var verts = new JVector[vertices.Length];
-        for (var i = 0; i < verts.Length; i++) verts[i] = ((vertices[i] + center) * scale).ToJ();
-        return new TriangleMesh(verts, triangles, ignoreDegenerated: true);
+        var verts = new JVector[Vertices.Length];
+        for (var i = 0; i < verts.Length; i++) verts[i] = ((Vertices[i] + Center) * scale).ToJ();
+        return new TriangleMesh(verts, Triangles, ignoreDegenerated: true);
     }
 }

@@ -12,10 +12,10 @@ public sealed partial class PhysicsWorld
         var n = Native.CreateRigidBody();
         n.Tag = b;
         n.Damping = (0f, 0f);
-        n.Friction = b.friction;
+        n.Friction = b.Friction;
         n.Restitution = 0f;
-        n.AffectedByGravity = b.useGravity;
-        n.MotionType = b.isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
+        n.AffectedByGravity = b.UseGravity;
+        n.MotionType = b.IsKinematic ? MotionType.Kinematic : MotionType.Dynamic;
         b.Native = n;
         b.World = this;
         _bodies.Add(b);
@@ -31,7 +31,7 @@ public sealed partial class PhysicsWorld
         ApplyLayout(b);
 
         var (linear, angular) = b.TakeStoredVelocities();
-        if (!b.isKinematic)
+        if (!b.IsKinematic)
         {
             n.Velocity = linear.ToJ();
             n.AngularVelocity = (angular * MathEx.Deg2Rad).ToJ();
@@ -61,7 +61,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Places the native body at the object's pose, lays out every shape and recomputes mass and inertia.</summary>
-    private void ApplyLayout(RigidBody b)
+    private static void ApplyLayout(RigidBody b)
     {
         b.LayoutDirty = false;
         var n = b.Native!;
@@ -88,16 +88,16 @@ public sealed partial class PhysicsWorld
         if (total <= 1e-9f)
         {
             // No solid shape: inertia of a half-metre ball of the body's mass keeps it well behaved.
-            inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * b.mass);
+            inertia = JSymmetricMatrix.Multiply(JSymmetricMatrix.Identity, 0.1f * b.Mass);
         }
-        else inertia = JSymmetricMatrix.Multiply(inertia, b.mass / total);
-        n.SetMassInertia(inertia, b.mass, setAsInverse: false);
+        else inertia = JSymmetricMatrix.Multiply(inertia, b.Mass / total);
+        n.SetMassInertia(inertia, b.Mass, setAsInverse: false);
     }
 
     private static void PlaceBody(RigidBody b, Jitter2.Dynamics.RigidBody n)
     {
         var rot = b.Transform.Rotation;
-        n.Position = (b.Transform.Position + Vector3.Transform(b.centreOfMass, rot)).ToJ();
+        n.Position = (b.Transform.Position + Vector3.Transform(b.CentreOfMass, rot)).ToJ();
         n.Orientation = rot.ToJ();
     }
 
@@ -108,8 +108,8 @@ public sealed partial class PhysicsWorld
         var bodyRot = b.Transform.Rotation;
         var inverse = Quaternion.Inverse(bodyRot);
         var colRot = c.Transform.Rotation;
-        var centre = c.Transform.Position + Vector3.Transform(c.center * c.Transform.LossyScale, colRot);
-        var local = Vector3.Transform(centre - b.Transform.Position, inverse) - b.centreOfMass;
+        var centre = c.Transform.Position + Vector3.Transform(c.Center * c.Transform.LossyScale, colRot);
+        var local = Vector3.Transform(centre - b.Transform.Position, inverse) - b.CentreOfMass;
         var rel = Quaternion.Normalize(inverse * colRot).ToJMatrix();
         foreach (var s in c.Shapes)
             if (s is ColliderShape cs)

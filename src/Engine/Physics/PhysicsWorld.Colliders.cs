@@ -1,6 +1,4 @@
-using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
-using Jitter2.LinearMath;
 
 namespace MinuteMayhem.Engine.Physics;
 
@@ -20,7 +18,7 @@ public sealed partial class PhysicsWorld
         if (_disposed || c.World is not null) return;
         c.World = this;
         c.Id = ++_nextColliderId;
-        c.Trigger = c.isTrigger;
+        c.Trigger = c.IsTrigger;
         var owner = c.IsMesh ? null : FindOwner(c);
         var spareBody = ReferenceEquals(c.SpareWorld, this) ? c.SpareBody : null;
         c.SpareBody = null;
@@ -41,7 +39,7 @@ public sealed partial class PhysicsWorld
 
         var sb = spareBody ?? Native.CreateRigidBody();
         sb.Tag = c;
-        sb.Friction = c.staticFriction;
+        sb.Friction = c.StaticFriction;
         if (c is MeshCollider mesh)
         {
             var tm = mesh.BuildMesh(c.Transform.LossyScale);
@@ -54,7 +52,7 @@ public sealed partial class PhysicsWorld
         else
         {
             var scale = c.Transform.LossyScale;
-            c.Shapes.Add(c.TakeShape(scale, (c.center * scale).ToJ()));
+            c.Shapes.Add(c.TakeShape(scale, (c.Center * scale).ToJ()));
         }
         // One at a time: the batch call walks the list through an interface, and so boxed its enumerator.
         for (var i = 0; i < c.Shapes.Count; i++) sb.AddShape(c.Shapes[i], MassInertiaUpdateMode.Preserve);

@@ -18,8 +18,8 @@ public sealed partial class PhysicsWorld
             var wheels = b.Wheels;
             if (wheels.Count == 0) continue;
             var n = b.Native!;
-            var dynamic = !b.isKinematic;
-            var share = b.mass / wheels.Count;
+            var dynamic = !b.IsKinematic;
+            var share = b.Mass / wheels.Count;
             // Undriven wheels only hold the car still when no wheel of it is driven.
             var driven = false;
             for (var w = 0; w < wheels.Count; w++) driven |= MathF.Abs(wheels[w].motorTorque) >= 1e-3f;
@@ -28,7 +28,7 @@ public sealed partial class PhysicsWorld
             if (!dynamic) continue;
             ref var d = ref n.Data;
             for (var w = 0; w < wheels.Count; w++)
-                if (wheels[w].isGrounded) Impulse(ref d, wheels[w].SpringAxis * (wheels[w].load * dt), wheels[w].SpringArm);
+                if (wheels[w].IsGrounded) Impulse(ref d, wheels[w].SpringAxis * (wheels[w].Load * dt), wheels[w].SpringArm);
             GripByAxle(b, wheels, n, driven, dt);
         }
     }
@@ -38,8 +38,8 @@ public sealed partial class PhysicsWorld
         var rot = w.Transform.Rotation;
         var mount = w.Transform.Position;
         var up = Vector3.Transform(Vector3.UnitY, rot);
-        var rest = MathF.Max(w.suspensionDistance, 0f);
-        var radius = MathF.Max(w.radius, 1e-3f);
+        var rest = MathF.Max(w.SuspensionDistance, 0f);
+        var radius = MathF.Max(w.Radius, 1e-3f);
         var reach = rest + radius;
 
         var filter = new WheelFilter(n);
@@ -48,9 +48,9 @@ public sealed partial class PhysicsWorld
         if (!TreeRay.Cast(Native.DynamicTree, in from, in down, reach, ref filter, ref _rayStack, out var proxy, out var normalJ, out var lambda)
             || proxy is not IColliderProxy ground)
         {
-            w.isGrounded = false;
-            w.groundCollider = null;
-            w.load = 0;
+            w.IsGrounded = false;
+            w.GroundCollider = null;
+            w.Load = 0;
             w.SuspensionLength = rest;
             if (ShowDebugLines) Scene.Runtime.DebugLines.Add(mount, mount - up * reach, AirborneRay);
             return;
@@ -58,10 +58,10 @@ public sealed partial class PhysicsWorld
 
         var contact = mount - up * lambda;
         var normal = normalJ.ToN();
-        w.isGrounded = true;
-        w.groundCollider = ground.Collider;
-        w.contactPoint = contact;
-        w.contactNormal = normal;
+        w.IsGrounded = true;
+        w.GroundCollider = ground.Collider;
+        w.ContactPoint = contact;
+        w.ContactNormal = normal;
         w.SuspensionLength = Math.Clamp(lambda - radius, 0f, rest);
         if (ShowDebugLines) Scene.Runtime.DebugLines.Add(mount, contact, GroundedRay);
 
@@ -80,18 +80,18 @@ public sealed partial class PhysicsWorld
         w.RollRight = right;
         if (!dynamic)
         {
-            w.load = 0;
+            w.Load = 0;
             return;
         }
 
         // Suspension: spring on compression, damper on the contact point's speed along the suspension.
-        var k = w.suspensionSpring > 0 ? w.suspensionSpring : share * g / (MathF.Max(rest, 0.05f) * 0.45f);
-        var c = w.suspensionDamper > 0 ? w.suspensionDamper : MathF.Sqrt(k * share);
+        var k = w.SuspensionSpring > 0 ? w.SuspensionSpring : share * g / (MathF.Max(rest, 0.05f) * 0.45f);
+        var c = w.SuspensionDamper > 0 ? w.SuspensionDamper : MathF.Sqrt(k * share);
         var arm = contact - com;
         var vPoint = PointVelocity(ref d, arm);
         var force = k * (reach - lambda) - c * Vector3.Dot(vPoint, up);
         if (force < 0) force = 0;
-        w.load = force;
+        w.Load = force;
         w.SpringArm = arm;
         w.SpringAxis = up;
     }
@@ -112,10 +112,10 @@ public sealed partial class PhysicsWorld
             while (end < wheels.Count && end - start < impulses.Length
                    && MathF.Abs(body.Transform.InverseTransformPoint(wheels[end].Transform.Position).Z - axleZ) < 0.05f) end++;
             for (var w = start; w < end; w++)
-                impulses[w - start] = wheels[w].isGrounded ? Grip(wheels[w], n, driven, dt) : Vector3.Zero;
+                impulses[w - start] = wheels[w].IsGrounded ? Grip(wheels[w], n, driven, dt) : Vector3.Zero;
             ref var d = ref n.Data;
             for (var w = start; w < end; w++)
-                if (wheels[w].isGrounded) Impulse(ref d, impulses[w - start], wheels[w].ContactArm);
+                if (wheels[w].IsGrounded) Impulse(ref d, impulses[w - start], wheels[w].ContactArm);
             start = end;
         }
     }
@@ -128,23 +128,23 @@ public sealed partial class PhysicsWorld
         var vPoint = PointVelocity(ref d, w.ContactArm);
         var vSide = Vector3.Dot(vPoint, right);
         var vRoll = Vector3.Dot(vPoint, forward);
-        var gripLimit = w.load * dt;
+        var gripLimit = w.Load * dt;
 
-        var side = -vSide * EffectiveMass(ref d, right, w.ContactArm) * Math.Clamp(w.sidewaysStiffness, 0f, 1f);
-        var sideLimit = w.sidewaysGrip * gripLimit;
+        var side = -vSide * EffectiveMass(ref d, right, w.ContactArm) * Math.Clamp(w.SidewaysStiffness, 0f, 1f);
+        var sideLimit = w.SidewaysGrip * gripLimit;
         side = Math.Clamp(side, -sideLimit, sideLimit);
 
         var rollMass = EffectiveMass(ref d, forward, w.ContactArm);
-        var rollLimit = w.forwardGrip * gripLimit;
+        var rollLimit = w.ForwardGrip * gripLimit;
         float along;
-        if (!driven && MathF.Abs(vRoll) < w.restSpeed)
+        if (!driven && MathF.Abs(vRoll) < w.RestSpeed)
         {
             along = Math.Clamp(-vRoll * rollMass, -rollLimit, rollLimit);
         }
         else
         {
-            along = Math.Clamp(w.motorTorque * w.torqueScale / MathF.Max(w.radius, 1e-3f) * dt, -rollLimit, rollLimit);
-            var resistance = MathF.Min(w.rollingResistance * gripLimit, MathF.Abs(vRoll) * rollMass);
+            along = Math.Clamp(w.motorTorque * w.TorqueScale / MathF.Max(w.Radius, 1e-3f) * dt, -rollLimit, rollLimit);
+            var resistance = MathF.Min(w.RollingResistance * gripLimit, MathF.Abs(vRoll) * rollMass);
             along -= MathF.CopySign(resistance, vRoll);
         }
         return right * side + forward * along;
@@ -162,17 +162,17 @@ public sealed partial class PhysicsWorld
             for (var k = 0; k < wheels.Count; k++)
             {
                 var w = wheels[k];
-                if (w.isGrounded)
+                if (w.IsGrounded)
                 {
                     var v = Vector3.Dot(PointVelocity(ref d, w.ContactArm), w.RollDirection);
-                    w.rpm = v / (2f * MathF.PI * MathF.Max(w.radius, 1e-3f)) * 60f;
+                    w.Rpm = v / (2f * MathF.PI * MathF.Max(w.Radius, 1e-3f)) * 60f;
                 }
                 else
                 {
                     // A wheel in the air spins down slowly.
-                    w.rpm /= 1f + 0.5f * dt;
+                    w.Rpm /= 1f + 0.5f * dt;
                 }
-                w.SpinDegrees = (w.SpinDegrees + w.rpm * 6f * dt) % 360f;
+                w.SpinDegrees = (w.SpinDegrees + w.Rpm * 6f * dt) % 360f;
             }
         }
     }
@@ -212,7 +212,7 @@ public sealed partial class PhysicsWorld
         w.Owner?.Wheels.Remove(w);
         w.Owner = null;
         w.World = null;
-        w.isGrounded = false;
-        w.groundCollider = null;
+        w.IsGrounded = false;
+        w.GroundCollider = null;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Jitter2;
 using Jitter2.Collision;
-using Jitter2.Dynamics;
 
 namespace MinuteMayhem.Engine.Physics;
 
@@ -163,7 +162,7 @@ public sealed partial class PhysicsWorld : IDisposable
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.isKinematic) { b.Force = b.Torque = Vector3.Zero; continue; }
+            if (b.IsKinematic) { b.Force = b.Torque = Vector3.Zero; continue; }
             ref var d = ref b.Native!.Data;
             if (b.Force != Vector3.Zero || b.Torque != Vector3.Zero)
             {
@@ -172,8 +171,8 @@ public sealed partial class PhysicsWorld : IDisposable
                 d.AngularVelocity = (d.AngularVelocity.ToN() + Mul(d.InverseInertiaWorld, b.Torque * dt)).ToJ();
                 b.Force = b.Torque = Vector3.Zero;
             }
-            if (b.drag > 0) d.Velocity = (d.Velocity.ToN() / (1f + b.drag * dt)).ToJ();
-            if (b.angularDrag > 0) d.AngularVelocity = (d.AngularVelocity.ToN() / (1f + b.angularDrag * dt)).ToJ();
+            if (b.Drag > 0) d.Velocity = (d.Velocity.ToN() / (1f + b.Drag * dt)).ToJ();
+            if (b.AngularDrag > 0) d.AngularVelocity = (d.AngularVelocity.ToN() / (1f + b.AngularDrag * dt)).ToJ();
         }
     }
 
@@ -182,10 +181,10 @@ public sealed partial class PhysicsWorld : IDisposable
         for (var i = 0; i < _bodies.Count; i++)
         {
             var b = _bodies[i];
-            if (b.isKinematic) continue;
+            if (b.IsKinematic) continue;
             ref var d = ref b.Native!.Data;
             var rot = d.Orientation.ToN();
-            var pos = d.Position.ToN() - Vector3.Transform(b.centreOfMass, rot);
+            var pos = d.Position.ToN() - Vector3.Transform(b.CentreOfMass, rot);
             b.Transform.SetPositionAndRotation(pos, rot);
             b.Stamp = JitterConvert.ChainVersion(b.Transform);
         }

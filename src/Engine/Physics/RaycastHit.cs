@@ -26,7 +26,7 @@ public readonly struct RaycastHit
     public float Distance { get; }
 
     /// <summary>The body the collider belongs to, if any.</summary>
-    public RigidBody? RigidBody => Collider.attachedRigidBody;
+    public RigidBody? RigidBody => Collider.AttachedRigidBody;
 
     /// <summary>The reported object: the rigid body's object when the collider belongs to a body, else the collider's own object.</summary>
     public SceneObject SceneObject => RigidBody?.SceneObject ?? Collider.SceneObject;

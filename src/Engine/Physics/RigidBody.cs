@@ -26,10 +26,10 @@ public sealed class RigidBody : Component
     private Vector3 _angularVelocity;
 
     /// <summary>Linear drag per second: each step the velocity is divided by (1 + drag × step).</summary>
-    public float drag;
+    public float Drag;
 
-    /// <summary>Angular drag per second, as <see cref="drag"/>.</summary>
-    public float angularDrag = 0.05f;
+    /// <summary>Angular drag per second, as <see cref="Drag"/>.</summary>
+    public float AngularDrag = 0.05f;
 
     // ---- engine state; reset on copies ----
 
@@ -43,7 +43,7 @@ public sealed class RigidBody : Component
     internal Vector3 Torque;
 
     /// <summary>Mass in kilograms; inertia follows the solid colliders' shapes, scaled to this mass.</summary>
-    public float mass
+    public float Mass
     {
         get => _mass;
         set
@@ -55,7 +55,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Centre of mass in the object's rotated local frame, in metres (the object's scale is not applied).</summary>
-    public Vector3 centreOfMass
+    public Vector3 CentreOfMass
     {
         get => _centreOfMass;
         set
@@ -66,11 +66,11 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>The centre of mass in world space.</summary>
-    public Vector3 worldCentreOfMass =>
+    public Vector3 WorldCentreOfMass =>
         Native is { } n ? n.Position.ToN() : Transform.Position + Vector3.Transform(_centreOfMass, Transform.Rotation);
 
     /// <summary>A kinematic body follows its object's transform and pushes dynamic bodies without being pushed.</summary>
-    public bool isKinematic
+    public bool IsKinematic
     {
         get => _isKinematic;
         set
@@ -81,7 +81,7 @@ public sealed class RigidBody : Component
         }
     }
 
-    public bool useGravity
+    public bool UseGravity
     {
         get => _useGravity;
         set
@@ -92,7 +92,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Contact friction coefficient of the body's solid colliders (not the wheels' grip).</summary>
-    public float friction
+    public float Friction
     {
         get => _friction;
         set
@@ -103,7 +103,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Velocity of the centre of mass in metres per second.</summary>
-    public Vector3 velocity
+    public Vector3 Velocity
     {
         get => Native is { } n ? n.Velocity.ToN() : _velocity;
         set
@@ -114,7 +114,7 @@ public sealed class RigidBody : Component
     }
 
     /// <summary>Angular velocity in degrees per second about each world axis; positive about +y turns right.</summary>
-    public Vector3 angularVelocity
+    public Vector3 AngularVelocity
     {
         get => Native is { } n ? n.AngularVelocity.ToN() * MathEx.Rad2Deg : _angularVelocity;
         set
@@ -134,7 +134,7 @@ public sealed class RigidBody : Component
     public void AddForceAtPosition(Vector3 force, Vector3 position)
     {
         Force += force;
-        Torque += Vector3.Cross(position - worldCentreOfMass, force);
+        Torque += Vector3.Cross(position - WorldCentreOfMass, force);
     }
 
     /// <summary>Adds a torque in newton-metres about a world axis; it acts over the next physics step.</summary>

@@ -7,9 +7,9 @@ namespace MinuteMayhem.Engine.Physics;
 public sealed class SphereCollider : Collider
 {
     /// <summary>Radius in metres.</summary>
-    public float radius = 0.5f;
+    public float Radius = 0.5f;
 
-    internal override Vector4 ShapeSettings => new(radius, 0, 0, 0);
+    internal override Vector4 ShapeSettings => new(Radius, 0, 0, 0);
 
-    internal override RigidBodyShape CreateConvex(Vector3 scale) => new SphereShape(MathF.Max(radius * Largest(scale), 1e-3f));
+    internal override RigidBodyShape CreateConvex(Vector3 scale) => new SphereShape(MathF.Max(Radius * Largest(scale), 1e-3f));
 }

@@ -5,30 +5,30 @@ namespace MinuteMayhem.Engine.Physics;
 /// <summary>
 /// A wheel on ray-cast suspension, on an object at or below a <see cref="RigidBody"/>. The object's
 /// position is the top of the suspension: each physics step a ray goes down the object's up axis for
-/// <see cref="suspensionDistance"/> + <see cref="radius"/>; where it meets ground the spring and damper
+/// <see cref="SuspensionDistance"/> + <see cref="Radius"/>; where it meets ground the spring and damper
 /// push the body up, and the tyre pushes it along the ground.
 /// <para>
-/// The tyre model is arcade: the drive force is <see cref="motorTorque"/> × <see cref="torqueScale"/> ÷
-/// <see cref="radius"/>, capped by <see cref="forwardGrip"/> × the wheel's load; sideways slip is taken
-/// out up to <see cref="sidewaysGrip"/> × load; the forces act at the height of the body's centre of mass,
+/// The tyre model is arcade: the drive force is <see cref="motorTorque"/> × <see cref="TorqueScale"/> ÷
+/// <see cref="Radius"/>, capped by <see cref="ForwardGrip"/> × the wheel's load; sideways slip is taken
+/// out up to <see cref="SidewaysGrip"/> × load; the forces act at the height of the body's centre of mass,
 /// so cornering does not roll the car over. With no torque the wheel rolls on with little resistance and
-/// holds the car once it is slower than <see cref="restSpeed"/>.
+/// holds the car once it is slower than <see cref="RestSpeed"/>.
 /// </para>
 /// </summary>
 public sealed class WheelCollider : Component
 {
     /// <summary>Wheel radius in metres.</summary>
-    public float radius = 0.35f;
+    public float Radius = 0.35f;
 
     /// <summary>Suspension rest length in metres: how far the wheel centre hangs below the object at full extension.</summary>
-    public float suspensionDistance = 0.3f;
+    public float SuspensionDistance = 0.3f;
 
     /// <summary>Spring stiffness in newtons per metre; 0 derives it from the body's mass so that the car sits at
     /// 45 % of its travel.</summary>
-    public float suspensionSpring;
+    public float SuspensionSpring;
 
     /// <summary>Damper in newton-seconds per metre; 0 derives it from the spring (half of critical damping).</summary>
-    public float suspensionDamper;
+    public float SuspensionDamper;
 
     /// <summary>Drive torque in newton-metres; positive pushes forward.</summary>
     public float motorTorque;
@@ -38,44 +38,44 @@ public sealed class WheelCollider : Component
 
     /// <summary>Multiplies <see cref="motorTorque"/> before it becomes a drive force, so that small cruising torques
     /// still push an arcade car; very large torques end up limited by grip instead.</summary>
-    public float torqueScale = 10f;
+    public float TorqueScale = 10f;
 
     /// <summary>Largest drive or braking force as a multiple of the wheel's load.</summary>
-    public float forwardGrip = 1.15f;
+    public float ForwardGrip = 1.15f;
 
     /// <summary>Largest sideways force as a multiple of the wheel's load.</summary>
-    public float sidewaysGrip = 1.4f;
+    public float SidewaysGrip = 1.4f;
 
     /// <summary>Share of the sideways slip at the contact taken out in one step, 0 to 1.</summary>
-    public float sidewaysStiffness = 0.7f;
+    public float SidewaysStiffness = 0.7f;
 
     /// <summary>Rolling resistance as a multiple of the wheel's load.</summary>
-    public float rollingResistance = 0.03f;
+    public float RollingResistance = 0.03f;
 
     /// <summary>Below this ground speed in metres per second, a wheel with no torque holds the car still.</summary>
-    public float restSpeed = 0.5f;
+    public float RestSpeed = 0.5f;
 
     /// <summary>Signed revolutions per minute matching the ground speed at the contact; negative rolling backwards.
     /// Written by each physics step (tests may pose it).</summary>
-    public float rpm { get; internal set; }
+    public float Rpm { get; internal set; }
 
     /// <summary>True while the suspension ray touches ground.</summary>
-    public bool isGrounded { get; internal set; }
+    public bool IsGrounded { get; internal set; }
 
     /// <summary>What the wheel stands on; null in the air.</summary>
-    public Collider? groundCollider { get; internal set; }
+    public Collider? GroundCollider { get; internal set; }
 
     /// <summary>Where the ray met the ground in the last step.</summary>
-    public Vector3 contactPoint { get; internal set; }
+    public Vector3 ContactPoint { get; internal set; }
 
-    /// <summary>The ground's normal at <see cref="contactPoint"/>.</summary>
-    public Vector3 contactNormal { get; internal set; }
+    /// <summary>The ground's normal at <see cref="ContactPoint"/>.</summary>
+    public Vector3 ContactNormal { get; internal set; }
 
     /// <summary>The suspension force of the last step in newtons: the load the tyre grips with.</summary>
-    public float load { get; internal set; }
+    public float Load { get; internal set; }
 
     /// <summary>The body this wheel drives; null while out of the world.</summary>
-    public RigidBody? attachedRigidBody => Owner;
+    public RigidBody? AttachedRigidBody => Owner;
 
     // ---- engine state; reset on copies ----
 
@@ -93,15 +93,15 @@ public sealed class WheelCollider : Component
     public void GetWorldPose(out Vector3 position, out Quaternion rotation)
     {
         Transform.GetWorld(out var mount, out var rot, out _);
-        var travel = SuspensionLength < 0 ? suspensionDistance : SuspensionLength;
+        var travel = SuspensionLength < 0 ? SuspensionDistance : SuspensionLength;
         position = mount - Vector3.Transform(Vector3.UnitY, rot) * travel;
         var steer = MathEx.AxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
         var spin = MathEx.AxisAngle(Vector3.UnitX, SpinDegrees * MathEx.Deg2Rad);
         rotation = Quaternion.Normalize(rot * steer * spin);
     }
 
-    /// <summary>Ground speed in km/h that <see cref="rpm"/> stands for.</summary>
-    public float speedKmh => radius * 2f * MathF.PI * rpm * 60f / 1000f;
+    /// <summary>Ground speed in km/h that <see cref="Rpm"/> stands for.</summary>
+    public float SpeedKmh => Radius * 2f * MathF.PI * Rpm * 60f / 1000f;
 
     public override void onEnabled()
     {
@@ -118,8 +118,8 @@ public sealed class WheelCollider : Component
         Owner = null;
         SuspensionLength = -1f;
         SpinDegrees = 0;
-        isGrounded = false;
-        groundCollider = null;
-        rpm = 0;
+        IsGrounded = false;
+        GroundCollider = null;
+        Rpm = 0;
     }
 }

@@ -9,13 +9,13 @@ namespace MinuteMayhem.Engine.Rendering;
 public sealed class Camera : Component
 {
     /// <summary>Vertical field of view in degrees.</summary>
-    public float fieldOfView = 60f;
+    public float FieldOfView = 60f;
 
     /// <summary>Near clip plane in metres.</summary>
-    public float nearClip = 0.3f;
+    public float NearClip = 0.3f;
 
     /// <summary>Far clip plane in metres.</summary>
-    public float farClip = 1000f;
+    public float FarClip = 1000f;
 
     /// <summary>The camera the scene is drawn from, or null when it has none.</summary>
     public static Camera? FindActive(Scene scene)
@@ -47,7 +47,7 @@ public sealed class Camera : Component
     {
         var local = Vector3.Transform(world - eye, Quaternion.Inverse(look));
         if (local.Z <= 1e-5f) return null;
-        var f = 1f / MathF.Tan(MathEx.ToRadians(fieldOfView) / 2f);
+        var f = 1f / MathF.Tan(MathEx.ToRadians(FieldOfView) / 2f);
         var aspect = screenWidth / (float)Math.Max(1, screenHeight);
         var ndcX = local.X * f / aspect / local.Z;
         var ndcY = local.Y * f / local.Z;

@@ -72,15 +72,15 @@ public sealed class HeightField
         var colours = new Colour[count];
         var i = 0;
         for (var r = 0; r < Rows; r++)
-        for (var c = 0; c < Columns; c++)
-        {
-            var p00 = Point(c, r);
-            var p10 = Point(c + 1, r);
-            var p01 = Point(c, r + 1);
-            var p11 = Point(c + 1, r + 1);
-            Emit(p00, p11, p10, ColourAt(c, r, c, r), ColourAt(c, r, c + 1, r + 1), ColourAt(c, r, c + 1, r));
-            Emit(p00, p01, p11, ColourAt(c, r, c, r), ColourAt(c, r, c, r + 1), ColourAt(c, r, c + 1, r + 1));
-        }
+            for (var c = 0; c < Columns; c++)
+            {
+                var p00 = Point(c, r);
+                var p10 = Point(c + 1, r);
+                var p01 = Point(c, r + 1);
+                var p11 = Point(c + 1, r + 1);
+                Emit(p00, p11, p10, ColourAt(c, r, c, r), ColourAt(c, r, c + 1, r + 1), ColourAt(c, r, c + 1, r));
+                Emit(p00, p01, p11, ColourAt(c, r, c, r), ColourAt(c, r, c, r + 1), ColourAt(c, r, c + 1, r + 1));
+            }
         return new MeshData(positions, normals, colours);
 
         void Emit(Vector3 a, Vector3 b, Vector3 cc, Colour ca, Colour cb, Colour ccol)

@@ -6,13 +6,13 @@ namespace MinuteMayhem.Engine.Rendering;
 /// </summary>
 public sealed class Light : Component
 {
-    public Colour colour = new(1f, 0.96f, 0.88f);
+    public Colour Colour = new(1f, 0.96f, 0.88f);
 
-    /// <summary>Multiplies <see cref="colour"/>; 1 is full strength.</summary>
-    public float intensity = 1f;
+    /// <summary>Multiplies <see cref="Colour"/>; 1 is full strength.</summary>
+    public float Intensity = 1f;
 
     /// <summary>Light that reaches every surface; surfaces facing up get all of it, facing down about half.</summary>
-    public Colour ambientColour = new(0.42f, 0.46f, 0.55f);
+    public Colour AmbientColour = new(0.42f, 0.46f, 0.55f);
 
     public static Light? FindActive(Scene scene)
     {

@@ -25,14 +25,14 @@ public static class PrimitiveMeshes
     {
         var b = new Builder();
         for (var axis = 0; axis < 3; axis++)
-        for (var sign = -1; sign <= 1; sign += 2)
-        {
-            var n = Axis(axis) * sign;
-            var u = Axis((axis + 1) % 3) * 0.5f;
-            var v = Axis((axis + 2) % 3) * 0.5f;
-            var c = n * 0.5f;
-            b.Quad(c - u - v, c + u - v, c + u + v, c - u + v);
-        }
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Axis(axis) * sign;
+                var u = Axis((axis + 1) % 3) * 0.5f;
+                var v = Axis((axis + 2) % 3) * 0.5f;
+                var c = n * 0.5f;
+                b.Quad(c - u - v, c + u - v, c + u + v, c - u + v);
+            }
         return b.Done();
     }
 
@@ -84,12 +84,12 @@ public static class PrimitiveMeshes
             return Ring(seg, 0.5f * MathF.Sin(phi)) + new Vector3(0, 0.5f * MathF.Cos(phi), 0);
         }
         for (var r = 0; r < rings; r++)
-        for (var s = 0; s < RoundSegments; s++)
-        {
-            Vector3 p00 = P(r, s), p01 = P(r, s + 1), p10 = P(r + 1, s), p11 = P(r + 1, s + 1);
-            if (r > 0) b.Triangle(p00, p01, p11);
-            if (r < rings - 1) b.Triangle(p00, p11, p10);
-        }
+            for (var s = 0; s < RoundSegments; s++)
+            {
+                Vector3 p00 = P(r, s), p01 = P(r, s + 1), p10 = P(r + 1, s), p11 = P(r + 1, s + 1);
+                if (r > 0) b.Triangle(p00, p01, p11);
+                if (r < rings - 1) b.Triangle(p00, p11, p10);
+            }
         return b.Done();
     }
 

@@ -26,14 +26,14 @@ public static class RenderList
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is not MeshRenderer { visible: true, model: { } model } renderer || !renderer.IsAlive) continue;
+            if (components[i] is not MeshRenderer { Visible: true, Model: { } model } renderer || !renderer.IsAlive) continue;
             var world = Transform.ToMatrix(position, rotation, scale);
-            var alpha = Math.Clamp(renderer.opacity, 0f, 1f);
+            var alpha = Math.Clamp(renderer.Opacity, 0f, 1f);
             var parts = model.Parts;
             for (var p = 0; p < parts.Count; p++)
             {
                 var part = parts[p];
-                var partAlpha = renderer.partOpacity is { } po && p < po.Length ? Math.Clamp(po[p], 0f, 1f) : alpha;
+                var partAlpha = renderer.PartOpacity is { } po && p < po.Length ? Math.Clamp(po[p], 0f, 1f) : alpha;
                 into.Add(new RenderItem(part.Kind, null, part.Local * world, part.Colour, partAlpha));
             }
             if (model.Terrain is { } terrain) into.Add(new RenderItem(PrimitiveKind.Plane, terrain, world, Colour.White));

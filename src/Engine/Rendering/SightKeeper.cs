@@ -3,9 +3,9 @@ using System.Numerics;
 namespace MinuteMayhem.Engine.Rendering;
 
 /// <summary>
-/// Fades see-through scenery (<see cref="MeshRenderer.seeThrough"/>) that stands between the camera and
+/// Fades see-through scenery (<see cref="MeshRenderer.SeeThrough"/>) that stands between the camera and
 /// any active <see cref="KeepInSight"/> object, and fades it back once it no longer does, easing
-/// <see cref="MeshRenderer.opacity"/> (or each of <see cref="MeshRenderer.partOpacity"/>) over
+/// <see cref="MeshRenderer.Opacity"/> (or each of <see cref="MeshRenderer.PartOpacity"/>) over
 /// <see cref="FadeSeconds"/> so nothing pops. It writes opacities only: no pose, activity or collider
 /// changes, so a seeded run plays the same with or without it.
 /// One per renderer; call <see cref="Update"/> once per drawn frame, on the main thread.
@@ -41,7 +41,7 @@ public sealed partial class SightKeeper
         {
             if (!target.IsAlive || !target.SceneObject.ActiveInHierarchy) continue;
             target.Transform.GetDrawnPose(out var position, out var rotation);
-            target.Corners(position, rotation, target.margin, _points);
+            target.Corners(position, rotation, target.Margin, _points);
             // What covers any part of the grown box on screen, and is nearer than its far side, is in the way
             // of some of it: a test on the box's whole outline rather than on a few sight lines, so a rail
             // hugging the car's flank counts as much as a tower in front of it.
@@ -60,9 +60,9 @@ public sealed partial class SightKeeper
         }
         foreach (var o in _occluders)
         {
-            if (o.Renderer.partOpacity is { } parts)
+            if (o.Renderer.PartOpacity is { } parts)
                 for (var i = 0; i < parts.Length; i++) parts[i] = Ease(parts[i], o.Covering[i], step);
-            else o.Renderer.opacity = Ease(o.Renderer.opacity, o.Covering[0], step);
+            else o.Renderer.Opacity = Ease(o.Renderer.Opacity, o.Covering[0], step);
         }
     }
 
@@ -82,10 +82,10 @@ public sealed partial class SightKeeper
         foreach (var o in _occluders)
         {
             var r = o.Renderer;
-            if (!r.IsAlive || !r.visible || !r.SceneObject.ActiveInHierarchy || !o.Bounds.Crosses(eye, point)) continue;
+            if (!r.IsAlive || !r.Visible || !r.SceneObject.ActiveInHierarchy || !o.Bounds.Crosses(eye, point)) continue;
             for (var i = 0; i < o.Parts.Length; i++)
             {
-                var opacity = r.partOpacity is { } parts ? parts[i] : r.opacity;
+                var opacity = r.PartOpacity is { } parts ? parts[i] : r.Opacity;
                 if (opacity >= minOpacity && SegmentHitsUnitBox(o.Parts[i], eye, point, inverted: true)) return true;
             }
         }
@@ -99,7 +99,7 @@ public sealed partial class SightKeeper
     /// </summary>
     public static bool Blocks(MeshRenderer renderer, Vector3 eye, Vector3 point)
     {
-        if (renderer.model is not { } model) return false;
+        if (renderer.Model is not { } model) return false;
         var world = ObjectMatrix(renderer);
         foreach (var part in model.Parts)
             if (SegmentHitsUnitBox(part.Local * world, eye, point)) return true;
@@ -124,11 +124,11 @@ public sealed partial class SightKeeper
         _targets.Clear();
         foreach (var r in scene.FindComponents<MeshRenderer>(includeInactive: true))
         {
-            if (!r.seeThrough || r.model is not { Parts.Count: > 0 } model) continue;
-            if (r.fadeByPart && (r.partOpacity is null || r.partOpacity.Length != model.Parts.Count))
+            if (!r.SeeThrough || r.Model is not { Parts.Count: > 0 } model) continue;
+            if (r.FadeByPart && (r.PartOpacity is null || r.PartOpacity.Length != model.Parts.Count))
             {
-                r.partOpacity = new float[model.Parts.Count];
-                Array.Fill(r.partOpacity, 1f);
+                r.PartOpacity = new float[model.Parts.Count];
+                Array.Fill(r.PartOpacity, 1f);
             }
             _occluders.Add(new Occluder(r));
         }
@@ -148,10 +148,10 @@ public sealed partial class SightKeeper
         {
             Renderer = renderer;
             var world = ObjectMatrix(renderer);
-            var parts = renderer.model!.Parts;
+            var parts = renderer.Model!.Parts;
             Parts = new Matrix4x4[parts.Count];
             PartCorners = new Vector3[parts.Count * 8];
-            Covering = new bool[renderer.partOpacity is null ? 1 : parts.Count];
+            Covering = new bool[renderer.PartOpacity is null ? 1 : parts.Count];
             var min = new Vector3(float.MaxValue);
             var max = new Vector3(float.MinValue);
             for (var i = 0; i < parts.Count; i++)

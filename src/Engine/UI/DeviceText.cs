@@ -4,14 +4,14 @@ namespace MinuteMayhem.Engine.UI;
 
 /// <summary>
 /// Keeps the <see cref="Label"/> on its object in the words of the device the player used last
-/// (<see cref="InputState.LastDevice"/>): <see cref="keyboardText"/> after keys, clicks or touches,
-/// <see cref="gamepadText"/> after gamepad buttons or the stick. The UI stage updates it every frame,
+/// (<see cref="InputState.LastDevice"/>): <see cref="KeyboardText"/> after keys, clicks or touches,
+/// <see cref="GamepadText"/> after gamepad buttons or the stick. The UI stage updates it every frame,
 /// in the runtime's overlay layer as in a scene.
 /// </summary>
 public sealed class DeviceText : Component
 {
-    public string keyboardText = "";
-    public string gamepadText = "";
+    public string KeyboardText = "";
+    public string GamepadText = "";
 
     public override void onEnabled()
     {
@@ -22,6 +22,6 @@ public sealed class DeviceText : Component
 
     internal void Apply(InputDevice device)
     {
-        if (GetComponent<Label>() is { } label) label.text = device == InputDevice.Gamepad ? gamepadText : keyboardText;
+        if (GetComponent<Label>() is { } label) label.Text = device == InputDevice.Gamepad ? GamepadText : KeyboardText;
     }
 }

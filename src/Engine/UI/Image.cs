@@ -10,32 +10,32 @@ public enum FillDirection
 }
 
 /// <summary>
-/// A sprite in a rectangle, tinted by <see cref="colour"/>. Only the <see cref="fillAmount"/> share of
-/// it shows, growing in <see cref="fillDirection"/>: 0 shows nothing, 1 all of it.
+/// A sprite in a rectangle, tinted by <see cref="Colour"/>. Only the <see cref="FillAmount"/> share of
+/// it shows, growing in <see cref="FillDirection"/>: 0 shows nothing, 1 all of it.
 /// </summary>
 public sealed class Image : Widget
 {
-    /// <summary>The picture; null paints a plain rectangle of <see cref="colour"/>.</summary>
-    public Sprite? sprite;
+    /// <summary>The picture; null paints a plain rectangle of <see cref="Colour"/>.</summary>
+    public Sprite? Sprite;
 
-    public Colour colour = Colour.White;
+    public Colour Colour = Colour.White;
 
     private float _fillAmount = 1f;
 
     /// <summary>0 (empty) to 1 (full); values outside are stored clamped.</summary>
-    public float fillAmount
+    public float FillAmount
     {
         get => _fillAmount;
         set => _fillAmount = float.IsNaN(value) ? 0 : Math.Clamp(value, 0f, 1f);
     }
 
-    public FillDirection fillDirection = FillDirection.LeftToRight;
+    public FillDirection FillDirection = FillDirection.LeftToRight;
 
     /// <summary>The part of <paramref name="rect"/> the fill shows.</summary>
     public UiRect FilledRect(UiRect rect)
     {
         var f = _fillAmount;
-        return fillDirection switch
+        return FillDirection switch
         {
             FillDirection.LeftToRight => rect with { Width = rect.Width * f },
             FillDirection.RightToLeft => new UiRect(rect.Right - rect.Width * f, rect.Y, rect.Width * f, rect.Height),
@@ -44,14 +44,14 @@ public sealed class Image : Widget
         };
     }
 
-    /// <summary>The colour drawn now: <see cref="colour"/>, darkened while a button on the same object is held or greyed while it is not interactable.</summary>
+    /// <summary>The colour drawn now: <see cref="Colour"/>, darkened while a button on the same object is held or greyed while it is not interactable.</summary>
     public Colour DisplayColour
     {
         get
         {
-            if (GetComponent<Button>() is not { } button) return colour;
-            var k = !button.interactable ? button.disabledTint : button.isPressed ? button.pressedTint : 1f;
-            return new Colour(colour.R * k, colour.G * k, colour.B * k, colour.A);
+            if (GetComponent<Button>() is not { } button) return Colour;
+            var k = !button.Interactable ? button.DisabledTint : button.IsPressed ? button.PressedTint : 1f;
+            return new Colour(Colour.R * k, Colour.G * k, Colour.B * k, Colour.A);
         }
     }
 }

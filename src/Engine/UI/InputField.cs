@@ -6,13 +6,13 @@ namespace MinuteMayhem.Engine.UI;
 /// A one-line text box that edits like a desktop one. Focusing it (a press on it, or the keyboard or
 /// gamepad focus arriving) starts an edit with the whole text selected, so typing replaces it.
 /// While editing: typed characters and pasted text go in at the caret (control characters and line
-/// breaks dropped, <see cref="characterLimit"/> kept); Backspace and Delete remove the selection or the
+/// breaks dropped, <see cref="CharacterLimit"/> kept); Backspace and Delete remove the selection or the
 /// character before or after the caret, with key repeat; Left, Right, Home and End move the caret
 /// (with Shift they extend the selection); Ctrl+A selects everything. Enter or gamepad South ends the
-/// edit and raises <see cref="onEndEdit"/> with the text; so do Tab, Up and Down, which also move the
+/// edit and raises <see cref="OnEndEdit"/> with the text; so do Tab, Up and Down, which also move the
 /// focus on, and a press anywhere else. Escape or gamepad East cancels: the text goes back to what it
-/// was when the edit began and <see cref="onEndEdit"/> is not raised. Every change of the text raises
-/// <see cref="onValueChanged"/>.
+/// was when the edit began and <see cref="OnEndEdit"/> is not raised. Every change of the text raises
+/// <see cref="OnValueChanged"/>.
 /// </summary>
 public sealed class InputField : Widget
 {
@@ -22,61 +22,61 @@ public sealed class InputField : Widget
     private string _textAtFocus = "";
 
     /// <summary>The text; setting it moves the caret to the end and clears the selection (raises no event).</summary>
-    public string text
+    public string Text
     {
         get => _text;
         set
         {
             _text = value ?? "";
-            if (characterLimit > 0 && _text.Length > characterLimit) _text = _text[..characterLimit];
+            if (CharacterLimit > 0 && _text.Length > CharacterLimit) _text = _text[..CharacterLimit];
             _caret = _anchor = _text.Length;
         }
     }
 
     /// <summary>Shown greyed while the text is empty.</summary>
-    public string placeholder = "";
+    public string Placeholder = "";
 
     /// <summary>Most characters the text may hold; 0 for no limit.</summary>
-    public int characterLimit;
+    public int CharacterLimit;
 
     /// <summary>
-    /// Characters the last typing or paste that ran into <see cref="characterLimit"/> had to leave
+    /// Characters the last typing or paste that ran into <see cref="CharacterLimit"/> had to leave
     /// out, 0 when nothing was; a field can then say the paste was cut instead of cutting it silently.
     /// </summary>
-    public int charactersCut { get; private set; }
+    public int CharactersCut { get; private set; }
 
-    /// <summary>Game time of the last cut (see <see cref="charactersCut"/>).</summary>
-    public double lastCutTime { get; private set; } = double.NegativeInfinity;
+    /// <summary>Game time of the last cut (see <see cref="CharactersCut"/>).</summary>
+    public double LastCutTime { get; private set; } = double.NegativeInfinity;
 
-    public float fontSize = 36;
-    public Colour textColour = Colour.FromBytes(30, 32, 40);
-    public Colour placeholderColour = Colour.FromBytes(120, 124, 136);
+    public float FontSize = 36;
+    public Colour TextColour = Colour.FromBytes(30, 32, 40);
+    public Colour PlaceholderColour = Colour.FromBytes(120, 124, 136);
 
     /// <summary>Behind selected text.</summary>
-    public Colour selectionColour = Colour.FromBytes(150, 190, 255);
+    public Colour SelectionColour = Colour.FromBytes(150, 190, 255);
 
-    public Sprite? background = Sprite.Framed(Colour.FromBytes(245, 246, 250), Colour.FromBytes(90, 110, 160), "field");
+    public Sprite? Background = Sprite.Framed(Colour.FromBytes(245, 246, 250), Colour.FromBytes(90, 110, 160), "field");
 
-    public UiEvent<string> onValueChanged = new();
-    public UiEvent<string> onEndEdit = new();
+    public UiEvent<string> OnValueChanged = new();
+    public UiEvent<string> OnEndEdit = new();
 
     /// <summary>True while the field is being edited (it has the keyboard).</summary>
-    public bool isFocused { get; private set; }
+    public bool IsFocused { get; private set; }
 
     /// <summary>Characters before the caret, 0 to the text's length. Setting it clears the selection.</summary>
-    public int caretPosition
+    public int CaretPosition
     {
         get => Math.Min(_caret, _text.Length);
         set => _caret = _anchor = Math.Clamp(value, 0, _text.Length);
     }
 
-    /// <summary>Start of the selection (characters before it); equal to <see cref="selectionEnd"/> when nothing is selected.</summary>
-    public int selectionStart => Math.Min(Math.Min(_anchor, _caret), _text.Length);
+    /// <summary>Start of the selection (characters before it); equal to <see cref="SelectionEnd"/> when nothing is selected.</summary>
+    public int SelectionStart => Math.Min(Math.Min(_anchor, _caret), _text.Length);
 
     /// <summary>End of the selection, exclusive.</summary>
-    public int selectionEnd => Math.Min(Math.Max(_anchor, _caret), _text.Length);
+    public int SelectionEnd => Math.Min(Math.Max(_anchor, _caret), _text.Length);
 
-    public bool HasSelection => selectionEnd > selectionStart;
+    public bool HasSelection => SelectionEnd > SelectionStart;
 
     /// <summary>Selects the whole text, the caret at its end.</summary>
     public void SelectAll()
@@ -86,10 +86,10 @@ public sealed class InputField : Widget
     }
 
     /// <summary>Game time of the last edit; the caret stays lit just after typing.</summary>
-    public double lastEditTime { get; private set; }
+    public double LastEditTime { get; private set; }
 
     /// <summary>Whether the blinking caret shows at this moment.</summary>
-    public bool CaretVisible => isFocused && ((Time.Time - lastEditTime) % 1.0 < 0.55);
+    public bool CaretVisible => IsFocused && ((Time.Time - LastEditTime) % 1.0 < 0.55);
 
     /// <summary>Gives the field the keyboard focus; another focused field ends its edit first.</summary>
     public void Focus() => UiSystem.For(Runtime).SetFocus(this);
@@ -97,34 +97,34 @@ public sealed class InputField : Widget
     /// <summary>Ends the edit as Enter would; nothing happens when the field is not focused.</summary>
     public void EndEdit()
     {
-        if (!isFocused) return;
+        if (!IsFocused) return;
         UiSystem.For(Runtime).ClearFocus(this);
     }
 
     /// <summary>Ends the edit as Escape would: the text the edit began with comes back and no end-edit is raised.</summary>
     public void CancelEdit()
     {
-        if (!isFocused) return;
+        if (!IsFocused) return;
         var changed = _text != _textAtFocus;
-        text = _textAtFocus;
+        Text = _textAtFocus;
         UiSystem.For(Runtime).ClearFocus(this, raise: false);
-        if (changed) onValueChanged.Invoke(Runtime, $"InputField '{SceneObject.Name}' value changed", _text);
+        if (changed) OnValueChanged.Invoke(Runtime, $"InputField '{SceneObject.Name}' value changed", _text);
     }
 
     internal void GainFocus()
     {
-        isFocused = true;
+        IsFocused = true;
         _textAtFocus = _text;
         SelectAll();
-        lastEditTime = Time.Time;
+        LastEditTime = Time.Time;
     }
 
     internal void LoseFocus(bool raise)
     {
-        if (!isFocused) return;
-        isFocused = false;
+        if (!IsFocused) return;
+        IsFocused = false;
         _anchor = _caret;
-        if (raise) onEndEdit.Invoke(Runtime, $"InputField '{SceneObject.Name}' end edit", _text);
+        if (raise) OnEndEdit.Invoke(Runtime, $"InputField '{SceneObject.Name}' end edit", _text);
     }
 
     /// <summary>
@@ -151,16 +151,16 @@ public sealed class InputField : Widget
 
         var extend = input.ShiftDown;
         for (var n = Strokes(input, Key.Left) + (input.WasGamepadButtonPressed(GamepadButton.DpadLeft) ? 1 : 0); n > 0; n--)
-            MoveCaret(HasSelection && !extend ? selectionStart : StepBack(_caret), extend);
+            MoveCaret(HasSelection && !extend ? SelectionStart : StepBack(_caret), extend);
         for (var n = Strokes(input, Key.Right) + (input.WasGamepadButtonPressed(GamepadButton.DpadRight) ? 1 : 0); n > 0; n--)
-            MoveCaret(HasSelection && !extend ? selectionEnd : StepForward(_caret), extend);
+            MoveCaret(HasSelection && !extend ? SelectionEnd : StepForward(_caret), extend);
         if (input.WasKeyPressed(Key.Home)) MoveCaret(0, extend);
         if (input.WasKeyPressed(Key.End)) MoveCaret(_text.Length, extend);
 
         if (before != _text)
         {
-            lastEditTime = Time.Time;
-            onValueChanged.Invoke(Runtime, $"InputField '{SceneObject.Name}' value changed", _text);
+            LastEditTime = Time.Time;
+            OnValueChanged.Invoke(Runtime, $"InputField '{SceneObject.Name}' value changed", _text);
         }
 
         var leave = input.WasKeyPressed(Key.Tab) ? (extend ? FocusMove.Previous : FocusMove.Next)
@@ -177,7 +177,7 @@ public sealed class InputField : Widget
     private void Insert(string incoming)
     {
         if (incoming.Length == 0) return;
-        var room = characterLimit > 0 ? characterLimit - (_text.Length - (selectionEnd - selectionStart)) : int.MaxValue;
+        var room = CharacterLimit > 0 ? CharacterLimit - (_text.Length - (SelectionEnd - SelectionStart)) : int.MaxValue;
         var add = new System.Text.StringBuilder();
         var i = 0;
         for (; i < incoming.Length && add.Length < room; i++)
@@ -197,17 +197,17 @@ public sealed class InputField : Widget
         var left = 0;
         for (; i < incoming.Length; i++)
             if (!char.IsControl(incoming[i]) && !char.IsLowSurrogate(incoming[i]) && incoming[i] is not ('\u2028' or '\u2029')) left++;
-        if (left > 0) (charactersCut, lastCutTime) = (left, Time.Time);
+        if (left > 0) (CharactersCut, LastCutTime) = (left, Time.Time);
         if (add.Length == 0) return;
-        var at = selectionStart;
-        _text = _text.Remove(at, selectionEnd - at).Insert(at, add.ToString());
+        var at = SelectionStart;
+        _text = _text.Remove(at, SelectionEnd - at).Insert(at, add.ToString());
         _caret = _anchor = at + add.Length;
     }
 
     private void DeleteBack()
     {
         if (HasSelection) { DeleteSelection(); return; }
-        var at = caretPosition;
+        var at = CaretPosition;
         if (at == 0) return;
         var from = StepBack(at);
         _text = _text.Remove(from, at - from);
@@ -217,7 +217,7 @@ public sealed class InputField : Widget
     private void DeleteForward()
     {
         if (HasSelection) { DeleteSelection(); return; }
-        var at = caretPosition;
+        var at = CaretPosition;
         if (at >= _text.Length) return;
         _text = _text.Remove(at, StepForward(at) - at);
         _caret = _anchor = at;
@@ -225,8 +225,8 @@ public sealed class InputField : Widget
 
     private void DeleteSelection()
     {
-        var at = selectionStart;
-        _text = _text.Remove(at, selectionEnd - at);
+        var at = SelectionStart;
+        _text = _text.Remove(at, SelectionEnd - at);
         _caret = _anchor = at;
     }
 
@@ -234,7 +234,7 @@ public sealed class InputField : Widget
     {
         _caret = Math.Clamp(to, 0, _text.Length);
         if (!extend) _anchor = _caret;
-        lastEditTime = Time.Time;
+        LastEditTime = Time.Time;
     }
 
     // Steps keep a surrogate pair together, so no edit leaves half a character behind.
@@ -247,13 +247,13 @@ public sealed class InputField : Widget
     public override void onDisabled()
     {
         // Hiding a field drops its focus quietly: its scene may be going away, so no handler runs.
-        if (isFocused && Scene is { } scene) UiSystem.For(scene.Runtime).ClearFocus(this, raise: false);
+        if (IsFocused && Scene is { } scene) UiSystem.For(scene.Runtime).ClearFocus(this, raise: false);
     }
 
     protected internal override void OnCopied()
     {
-        onValueChanged = onValueChanged.Clone();
-        onEndEdit = onEndEdit.Clone();
-        isFocused = false;
+        OnValueChanged = OnValueChanged.Clone();
+        OnEndEdit = OnEndEdit.Clone();
+        IsFocused = false;
     }
 }

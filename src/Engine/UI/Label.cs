@@ -3,31 +3,31 @@ namespace MinuteMayhem.Engine.UI;
 /// <summary>A line (or lines, split at '\n') of text in its rectangle.</summary>
 public sealed class Label : Widget
 {
-    public string text = "";
+    public string Text = "";
 
-    public Colour colour = Colour.White;
+    public Colour Colour = Colour.White;
 
     /// <summary>Letter height in reference pixels.</summary>
-    public float fontSize = 36;
+    public float FontSize = 36;
 
-    public HorizontalAlignment alignment = HorizontalAlignment.Centre;
+    public HorizontalAlignment Alignment = HorizontalAlignment.Centre;
 
-    public VerticalAlignment verticalAlignment = VerticalAlignment.Middle;
+    public VerticalAlignment VerticalAlignment = VerticalAlignment.Middle;
 
     /// <summary>Breaks lines at blanks (and inside a word too long for a line) so they fit the label's width.</summary>
-    public bool wrap;
+    public bool Wrap;
 
-    /// <summary>Shrinks the letters, down to <see cref="TextFit.SmallestShare"/> of <see cref="fontSize"/>, until the text fits the label's rectangle.</summary>
-    public bool shrinkToFit;
+    /// <summary>Shrinks the letters, down to <see cref="TextFit.SmallestShare"/> of <see cref="FontSize"/>, until the text fits the label's rectangle.</summary>
+    public bool ShrinkToFit;
 
     /// <summary>Draws a soft dark copy behind the text, for text over the 3D view.</summary>
-    public bool shadow;
+    public bool Shadow;
 
     /// <summary>
     /// What keeps the text readable on whatever lies behind it. An outline by default, so no text
     /// washes out over a pale or busy background; its colour is dark for light text and light for dark.
     /// </summary>
-    public TextBacking backing = TextBacking.Outline;
+    public TextBacking Backing = TextBacking.Outline;
 
     /// <summary>
     /// The shade of the outline or plate: black or white, whichever stands further from the text
@@ -37,11 +37,11 @@ public sealed class Label : Widget
     {
         get
         {
-            var luminance = RelativeLuminance(colour);
+            var luminance = RelativeLuminance(Colour);
             var againstBlack = (luminance + 0.05f) / 0.05f;
             var againstWhite = 1.05f / (luminance + 0.05f);
             var shade = againstBlack >= againstWhite ? 0f : 1f;
-            return new Colour(shade, shade, shade, 0.8f * colour.A);
+            return new Colour(shade, shade, shade, 0.8f * Colour.A);
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class Label : Widget
         return 0.2126f * Linear(c.R) + 0.7152f * Linear(c.G) + 0.0722f * Linear(c.B);
     }
 
-    public Label() => raycastTarget = false;
+    public Label() => RaycastTarget = false;
 }
 
 /// <summary>How a label stands out from its background.</summary>

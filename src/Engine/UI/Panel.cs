@@ -7,9 +7,9 @@ namespace MinuteMayhem.Engine.UI;
 public sealed class Panel : Widget
 {
     /// <summary>Background; null for none. A panel without background lets presses through.</summary>
-    public Sprite? background;
+    public Sprite? Background;
 
-    public bool isShown => SceneObject.ActiveSelf;
+    public bool IsShown => SceneObject.ActiveSelf;
 
     public void Show() => SceneObject.SetActive(true);
 

@@ -86,8 +86,8 @@ public static class TextFit
     public static (List<string> Lines, float Size) ForLabel(Label label, float width, float height, float scale, float textScale,
                                                             Func<string, float, float> measure)
     {
-        var size = PixelSize(label.fontSize, scale, textScale);
-        if (!label.wrap && !label.shrinkToFit) return (label.text.Split('\n').ToList(), size);
-        return Fit(label.text, width, height, size, label.wrap, label.shrinkToFit, LineHeight, measure, MinimumPixels);
+        var size = PixelSize(label.FontSize, scale, textScale);
+        if (!label.Wrap && !label.ShrinkToFit) return (label.Text.Split('\n').ToList(), size);
+        return Fit(label.Text, width, height, size, label.Wrap, label.ShrinkToFit, LineHeight, measure, MinimumPixels);
     }
 }

@@ -6,14 +6,14 @@ namespace MinuteMayhem.Engine.UI;
 /// <list type="bullet">
 /// <item>Layers stack by where they live, then by when they were shown: layers of the overlay
 ///   (<see cref="Runtime.Overlay"/>) sit above those of the scene; within one scene, a layer under a
-///   canvas of higher <see cref="Canvas.sortOrder"/> sits higher; otherwise the one shown last is on top.</item>
+///   canvas of higher <see cref="Canvas.SortOrder"/> sits higher; otherwise the one shown last is on top.</item>
 /// <item>Keyboard and gamepad focus lives in the topmost layer: Tab and Shift+Tab walk its buttons and
-///   input fields in reading order (or in <see cref="focusOrder"/>), the arrow keys, the d-pad and the
+///   input fields in reading order (or in <see cref="FocusOrder"/>), the arrow keys, the d-pad and the
 ///   left stick move to the nearest one in that direction, and Enter, Space or gamepad South (A)
 ///   press the focused one. Pointer hover moves the focus too.</item>
 /// <item>Escape or gamepad East (B) closes the topmost layer when it is closable: it clicks
-///   <see cref="closeButton"/> and raises <see cref="onBack"/>. A layer that is not closable ignores them.</item>
-/// <item>A <see cref="modal"/> layer takes every key, gamepad button, touch and pointer event of a
+///   <see cref="CloseButton"/> and raises <see cref="OnBack"/>. A layer that is not closable ignores them.</item>
+/// <item>A <see cref="Modal"/> layer takes every key, gamepad button, touch and pointer event of a
 ///   frame that begins with it on top: nothing behind it reacts, neither widgets nor components that
 ///   read <see cref="Runtime.Input"/> (they see a frame with nothing pressed and the gamepad let go;
 ///   key releases still reach them, so a steer or a hold started before the layer opened can end).</item>
@@ -29,26 +29,26 @@ namespace MinuteMayhem.Engine.UI;
 public sealed class UiLayer : Component
 {
     /// <summary>Takes every input event while on top (see the class summary). True by default: panels and cards shield what lies under them.</summary>
-    public bool modal = true;
+    public bool Modal = true;
 
     /// <summary>Clicked by Escape or gamepad East while this layer is on top; makes the layer closable.</summary>
-    public Button? closeButton;
+    public Button? CloseButton;
 
-    /// <summary>Raised by Escape or gamepad East while this layer is on top (after <see cref="closeButton"/> is clicked); a listener makes the layer closable.</summary>
-    public UiEvent onBack = new();
+    /// <summary>Raised by Escape or gamepad East while this layer is on top (after <see cref="CloseButton"/> is clicked); a listener makes the layer closable.</summary>
+    public UiEvent OnBack = new();
 
     /// <summary>
     /// What the focus starts on each time the layer is shown: a <see cref="Button"/> or an
     /// <see cref="InputField"/> under the layer. May be changed while the layer is hidden (a store
-    /// focusing its selected car); null starts on the first in <see cref="focusOrder"/> or reading order.
+    /// focusing its selected car); null starts on the first in <see cref="FocusOrder"/> or reading order.
     /// </summary>
-    public Component? defaultFocus;
+    public Component? DefaultFocus;
 
     /// <summary>An explicit Tab order; null (the default) walks the layer's controls in reading order, top row first, left to right.</summary>
-    public List<Component>? focusOrder;
+    public List<Component>? FocusOrder;
 
     /// <summary>True when Escape or gamepad East does something here.</summary>
-    public bool IsClosable => closeButton is not null || onBack.ListenerCount > 0;
+    public bool IsClosable => CloseButton is not null || OnBack.ListenerCount > 0;
 
     /// <summary>Counts up each time a layer is shown; the later shown of two otherwise equal layers is on top.</summary>
     internal long ShownSerial;
@@ -66,8 +66,8 @@ public sealed class UiLayer : Component
 
     protected internal override void OnCopied()
     {
-        onBack = onBack.Clone();
-        focusOrder = focusOrder is null ? null : new List<Component>(focusOrder);
+        OnBack = OnBack.Clone();
+        FocusOrder = FocusOrder is null ? null : new List<Component>(FocusOrder);
         LastFocus = null;
     }
 }

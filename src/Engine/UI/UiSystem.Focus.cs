@@ -37,7 +37,7 @@ public sealed partial class UiSystem
     }
 
     /// <summary>
-    /// The top layer's controls in the order Tab walks them: its <see cref="UiLayer.focusOrder"/> when
+    /// The top layer's controls in the order Tab walks them: its <see cref="UiLayer.FocusOrder"/> when
     /// set, else reading order on screen. Laid out at this frame's screen size.
     /// </summary>
     public IReadOnlyList<Component> FocusOrderOf(UiLayer layer)
@@ -57,12 +57,12 @@ public sealed partial class UiSystem
         {
             if (!Within(item.Widget.SceneObject, layer.SceneObject)) continue;
             Component? control = item.Widget is InputField f ? f
-                : item.Widget.GetComponent<Button>() is { interactable: true } b && ReferenceEquals(b.GetComponent<Widget>(), item.Widget) ? b
+                : item.Widget.GetComponent<Button>() is { Interactable: true } b && ReferenceEquals(b.GetComponent<Widget>(), item.Widget) ? b
                 : null;
             if (control is null || found.Exists(x => ReferenceEquals(x.Control, control))) continue;
             found.Add((control, item.Rect));
         }
-        if (layer.focusOrder is { } explicitOrder)
+        if (layer.FocusOrder is { } explicitOrder)
         {
             foreach (var c in explicitOrder)
                 if (found.FindIndex(x => ReferenceEquals(x.Control, c)) is var at and >= 0)
@@ -87,7 +87,7 @@ public sealed partial class UiSystem
     private static Component? Usable(UiLayer layer, Component? control) => control switch
     {
         InputField { IsActiveAndEnabled: true } f when Owns(layer, f) => f,
-        Button { IsActiveAndEnabled: true, interactable: true } b when Owns(layer, b) && b.GetComponent<Widget>() is not null => b,
+        Button { IsActiveAndEnabled: true, Interactable: true } b when Owns(layer, b) && b.GetComponent<Widget>() is not null => b,
         _ => null,
     };
 
@@ -102,7 +102,7 @@ public sealed partial class UiSystem
         var right = Steps(input, Key.Right, GamepadButton.DpadRight);
         var up = Steps(input, Key.Up, GamepadButton.DpadUp);
         var down = Steps(input, Key.Down, GamepadButton.DpadDown);
-        if ((left > 0 || right > 0) && Usable(top, _navFocus) is Button { interactable: true, onStep.ListenerCount: > 0 } stepper)
+        if ((left > 0 || right > 0) && Usable(top, _navFocus) is Button { Interactable: true, OnStep.ListenerCount: > 0 } stepper)
         {
             // A slider takes its sideways keys; the focus stays on it.
             for (var i = 0; i < left; i++) stepper.RaiseStep(-1);
@@ -175,7 +175,7 @@ public sealed partial class UiSystem
     {
         switch (control)
         {
-            case Button { interactable: true } button:
+            case Button { Interactable: true } button:
                 button.Click();
                 break;
             case InputField field:
@@ -194,7 +194,7 @@ public sealed partial class UiSystem
     private Component? FirstFocus(UiLayer top)
     {
         if (Usable(top, top.LastFocus) is { } last) return last;
-        if (Usable(top, top.defaultFocus) is { } preferred) return preferred;
+        if (Usable(top, top.DefaultFocus) is { } preferred) return preferred;
         var order = Navigable(top);
         return order.Count > 0 ? order[0] : null;
     }

@@ -51,7 +51,7 @@ public sealed partial class UiSystem
                 var layer = _layers[i];
                 if (!layer.IsAlive) { _layers.RemoveAt(i); continue; }
                 if (!layer.IsActiveAndEnabled) continue;
-                var key = (layer.Scene?.Index == Runtime.OverlaySceneIndex ? 1 : 0, layer.GetComponentInParent<Canvas>()?.sortOrder ?? 0, layer.ShownSerial);
+                var key = (layer.Scene?.Index == Runtime.OverlaySceneIndex ? 1 : 0, layer.GetComponentInParent<Canvas>()?.SortOrder ?? 0, layer.ShownSerial);
                 if (best is null || key.CompareTo(bestKey) > 0) (best, bestKey) = (layer, key);
             }
             return best;
@@ -65,7 +65,7 @@ public sealed partial class UiSystem
     internal InputState? TakenInput => _tookInputAtFrame == _runtime.Clock.FrameCount ? _layerInput : null;
 
     /// <summary>True while the topmost layer is modal, so the frame's input belongs to it alone.</summary>
-    public bool ModalLayerOnTop => TopLayer is { modal: true };
+    public bool ModalLayerOnTop => TopLayer is { Modal: true };
 
     /// <summary>
     /// The runtime calls this right after reading the frame's input, before the physics steps. With a
@@ -87,15 +87,15 @@ public sealed partial class UiSystem
         if (_lastTop is { IsAlive: true } covered && _navFocus is not null && Owns(covered, _navFocus)) covered.LastFocus = _navFocus;
         _lastTop = top;
         _navFocus = null;
-        if (top is not null) _navFocus = Usable(top, top.LastFocus) ?? Usable(top, top.defaultFocus);
+        if (top is not null) _navFocus = Usable(top, top.LastFocus) ?? Usable(top, top.DefaultFocus);
         return top;
     }
 
     /// <summary>Escape or gamepad East on the top layer: its close button, then its back handlers.</summary>
     private static void Back(UiLayer layer)
     {
-        if (layer.closeButton is { interactable: true, IsActiveAndEnabled: true } close) close.Click();
-        layer.onBack.Invoke(layer.Runtime, $"UiLayer '{layer.SceneObject.Name}' back");
+        if (layer.CloseButton is { Interactable: true, IsActiveAndEnabled: true } close) close.Click();
+        layer.OnBack.Invoke(layer.Runtime, $"UiLayer '{layer.SceneObject.Name}' back");
     }
 
     private static bool Owns(UiLayer layer, Component control) => Within(control.SceneObject, layer.SceneObject);

@@ -71,7 +71,7 @@ public sealed partial class UiSystem
         {
             var c = canvases[i];
             var j = i - 1;
-            for (; j >= 0 && canvases[j].sortOrder > c.sortOrder; j--) canvases[j + 1] = canvases[j];
+            for (; j >= 0 && canvases[j].SortOrder > c.SortOrder; j--) canvases[j + 1] = canvases[j];
             canvases[j + 1] = c;
         }
         var screen = new UiRect(0, 0, screenWidth, screenHeight);
@@ -118,7 +118,7 @@ public sealed partial class UiSystem
         {
             if (c is not Widget w || !w.IsAlive) continue;
             var frame = parent;
-            if (w.worldAnchor is not null)
+            if (w.WorldAnchor is not null)
             {
                 // A widget over a scene object that cannot be seen hides with everything below it.
                 if (!w.TryWorldPoint(view.Camera, view.Width, view.Height, out var point)) return;
@@ -150,12 +150,12 @@ public sealed partial class UiSystem
     private Widget? HitTestItems(Vector2 point)
     {
         // Under a modal layer only its own widgets can be hit, whatever lies above or around it.
-        var owner = TopLayer is { modal: true } top ? top.SceneObject : null;
+        var owner = TopLayer is { Modal: true } top ? top.SceneObject : null;
         for (var i = _items.Count - 1; i >= 0; i--)
         {
             var item = _items[i];
-            if (!item.Widget.raycastTarget || !item.Rect.Contains(point)) continue;
-            if (item.Widget is Panel { background: null }) continue;
+            if (!item.Widget.RaycastTarget || !item.Rect.Contains(point)) continue;
+            if (item.Widget is Panel { Background: null }) continue;
             if (owner is not null && !Within(item.Widget.SceneObject, owner)) continue;
             return item.Widget;
         }
@@ -169,7 +169,7 @@ public sealed partial class UiSystem
         // the frame's input alongside everyone else.
         var input = _tookInputAtFrame == runtime.Clock.FrameCount ? _layerInput : runtime.Input;
         if (_focused is { IsActiveAndEnabled: false }) _focused = null;
-        if (_pointerPress is { IsActiveAndEnabled: false } gone) { gone.isPressed = false; _pointerPress = null; }
+        if (_pointerPress is { IsActiveAndEnabled: false } gone) { gone.IsPressed = false; _pointerPress = null; }
 
         _laidOut = false;
         (_dispatchWidth, _dispatchHeight) = (input.ScreenWidth, input.ScreenHeight);
@@ -200,7 +200,7 @@ public sealed partial class UiSystem
                     case TouchPhase.Cancelled:
                         if (held is not null)
                         {
-                            held.isPressed = false;
+                            held.IsPressed = false;
                             if (held.IsActiveAndEnabled) held.RaiseRelease();
                         }
                         held = null;
@@ -236,11 +236,11 @@ public sealed partial class UiSystem
         var button = hit?.GetComponent<Button>();
         if (_focused is { } focused && !ReferenceEquals(focused, field)) ClearFocus(focused);
         if (field is not null) SetFocus(field);
-        Component? control = field is not null ? field : button is { interactable: true } ? button : null;
+        Component? control = field is not null ? field : button is { Interactable: true } ? button : null;
         if (control is not null && TopLayer is { } top && Owns(top, control)) _navFocus = control;
-        if (button is { interactable: true })
+        if (button is { Interactable: true })
         {
-            button.isPressed = true;
+            button.IsPressed = true;
             held = button;
             button.RaisePress();
         }
@@ -250,17 +250,17 @@ public sealed partial class UiSystem
     {
         if (held is not { } button) return;
         held = null;
-        button.isPressed = false;
+        button.IsPressed = false;
         if (!button.IsActiveAndEnabled) return;
         button.RaiseRelease();
-        if (!button.interactable) return;
+        if (!button.Interactable) return;
         // Release counts as a click only over the button that was pressed.
         if (HitTestDispatch(point) is { } hit && ReferenceEquals(hit.GetComponent<Button>(), button)) button.Click();
     }
 
     internal void SetFocus(InputField field)
     {
-        if (ReferenceEquals(_focused, field) && field.isFocused) return;
+        if (ReferenceEquals(_focused, field) && field.IsFocused) return;
         if (_focused is { } other && !ReferenceEquals(other, field)) ClearFocus(other);
         _focused = field;
         if (TopLayer is { } top && Owns(top, field)) _navFocus = field;

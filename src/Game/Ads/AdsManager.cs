@@ -1,7 +1,5 @@
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.Routines;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Ads;
 
@@ -17,7 +15,11 @@ public sealed class AdsManager : Component
     /// <summary>The game's identifier with the ad service.</summary>
     public string gameId = "minute-mayhem-desktop";
 
+    // Always false in a player's build; kept as a field, spelled out, so the service's test mode has one
+    // obvious place to be switched on while working on the ads.
+#pragma warning disable CA1805
     private bool testMode = false;
+#pragma warning restore CA1805
 
     public string bannerPlacementId = "ZendroBanner";
 

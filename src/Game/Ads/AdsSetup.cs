@@ -1,5 +1,3 @@
-using MinuteMayhem.Engine;
-
 namespace MinuteMayhem.Game.Ads;
 
 /// <summary>Puts the ad controller into a scene; every scene a match can be left from or returned to carries one.</summary>

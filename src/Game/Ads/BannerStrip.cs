@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 
 namespace MinuteMayhem.Game.Ads;
@@ -18,7 +17,7 @@ public static class BannerStrip
 
     public static void KeepClear(Widget screen, BannerPosition? side)
     {
-        screen.insetBottom = side == BannerPosition.BottomCenter ? Height : 0;
-        screen.insetTop = side == BannerPosition.TopCenter ? Height : 0;
+        screen.InsetBottom = side == BannerPosition.BottomCenter ? Height : 0;
+        screen.InsetTop = side == BannerPosition.TopCenter ? Height : 0;
     }
 }

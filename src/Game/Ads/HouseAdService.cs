@@ -1,6 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Content.Art;
 using MinuteMayhem.Game.Content.Models;
@@ -41,9 +39,9 @@ public sealed class HouseAdService : IAdService
     /// <summary>Every request to start the service, with its test-mode flag, in order.</summary>
     public List<(string GameId, bool TestMode)> Requests { get; } = new();
 
-    public bool IsBannerShown => _banner is { isShown: true };
+    public bool IsBannerShown => _banner is { IsShown: true };
 
-    public bool IsInterstitialShown => _interstitial is { isShown: true };
+    public bool IsInterstitialShown => _interstitial is { IsShown: true };
 
     private double Now => _runtime.Clock.Time;
 
@@ -99,8 +97,8 @@ public sealed class HouseAdService : IAdService
     private void Place(Panel banner)
     {
         var top = _bannerPosition == BannerPosition.TopCenter;
-        banner.anchor = banner.pivot = top ? Anchor.Top : Anchor.Bottom;
-        banner.position = new Vector2(0, top ? -BannerMargin : BannerMargin);
+        banner.Anchor = banner.Pivot = top ? Anchor.Top : Anchor.Bottom;
+        banner.Position = new Vector2(0, top ? -BannerMargin : BannerMargin);
     }
 
     /// <summary>Reference pixels of the banner strip, for layouts that must keep clear of it.</summary>
@@ -117,10 +115,10 @@ public sealed class HouseAdService : IAdService
         var strip = Ui.Panel(canvas, "Banner", Vector2.Zero, BannerSize, Sprite.Framed(Night, Orange, "house-banner"), Anchor.Bottom);
         // The strip catches the presses on it, so a click on the advert never reaches a control that
         // happens to lie under it; it opens nothing itself.
-        strip.raycastTarget = true;
+        strip.RaycastTarget = true;
         var tag = Ui.Image(strip.SceneObject, "Ad Tag", Sprite.Rounded(Orange, "ad-tag"), new Vector2(12, 0), new Vector2(66, 42), Anchor.Left);
-        tag.raycastTarget = false;
-        Ui.Label(tag.SceneObject, "Text", "AD", Vector2.Zero, new Vector2(66, 42), 24, Night).stretch = true;
+        tag.RaycastTarget = false;
+        Ui.Label(tag.SceneObject, "Text", "AD", Vector2.Zero, new Vector2(66, 42), 24, Night).Stretch = true;
         Ui.Label(strip.SceneObject, "Message", "CAR STORE  -  unlock the Hammer and the Axe", new Vector2(92, 0),
             new Vector2(650, 60), 27, Colour.White, HorizontalAlignment.Left, Anchor.Left);
         strip.Hide();
@@ -143,12 +141,12 @@ public sealed class HouseAdService : IAdService
             new Vector2(0, 150), new Vector2(1140, 110), 34, new Colour(0.9f, 0.92f, 1f), anchor: Anchor.Bottom);
         // The hint names the mark on the close button, not a key: X is no key that closes it.
         var hint = Ui.Label(c, "Hint", $"Esc or {CloseMark} to close", new Vector2(0, 48), new Vector2(600, 40), 26, new Colour(0.7f, 0.74f, 0.85f), anchor: Anchor.Bottom);
-        hint.SceneObject.AddComponent(new DeviceText { keyboardText = $"Esc or {CloseMark} to close", gamepadText = $"B or {CloseMark} to close" });
+        hint.SceneObject.AddComponent(new DeviceText { KeyboardText = $"Esc or {CloseMark} to close", GamepadText = $"B or {CloseMark} to close" });
         var close = Ui.Button(c, "Close", CloseMark, new Vector2(-24, -24), new Vector2(96, 96), Sprite.Circle(Colour.FromBytes(230, 60, 60), "house-close"),
             CloseInterstitial, 52, anchor: Anchor.TopRight);
         // The card owns every key, button and press while it is up, whatever scene lies under it;
         // Esc or gamepad B closes it through its X, which holds the focus.
-        backdrop.SceneObject.AddComponent(new UiLayer { closeButton = close, defaultFocus = close });
+        backdrop.SceneObject.AddComponent(new UiLayer { CloseButton = close, DefaultFocus = close });
         backdrop.Hide();
         return backdrop;
     }
@@ -157,10 +155,10 @@ public sealed class HouseAdService : IAdService
     private static void BuildCarPicture(SceneObject card, Vector2 at, Colour paint, string weapon, string caption)
     {
         var frame = Ui.Panel(card, caption + " Car", at, new Vector2(420, 240), Sprite.Rounded(new Colour(1, 1, 1, 0.08f), "house-car-frame"));
-        frame.raycastTarget = false;
+        frame.RaycastTarget = false;
         // The weapon on the roof stands above the frame, as it does on the store's buttons.
         var art = Ui.Panel(frame.SceneObject, "Art", Vector2.Zero, new Vector2(420, 230));
-        art.raycastTarget = false;
+        art.RaycastTarget = false;
         CarBadgeArt.Car(art.SceneObject, paint, weapon);
         Ui.Label(frame.SceneObject, "Caption", caption, new Vector2(0, 10), new Vector2(400, 44), 34, Colour.White, anchor: Anchor.Bottom);
     }

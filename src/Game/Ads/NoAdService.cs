@@ -1,5 +1,3 @@
-using MinuteMayhem.Engine.Platform;
-
 namespace MinuteMayhem.Game.Ads;
 
 /// <summary>A service that never comes up: nothing is ever ready and nothing is shown. The game runs on unchanged.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 
 namespace MinuteMayhem.Game.Audio;
@@ -38,7 +37,7 @@ public sealed class GameSoundManager : Component
     {
         var source = audioSource!;
         // A dying sound still sounding holds the next track back, like the music itself.
-        if (source.isPlaying) return;
+        if (source.IsPlaying) return;
         var track = Random.Range(0, 5) switch
         {
             0 => bg1,
@@ -69,7 +68,7 @@ public sealed class GameSoundManager : Component
     /// <summary>Ends every sound on the manager's source, if any sounds; the next frame starts a new track.</summary>
     public static void stopAudioIfPlaying()
     {
-        if (LiveSource() is { } source && source.isPlaying) source.Stop();
+        if (LiveSource() is { } source && source.IsPlaying) source.Stop();
     }
 
     // The fields outlive their scene; a source from an unloaded scene must not be played on.

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 
 namespace MinuteMayhem.Game.Audio;
@@ -25,8 +24,8 @@ public sealed class SoundManager : Component
         // A manager put down without its source still plays rather than failing.
         var source = GetComponent<AudioSource>() ?? SceneObject.AddComponent<AudioSource>();
         audioSource = source;
-        source.clip = HomeSceneBG;
-        source.loop = true;
+        source.Clip = HomeSceneBG;
+        source.Loop = true;
         source.Play();
     }
 

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
 
@@ -28,10 +27,10 @@ public sealed partial class AutoPlayer
         {
             foreach (var s in ClickNamed(scene, "Name field")) yield return s;
             var field = scene.Find("Name field")?.GetComponent<InputField>();
-            if (field is { isFocused: true })
+            if (field is { IsFocused: true })
             {
                 // A bounded rub-out: a field that does not shrink must not hold the player up for good.
-                for (var left = field.text.Length; left > 0 && field.text.Length > 0; left--)
+                for (var left = field.Text.Length; left > 0 && field.Text.Length > 0; left--)
                 {
                     TapKey(Key.Backspace);
                     yield return true;

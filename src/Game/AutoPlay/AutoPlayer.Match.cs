@@ -1,9 +1,9 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.AutoPlay;
 

@@ -1,7 +1,6 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.AutoPlay;
 

@@ -1,7 +1,6 @@
-using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Game.AutoPlay;
 

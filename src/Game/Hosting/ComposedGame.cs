@@ -1,9 +1,7 @@
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
 
 namespace MinuteMayhem.Game.Hosting;

@@ -1,10 +1,10 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
 using MinuteMayhem.Game.AutoPlay;
-using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Settings;
 
 namespace MinuteMayhem.Game.Hosting;

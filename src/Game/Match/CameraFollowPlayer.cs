@@ -1,6 +1,5 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Match;
 

@@ -1,4 +1,4 @@
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Match;

@@ -1,9 +1,8 @@
 using System.Globalization;
-using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Match;
 
@@ -36,7 +35,7 @@ public sealed partial class GameSceneandOver
     public void onGameTimeOver()
     {
         Log.Log("Time Over called" + new string('.', 79));
-        Required(CounterText, nameof(CounterText)).text = "Time Over!!!";
+        Required(CounterText, nameof(CounterText)).Text = "Time Over!!!";
         finalScore = currentScore;
 
         var player = Scene!.Find(ObjectNames.Player) ?? throw new InvalidOperationException($"No object is named {ObjectNames.Player}");
@@ -103,10 +102,10 @@ public sealed partial class GameSceneandOver
             {
                 PlayerRow = i;
                 name = playerName;
-                row.colour = PlayerRowColour;
+                row.Colour = PlayerRowColour;
             }
             else name = AiNames[Deal(left)];
-            row.text = "# " + (i + 1).ToString(CultureInfo.InvariantCulture) + " - " + name + " - "
+            row.Text = "# " + (i + 1).ToString(CultureInfo.InvariantCulture) + " - " + name + " - "
                        + s.ToString(CultureInfo.InvariantCulture) + " * " + r.ToString(CultureInfo.InvariantCulture);
         }
     }

@@ -1,11 +1,10 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Routines;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Match;
 
@@ -108,15 +107,15 @@ public sealed partial class GameSceneandOver : Component
         var player = car.GetComponentInChildren<PlayerAI>() ?? throw new InvalidOperationException($"'{car.Name}' has no {nameof(PlayerAI)}");
 
         currentHealth = player.currentHealth;
-        Required(currentHealthImg, nameof(currentHealthImg)).fillAmount = currentHealth / startHealth;
+        Required(currentHealthImg, nameof(currentHealthImg)).FillAmount = currentHealth / startHealth;
 
         currentScore = player.killCount;
-        Required(score, nameof(score)).text = NumberText.Of(currentScore);
+        Required(score, nameof(score)).Text = NumberText.Of(currentScore);
 
         var clock = Required(CounterText, nameof(CounterText));
-        clock.text = NumberText.Of(CountDown);
+        clock.Text = NumberText.Of(CountDown);
         if (CountDown > 10) return;
-        clock.colour = new Colour(1, 0, 0, 1);
+        clock.Colour = new Colour(1, 0, 0, 1);
         if (CountDown > 0 || forceStop) return;
 
         onGameTimeOver();
@@ -141,7 +140,7 @@ public sealed partial class GameSceneandOver : Component
                 // sees it; the next tap tries once more and leaves whatever the outcome.
                 var first = SaveFailure is null;
                 SaveFailure = e.Message;
-                if (SaveNotice is not null) SaveNotice.text = SaveFailedText + e.Message;
+                if (SaveNotice is not null) SaveNotice.Text = SaveFailedText + e.Message;
                 if (first) return;
             }
         }

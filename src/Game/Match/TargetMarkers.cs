@@ -1,10 +1,9 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Content.Models;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Match;
@@ -72,7 +71,7 @@ public sealed class TargetMarkers : ViewPainter
                 var wheels = EdgeArrows.Project(camera, at, w, h, out var wheelsInFront);
                 if (EdgeArrows.OnScreen(wheels, wheelsInFront, w, h, _keepClear) && !EdgeArrows.OnScreen(point, inFront, w, h, _keepClear)) continue;
                 // The plate's frame is the car's paint.
-                var colour = opponent.showKillCount?.GetComponentInParent<Image>()?.sprite is { Secondary: { } frame } ? frame : Colour.White;
+                var colour = opponent.showKillCount?.GetComponentInParent<Image>()?.Sprite is { Secondary: { } frame } ? frame : Colour.White;
                 if (EdgeArrows.For(point, inFront, w, h, size, _keepClear, colour, NumberText.Of(opponent.killCount)) is { } arrow)
                     paint.Arrows.Add(Spread(arrow, paint.Arrows, w, h));
             }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Opponents;
 
@@ -91,7 +90,7 @@ public sealed partial class AiCarBehaviour : Component
 
     public override void onStart()
     {
-        GetComponent<RigidBody>()!.centreOfMass = centerOfMass;
+        GetComponent<RigidBody>()!.CentreOfMass = centerOfMass;
         target = wayPoints[Random.Range(0, 4)];
         switch (carName)
         {
@@ -136,7 +135,7 @@ public sealed partial class AiCarBehaviour : Component
     /// <summary>Full torque below 20 km/h (also rolling backwards), the car's own up to its top speed, none above.</summary>
     public void driveTheCar()
     {
-        currentSpeed = 6.2831855f * wheelFL.radius * wheelFL.rpm * 60f / 1000f;
+        currentSpeed = 6.2831855f * wheelFL.Radius * wheelFL.Rpm * 60f / 1000f;
         float torque;
         if (currentSpeed < 20) torque = 400;
         else if (currentSpeed < maxSpeed) torque = motorTorque;

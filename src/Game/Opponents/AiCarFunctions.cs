@@ -1,8 +1,7 @@
 using System.Globalization;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Opponents;
@@ -40,7 +39,7 @@ public sealed class AiCarFunctions : Component
             _shownCount = killCount;
             _shownText = killCount.ToString(CultureInfo.InvariantCulture);
         }
-        showKillCount!.text = _shownText;
+        showKillCount!.Text = _shownText;
     }
 
     public override void onContactBegin(Collider other)

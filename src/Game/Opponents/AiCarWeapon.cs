@@ -1,6 +1,5 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Opponents;
 

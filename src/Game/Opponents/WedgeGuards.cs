@@ -1,10 +1,9 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Content.Models;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Opponents;
 
@@ -55,7 +54,7 @@ public static class WedgeGuards
         block.Transform.Position = centre;
         block.AddComponent(new MeshRenderer(look));
         var core = size - 2 * Depth;
-        block.AddComponent(new BoxCollider { size = new Vector3(core, BlockHeight, core), center = new Vector3(0, BlockHeight / 2, 0), staticFriction = Slick });
+        block.AddComponent(new BoxCollider { Size = new Vector3(core, BlockHeight, core), Center = new Vector3(0, BlockHeight / 2, 0), StaticFriction = Slick });
         var h = size / 2;
         Guard(scene, root, rails, centre + new Vector3(-h, 0, h), centre + new Vector3(h, 0, h), BlockHeight, finned: true);
         Guard(scene, root, rails, centre + new Vector3(h, 0, h), centre + new Vector3(h, 0, -h), BlockHeight, finned: true);
@@ -86,7 +85,7 @@ public static class WedgeGuards
         var planter = scene.CreateObject("planter", tree, Tags.BumbBack);
         var size = new Vector3(2.4f, 0.8f, 2.4f);
         planter.AddComponent(new MeshRenderer(ModelLibrary.Planter(size)));
-        planter.AddComponent(new BoxCollider { size = size, center = new Vector3(0, size.Y / 2, 0), staticFriction = Slick });
+        planter.AddComponent(new BoxCollider { Size = size, Center = new Vector3(0, size.Y / 2, 0), StaticFriction = Slick });
         var p = tree.Transform.Position;
         obstacles.Add(NavObstacle.Box(p.X, p.Z, size.X + 0.2f, size.Z + 0.2f, tree.Transform.EulerAngles.Y));
     }
@@ -107,7 +106,7 @@ public static class WedgeGuards
         var rail = scene.CreateObject("Guard Rail", root);
         rail.Transform.Position = middle - street * (RailThickness / 2);
         rail.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        rail.AddComponent(new BoxCollider { size = new Vector3(length, RailHeight, RailThickness), center = new Vector3(0, RailBottom + RailHeight / 2, 0), staticFriction = Slick });
+        rail.AddComponent(new BoxCollider { Size = new Vector3(length, RailHeight, RailThickness), Center = new Vector3(0, RailBottom + RailHeight / 2, 0), StaticFriction = Slick });
         rails.Box(rail.Transform.Position + new Vector3(0, RailBottom + RailHeight / 2, 0), new Vector3(length, RailHeight, RailThickness), Palette.GuardRail, new Vector3(0, yaw, 0));
         var posts = Math.Max(1, (int)(length / PostGap));
         for (var p = 0; p <= posts; p++)
@@ -118,7 +117,7 @@ public static class WedgeGuards
             var panel = scene.CreateObject("Sensor Panel", root, Tags.BumbBack);
             panel.Transform.Position = middle - street * (RailThickness + 0.05f);
             panel.Transform.EulerAngles = new Vector3(0, yaw, 0);
-            panel.AddComponent(new BoxCollider { size = new Vector3(length, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0), staticFriction = Slick });
+            panel.AddComponent(new BoxCollider { Size = new Vector3(length, top - SensorBottom, 0.05f), Center = new Vector3(0, (top + SensorBottom) / 2, 0), StaticFriction = Slick });
             return;
         }
         var lean = Vector3.Normalize(street + new Vector3(0, 0, VaneLean));
@@ -129,7 +128,7 @@ public static class WedgeGuards
             var vane = scene.CreateObject("Sensor Vane", root, Tags.BumbBack);
             vane.Transform.Position = from + along * (v * length / count) - lean * (RailThickness + 0.05f + VaneLength / 2);
             vane.Transform.EulerAngles = new Vector3(0, vaneYaw, 0);
-            vane.AddComponent(new BoxCollider { size = new Vector3(VaneLength, top - SensorBottom, 0.05f), center = new Vector3(0, (top + SensorBottom) / 2, 0), staticFriction = Slick });
+            vane.AddComponent(new BoxCollider { Size = new Vector3(VaneLength, top - SensorBottom, 0.05f), Center = new Vector3(0, (top + SensorBottom) / 2, 0), StaticFriction = Slick });
         }
     }
 }

@@ -1,4 +1,4 @@
-using MinuteMayhem.Game.Shared;
+using System.Text;
 
 namespace MinuteMayhem.Game.Persistence;
 
@@ -13,6 +13,7 @@ public static class CarStoreManager
     private const string CreateTable =
         "CREATE TABLE CarDetail (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT not null, available TEXT not null, selected TEXT not null)";
     private const string InsertTemplate = "insert into CarDetail(name,available,selected) values (\"{0}\",\"{1}\",\"{2}\")";
+    private static readonly CompositeFormat InsertFormat = CompositeFormat.Parse(InsertTemplate);
 
     private static readonly (string name, string available, string selected)[] DefaultRows =
     {
@@ -55,7 +56,7 @@ public static class CarStoreManager
             Log("Inserting values");
             foreach (var (name, available, selected) in DefaultRows)
             {
-                StoreConnection.Execute(lease.Connection, string.Format(InsertTemplate,
+                StoreConnection.Execute(lease.Connection, string.Format(null, InsertFormat,
                     name, EncryptandDecrypt.EnryptString(available), EncryptandDecrypt.EnryptString(selected)));
             }
             Log("3 default Values inserted");

@@ -1,5 +1,3 @@
-using MinuteMayhem.Game.Shared;
-
 namespace MinuteMayhem.Game.Persistence;
 
 /// <summary>Where a store's database file lives, and putting it there on first use.</summary>

@@ -1,5 +1,3 @@
-using MinuteMayhem.Game.Shared;
-
 namespace MinuteMayhem.Game.Persistence;
 
 /// <summary>

@@ -1,13 +1,13 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Persistence;
 
 /// <summary>
 /// The log and the platform the stores use. The stores are class-wide, with no runtime to ask, so the
 /// runtime that opens them lends them its own when it is put together; they are process-wide values
-/// like the stores' connection strings, and <see cref="Shared.ProcessValues"/> resets them.
+/// like the stores' connection strings, and <see cref="ProcessValues"/> resets them.
 /// </summary>
 public static class StoreServices
 {

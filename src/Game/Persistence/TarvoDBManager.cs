@@ -1,5 +1,5 @@
+using System.Text;
 using Microsoft.Data.Sqlite;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Persistence;
 
@@ -15,6 +15,7 @@ public static class TarvoDBManager
         "CREATE TABLE ScoreDetail (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT not null, highscore TEXT not null, totalscore TEXT not null)";
     private const string SelectRowOne = "select * FROM ScoreDetail where id=1";
     private const string InsertTemplate = "insert into ScoreDetail(name,highscore,totalscore) values (\"{0}\",\"{1}\",\"{2}\")";
+    private static readonly CompositeFormat InsertFormat = CompositeFormat.Parse(InsertTemplate);
 
     private static readonly StoreFile Db = new(FileName);
 
@@ -54,7 +55,7 @@ public static class TarvoDBManager
             using var lease = Use();
             result = ReadRowOne(lease.Connection);
             if (result is not null) return;
-            StoreConnection.Execute(lease.Connection, string.Format(InsertTemplate,
+            StoreConnection.Execute(lease.Connection, string.Format(null, InsertFormat,
                 EncryptandDecrypt.EnryptString("PlayerName"),
                 EncryptandDecrypt.EnryptString("0"),
                 EncryptandDecrypt.EnryptString("0")));

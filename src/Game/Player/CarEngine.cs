@@ -1,8 +1,7 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Player;
 
@@ -77,7 +76,7 @@ public sealed class CarEngine : Component
     /// <summary>Computes the speed from the front left wheel and applies the torque of its band to both front wheels.</summary>
     public void driveTheCar()
     {
-        var speed = wheelFL.radius * 6.2831855f * wheelFL.rpm * 60f / 1000f;
+        var speed = wheelFL.Radius * 6.2831855f * wheelFL.Rpm * 60f / 1000f;
         currentSpeed = speed;
 
         float torque;

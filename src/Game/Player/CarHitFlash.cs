@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Game.Player;
@@ -28,7 +27,7 @@ public sealed class CarHitFlash : Component
     public override void onStart()
     {
         _body = GetComponent<MeshRenderer>();
-        _normalModel = _body?.model;
+        _normalModel = _body?.Model;
     }
 
     /// <summary>Starts a flash, or starts it over when one is showing.</summary>
@@ -40,17 +39,17 @@ public sealed class CarHitFlash : Component
         _remaining -= Time.DeltaTime;
         if (_remaining <= 0)
         {
-            _body.model = _normalModel;
+            _body.Model = _normalModel;
             return;
         }
         var phase = (int)((Duration - _remaining) * BlinksPerSecond * 2);
-        _body.model = phase % 2 == 0 ? FlashModel : _normalModel;
+        _body.Model = phase % 2 == 0 ? FlashModel : _normalModel;
     }
 
     public override void onDisabled()
     {
         // A respawn switches the car off and on; it must not come back stuck in the bright paint.
         _remaining = 0;
-        if (_body is not null) _body.model = _normalModel;
+        if (_body is not null) _body.Model = _normalModel;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Player;
 
@@ -51,13 +50,13 @@ public sealed partial class CombatFeedback
         if (_bump >= BumpSeconds)
         {
             _bump = -1;
-            kills.fontSize = _baseFontSize;
-            kills.colour = _baseKillsColour;
+            kills.FontSize = _baseFontSize;
+            kills.Colour = _baseKillsColour;
             return;
         }
         var k = MathF.Sin(MathF.PI * _bump / BumpSeconds);
-        kills.fontSize = _baseFontSize * (1 + 0.45f * k);
-        kills.colour = Lerp(_baseKillsColour, _bumpColour, k);
+        kills.FontSize = _baseFontSize * (1 + 0.45f * k);
+        kills.Colour = Lerp(_baseKillsColour, _bumpColour, k);
     }
 
     private void AnimateHealth(float dt)
@@ -68,7 +67,7 @@ public sealed partial class CombatFeedback
         if (HealthFill is not { } fill) return;
         // Three bright blinks, then the bar's own colour again.
         var bright = _hit >= 0 && (int)(_hit / HitSeconds * 6) % 2 == 0;
-        fill.sprite = bright ? FlashSprite : _fillSprite;
+        fill.Sprite = bright ? FlashSprite : _fillSprite;
     }
 
     private static Colour Lerp(Colour a, Colour b, float t) =>

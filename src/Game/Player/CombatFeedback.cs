@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
@@ -65,8 +64,8 @@ public sealed partial class CombatFeedback : ViewPainter
     {
         for (var i = 0; i < _pops.Length; i++) _pops[i].Age = -1;
         foreach (var ai in SceneObject.GetComponentsInChildren<PlayerAI>(includeInactive: true)) ai.Combat += OnCombat;
-        if (KillsText is { } kills) (_baseFontSize, _baseKillsColour) = (kills.fontSize, kills.colour);
-        _fillSprite = HealthFill?.sprite;
+        if (KillsText is { } kills) (_baseFontSize, _baseKillsColour) = (kills.FontSize, kills.Colour);
+        _fillSprite = HealthFill?.Sprite;
         _source = GetComponent<AudioSource>();
         _won = Runtime.Audio.Load("Audio/OpenClick");
         _lost = Runtime.Audio.Load("Audio/CloseClick");

@@ -1,10 +1,10 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Player;
 
@@ -56,7 +56,7 @@ public sealed class DriveHints : Component
     public override void onStart()
     {
         _player = Scene!.Find(ObjectNames.Player);
-        if (Reverse?.image is { } image) _reverseColour = image.colour;
+        if (Reverse?.Image is { } image) _reverseColour = image.Colour;
         Show();
     }
 
@@ -65,10 +65,10 @@ public sealed class DriveHints : Component
     public void ShowAsReplay()
     {
         _replay = true;
-        if (Reverse?.image is { } image) image.colour = Colour.Clear;
-        if (ReverseCaption is not null) ReverseCaption.colour = Colour.Clear;
-        if (SteerHint is not null) SteerHint.text = "";
-        if (StuckHint is not null) StuckHint.text = "";
+        if (Reverse?.Image is { } image) image.Colour = Colour.Clear;
+        if (ReverseCaption is not null) ReverseCaption.Colour = Colour.Clear;
+        if (SteerHint is not null) SteerHint.Text = "";
+        if (StuckHint is not null) StuckHint.Text = "";
     }
 
     public override void onPhysicsStep()
@@ -80,8 +80,8 @@ public sealed class DriveHints : Component
         }
         // The body's speed along the nose, not the wheels': a car rocking against a wall turns its wheels
         // at a few km/h for a good second while it goes nowhere.
-        var speed = _body is { } body ? Vector3.Dot(body.velocity, _car!.Transform.Forward) * 3.6f : engine.currentSpeed;
-        _watch.Step(Time.DeltaTime, speed, !engine.isReverse, engine.wheelFL.isGrounded || engine.wheelFR.isGrounded);
+        var speed = _body is { } body ? Vector3.Dot(body.Velocity, _car!.Transform.Forward) * 3.6f : engine.currentSpeed;
+        _watch.Step(Time.DeltaTime, speed, !engine.isReverse, engine.wheelFL.IsGrounded || engine.wheelFR.IsGrounded);
     }
 
     public override void onFrame()
@@ -102,11 +102,11 @@ public sealed class DriveHints : Component
         if (StuckShown && _shownAt < 0) _shownAt = (float)Time.Time;
         if (!StuckShown) _shownAt = -1;
         if (StuckHint is not null) Set(StuckHint, StuckShown ? ReverseWords(keys) : "");
-        if (Reverse?.image is { } image)
+        if (Reverse?.Image is { } image)
         {
             // A soft swing between the button's own colour and orange, starting from its own.
             var t = StuckShown ? 0.5f - 0.5f * MathF.Cos(2 * MathF.PI * PulseRate * ((float)Time.Time - _shownAt)) : 0;
-            image.colour = Mix(_reverseColour, PulseColour, t);
+            image.Colour = Mix(_reverseColour, PulseColour, t);
         }
     }
 
@@ -135,7 +135,7 @@ public sealed class DriveHints : Component
     // The text is given only when it changes, so the label's readers see a change only when there is one.
     private static void Set(Label label, string text)
     {
-        if (!string.Equals(label.text, text, StringComparison.Ordinal)) label.text = text;
+        if (!string.Equals(label.Text, text, StringComparison.Ordinal)) label.Text = text;
     }
 
     private void NoteDevice(InputState input)

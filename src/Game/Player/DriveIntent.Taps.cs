@@ -1,5 +1,3 @@
-using MinuteMayhem.Engine;
-
 namespace MinuteMayhem.Game.Player;
 
 public sealed partial class DriveIntent

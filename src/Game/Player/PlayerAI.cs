@@ -1,9 +1,8 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Audio;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Player;

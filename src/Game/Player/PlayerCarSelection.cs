@@ -1,7 +1,6 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Game.Frontend;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Names;
 
 namespace MinuteMayhem.Game.Player;
 

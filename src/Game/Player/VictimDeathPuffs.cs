@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Victims;
 
@@ -34,7 +33,7 @@ public sealed class VictimDeathPuffs : Component
         get
         {
             var n = 0;
-            foreach (var p in _puffs) if (p.visible) n++;
+            foreach (var p in _puffs) if (p.Visible) n++;
             return n;
         }
     }
@@ -45,7 +44,7 @@ public sealed class VictimDeathPuffs : Component
         for (var i = 0; i < count; i++)
         {
             var puff = scene.CreateObject($"Puff {i + 1}", owner);
-            puff.AddComponent(new MeshRenderer(model) { visible = false });
+            puff.AddComponent(new MeshRenderer(model) { Visible = false });
         }
         return owner.AddComponent(new VictimDeathPuffs());
     }
@@ -82,12 +81,12 @@ public sealed class VictimDeathPuffs : Component
         for (var i = 0; i < _puffs.Length; i++)
         {
             var puff = _puffs[i];
-            if (!puff.visible) continue;
+            if (!puff.Visible) continue;
             _ages[i] += dt;
             var t = _ages[i] / Lifetime;
             if (t >= 1)
             {
-                puff.visible = false;
+                puff.Visible = false;
                 continue;
             }
             // Swells fast, then shrinks away.
@@ -105,6 +104,6 @@ public sealed class VictimDeathPuffs : Component
         var puff = _puffs[i];
         puff.Transform.Position = position;
         puff.Transform.LocalScale = new Vector3(0.01f);
-        puff.visible = true;
+        puff.Visible = true;
     }
 }

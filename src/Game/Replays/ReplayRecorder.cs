@@ -1,8 +1,7 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Replays;
 

@@ -1,14 +1,13 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Platform;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Ads;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Replays;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
@@ -193,20 +192,20 @@ public sealed class ReplayTheatre
         // 400 reference pixels wide at any window shape, so REPLAY END never covers the board's rows.
         var canvas = Ui.Canvas(runtime.Overlay, "Replay Badge", sortOrder: 300).SceneObject;
         var card = Ui.Panel(canvas, "Badge", new Vector2(-30, -36), BadgeSize, Sprite.Rounded(Badge, "replay-badge"), Anchor.TopRight);
-        card.raycastTarget = false;
+        card.RaycastTarget = false;
         _badge = Ui.Label(card.SceneObject, "Text", "REPLAY", Vector2.Zero, BadgeSize - new Vector2(24, 0), 60, Colour.White);
-        _badge.raycastTarget = false;
-        _badge.shrinkToFit = true;
+        _badge.RaycastTarget = false;
+        _badge.ShrinkToFit = true;
         _hint = Ui.Label(canvas, "Hint", "", new Vector2(-30, -144), new Vector2(BadgeSize.X, 84), 26, Colour.White, HorizontalAlignment.Right, Anchor.TopRight);
-        _hint.raycastTarget = false;
-        _hint.shadow = true;
-        _hint.wrap = true;
+        _hint.RaycastTarget = false;
+        _hint.Shadow = true;
+        _hint.Wrap = true;
     }
 
     private void ShowState(double speed)
     {
         if (_badge is null || _hint is null || _run is null) return;
-        _badge.text = _run.Finished ? "REPLAY END" : _paused ? "PAUSED" : speed > 1 ? "REPLAY 4x" : "REPLAY";
-        _hint.text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause - hold Right 4x - Esc back";
+        _badge.Text = _run.Finished ? "REPLAY END" : _paused ? "PAUSED" : speed > 1 ? "REPLAY 4x" : "REPLAY";
+        _hint.Text = _run.Finished ? "Esc, Enter or a click to go back" : "Space pause - hold Right 4x - Esc back";
     }
 }

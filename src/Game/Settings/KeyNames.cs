@@ -18,12 +18,15 @@ public static class KeyNames
     {
         Key.None => "NONE",
         Key.Escape => "ESC",
+        // A table laid out by hand: several short names to a line.
+#pragma warning disable IDE0055
         Key.Zero => "0", Key.One => "1", Key.Two => "2", Key.Three => "3", Key.Four => "4",
         Key.Five => "5", Key.Six => "6", Key.Seven => "7", Key.Eight => "8", Key.Nine => "9",
         Key.LeftShift => "L SHIFT", Key.RightShift => "R SHIFT",
         Key.LeftControl => "L CTRL", Key.RightControl => "R CTRL",
         Key.LeftAlt => "L ALT", Key.RightAlt => "R ALT",
         Key.PageUp => "PAGE UP", Key.PageDown => "PAGE DOWN",
+#pragma warning restore IDE0055
         Key.Comma => ",",
         _ => key.ToString().ToUpperInvariant(),
     };

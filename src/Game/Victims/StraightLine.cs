@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 
 namespace MinuteMayhem.Game.Victims;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Engine.Physics;
 

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 
 namespace MinuteMayhem.Game.Victims;

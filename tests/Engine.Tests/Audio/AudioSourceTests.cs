@@ -36,21 +36,21 @@ public class AudioSourceTests
     public void The_main_clip_plays_for_its_length_unless_it_loops(bool loop, float after, bool playing)
     {
         var rig = new Rig();
-        rig.Source.clip = rig.Clip("Audio/BG-1");
-        rig.Source.loop = loop;
+        rig.Source.Clip = rig.Clip("Audio/BG-1");
+        rig.Source.Loop = loop;
         rig.Source.Play();
 
         rig.Seconds(after);
 
-        Assert.Equal(playing, rig.Source.isPlaying);
+        Assert.Equal(playing, rig.Source.IsPlaying);
     }
 
     [Fact]
     public void A_one_shot_mixes_over_the_loop_and_ends_on_its_own()
     {
         var rig = new Rig();
-        rig.Source.clip = rig.Clip("Audio/BG-1");
-        rig.Source.loop = true;
+        rig.Source.Clip = rig.Clip("Audio/BG-1");
+        rig.Source.Loop = true;
         rig.Source.Play();
         rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"));
         Assert.Equal(2, rig.Audio.ActiveVoices);
@@ -58,7 +58,7 @@ public class AudioSourceTests
         rig.Seconds(0.7f);
 
         Assert.Equal(1, rig.Audio.ActiveVoices);
-        Assert.True(rig.Source.isPlaying);
+        Assert.True(rig.Source.IsPlaying);
         Assert.Equal(["Audio/BG-1", "Audio/DyingSound"], rig.Audio.Played);
     }
 
@@ -70,33 +70,33 @@ public class AudioSourceTests
         rig.Source.PlayOneShot(rig.Clip("Audio/OpenClick"));
 
         rig.Seconds(0.2f);
-        Assert.True(rig.Source.isPlaying);
+        Assert.True(rig.Source.IsPlaying);
         rig.Seconds(0.4f);
-        Assert.False(rig.Source.isPlaying);
+        Assert.False(rig.Source.IsPlaying);
     }
 
     [Fact]
     public void Stop_silences_the_loop_and_every_one_shot()
     {
         var rig = new Rig();
-        rig.Source.clip = rig.Clip("Audio/BG-1");
-        rig.Source.loop = true;
+        rig.Source.Clip = rig.Clip("Audio/BG-1");
+        rig.Source.Loop = true;
         rig.Source.Play();
         rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"));
 
         rig.Source.Stop();
 
-        Assert.False(rig.Source.isPlaying);
+        Assert.False(rig.Source.IsPlaying);
         Assert.Equal(0, rig.Audio.ActiveVoices);
         rig.Source.PlayOneShot(rig.Clip("Audio/OpenClick"));
-        Assert.True(rig.Source.isPlaying);
+        Assert.True(rig.Source.IsPlaying);
     }
 
     [Fact]
     public void Playing_the_main_clip_again_restarts_it_without_cutting_one_shots()
     {
         var rig = new Rig();
-        rig.Source.clip = rig.Clip("Audio/BG-1");
+        rig.Source.Clip = rig.Clip("Audio/BG-1");
         rig.Source.Play();
         rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"));
         rig.Seconds(0.2f);
@@ -105,7 +105,7 @@ public class AudioSourceTests
 
         Assert.Equal(2, rig.Audio.ActiveVoices);
         rig.Seconds(1.9f);
-        Assert.True(rig.Source.isPlaying);
+        Assert.True(rig.Source.IsPlaying);
     }
 
     [Fact]
@@ -117,14 +117,14 @@ public class AudioSourceTests
 
         rig.Runtime.Pause();
         rig.Seconds(5f);
-        Assert.True(rig.Source.isPlaying);
+        Assert.True(rig.Source.IsPlaying);
         Assert.True(rig.Audio.IsPaused);
 
         rig.Runtime.Resume();
         rig.Seconds(0.15f);
-        Assert.True(rig.Source.isPlaying);
+        Assert.True(rig.Source.IsPlaying);
         rig.Seconds(0.1f);
-        Assert.False(rig.Source.isPlaying);
+        Assert.False(rig.Source.IsPlaying);
     }
 
     [Fact]
@@ -132,10 +132,10 @@ public class AudioSourceTests
     {
         AudioResources.MarkAsMusic(["Audio/BG-1"]);
         var rig = new Rig();
-        rig.Source.volume = 0.8f;
+        rig.Source.Volume = 0.8f;
         rig.Audio.SetChannelVolume(AudioChannel.Music, 0.5f);
-        rig.Source.clip = rig.Clip("Audio/BG-1");
-        rig.Source.loop = true;
+        rig.Source.Clip = rig.Clip("Audio/BG-1");
+        rig.Source.Loop = true;
         rig.Source.Play();
         rig.Source.PlayOneShot(rig.Clip("Audio/DyingSound"), 0.5f);
         var music = rig.Audio.VoicesOf("Audio/BG-1").Single();

@@ -12,7 +12,7 @@ public class NavAgentTests
     // A 10 m by 6 m building in a 40 m yard.
     private static readonly NavObstacle Building = NavObstacle.Box(0f, 0f, 10f, 6f);
 
-    /// <summary>A yard with the building and one walker standing at <paramref name="start"/>; one physics step per frame.</summary>
+    /// <summary>A yard with the building and one walker standing at the start it is given; one physics step per frame.</summary>
     private sealed class Yard
     {
         public Yard(Vector3 start, Func<float, float, float>? groundHeight = null, bool bake = true, Action<NavAgent>? setUp = null)
@@ -42,9 +42,9 @@ public class NavAgentTests
             {
                 Host.Run(1);
                 eachStep?.Invoke(Agent);
-                if (Agent.velocity == Vector3.Zero && Agent.remainingDistance <= Agent.stoppingDistance + 1e-3f) return i + 1;
+                if (Agent.Velocity == Vector3.Zero && Agent.RemainingDistance <= Agent.StoppingDistance + 1e-3f) return i + 1;
             }
-            throw new Xunit.Sdk.XunitException($"no rest after {maxSteps} steps; at {Body.Position}, {Agent.remainingDistance} m to go");
+            throw new Xunit.Sdk.XunitException($"no rest after {maxSteps} steps; at {Body.Position}, {Agent.RemainingDistance} m to go");
         }
     }
 
@@ -65,9 +65,9 @@ public class NavAgentTests
     {
         var yard = new Yard(new Vector3(-12f, 0f, 1f), setUp: a =>
         {
-            a.stoppingDistance = stoppingDistance;
-            a.speed = 3f;
-            a.acceleration = 6f;
+            a.StoppingDistance = stoppingDistance;
+            a.Speed = 3f;
+            a.Acceleration = 6f;
         });
         var goal = new Vector3(12f, 0f, -1f);
         Assert.True(yard.Agent.SetDestination(goal));
@@ -77,7 +77,7 @@ public class NavAgentTests
         yard.WalkToRest(a =>
         {
             AssertClearOfBuilding(a);
-            var v = a.velocity.Length();
+            var v = a.Velocity.Length();
             if (firstSpeed < 0) firstSpeed = v;
             topSpeed = MathF.Max(topSpeed, v);
         });
@@ -86,15 +86,15 @@ public class NavAgentTests
         Assert.InRange(left, stoppingDistance - 0.05f, stoppingDistance + 1e-3f);
         Assert.InRange(firstSpeed, 0f, 6f * Step + 1e-4f);
         Assert.InRange(topSpeed, 2.9f, 3f + 1e-3f);
-        Assert.True(yard.Agent.hasPath);
-        Assert.Equal(NavPathStatus.Complete, yard.Agent.pathStatus);
+        Assert.True(yard.Agent.HasPath);
+        Assert.Equal(NavPathStatus.Complete, yard.Agent.PathStatus);
     }
 
     [Fact]
     public void Faces_the_way_it_walks_and_turns_no_faster_than_its_angular_speed()
     {
         // Standing facing +z, sent straight back along -z: it has to turn half round.
-        var yard = new Yard(new Vector3(-12f, 0f, 10f), setUp: a => a.angularSpeed = 90f);
+        var yard = new Yard(new Vector3(-12f, 0f, 10f), setUp: a => a.AngularSpeed = 90f);
         yard.Agent.SetDestination(new Vector3(-12f, 0f, -10f));
         var previous = yard.Body.Forward;
         var walked = 0;
@@ -106,8 +106,8 @@ public class NavAgentTests
             Assert.InRange(MathF.Abs(forward.Y), 0f, 1e-4f);
             previous = forward;
             // Two seconds at 90 degrees a second is enough for the half turn.
-            if (++walked > 100 && a.velocity != Vector3.Zero)
-                Assert.InRange(MathEx.Angle(forward, a.velocity), 0f, 1f);
+            if (++walked > 100 && a.Velocity != Vector3.Zero)
+                Assert.InRange(MathEx.Angle(forward, a.Velocity), 0f, 1f);
         });
 
         Assert.InRange(MathEx.Angle(yard.Body.Forward, -Vector3.UnitZ), 0f, 1f);
@@ -129,7 +129,7 @@ public class NavAgentTests
         var goal = new Vector3(12f, 0f, 0f);
         yard.Agent.SetDestination(goal);
         yard.Host.Run(20);
-        var side = MathF.Sign(yard.Agent.pathCorners[1].Z);
+        var side = MathF.Sign(yard.Agent.PathCorners[1].Z);
         Assert.NotEqual(0f, side);
         var place = new Vector3(3f, 0f, -8f * side);
 
@@ -138,18 +138,18 @@ public class NavAgentTests
             yard.Agent.SceneObject.SetActive(false);
             yard.Body.Position = place;
             yard.Agent.SceneObject.SetActive(true);
-            Assert.Equal(place.X, yard.Agent.pathCorners[0].X, 3);
-            Assert.Equal(place.Z, yard.Agent.pathCorners[0].Z, 3);
+            Assert.Equal(place.X, yard.Agent.PathCorners[0].X, 3);
+            Assert.Equal(place.Z, yard.Agent.PathCorners[0].Z, 3);
         }
         else yard.Body.Position = place;
 
         var steps = 0;
         yard.WalkToRest(a =>
         {
-            if (steps++ == 0) Assert.InRange(Flat(a.Transform.Position, place), 0f, a.speed * Step + 1e-3f);
+            if (steps++ == 0) Assert.InRange(Flat(a.Transform.Position, place), 0f, a.Speed * Step + 1e-3f);
             AssertClearOfBuilding(a);
         });
-        Assert.InRange(Flat(yard.Body.Position, goal), 0f, yard.Agent.stoppingDistance + 1e-3f);
+        Assert.InRange(Flat(yard.Body.Position, goal), 0f, yard.Agent.StoppingDistance + 1e-3f);
     }
 
     [Fact]
@@ -163,8 +163,8 @@ public class NavAgentTests
         // The copy's own path is a straight line; the original's still has to go round the building.
         var copy = yard.Runtime.Scene!.Instantiate(yard.Agent.SceneObject, new Vector3(12f, 0f, -8f), Quaternion.Identity)
                                       .GetComponent<NavAgent>()!;
-        Assert.Equal(2, copy.pathCorners.Count);
-        Assert.True(yard.Agent.pathCorners.Count > 2);
+        Assert.Equal(2, copy.PathCorners.Count);
+        Assert.True(yard.Agent.PathCorners.Count > 2);
 
         yard.WalkToRest(a =>
         {
@@ -181,7 +181,7 @@ public class NavAgentTests
     public void Keeps_its_feet_on_a_sloping_walking_plane()
     {
         static float Ground(float x, float z) => 0.05f * x + 0.02f * z + 1f;
-        var yard = new Yard(new Vector3(-12f, 5f, 0f), Ground, setUp: a => a.baseOffset = 0.9f);
+        var yard = new Yard(new Vector3(-12f, 5f, 0f), Ground, setUp: a => a.BaseOffset = 0.9f);
         yard.Agent.SetDestination(new Vector3(12f, 0f, 2f));
 
         yard.WalkToRest(a =>
@@ -198,7 +198,7 @@ public class NavAgentTests
         var yard = new Yard(new Vector3(-12f, 0f, 0f), bake: false);
         var goal = new Vector3(12f, 0f, 0f);
         yard.Agent.SetDestination(goal);
-        Assert.Equal(2, yard.Agent.pathCorners.Count);
+        Assert.Equal(2, yard.Agent.PathCorners.Count);
         yard.Host.Run(10);
 
         yard.Runtime.Scene!.Navigation.Bake(new Vector2(-20f, -20f), new Vector2(20f, 20f), 0.5f, new[] { Building }, Radius);
@@ -215,18 +215,18 @@ public class NavAgentTests
         yard.Agent.SetDestination(goal);
         yard.Host.Run(50);
 
-        yard.Agent.isStopped = true;
+        yard.Agent.IsStopped = true;
         yard.Host.Run(1);
-        Assert.NotEqual(Vector3.Zero, yard.Agent.velocity);
+        Assert.NotEqual(Vector3.Zero, yard.Agent.Velocity);
         // 3.5 m/s at 8 m/s² takes under half a second to shed.
         yard.Host.Run(25);
         var halted = yard.Body.Position;
         yard.Host.Run(25);
-        Assert.Equal(Vector3.Zero, yard.Agent.velocity);
+        Assert.Equal(Vector3.Zero, yard.Agent.Velocity);
         Assert.Equal(halted, yard.Body.Position);
-        Assert.True(yard.Agent.hasPath);
+        Assert.True(yard.Agent.HasPath);
 
-        yard.Agent.isStopped = false;
+        yard.Agent.IsStopped = false;
         yard.WalkToRest();
         Assert.InRange(Flat(yard.Body.Position, goal), 0f, 0.501f);
     }
@@ -268,6 +268,6 @@ public class NavAgentTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        Assert.True(yard.Agent.hasPath);
+        Assert.True(yard.Agent.HasPath);
     }
 }

@@ -27,7 +27,7 @@ public class PairTableTests
             {
                 var kerb = scene.CreateObject($"kerb{i}");
                 kerb.Transform.Position = new Vector3(-35f + i * 0.1f, 0.1f, 3f);
-                kerb.AddComponent<BoxCollider>().size = new Vector3(0.3f, 0.4f, 0.5f);
+                kerb.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.4f, 0.5f);
             }
             for (var i = 0; i < 6; i++)
             {
@@ -35,21 +35,21 @@ public class PairTableTests
                 ball.Transform.Position = new Vector3(-20f + 7f * i, 2f + i, -2f);
                 var body = ball.AddComponent<RigidBody>();
                 body.AddForce(new Vector3(0, 0, 300f + 40f * i));
-                ball.AddComponent<SphereCollider>().radius = 0.4f;
+                ball.AddComponent<SphereCollider>().Radius = 0.4f;
                 balls.Add(ball);
             }
             var zone = scene.CreateObject("zone");
             zone.Transform.Position = new Vector3(0, 1, 0);
             var box = zone.AddComponent<BoxCollider>();
-            box.size = new Vector3(3, 2, 3);
-            box.isTrigger = true;
+            box.Size = new Vector3(3, 2, 3);
+            box.IsTrigger = true;
             zone.AddComponent<ContactLog>();
             listeners.Add(zone);
 
             var walker = scene.CreateObject("walker");
             walker.Transform.Position = new Vector3(-4f, 1, 0);
             var capsule = walker.AddComponent<CapsuleCollider>();
-            capsule.isTrigger = true;
+            capsule.IsTrigger = true;
             walker.AddComponent<Walk>();
             walker.AddComponent<ContactLog>();
             listeners.Add(walker);
@@ -57,7 +57,7 @@ public class PairTableTests
             var drop = scene.CreateObject("drop");
             drop.Transform.Position = new Vector3(0.5f, 6f, 0.2f);
             drop.AddComponent<RigidBody>();
-            drop.AddComponent<SphereCollider>().radius = 0.3f;
+            drop.AddComponent<SphereCollider>().Radius = 0.3f;
             balls.Add(drop);
         });
         return (rig, balls, listeners);

@@ -41,7 +41,7 @@ internal sealed class PhysicsRig
     {
         var ground = scene.CreateObject("Terrain");
         ground.Transform.Position = new Vector3(0, -0.5f, 0);
-        ground.AddComponent<BoxCollider>().size = new Vector3(size, 1f, size);
+        ground.AddComponent<BoxCollider>().Size = new Vector3(size, 1f, size);
         return ground;
     }
 
@@ -67,7 +67,7 @@ internal sealed class TestCar
     public Vector3 Forward => Root.Transform.Forward;
 
     /// <summary>Ground speed along the car's forward axis in km/h, from the body's velocity.</summary>
-    public float SpeedKmh => Vector3.Dot(Body.velocity, Forward) * 3.6f;
+    public float SpeedKmh => Vector3.Dot(Body.Velocity, Forward) * 3.6f;
 
     public void Drive(float torque, float steer = 0)
     {
@@ -80,9 +80,9 @@ internal sealed class TestCar
         var root = scene.CreateObject(name, tag: "Player");
         root.Transform.SetPositionAndRotation(position, rotation ?? Quaternion.Identity);
         var body = root.AddComponent<RigidBody>();
-        body.mass = 1200f;
-        body.centreOfMass = new Vector3(0, -0.2f, 0);
-        root.AddComponent<BoxCollider>().size = new Vector3(1.8f, 0.6f, 4f);
+        body.Mass = 1200f;
+        body.CentreOfMass = new Vector3(0, -0.2f, 0);
+        root.AddComponent<BoxCollider>().Size = new Vector3(1.8f, 0.6f, 4f);
         WheelCollider Wheel(string n, float x, float z)
         {
             var o = scene.CreateObject(n, root);

@@ -15,20 +15,20 @@ public class RayCastTests
             var crate = scene.CreateObject("crate", tag: "Player");
             crate.Transform.Position = new Vector3(0, 1, 0);
             var body = crate.AddComponent<RigidBody>();
-            body.mass = 50;
-            body.isKinematic = true;
+            body.Mass = 50;
+            body.IsKinematic = true;
             var shell = scene.CreateObject("shell", crate, tag: "AiCar");
-            shell.AddComponent<BoxCollider>().size = new Vector3(2, 2, 2);
+            shell.AddComponent<BoxCollider>().Size = new Vector3(2, 2, 2);
 
             var wall = scene.CreateObject("wall", tag: "BumbBack");
             wall.Transform.Position = new Vector3(10, 1, 0);
-            wall.AddComponent<BoxCollider>().size = new Vector3(1, 2, 6);
+            wall.AddComponent<BoxCollider>().Size = new Vector3(1, 2, 6);
 
             var zone = scene.CreateObject("zone", tag: "Victim");
             zone.Transform.Position = new Vector3(7, 1, 0);
             var volume = zone.AddComponent<BoxCollider>();
-            volume.size = new Vector3(1, 2, 2);
-            volume.isTrigger = true;
+            volume.Size = new Vector3(1, 2, 2);
+            volume.IsTrigger = true;
         });
     }
 
@@ -114,7 +114,7 @@ public class RayCastTests
         var box = obj.GetComponent<BoxCollider>()!;
         var along = name == "wall" ? Vector3.UnitX : Vector3.UnitZ;
         obj.SetActive(false);
-        if (change == "size") box.size += 2 * along;
+        if (change == "size") box.Size += 2 * along;
         if (change == "scale") obj.Transform.LocalScale = new Vector3(2, 1, 1);
         obj.SetActive(true);
 
@@ -166,7 +166,7 @@ public class RayCastTests
             // A sensor volume on a child of the body, as a car's weapon carries one.
             var sensor = rig.Scene.CreateObject("sensor", crate, tag: "AiCar");
             sensor.Transform.LocalPosition = new Vector3(2.5f, 0, 0);
-            sensor.AddComponent(new BoxCollider { size = new Vector3(1, 2, 2), isTrigger = true });
+            sensor.AddComponent(new BoxCollider { Size = new Vector3(1, 2, 2), IsTrigger = true });
         }
         var body = crate.GetComponent<RigidBody>()!;
         var from = new Vector3(-5, 1, 0);

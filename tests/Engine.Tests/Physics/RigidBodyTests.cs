@@ -14,7 +14,7 @@ public class RigidBodyTests
             box = scene.CreateObject("box");
             box.Transform.Position = start;
             var body = box.AddComponent<RigidBody>();
-            body.mass = 10;
+            body.Mass = 10;
             set?.Invoke(body);
             box.AddComponent<BoxCollider>();
         });
@@ -29,7 +29,7 @@ public class RigidBodyTests
         Assert.True(box.Transform.Position.Y < 2.9f);
         rig.Seconds(3f);
         Assert.Equal(0.5f, box.Transform.Position.Y, 0.02f);
-        Assert.InRange(box.GetComponent<RigidBody>()!.velocity.Length(), 0f, 0.1f);
+        Assert.InRange(box.GetComponent<RigidBody>()!.Velocity.Length(), 0f, 0.1f);
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public class RigidBodyTests
     [InlineData(true, true)]
     public void Without_gravity_or_when_kinematic_a_body_stays_where_it_is(bool kinematic, bool gravity)
     {
-        var (rig, box) = BoxOnGround(new Vector3(0, 3, 0), b => { b.isKinematic = kinematic; b.useGravity = gravity; });
+        var (rig, box) = BoxOnGround(new Vector3(0, 3, 0), b => { b.IsKinematic = kinematic; b.UseGravity = gravity; });
         rig.Seconds(1f);
         Assert.Equal(new Vector3(0, 3, 0), box.Transform.Position);
     }
@@ -64,7 +64,7 @@ public class RigidBodyTests
         var (rig, box) = BoxOnGround(new Vector3(0, 10, 0));
         var body = box.GetComponent<RigidBody>()!;
         rig.Steps(20);
-        Assert.True(body.velocity.Y < -2f);
+        Assert.True(body.Velocity.Y < -2f);
         box.SetActive(false);
         Assert.False(body.IsInWorld);
         var held = box.Transform.Position;
@@ -74,7 +74,7 @@ public class RigidBodyTests
         box.Transform.Position = new Vector3(5, 4, 0);
         box.SetActive(true);
         Assert.True(body.IsInWorld);
-        Assert.Equal(Vector3.Zero, body.velocity);
+        Assert.Equal(Vector3.Zero, body.Velocity);
         rig.Steps(1);
         Assert.InRange(box.Transform.Position.Y, 3.9f, 4f);
     }
@@ -89,22 +89,22 @@ public class RigidBodyTests
     [MemberData(nameof(Pushes))]
     public void A_force_accelerates_by_force_over_mass_and_spins_only_off_the_centre_of_mass(Vector3 offset, bool spins)
     {
-        var (rig, box) = BoxOnGround(new Vector3(0, 5, 0), b => { b.useGravity = false; b.angularDrag = 0; b.centreOfMass = new Vector3(0, 0.2f, 0); });
+        var (rig, box) = BoxOnGround(new Vector3(0, 5, 0), b => { b.UseGravity = false; b.AngularDrag = 0; b.CentreOfMass = new Vector3(0, 0.2f, 0); });
         var body = box.GetComponent<RigidBody>()!;
-        Assert.Equal(new Vector3(0, 5.2f, 0), body.worldCentreOfMass);
+        Assert.Equal(new Vector3(0, 5.2f, 0), body.WorldCentreOfMass);
         var pusher = box.AddComponent<Pusher>();
         pusher.offset = offset;
         rig.Seconds(1f);
-        Assert.Equal(20f / 10f, body.velocity.X, 0.05f);
-        if (spins) Assert.True(MathF.Abs(body.angularVelocity.Y) > 10f, $"spin {body.angularVelocity}");
-        else Assert.InRange(body.angularVelocity.Length(), 0f, 0.01f);
+        Assert.Equal(20f / 10f, body.Velocity.X, 0.05f);
+        if (spins) Assert.True(MathF.Abs(body.AngularVelocity.Y) > 10f, $"spin {body.AngularVelocity}");
+        else Assert.InRange(body.AngularVelocity.Length(), 0f, 0.01f);
     }
 
     private sealed class Pusher : Component
     {
         public Vector3 offset;
         public override void onPhysicsStep() =>
-            GetComponent<RigidBody>()!.AddForceAtPosition(new Vector3(20, 0, 0), GetComponent<RigidBody>()!.worldCentreOfMass + offset);
+            GetComponent<RigidBody>()!.AddForceAtPosition(new Vector3(20, 0, 0), GetComponent<RigidBody>()!.WorldCentreOfMass + offset);
     }
 
     [Fact]
@@ -115,9 +115,9 @@ public class RigidBodyTests
         {
             var axe = scene.CreateObject("axe");
             axe.Transform.Position = new Vector3(0, 1, 0);
-            axe.AddComponent<RigidBody>().isKinematic = true;
+            axe.AddComponent<RigidBody>().IsKinematic = true;
             blade = scene.CreateObject("AXERound", axe);
-            blade.AddComponent<BoxCollider>().size = new Vector3(4, 0.2f, 0.2f);
+            blade.AddComponent<BoxCollider>().Size = new Vector3(4, 0.2f, 0.2f);
         });
         var ray = (Origin: new Vector3(1.5f, 1, -5), Direction: Vector3.UnitZ);
         Assert.True(rig.Physics.RayCast(ray.Origin, ray.Direction, 10f, out var before));

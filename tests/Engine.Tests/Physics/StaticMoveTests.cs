@@ -34,18 +34,18 @@ public class StaticMoveTests
             walker = scene.CreateObject("walker");
             walker.Transform.Position = new Vector3(8f, 1f, 0f);
             var sphere = walker.AddComponent<SphereCollider>();
-            sphere.radius = 0.5f;
-            sphere.isTrigger = walkerIsTrigger;
+            sphere.Radius = 0.5f;
+            sphere.IsTrigger = walkerIsTrigger;
             walker.AddComponent<Circle>();
 
             // A kinematic trigger astride the circle at a quarter turn (the walker is there from about step 330 on).
             zone = scene.CreateObject("zone");
             zone.Transform.Position = new Vector3(0f, 1f, 8f);
             var body = zone.AddComponent<RigidBody>();
-            body.isKinematic = true;
+            body.IsKinematic = true;
             var box = zone.AddComponent<BoxCollider>();
-            box.size = new Vector3(2f, 2f, 2f);
-            box.isTrigger = true;
+            box.Size = new Vector3(2f, 2f, 2f);
+            box.IsTrigger = true;
             zone.AddComponent<ContactLog>();
         });
 
@@ -86,10 +86,10 @@ public class StaticMoveTests
             ball = scene.CreateObject("ball");
             ball.Transform.Position = new Vector3(0, 2f, 0);
             ball.AddComponent<RigidBody>();
-            ball.AddComponent<SphereCollider>().radius = 0.5f;
+            ball.AddComponent<SphereCollider>().Radius = 0.5f;
             walker = scene.CreateObject("walker");
             walker.Transform.Position = new Vector3(8f, 1f, 0f);
-            walker.AddComponent<SphereCollider>().isTrigger = true;
+            walker.AddComponent<SphereCollider>().IsTrigger = true;
             walker.AddComponent<Circle>();
         });
         rig.Seconds(2f);

@@ -54,8 +54,8 @@ public class TriggerContactTests
             zone.Transform.Position = new Vector3(0, 1, 0);
             Hold(zone, zoneHolder);
             var box = zone.AddComponent<BoxCollider>();
-            box.size = new Vector3(2, 2, 2);
-            box.isTrigger = true;
+            box.Size = new Vector3(2, 2, 2);
+            box.IsTrigger = true;
             zone.AddComponent<Recorder>();
             extra?.Invoke(zone);
 
@@ -63,8 +63,8 @@ public class TriggerContactTests
             walker.Transform.Position = new Vector3(-5.25f, 1, 0);
             Hold(walker, walkerHolder);
             var sphere = walker.AddComponent<SphereCollider>();
-            sphere.radius = 0.5f;
-            sphere.isTrigger = walkerIsTrigger;
+            sphere.Radius = 0.5f;
+            sphere.IsTrigger = walkerIsTrigger;
             walker.AddComponent<Recorder>();
             walker.AddComponent<Walker>();
         });
@@ -75,8 +75,8 @@ public class TriggerContactTests
     {
         if (holder == Holder.Static) return;
         var body = obj.AddComponent<RigidBody>();
-        body.useGravity = false;
-        body.isKinematic = holder == Holder.KinematicBody;
+        body.UseGravity = false;
+        body.IsKinematic = holder == Holder.KinematicBody;
     }
 
     private static List<string> Calls(SceneObject obj) => obj.GetComponent<Recorder>()!.calls;
@@ -116,8 +116,8 @@ public class TriggerContactTests
         {
             var floor = scene.CreateObject("floor");
             var box = floor.AddComponent<BoxCollider>();
-            box.size = new Vector3(10, 1, 10);
-            box.isTrigger = true;
+            box.Size = new Vector3(10, 1, 10);
+            box.IsTrigger = true;
             ball = scene.CreateObject("ball");
             ball.Transform.Position = new Vector3(0, 3, 0);
             ball.AddComponent<RigidBody>();
@@ -181,7 +181,7 @@ public class TriggerContactTests
     public void Two_volumes_of_one_object_touching_one_collider_give_two_calls(bool addedWhileRunning)
     {
         // Set up before attaching: a collider on a live object joins the world inside AddComponent.
-        static void AddSecond(SceneObject z) => z.AddComponent(new SphereCollider { radius = 1f, isTrigger = true });
+        static void AddSecond(SceneObject z) => z.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
         var (rig, zone, _) = Crossing(Holder.KinematicBody, Holder.Static, extra: addedWhileRunning ? null : AddSecond);
         if (addedWhileRunning)
         {
@@ -198,7 +198,7 @@ public class TriggerContactTests
     {
         // Two volumes of one car touch a victim in the same step; the first report kills it (it stands far
         // away when the handler returns). The second report happened in that step too and still counts.
-        static void AddSecond(SceneObject z) => z.AddComponent(new SphereCollider { radius = 1f, isTrigger = true });
+        static void AddSecond(SceneObject z) => z.AddComponent(new SphereCollider { Radius = 1f, IsTrigger = true });
         var (rig, zone, _) = Crossing(Holder.KinematicBody, Holder.Static, extra: AddSecond);
         zone.AddComponent<Respawner>();
         rig.Steps(20);
@@ -218,13 +218,13 @@ public class TriggerContactTests
             zone = scene.CreateObject("zone");
             zone.Transform.Position = new Vector3(0, 1, 0);
             Hold(zone, Holder.KinematicBody);
-            zone.AddComponent(new BoxCollider { size = new Vector3(10, 2, 2), isTrigger = true });
+            zone.AddComponent(new BoxCollider { Size = new Vector3(10, 2, 2), IsTrigger = true });
             zone.AddComponent<Recorder>();
             for (var i = 0; i < names.Length; i++)
             {
                 var walker = scene.CreateObject(names[i]);
                 walker.Transform.Position = new Vector3(-4 + i, 1, 0);
-                walker.AddComponent(new SphereCollider { radius = 0.4f });
+                walker.AddComponent(new SphereCollider { Radius = 0.4f });
             }
         });
         rig.Steps(1);

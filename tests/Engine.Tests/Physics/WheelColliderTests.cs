@@ -14,7 +14,7 @@ public class WheelColliderTests
 
         public override void onPhysicsStep()
         {
-            var speed = fl.radius * 6.2831855f * fl.rpm * 60 / 1000;
+            var speed = fl.Radius * 6.2831855f * fl.Rpm * 60 / 1000;
             var torque = speed < 20 ? 50000f : speed < maxSpeed ? cruise : 0f;
             fl.motorTorque = fr.motorTorque = torque;
         }
@@ -37,11 +37,11 @@ public class WheelColliderTests
     {
         var (rig, car) = CarOnFlatGround();
         rig.Seconds(1f);
-        Assert.All(new[] { car.FL, car.FR, car.RL, car.RR }, w => Assert.True(w.isGrounded));
-        Assert.InRange(car.Body.velocity.Length(), 0f, 0.05f);
+        Assert.All(new[] { car.FL, car.FR, car.RL, car.RR }, w => Assert.True(w.IsGrounded));
+        Assert.InRange(car.Body.Velocity.Length(), 0f, 0.05f);
         Assert.InRange(Vector3.Dot(car.Root.Transform.Up, Vector3.UnitY), 0.999f, 1f);
         // The springs carry the weight at about 45 % of their travel.
-        var load = car.FL.load + car.FR.load + car.RL.load + car.RR.load;
+        var load = car.FL.Load + car.FR.Load + car.RL.Load + car.RR.Load;
         Assert.InRange(load, 1200 * 9.81f * 0.95f, 1200 * 9.81f * 1.05f);
     }
 
@@ -99,15 +99,15 @@ public class WheelColliderTests
         for (var s = 0; s < 10; s++)
         {
             rig.Steps(1);
-            for (var i = 0; i < 4; i++) rpmSum[i] += wheels[i].rpm / 10;
+            for (var i = 0; i < 4; i++) rpmSum[i] += wheels[i].Rpm / 10;
         }
         var measured = Vector3.Dot(car.Position - before, car.Forward) / 0.2f * 3.6f;
         Assert.True(MathF.Abs(measured) > 5f, $"the car should be moving, measured {measured} km/h");
         for (var i = 0; i < 4; i++)
         {
-            var fromRpm = wheels[i].radius * 6.2831855f * rpmSum[i] * 60 / 1000;
+            var fromRpm = wheels[i].Radius * 6.2831855f * rpmSum[i] * 60 / 1000;
             Assert.True(MathF.Abs(fromRpm - measured) <= 0.05f * MathF.Abs(measured), $"{wheels[i].SceneObject.Name}: rpm says {fromRpm}, ground {measured} km/h");
-            Assert.Equal(MathF.Sign(measured), MathF.Sign(wheels[i].rpm));
+            Assert.Equal(MathF.Sign(measured), MathF.Sign(wheels[i].Rpm));
         }
     }
 
@@ -150,7 +150,7 @@ public class WheelColliderTests
         car.Drive(-500f);
         rig.Seconds(2f);
         Assert.True(car.Position.Z < -2f, $"z {car.Position.Z}");
-        Assert.True(car.FL.rpm < 0 && car.SpeedKmh < -5f, $"rpm {car.FL.rpm}, speed {car.SpeedKmh}");
+        Assert.True(car.FL.Rpm < 0 && car.SpeedKmh < -5f, $"rpm {car.FL.Rpm}, speed {car.SpeedKmh}");
     }
 
     [Fact]
@@ -167,7 +167,7 @@ public class WheelColliderTests
         var rest = car.Position;
         rig.Seconds(3f);
         Assert.True(Vector3.Distance(rest, car.Position) < 0.01f, $"it crept {Vector3.Distance(rest, car.Position)} m");
-        Assert.InRange(MathF.Abs(car.FL.rpm), 0f, 1f);
+        Assert.InRange(MathF.Abs(car.FL.Rpm), 0f, 1f);
     }
 
     [Fact]
@@ -177,9 +177,9 @@ public class WheelColliderTests
         car.Drive(50000f, steer: 30f);
         rig.Seconds(4f);
         Assert.True(Vector3.Dot(car.Root.Transform.Up, Vector3.UnitY) < -0.95f, $"up {car.Root.Transform.Up}");
-        Assert.All(new[] { car.FL, car.FR, car.RL, car.RR }, w => Assert.False(w.isGrounded));
+        Assert.All(new[] { car.FL, car.FR, car.RL, car.RR }, w => Assert.False(w.IsGrounded));
         Assert.InRange(car.Position.Y, 0.2f, 0.5f);
-        Assert.InRange(car.Body.velocity.Length(), 0f, 0.2f);
+        Assert.InRange(car.Body.Velocity.Length(), 0f, 0.2f);
     }
 
     [Fact]
@@ -188,7 +188,7 @@ public class WheelColliderTests
         var (rig, car) = CarOnFlatGround();
         car.FL.GetWorldPose(out var atRest, out _);
         // The wheel centre stands one radius above the ground once the springs carry the car.
-        Assert.InRange(atRest.Y, car.FL.radius - 0.02f, car.FL.radius + 0.02f);
+        Assert.InRange(atRest.Y, car.FL.Radius - 0.02f, car.FL.Radius + 0.02f);
         car.Drive(50000f, steer: 30f);
         rig.Steps(5);
         car.FL.GetWorldPose(out _, out var rotation);

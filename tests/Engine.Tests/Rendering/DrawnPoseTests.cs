@@ -1,5 +1,5 @@
-using System.Runtime.CompilerServices;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Rendering;
@@ -53,7 +53,7 @@ public class DrawnPoseTests
 
     private sealed class Launch : Component
     {
-        public override void onStart() => SceneObject.GetComponent<RigidBody>()!.velocity = new Vector3(Speed, 0, 0);
+        public override void onStart() => SceneObject.GetComponent<RigidBody>()!.Velocity = new Vector3(Speed, 0, 0);
     }
 
     public enum MoverKind { RigidBody, StepMovedCamera, FrameMoved }
@@ -86,7 +86,7 @@ public class DrawnPoseTests
         {
             case MoverKind.RigidBody:
                 var body = mover.AddComponent<RigidBody>();
-                body.useGravity = false;
+                body.UseGravity = false;
                 mover.AddComponent<BoxCollider>();
                 mover.AddComponent<Launch>();
                 break;

@@ -52,7 +52,7 @@ public class RenderingModelTests
             var parent = scene.CreateObject("off");
             scene.CreateObject("child", parent).AddComponent(new MeshRenderer(box));
             parent.SetActive(false);
-            scene.CreateObject("invisible").AddComponent(new MeshRenderer(box) { visible = false });
+            scene.CreateObject("invisible").AddComponent(new MeshRenderer(box) { Visible = false });
             scene.CreateObject("empty").AddComponent(new MeshRenderer());
         });
 
@@ -105,7 +105,7 @@ public class RenderingModelTests
     public void A_world_point_maps_to_the_screen_with_right_to_the_right_and_up_upwards(float x, float y, float z, float sx, float sy)
     {
         Engine.Rendering.Camera? cam = null;
-        Collect(scene => cam = scene.CreateObject("cam").AddComponent(new Engine.Rendering.Camera { fieldOfView = 60 }) as Engine.Rendering.Camera);
+        Collect(scene => cam = scene.CreateObject("cam").AddComponent(new Engine.Rendering.Camera { FieldOfView = 60 }) as Engine.Rendering.Camera);
 
         var screen = cam!.WorldToScreen(new Vector3(x, y, z), 1280, 720);
 
@@ -124,7 +124,7 @@ public class RenderingModelTests
     [InlineData(FillDirection.LeftToRight, -0.2f, 100, 50, 0, 40)]
     public void A_fill_shows_its_share_from_the_chosen_edge(FillDirection direction, float fill, float x, float y, float w, float h)
     {
-        var image = new Image { fillDirection = direction, fillAmount = fill };
+        var image = new Image { FillDirection = direction, FillAmount = fill };
 
         Assert.Equal(new UiRect(x, y, w, h), image.FilledRect(new UiRect(100, 50, 100, 40)));
     }

@@ -29,14 +29,15 @@ public class SightKeeperTests
             {
                 var o = scene.CreateObject(name);
                 o.Transform.Position = at;
-                return o.AddComponent(new MeshRenderer(new Model(name).Box(new Vector3(0, size.Y / 2, 0), size, Colour.White)) { seeThrough = seeThrough });
+                return o.AddComponent(new MeshRenderer(new Model(name).Box(new Vector3(0, size.Y / 2, 0), size, Colour.White)) { SeeThrough = seeThrough });
             }
             var car = scene.CreateObject("car");
-            car.AddComponent(new KeepInSight { centre = new Vector3(0, 0.95f, 0), size = new Vector3(1.9f, 1.9f, 4.1f), margin = 1.5f });
+            car.AddComponent(new KeepInSight { Centre = new Vector3(0, 0.95f, 0), Size = new Vector3(1.9f, 1.9f, 4.1f), Margin = 1.5f });
             // One model for two rails: one hugging the car's flank, one far down the street.
             var rails = scene.CreateObject("rails").AddComponent(new MeshRenderer(new Model("rails")
                 .Box(new Vector3(1.4f, 0.6f, 0), new Vector3(0.3f, 0.5f, 5), Colour.White)
-                .Box(new Vector3(-40, 0.6f, 30), new Vector3(0.3f, 0.5f, 5), Colour.White)) { seeThrough = true, fadeByPart = true });
+                .Box(new Vector3(-40, 0.6f, 30), new Vector3(0.3f, 0.5f, 5), Colour.White))
+            { SeeThrough = true, FadeByPart = true });
             town = new Town
             {
                 Scene = scene,
@@ -70,18 +71,18 @@ public class SightKeeperTests
         var keeper = new SightKeeper();
 
         keeper.Update(town.Scene, Eye, town.Look, Frame);
-        Assert.InRange(town.Tower.opacity, keeper.FadedOpacity + 0.01f, 0.99f);
+        Assert.InRange(town.Tower.Opacity, keeper.FadedOpacity + 0.01f, 0.99f);
 
         Run(keeper, town, 0.5f);
-        Assert.Equal(keeper.FadedOpacity, town.Tower.opacity, 3);
-        Assert.Equal(1f, town.Aside.opacity);
-        Assert.Equal(1f, town.Beyond.opacity);
-        Assert.Equal(1f, town.LongWall.opacity);
+        Assert.Equal(keeper.FadedOpacity, town.Tower.Opacity, 3);
+        Assert.Equal(1f, town.Aside.Opacity);
+        Assert.Equal(1f, town.Beyond.Opacity);
+        Assert.Equal(1f, town.LongWall.Opacity);
         // Scenery not marked see-through is never touched, wherever it stands.
-        Assert.Equal(1f, town.Solid.opacity);
+        Assert.Equal(1f, town.Solid.Opacity);
         // Only the rail by the car fades; its twin down the street, in the same model, stays.
-        Assert.Equal(keeper.FadedOpacity, town.Rails.partOpacity![0], 3);
-        Assert.Equal(1f, town.Rails.partOpacity[1]);
+        Assert.Equal(keeper.FadedOpacity, town.Rails.PartOpacity![0], 3);
+        Assert.Equal(1f, town.Rails.PartOpacity[1]);
     }
 
     [Fact]
@@ -93,15 +94,15 @@ public class SightKeeperTests
 
         town.Car.Transform.Position = new Vector3(30, 0, 40);
         keeper.Update(town.Scene, Eye, town.Look, Frame);
-        Assert.InRange(town.Tower.opacity, keeper.FadedOpacity + 0.01f, 0.99f);
+        Assert.InRange(town.Tower.Opacity, keeper.FadedOpacity + 0.01f, 0.99f);
         Run(keeper, town, 0.5f);
-        Assert.Equal(1f, town.Tower.opacity);
-        Assert.Equal(1f, town.Rails.partOpacity![0]);
+        Assert.Equal(1f, town.Tower.Opacity);
+        Assert.Equal(1f, town.Rails.PartOpacity![0]);
 
         town.Car.Transform.Position = Vector3.Zero;
         town.Car.SetActive(false);
         Run(keeper, town, 0.5f);
-        Assert.Equal(1f, town.Tower.opacity);
+        Assert.Equal(1f, town.Tower.Opacity);
     }
 
     [Fact]

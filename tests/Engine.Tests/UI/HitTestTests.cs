@@ -65,7 +65,7 @@ public class HitTestTests
                 case Cover.OpaquePanel: Ui.Panel(canvas, "Over", Vector2.Zero, size, Sprite.Solid(Colour.Black)); break;
                 case Cover.BarePanel: Ui.Panel(canvas, "Over", Vector2.Zero, size); break;
                 case Cover.Label: Ui.Label(canvas, "Over", "text", Vector2.Zero, size); break;
-                case Cover.ImageNotTarget: Ui.Image(canvas, "Over", null, Vector2.Zero, size).raycastTarget = false; break;
+                case Cover.ImageNotTarget: Ui.Image(canvas, "Over", null, Vector2.Zero, size).RaycastTarget = false; break;
                 case Cover.HiddenPanel: Ui.Panel(canvas, "Over", Vector2.Zero, size, Sprite.Solid(Colour.Black)).Hide(); break;
             }
         });
@@ -87,11 +87,11 @@ public class HitTestTests
 
         ui.Input.PressPointer(new(pressX, pressY));
         ui.Frames(1);
-        Assert.Equal(pressX == 960, button!.isPressed);
+        Assert.Equal(pressX == 960, button!.IsPressed);
         ui.Input.ReleasePointer(new(releaseX, releaseY));
         ui.Frames(1);
 
-        Assert.False(button.isPressed);
+        Assert.False(button.IsPressed);
         Assert.Equal(expected, clicks);
     }
 
@@ -105,8 +105,8 @@ public class HitTestTests
         var ui = new UiFixture(canvas =>
         {
             var b = Ui.Button(canvas, "B", "", Vector2.Zero, new(300, 100), onClick: () => events.Add("click"));
-            b.onPress.AddListener(() => events.Add("press"));
-            b.onRelease.AddListener(() => events.Add("release"));
+            b.OnPress.AddListener(() => events.Add("press"));
+            b.OnRelease.AddListener(() => events.Add("release"));
         });
 
         ui.Input.PressPointer(new(pressX, pressY));
@@ -141,7 +141,7 @@ public class HitTestTests
         var ui = new UiFixture(canvas =>
         {
             var b = Ui.Button(canvas, "Broken", "", Vector2.Zero, new(300, 100), onClick: () => throw new InvalidOperationException("no store"));
-            b.onClick.AddListener(() => after++);
+            b.OnClick.AddListener(() => after++);
             canvas.AddComponent(new FrameCounter(() => frames++));
         });
 
@@ -160,7 +160,7 @@ public class HitTestTests
         var clicks = 0;
         Button? button = null;
         var ui = new UiFixture(canvas => button = Ui.Button(canvas, "B", "", Vector2.Zero, new(300, 100), onClick: () => clicks++));
-        button!.interactable = false;
+        button!.Interactable = false;
 
         ui.Click(960, 540);
 

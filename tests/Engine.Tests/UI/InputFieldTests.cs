@@ -22,8 +22,8 @@ public class InputFieldTests
         {
             form.Name = Engine.UI.Ui.InputField(canvas, "Name", new(-300, 0), new(400, 80), "Your name", characterLimit);
             form.Other = Engine.UI.Ui.InputField(canvas, "Other", new(300, 0), new(400, 80));
-            form.Name.onEndEdit.AddListener(form.Ended.Add);
-            form.Name.onValueChanged.AddListener(form.Changed.Add);
+            form.Name.OnEndEdit.AddListener(form.Ended.Add);
+            form.Name.OnValueChanged.AddListener(form.Changed.Add);
         });
         return form;
     }
@@ -40,15 +40,15 @@ public class InputFieldTests
     {
         var form = MakeForm();
         form.Ui.Click(NameX, FieldY);
-        Assert.True(form.Name.isFocused);
+        Assert.True(form.Name.IsFocused);
 
         foreach (var t in typed) form.Ui.Type(t);
         for (var i = 0; i < backspaces; i++) form.Ui.Tap(Key.Backspace);
         form.Ui.Tap(Key.Enter);
 
-        Assert.Equal(expected, form.Name.text);
+        Assert.Equal(expected, form.Name.Text);
         Assert.Equal([expected], form.Ended);
-        Assert.False(form.Name.isFocused);
+        Assert.False(form.Name.IsFocused);
     }
 
     [Fact]
@@ -64,8 +64,8 @@ public class InputFieldTests
         form.Ui.Tap(Key.Backspace);
         form.Ui.Type("b");
 
-        Assert.Equal("bcde", form.Name.text);
-        Assert.Equal(1, form.Name.caretPosition);
+        Assert.Equal("bcde", form.Name.Text);
+        Assert.Equal(1, form.Name.CaretPosition);
         // One change event per frame that changed the text.
         Assert.Equal(["ace", "acde", "cde", "bcde"], form.Changed);
     }
@@ -83,10 +83,10 @@ public class InputFieldTests
         form.Ui.Type("more");
 
         Assert.Equal(["Zed"], form.Ended);
-        Assert.False(form.Name.isFocused);
-        Assert.Equal("Zed", form.Name.text);
-        Assert.Equal(otherFocused, form.Other.isFocused);
-        Assert.Equal(otherFocused ? "more" : "", form.Other.text);
+        Assert.False(form.Name.IsFocused);
+        Assert.Equal("Zed", form.Name.Text);
+        Assert.Equal(otherFocused, form.Other.IsFocused);
+        Assert.Equal(otherFocused ? "more" : "", form.Other.Text);
     }
 
     [Fact]
@@ -96,7 +96,7 @@ public class InputFieldTests
         form.Ui.Type("lost");
         form.Ui.Tap(Key.Enter);
 
-        Assert.Equal("", form.Name.text);
+        Assert.Equal("", form.Name.Text);
         Assert.Empty(form.Ended);
     }
 
@@ -109,7 +109,7 @@ public class InputFieldTests
         form.Ui.Tap(Key.Backspace);
         form.Ui.Type("xyz");
 
-        Assert.Equal("abcdx", form.Name.text);
+        Assert.Equal("abcdx", form.Name.Text);
     }
 
     [Fact]
@@ -122,8 +122,8 @@ public class InputFieldTests
         form.Name.SceneObject.SetActive(false);
         form.Ui.Type("more");
 
-        Assert.False(form.Name.isFocused);
-        Assert.Equal("half", form.Name.text);
+        Assert.False(form.Name.IsFocused);
+        Assert.Equal("half", form.Name.Text);
         Assert.Empty(form.Ended);
         Assert.Null(UiSystem.For(form.Ui.Runtime).Focused);
     }
@@ -132,12 +132,12 @@ public class InputFieldTests
     public void A_failing_end_edit_handler_is_logged_and_the_field_still_loses_focus()
     {
         var form = MakeForm();
-        form.Name.onEndEdit.AddListener(_ => throw new IOException("disk full"));
+        form.Name.OnEndEdit.AddListener(_ => throw new IOException("disk full"));
         form.Ui.Click(NameX, FieldY);
         form.Ui.Type("Ann");
         form.Ui.Tap(Key.Enter);
 
-        Assert.False(form.Name.isFocused);
+        Assert.False(form.Name.IsFocused);
         Assert.Equal(["Ann"], form.Ended);
         Assert.True(form.Ui.Log.Contains("disk full"));
     }
@@ -151,9 +151,9 @@ public class InputFieldTests
         form.Ui.Click(NameX + 50, FieldY);
         form.Ui.Type("e");
 
-        Assert.True(form.Name.isFocused);
+        Assert.True(form.Name.IsFocused);
         Assert.Empty(form.Ended);
-        Assert.Equal("Joe", form.Name.text);
+        Assert.Equal("Joe", form.Name.Text);
     }
 
     /// <summary>
@@ -213,15 +213,15 @@ public class InputFieldTests
     public void The_name_keys_edit_like_a_desktop_field_from_a_focus_that_selects_everything(string script, string expected)
     {
         var form = MakeForm(characterLimit: 24);
-        form.Name.text = "PlayerName";
+        form.Name.Text = "PlayerName";
         form.Ui.Click(NameX, FieldY);
         Assert.True(form.Name.HasSelection);
 
         Play(form.Ui, script);
-        Assert.True(form.Name.isFocused, "the edit ended early");
+        Assert.True(form.Name.IsFocused, "the edit ended early");
         form.Ui.Tap(Key.Enter);
 
-        Assert.Equal(expected, form.Name.text);
+        Assert.Equal(expected, form.Name.Text);
         Assert.Equal([expected], form.Ended);
     }
 
@@ -231,10 +231,10 @@ public class InputFieldTests
     public void Cancelling_an_edit_puts_the_text_it_began_with_back_and_ends_nothing(string how)
     {
         var form = MakeForm();
-        form.Name.text = "PlayerName";
+        form.Name.Text = "PlayerName";
         form.Ui.Click(NameX, FieldY);
         form.Ui.Type("Zed");
-        Assert.Equal("Zed", form.Name.text);
+        Assert.Equal("Zed", form.Name.Text);
 
         if (how == "Escape") form.Ui.Tap(Key.Escape);
         else
@@ -243,8 +243,8 @@ public class InputFieldTests
             form.Ui.Frames(1);
         }
 
-        Assert.False(form.Name.isFocused);
-        Assert.Equal("PlayerName", form.Name.text);
+        Assert.False(form.Name.IsFocused);
+        Assert.Equal("PlayerName", form.Name.Text);
         Assert.Empty(form.Ended);
         Assert.Equal(["Zed", "PlayerName"], form.Changed);
     }

@@ -20,7 +20,7 @@ public class LabelBackingTests
     [InlineData(0f, 0f, 1f, 1f)]
     public void The_backing_is_black_behind_light_text_and_white_behind_dark(float r, float g, float b, float shade)
     {
-        var backing = new Label { colour = new Colour(r, g, b) }.BackingColour;
+        var backing = new Label { Colour = new Colour(r, g, b) }.BackingColour;
         Assert.Equal(new Colour(shade, shade, shade, 0.8f), backing);
     }
 
@@ -29,19 +29,19 @@ public class LabelBackingTests
     {
         var steps = Enumerable.Range(0, 9).Select(i => i / 8f).ToArray();
         foreach (var r in steps)
-        foreach (var g in steps)
-        foreach (var b in steps)
-        {
-            var text = new Colour(r, g, b);
-            var backing = new Label { colour = text }.BackingColour;
-            Assert.True(ContrastRatio(text, backing with { A = 1 }) >= 4.5f, $"{text} on {backing}");
-        }
+            foreach (var g in steps)
+                foreach (var b in steps)
+                {
+                    var text = new Colour(r, g, b);
+                    var backing = new Label { Colour = text }.BackingColour;
+                    Assert.True(ContrastRatio(text, backing with { A = 1 }) >= 4.5f, $"{text} on {backing}");
+                }
     }
 
     [Fact]
     public void A_fading_label_fades_its_backing_with_it()
     {
-        var backing = new Label { colour = new Colour(1, 1, 1, 0.5f) }.BackingColour;
+        var backing = new Label { Colour = new Colour(1, 1, 1, 0.5f) }.BackingColour;
         Assert.Equal(0.4f, backing.A, 3);
     }
 }

@@ -38,7 +38,7 @@ public class OverlayTests
         world.Runtime.LoadScene(1);
         world.Frame();
         Assert.Equal(1, world.Scene.Index);
-        Assert.True(card.IsAlive && card.isShown);
+        Assert.True(card.IsAlive && card.IsShown);
         Assert.Same(card.GetComponent<Panel>(), world.Runtime.Overlay.Find("Card")!.GetComponent<Panel>());
         Assert.IsType<Panel>(UiSystem.For(world.Runtime).HitTest(centre, 1920, 1080));
 

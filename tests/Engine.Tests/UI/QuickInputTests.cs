@@ -74,7 +74,7 @@ public class QuickInputTests
     {
         var (ui, clicks) = TwoButtons();
         var canvas = ui.Runtime.Scene!.Find("Canvas")!;
-        canvas.AddComponent(new UiLayer { modal = false, defaultFocus = canvas.Find("Right")!.GetComponent<Button>() });
+        canvas.AddComponent(new UiLayer { Modal = false, DefaultFocus = canvas.Find("Right")!.GetComponent<Button>() });
         ui.Frames(1);
         ui.Tap(Key.Enter);
         ui.Frames(2);
@@ -96,7 +96,7 @@ public class QuickInputTests
                 var b = Engine.UI.Ui.Button(canvas, name, name, new(x, 0), new(300, 100), onClick: () => clicks.Add(name));
                 if (name == "B") middle = b;
             }
-            canvas.AddComponent(new UiLayer { modal = false, defaultFocus = middle });
+            canvas.AddComponent(new UiLayer { Modal = false, DefaultFocus = middle });
         });
         // Down and up within the one poll, as "xdotool key shift+Tab" sends it.
         ui.Input.NextFrame(s =>

@@ -51,7 +51,7 @@ public class TextFitTests
     [InlineData(36, 1f, 1f, false, 36f)]
     public void No_label_is_drawn_under_the_readable_floor(float fontSize, float scale, float textScale, bool shrink, float drawn)
     {
-        var label = new Label { text = "a long line that cannot fit its little box", fontSize = fontSize, shrinkToFit = shrink };
+        var label = new Label { Text = "a long line that cannot fit its little box", FontSize = fontSize, ShrinkToFit = shrink };
 
         var (_, size) = TextFit.ForLabel(label, 40, 20, scale, textScale, Measure);
 

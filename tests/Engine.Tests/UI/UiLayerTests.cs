@@ -57,7 +57,7 @@ public class UiLayerTests
             s.Ok = Engine.UI.Ui.Button(s.Panel.SceneObject, "Ok", "OK", Vector2.Zero, new(300, 100), onClick: () => s.Clicks.Add("Ok"));
             s.Close = Engine.UI.Ui.Button(s.Panel.SceneObject, "Close", "X", new(-60, -60), new(80, 80), anchor: Anchor.TopRight,
                 onClick: () => { s.Clicks.Add("Close"); s.Panel.Hide(); });
-            s.Layer = s.Panel.SceneObject.AddComponent(new UiLayer { modal = modal, closeButton = s.Close, defaultFocus = s.Ok });
+            s.Layer = s.Panel.SceneObject.AddComponent(new UiLayer { Modal = modal, CloseButton = s.Close, DefaultFocus = s.Ok });
             s.Panel.SetShown(shown);
             s.Probe = canvas.Scene!.CreateObject("Probe").AddComponent(new InputProbe());
         });
@@ -139,7 +139,7 @@ public class UiLayerTests
         // A second panel over the first, shown later, so it is on top.
         var over = Engine.UI.Ui.FullScreenPanel(s.Panel.SceneObject.Parent!, "Over");
         var shut = Engine.UI.Ui.Button(over.SceneObject, "Shut", "X", Vector2.Zero, new(80, 80), onClick: () => { s.Clicks.Add("Shut"); over.Hide(); });
-        over.SceneObject.AddComponent(new UiLayer { closeButton = shut });
+        over.SceneObject.AddComponent(new UiLayer { CloseButton = shut });
         s.Ui.Frames(1);
         Assert.Same(over.SceneObject, s.System.TopLayer!.SceneObject);
 
@@ -158,10 +158,10 @@ public class UiLayerTests
     public void A_layer_that_cannot_be_closed_ignores_escape_and_still_keeps_it_from_the_game()
     {
         var s = Make();
-        s.Layer.closeButton = null;
+        s.Layer.CloseButton = null;
         s.Ui.Tap(Key.Escape);
 
-        Assert.True(s.Panel.isShown);
+        Assert.True(s.Panel.IsShown);
         Assert.Empty(s.Clicks);
         Assert.DoesNotContain(s.Probe.Seen, x => x.Contains("Escape"));
     }
@@ -224,9 +224,9 @@ public class UiLayerTests
     public void Hovering_a_button_focuses_it_and_closing_a_layer_gives_the_focus_back_to_the_one_under_it()
     {
         var s = Make(shown: false);
-        s.Layer.closeButton = null;
+        s.Layer.CloseButton = null;
         var store = Engine.UI.Ui.Button(s.Play.SceneObject.Parent!, "Store", "STORE", new(400, 0), new(200, 100));
-        var menu = s.Play.SceneObject.Parent!.AddComponent(new UiLayer { modal = false, defaultFocus = s.Play });
+        var menu = s.Play.SceneObject.Parent!.AddComponent(new UiLayer { Modal = false, DefaultFocus = s.Play });
         s.Ui.Frames(1);
         Assert.Same(s.Play, s.System.FocusedControl);
 

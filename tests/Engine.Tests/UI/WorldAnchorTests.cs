@@ -18,17 +18,17 @@ public class WorldAnchorTests
             Runtime = new Runtime();
             Runtime.RegisterScene(0, scene =>
             {
-                scene.CreateObject("camera").AddComponent(new Camera { fieldOfView = 60 });
+                scene.CreateObject("camera").AddComponent(new Camera { FieldOfView = 60 });
                 Target = scene.CreateObject("car");
                 Target.Transform.Position = target;
                 var canvas = Ui.Canvas(scene).SceneObject;
                 Plate = Ui.Image(canvas, "plate", null, new Vector2(0, 10), new Vector2(80, 50));
-                Plate.worldAnchor = Target;
-                Plate.worldOffset = new Vector3(0, 2, 0);
-                Plate.worldMaxDistance = maxDistance;
-                Plate.pivot = Anchor.Bottom;
+                Plate.WorldAnchor = Target;
+                Plate.WorldOffset = new Vector3(0, 2, 0);
+                Plate.WorldMaxDistance = maxDistance;
+                Plate.Pivot = Anchor.Bottom;
                 Label = Ui.Label(Plate.SceneObject, "count", "0", Vector2.Zero, Vector2.Zero);
-                Label.stretch = true;
+                Label.Stretch = true;
             });
             Runtime.LoadSceneNow(0);
         }

@@ -1,7 +1,4 @@
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Ads;
 

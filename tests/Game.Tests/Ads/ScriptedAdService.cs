@@ -1,5 +1,4 @@
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Platform;
+using MinuteMayhem.Game.Ads;
 
 namespace MinuteMayhem.Game.Tests.Ads;
 

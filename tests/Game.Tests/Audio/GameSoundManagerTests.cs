@@ -21,8 +21,8 @@ public class GameSoundManagerTests
         }
         Assert.Equal(Tracks, harness.Audio.Played.Distinct().Order());
         // Tracks are one-shots: the source's own clip and looping stay as the scene set them.
-        Assert.Null(GameSoundManager.audioSource!.clip);
-        Assert.False(GameSoundManager.audioSource.loop);
+        Assert.Null(GameSoundManager.audioSource!.Clip);
+        Assert.False(GameSoundManager.audioSource.Loop);
     }
 
     [Theory]

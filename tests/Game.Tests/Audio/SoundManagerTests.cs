@@ -15,10 +15,10 @@ public class SoundManagerTests
         var source = SoundManager.audioSource!;
 
         Assert.Same(harness.Scene.Find("SoundManager")!.GetComponent<AudioSource>(), source);
-        Assert.Equal(Home, source.clip!.Name);
-        Assert.True(source.loop);
+        Assert.Equal(Home, source.Clip!.Name);
+        Assert.True(source.Loop);
         harness.Seconds(10);
-        Assert.True(source.isPlaying);
+        Assert.True(source.IsPlaying);
         Assert.Equal([Home], harness.Audio.Played);
     }
 
@@ -41,7 +41,7 @@ public class SoundManagerTests
         Assert.All(harness.Audio.Events, e => Assert.Equal(0f, e.Pan));
         // The click has ended; the music is still the one voice, never restarted.
         Assert.Equal(1, harness.Audio.ActiveVoices);
-        Assert.True(SoundManager.audioSource!.loop);
+        Assert.True(SoundManager.audioSource!.Loop);
     }
 
     [Fact]

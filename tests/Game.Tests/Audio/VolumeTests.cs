@@ -16,7 +16,7 @@ public class VolumeTests
             scene =>
             {
                 var obj = scene.CreateObject("SoundManager");
-                obj.AddComponent(new AudioSource { volume = 0.5f });
+                obj.AddComponent(new AudioSource { Volume = 0.5f });
                 obj.AddComponent<SoundManager>();
             },
             audio: a =>

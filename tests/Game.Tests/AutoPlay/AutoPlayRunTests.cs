@@ -1,7 +1,6 @@
 using System.Text.RegularExpressions;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Tests.Persistence;
-using MinuteMayhem.Game.Tests.Program;
 
 namespace MinuteMayhem.Game.Tests.AutoPlay;
 

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Content.Icon;
 using MinuteMayhem.Game.Tests.Window;
 

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Content.Models;
 
 namespace MinuteMayhem.Game.Tests.Content;

@@ -1,8 +1,8 @@
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Options;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
@@ -50,8 +50,8 @@ public sealed class AboutAndNoticeTests : IDisposable
     {
         var about = OpenAbout();
 
-        Assert.Matches(@"^Minute Mayhem \d+\.\d+\.\d+\+([0-9a-f]{7}|unknown)$", about.Version!.text);
-        Assert.Equal(_platform.PersistentDataPath, about.Folder!.text);
+        Assert.Matches(@"^Minute Mayhem \d+\.\d+\.\d+\+([0-9a-f]{7}|unknown)$", about.Version!.Text);
+        Assert.Equal(_platform.PersistentDataPath, about.Folder!.Text);
         // The game's own licence first, its lines joined again into paragraphs, then the rest by name.
         var lines = about.Lines;
         Assert.Equal("== Minute Mayhem ==", lines[0]);
@@ -60,13 +60,13 @@ public sealed class AboutAndNoticeTests : IDisposable
         Assert.Equal(["== Minute Mayhem ==", "== Alpha ==", "== huge ==", "== zlib =="], headings);
         Assert.Contains(lines, l => l.StartsWith("(too long to show here", StringComparison.Ordinal));
 
-        var shown = about.Licences!.text.Split('\n');
+        var shown = about.Licences!.Text.Split('\n');
         Assert.Equal(lines.Take(shown.Length), shown);
         _rig.Click("Licences down");
         Assert.True(about.Offset > 0);
-        Assert.StartsWith(lines[about.Offset], about.Licences.text, StringComparison.Ordinal);
+        Assert.StartsWith(lines[about.Offset], about.Licences.Text, StringComparison.Ordinal);
         for (var i = 0; i < 20; i++) _rig.Click("Licences down");
-        Assert.EndsWith(lines[^1], about.Licences.text, StringComparison.Ordinal);
+        Assert.EndsWith(lines[^1], about.Licences.Text, StringComparison.Ordinal);
         _rig.Click("Licences up");
         for (var i = 0; i < 20; i++) _rig.Click("Licences up");
         Assert.Equal(0, about.Offset);
@@ -84,7 +84,7 @@ public sealed class AboutAndNoticeTests : IDisposable
     {
         _platform.HasOpener = hasOpener;
         _rig.Click("Other game button");
-        var notice = _rig.Home.MenuNotice!.text;
+        var notice = _rig.Home.MenuNotice!.Text;
         Assert.Equal(hasOpener ? [HomeScreenScript.DefaultOtherGameUrl] : [], _platform.OpenedUrls);
         if (hasOpener) Assert.Equal("", notice);
         else Assert.Contains(HomeScreenScript.DefaultOtherGameUrl, notice);
@@ -92,17 +92,17 @@ public sealed class AboutAndNoticeTests : IDisposable
         var about = OpenAbout();
         _rig.Click("Open folder button");
         Assert.Equal(hasOpener ? [_platform.PersistentDataPath] : [], _platform.OpenedFolders);
-        if (hasOpener) Assert.DoesNotContain("Nothing", about.Notice!.text, StringComparison.Ordinal);
-        else Assert.Contains(_platform.PersistentDataPath, about.Notice!.text);
+        if (hasOpener) Assert.DoesNotContain("Nothing", about.Notice!.Text, StringComparison.Ordinal);
+        else Assert.Contains(_platform.PersistentDataPath, about.Notice!.Text);
     }
 
     [Fact]
     public void The_name_field_counts_from_twenty_characters_and_says_when_a_paste_was_cut()
     {
-        string Line() => _rig.Widget<Label>("Name limit hint").text;
+        string Line() => _rig.Widget<Label>("Name limit hint").Text;
         _rig.Click("Name field");
         var field = _rig.Widget<InputField>("Name field");
-        while (field.text.Length > 0) _rig.Key(Engine.Input.Key.Backspace);
+        while (field.Text.Length > 0) _rig.Key(Engine.Input.Key.Backspace);
         _rig.Type(new string('a', 19));
         Assert.Equal("", Line());
         _rig.Type("b");
@@ -110,7 +110,7 @@ public sealed class AboutAndNoticeTests : IDisposable
 
         _rig.Game.Input.Paste(new string('c', 28));
         _rig.Frames(1);
-        Assert.Equal(24, field.text.Length);
+        Assert.Equal(24, field.Text.Length);
         Assert.Equal("Cut to 24: 24 left out", Line());
         // The word stays a few seconds, then the count takes its place again.
         _rig.Game.Seconds(NameLimitView.CutShownFor + 0.5);
@@ -133,7 +133,7 @@ public sealed class AboutAndNoticeTests : IDisposable
         for (var i = 0; i < 8; i++) _rig.Click("Text larger");
         Assert.Equal(150, settings.Current.TextSize);
         Assert.Equal(1.5f, ui.TextScale, 3);
-        Assert.Equal("150 %", _rig.Widget<Label>("Text size value").text);
+        Assert.Equal("150 %", _rig.Widget<Label>("Text size value").Text);
         Assert.Equal(150, SettingsFile.Load(Path.Combine(_files.Root, SettingsFile.FileName)).Settings.TextSize);
 
         _rig.Click("Reset button");

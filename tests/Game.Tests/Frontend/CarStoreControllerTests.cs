@@ -23,9 +23,9 @@ public sealed class CarStoreControllerTests : IDisposable
     }
 
     private static string Pictures(HomeRig rig) =>
-        string.Join(",", new[] { "Car A button", "Car B button", "Car C button" }.Select(b => rig.Button(b).image!.sprite!.Name));
+        string.Join(",", new[] { "Car A button", "Car B button", "Car C button" }.Select(b => rig.Button(b).Image!.Sprite!.Name));
 
-    private static string Captions(HomeRig rig) => rig.Store.carB_Text!.text + "|" + rig.Store.carC_Text!.text;
+    private static string Captions(HomeRig rig) => rig.Store.carB_Text!.Text + "|" + rig.Store.carC_Text!.Text;
 
     private static int Count(HomeRig rig, string line) => rig.Log.Count(l => l == line);
 
@@ -44,11 +44,11 @@ public sealed class CarStoreControllerTests : IDisposable
         Assert.Equal(rows.Split(','), rig.Cars());
         Assert.Equal(pictures, Pictures(rig));
         Assert.Equal(captions, Captions(rig));
-        Assert.Equal(coins.ToString(), rig.Widget<Label>("Store coins").text);
+        Assert.Equal(coins.ToString(), rig.Widget<Label>("Store coins").Text);
 
         rig.Click("Store close button");
         rig.Click("Store button");
-        Assert.Equal(coins.ToString(), rig.Widget<Label>("Store coins").text);
+        Assert.Equal(coins.ToString(), rig.Widget<Label>("Store coins").Text);
         Assert.Equal(coins.ToString(), TarvoDBManager.RetriveTotalScore());
         Assert.Equal(pictures, Pictures(rig));
     }
@@ -65,7 +65,7 @@ public sealed class CarStoreControllerTests : IDisposable
 
         rig.Click("Store button");
 
-        Assert.Equal(shown, rig.Widget<Label>("Store coins").text);
+        Assert.Equal(shown, rig.Widget<Label>("Store coins").Text);
         Assert.Equal(rows.Split(','), rig.Cars());
     }
 
@@ -139,7 +139,7 @@ public sealed class CarStoreControllerTests : IDisposable
         Assert.Equal(refreshes + 1, Count(rig, "calling on Enable..."));
         Assert.Equal(pictures, Pictures(rig));
         Assert.Equal(captions, Captions(rig));
-        Assert.Equal("0", rig.Widget<Label>("Store coins").text);
+        Assert.Equal("0", rig.Widget<Label>("Store coins").Text);
     }
 
     [Theory]

@@ -1,11 +1,10 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Store;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
@@ -106,7 +105,7 @@ internal sealed class HomeRig
     {
         Click("Name field");
         var field = Widget<InputField>("Name field");
-        while (field.text.Length > 0) Key(Engine.Input.Key.Backspace);
+        while (field.Text.Length > 0) Key(Engine.Input.Key.Backspace);
         if (name.Length > 0) Type(name);
         Key(Engine.Input.Key.Enter);
     }

@@ -1,7 +1,7 @@
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
@@ -22,14 +22,14 @@ public sealed class HomeScreenScriptTests : IDisposable
 
         Assert.True(RawDb.HasTable(_files.ScoreFile, "ScoreDetail"));
         Assert.Equal(["Yes/Yes", "No/No", "No/No"], rig.Cars());
-        Assert.Equal("", home.errorText!.text);
+        Assert.Equal("", home.errorText!.Text);
         Assert.False(rig.Scene.Find("Error box", includeInactive: true)!.ActiveSelf);
-        Assert.Equal("High Score: 0", home.highScore!.text);
-        Assert.Equal("0", home.totalCoins!.text);
-        Assert.Equal("PlayerName", home.playerInputField!.text);
+        Assert.Equal("High Score: 0", home.highScore!.Text);
+        Assert.Equal("0", home.totalCoins!.Text);
+        Assert.Equal("PlayerName", home.playerInputField!.Text);
         Assert.Equal("PlayerName", HomeScreenScript.playerName);
         Assert.Equal((true, false, false), (home.homeUiGo!.ActiveSelf, home.LoadingUiGo!.ActiveSelf, home.StoreUiPanel!.ActiveSelf));
-        Assert.Same(home.loadingImg1, home.LoadingBackgroundImage!.sprite);
+        Assert.Same(home.loadingImg1, home.LoadingBackgroundImage!.Sprite);
         Assert.Contains("Audio/HomeSceneBackGround", rig.Game.Audio.Played);
     }
 
@@ -48,11 +48,11 @@ public sealed class HomeScreenScriptTests : IDisposable
         // Both creations fail, as on every start after the first: logged, and no fault to the player.
         Assert.Contains("Xception:- TarvoDBManager.createTabe()SQLite Error 1: 'table ScoreDetail already exists'.", rig.Log);
         Assert.Contains("SQLite Error 1: 'table CarDetail already exists'.", rig.Log);
-        Assert.Equal("", home.errorText!.text);
+        Assert.Equal("", home.errorText!.Text);
         Assert.False(rig.Scene.Find("Error box", includeInactive: true)!.ActiveSelf);
-        Assert.Equal("High Score: 42", home.highScore!.text);
-        Assert.Equal("17", home.totalCoins!.text);
-        Assert.Equal("Ada", home.playerInputField!.text);
+        Assert.Equal("High Score: 42", home.highScore!.Text);
+        Assert.Equal("17", home.totalCoins!.Text);
+        Assert.Equal("Ada", home.playerInputField!.Text);
         Assert.Equal("Ada", HomeScreenScript.playerName);
         Assert.Equal(["Yes/Yes", "No/No", "No/No"], rig.Cars());
     }
@@ -98,8 +98,8 @@ public sealed class HomeScreenScriptTests : IDisposable
         rig.Frames(30);
 
         var home = rig.Home;
-        Assert.Equal("Exception While calling play button:  SQLite Error 1: 'no such table: CarDetail'.", home.errorText!.text);
-        Assert.Contains(home.errorText.text, rig.Log);
+        Assert.Equal("Exception While calling play button:  SQLite Error 1: 'no such table: CarDetail'.", home.errorText!.Text);
+        Assert.Contains(home.errorText.Text, rig.Log);
         Assert.True(home.IsLoading);
         Assert.Equal((false, true), (home.homeUiGo!.ActiveSelf, home.LoadingUiGo!.ActiveSelf));
         Assert.Equal("A", HomeScreenScript.selectedCar);
@@ -123,8 +123,8 @@ public sealed class HomeScreenScriptTests : IDisposable
 
         rig.Frames(frames);
 
-        Assert.Equal(fill, home.loadingBar!.fillAmount, 1e-5f);
-        Assert.Equal(background, home.LoadingBackgroundImage!.sprite!.Name);
+        Assert.Equal(fill, home.loadingBar!.FillAmount, 1e-5f);
+        Assert.Equal(background, home.LoadingBackgroundImage!.Sprite!.Name);
         Assert.Equal(scene, rig.Scene.Index);
     }
 
@@ -170,7 +170,7 @@ public sealed class HomeScreenScriptTests : IDisposable
         var rig = HomeRig.StartAfterFirstRun(_files, () => HomeRig.Spoil(_files.CarFile));
         rig.Frames(1);
 
-        Assert.Contains(_files.CarFile + ".damaged", rig.Home.errorText!.text);
+        Assert.Contains(_files.CarFile + ".damaged", rig.Home.errorText!.Text);
         Assert.True(rig.Scene.Find("Error box", includeInactive: true)!.ActiveSelf);
         rig.Home.playBtn();
         rig.Frames(255);
@@ -216,11 +216,11 @@ public sealed class HomeScreenScriptTests : IDisposable
         Assert.Equal(("B", "Ada", 0), (first.SelectedCar, first.PlayerName, first.RewardKillCount));
         Assert.Equal(("Ada", "B"), (HomeScreenScript.playerName, HomeScreenScript.selectedCar));
         var home = rig.Home;
-        Assert.Equal("High Score: 12", home.highScore!.text);
-        Assert.Equal("12", home.totalCoins!.text);
-        Assert.Equal("Ada", home.playerInputField!.text);
+        Assert.Equal("High Score: 12", home.highScore!.Text);
+        Assert.Equal("12", home.totalCoins!.Text);
+        Assert.Equal("Ada", home.playerInputField!.Text);
         Assert.False(home.IsLoading);
-        Assert.Equal(0f, home.loadingBar!.fillAmount);
+        Assert.Equal(0f, home.loadingBar!.FillAmount);
 
         rig.Home.playBtn();
         rig.Frames(255);
@@ -272,7 +272,7 @@ public sealed class HomeScreenScriptTests : IDisposable
         rig.Click("Store button");
         var home = rig.Home;
         Assert.Equal((false, false, true), (home.homeUiGo!.ActiveSelf, home.LoadingUiGo!.ActiveSelf, home.StoreUiPanel!.ActiveSelf));
-        Assert.Equal("25", rig.Widget<Label>("Store coins").text);
+        Assert.Equal("25", rig.Widget<Label>("Store coins").Text);
         Assert.Contains("Store Button Pressed", rig.Log);
 
         rig.Click("Store close button");
@@ -280,7 +280,7 @@ public sealed class HomeScreenScriptTests : IDisposable
         Assert.Equal(["Called to open r close....:  openClick", "Called to open r close....:  closeClick"],
                      rig.Log.Where(l => l.StartsWith("Called to open r close", StringComparison.Ordinal)));
         // The menu's total is the one read at start-up.
-        Assert.Equal("0", home.totalCoins!.text);
+        Assert.Equal("0", home.totalCoins!.Text);
         Assert.Equal(["Audio/HomeSceneBackGround", "Audio/OpenClick", "Audio/CloseClick"], rig.Game.Audio.Played);
     }
 

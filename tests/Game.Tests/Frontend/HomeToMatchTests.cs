@@ -1,8 +1,9 @@
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
@@ -29,8 +30,8 @@ public sealed class HomeToMatchTests : IDisposable
             """);
         var rig = HomeRig.Start(_files, match: MatchScene.Build);
         rig.Frames(2);
-        Assert.Equal("25", rig.Home.totalCoins!.text);
-        Assert.Equal("High Score: 9", rig.Home.highScore!.text);
+        Assert.Equal("25", rig.Home.totalCoins!.Text);
+        Assert.Equal("High Score: 9", rig.Home.highScore!.Text);
 
         rig.Click("Name field");
         for (var i = 0; i < "PlayerName".Length; i++) rig.Key(Key.Backspace);

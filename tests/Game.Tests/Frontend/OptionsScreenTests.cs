@@ -1,9 +1,9 @@
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Options;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Tests.Settings;
 
@@ -36,9 +36,9 @@ public sealed class OptionsScreenTests : IDisposable
 
     private OptionsScreen Options => _home.Scene.FindComponent<OptionsScreen>()!;
 
-    private string Message => Options.Message!.text;
+    private string Message => Options.Message!.Text;
 
-    private string KeyCaption(DriveAction action, int slot) => Options.KeyCaptions[(int)action, slot]!.text;
+    private string KeyCaption(DriveAction action, int slot) => Options.KeyCaptions[(int)action, slot]!.Text;
 
     private GameSettings OnDisk() => SettingsFile.Load(Path.Combine(_files.Root, SettingsFile.FileName)).Settings;
 
@@ -59,7 +59,7 @@ public sealed class OptionsScreenTests : IDisposable
         _home.Click("Effects up");
         _home.Click("Effects up");
 
-        Assert.Equal("80 %", _home.Widget<Label>("Music value").text);
+        Assert.Equal("80 %", _home.Widget<Label>("Music value").Text);
         Assert.Equal(0.8f, _home.Game.Audio.ChannelVolume(AudioChannel.Music), 5);
         Assert.Equal(1f, _home.Game.Audio.ChannelVolume(AudioChannel.Effects), 5);
         Assert.Equal((80, 100), (OnDisk().MusicVolume, OnDisk().EffectsVolume));
@@ -135,7 +135,7 @@ public sealed class OptionsScreenTests : IDisposable
         Open();
         _home.Click("Full screen button");
         Assert.True(_window.IsFullscreen);
-        Assert.Equal("ON", Options.FullscreenValue!.text);
+        Assert.Equal("ON", Options.FullscreenValue!.Text);
         _home.Key(Key.F11);
         Assert.False(_window.IsFullscreen);
         _home.Game.Input.HoldKey(Key.LeftAlt);
@@ -143,12 +143,12 @@ public sealed class OptionsScreenTests : IDisposable
         _home.Key(Key.Enter);
         Assert.True(_window.IsFullscreen);
         _home.Frames(1);
-        Assert.Equal("ON", Options.FullscreenValue.text);
+        Assert.Equal("ON", Options.FullscreenValue.Text);
         // Alt+Enter switched the window only; the Enter pressed nothing on the panel.
         Assert.True(Options.IsOpen);
 
         _home.Click("Quality button");
-        Assert.Equal("LOW", Options.QualityValue!.text);
+        Assert.Equal("LOW", Options.QualityValue!.Text);
         _home.Click("Music down");
         _home.Click("SteerRight key 2");
         _home.Key(Key.K);
@@ -159,6 +159,6 @@ public sealed class OptionsScreenTests : IDisposable
         Assert.True(new GameSettings().SameAs(OnDisk()));
         Assert.False(_window.IsFullscreen);
         Assert.Equal(("OFF", "AUTO", "100 %", "D"),
-                     (Options.FullscreenValue.text, Options.QualityValue.text, _home.Widget<Label>("Music value").text, KeyCaption(DriveAction.SteerRight, 1)));
+                     (Options.FullscreenValue.Text, Options.QualityValue.Text, _home.Widget<Label>("Music value").Text, KeyCaption(DriveAction.SteerRight, 1)));
     }
 }

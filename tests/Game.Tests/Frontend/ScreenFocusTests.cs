@@ -1,14 +1,11 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
@@ -184,7 +181,7 @@ public sealed class ScreenFocusTests : IDisposable
         Assert.True(_ads.IsInterstitialShown);
         var home = _rig.Home;
         var field = _rig.Widget<InputField>("Name field");
-        var name = field.text;
+        var name = field.Text;
         var play = _rig.Widget<Widget>("Play button").GetScreenRect(Input.ScreenWidth, Input.ScreenHeight).Centre;
         var logged = _rig.Log.Count;
 
@@ -211,8 +208,8 @@ public sealed class ScreenFocusTests : IDisposable
         Assert.True(home.homeUiGo!.ActiveSelf);
         Assert.False(home.LoadingUiGo!.ActiveSelf);
         Assert.False(home.StoreUiPanel!.ActiveSelf);
-        Assert.Equal(name, field.text);
-        Assert.False(field.isFocused);
+        Assert.Equal(name, field.Text);
+        Assert.False(field.IsFocused);
         Assert.DoesNotContain(_rig.Log.Skip(logged), l => l.StartsWith("Retrive Car store table", StringComparison.Ordinal) || l == "Store Button Pressed");
         Assert.Equal(GameScenes.Home, Runtime.Scene!.Index);
     }
@@ -226,16 +223,16 @@ public sealed class ScreenFocusTests : IDisposable
         Key(Engine.Input.Key.Tab);
         Input.ReleaseKey(Engine.Input.Key.LeftShift);
         var field = _rig.Widget<InputField>("Name field");
-        Assert.True(field.isFocused);
+        Assert.True(field.IsFocused);
         _rig.Type("Zed");
         Key(Engine.Input.Key.Escape);
-        Assert.Equal("PlayerName", field.text);
+        Assert.Equal("PlayerName", field.Text);
         Assert.Equal("PlayerName", TarvoDBManager.retrivePlayerName());
         // Escape only ended the edit: the menu, with nothing to close, is as it was.
         Assert.True(_rig.Home.homeUiGo!.ActiveSelf);
 
         Key(Engine.Input.Key.Enter);
-        Assert.True(field.isFocused);
+        Assert.True(field.IsFocused);
         _rig.Type("Zed");
         Key(Engine.Input.Key.Enter);
         Assert.Equal("Zed", TarvoDBManager.retrivePlayerName());
@@ -246,7 +243,7 @@ public sealed class ScreenFocusTests : IDisposable
     [Fact]
     public void Hints_speak_of_the_device_used_last()
     {
-        string Hints() => string.Join(" | ", new[] { "Name hint", "Play hint" }.Select(n => _rig.Widget<Label>(n).text));
+        string Hints() => string.Join(" | ", new[] { "Name hint", "Play hint" }.Select(n => _rig.Widget<Label>(n).Text));
         Assert.Equal("Enter saves it | Enter or Space to play", Hints());
 
         Input.StickY = 0.9f;
@@ -263,6 +260,6 @@ public sealed class ScreenFocusTests : IDisposable
         Pad(GamepadButton.DpadDown);
         _rig.Home.storeBtn();
         _rig.Frames(1);
-        Assert.Equal("B", _rig.Widget<Label>("Close hint").text);
+        Assert.Equal("B", _rig.Widget<Label>("Close hint").Text);
     }
 }

@@ -1,12 +1,8 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Match;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
@@ -97,8 +93,8 @@ public sealed class ScreenLayoutTests : IDisposable
                 foreach (var row in view.Rows)
                 {
                     row.SceneObject.SetActive(true);
-                    row.interactable = true;
-                    row.SceneObject.Find("Date")!.GetComponent<Label>()!.text = "2027-01-02 15:54";
+                    row.Interactable = true;
+                    row.SceneObject.Find("Date")!.GetComponent<Label>()!.Text = "2027-01-02 15:54";
                 }
                 foreach (var heading in view.Headings) heading.SetActive(true);
                 break;
@@ -129,10 +125,10 @@ public sealed class ScreenLayoutTests : IDisposable
         {
             var (widget, rect, scale) = items[k];
             var name = widget.SceneObject.Name;
-            var focusable = widget is InputField || widget.GetComponent<Button>() is { interactable: true };
+            var focusable = widget is InputField || widget.GetComponent<Button>() is { Interactable: true };
             var inFront = widget.SceneObject == top || widget.SceneObject.IsDescendantOf(top);
             if (focusable && inFront) rings.Add((name, FocusRing.Around(rect, scale)));
-            if (widget is not Label { text.Length: > 0 } label) continue;
+            if (widget is not Label { Text.Length: > 0 } label) continue;
             var (lines, size) = TextFit.ForLabel(label, rect.Width, rect.Height, scale, UiSystem.MinTextScale, Measure);
             Assert.True(size >= 11, $"{name} is drawn {size:0.0} px high at {width}x{height}");
             if (!inFront || !name.Contains("hint", StringComparison.OrdinalIgnoreCase)) continue;
@@ -163,7 +159,7 @@ public sealed class ScreenLayoutTests : IDisposable
     {
         var w = Math.Min(box.Width, lines.Max(l => Measure(l, size)));
         var h = size * TextFit.LineHeight * (lines.Count - 1) + size;
-        var x = label.alignment switch
+        var x = label.Alignment switch
         {
             HorizontalAlignment.Left => box.X,
             HorizontalAlignment.Right => box.Right - w,

@@ -2,9 +2,8 @@ using System.Numerics;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Options;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Tests.Settings;
 
@@ -46,7 +45,7 @@ public sealed class VolumeBarTests : IDisposable
     }
 
     private (string Label, float Heard, int Kept) Music() =>
-        (_home.Widget<Label>("Music value").text, _home.Game.Audio.ChannelVolume(AudioChannel.Music),
+        (_home.Widget<Label>("Music value").Text, _home.Game.Audio.ChannelVolume(AudioChannel.Music),
          SettingsFile.Load(Path.Combine(_files.Root, SettingsFile.FileName)).Settings.MusicVolume);
 
     [Theory]
@@ -86,7 +85,7 @@ public sealed class VolumeBarTests : IDisposable
         Pointer.MovePointer(Along("Effects track", 0.2f));
         _home.Frames(2);
         Assert.Equal(0.8f, _home.Game.Audio.ChannelVolume(AudioChannel.Effects), 4);
-        Assert.Equal("80 %", _home.Widget<Label>("Effects value").text);
+        Assert.Equal("80 %", _home.Widget<Label>("Effects value").Text);
         Assert.Equal(80, _settings.Current.EffectsVolume);
     }
 

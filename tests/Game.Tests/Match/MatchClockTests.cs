@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Persistence;
@@ -28,13 +27,13 @@ public sealed class MatchClockTests
         rig.Game.Frames(1);
 
         // Time-over writes "Time Over!!!" on the clock; the next step puts the frozen value back.
-        Assert.Equal(over ? "Time Over!!!" : shown, rig.Clock.text);
-        Assert.Equal(red ? Red : White, rig.Clock.colour);
+        Assert.Equal(over ? "Time Over!!!" : shown, rig.Clock.Text);
+        Assert.Equal(red ? Red : White, rig.Clock.Colour);
         Assert.Equal(over ? 1 : 0, rig.CountOf(TimeOver));
-        Assert.Equal(over, rig.Board.isShown);
-        Assert.Equal(!over, rig.Hud.isShown);
+        Assert.Equal(over, rig.Board.IsShown);
+        Assert.Equal(!over, rig.Hud.IsShown);
         rig.Game.Frames(1);
-        Assert.Equal(shown, rig.Clock.text);
+        Assert.Equal(shown, rig.Clock.Text);
         Assert.Empty(rig.Game.Failures);
     }
 
@@ -51,7 +50,7 @@ public sealed class MatchClockTests
             rig.Game.Frames(1);
             frames++;
             Assert.Equal(0, rig.CountOf(TimeOver));
-            Assert.False(rig.Board.isShown);
+            Assert.False(rig.Board.IsShown);
         }
         // Lowered at 0 s, 1 s and 2 s of game time.
         Assert.InRange(frames * SceneHarness.Step, 1.99, 2.06);
@@ -66,10 +65,10 @@ public sealed class MatchClockTests
         rig.Game.Seconds(5);
         Assert.Equal(1, rig.CountOf(TimeOver));
         Assert.Equal(0, rig.Controller.CountDown);
-        Assert.Equal("0", rig.Clock.text);
-        Assert.Equal(Red, rig.Clock.colour);
+        Assert.Equal("0", rig.Clock.Text);
+        Assert.Equal(Red, rig.Clock.Colour);
         // The HUD keeps reading the player behind the board, but the board's kill count is the frozen one.
-        Assert.Equal("9", rig.Controller.score!.text);
+        Assert.Equal("9", rig.Controller.score!.Text);
         Assert.Equal(4, rig.Controller.finalScore);
         Assert.Empty(rig.Game.Failures);
     }
@@ -90,7 +89,7 @@ public sealed class MatchClockTests
 
         rig.Game.Frames(1);
 
-        Assert.Equal(fill, rig.Controller.currentHealthImg!.fillAmount, 4);
+        Assert.Equal(fill, rig.Controller.currentHealthImg!.FillAmount, 4);
         Assert.Equal(health, rig.Controller.currentHealth);
     }
 
@@ -181,8 +180,8 @@ public sealed class MatchClockTests
         Assert.DoesNotContain(rig.Ads.Calls, c => c.Call.StartsWith("show", StringComparison.Ordinal));
         Assert.Equal(0, rig.CountOf("Tab to continue clicked,so loading homeScene"));
         Assert.Equal(1, rig.Game.Runtime.Scene!.Index);
-        Assert.True(rig.Board.isShown);
-        var notice = rig.Controller.SaveNotice!.text;
+        Assert.True(rig.Board.IsShown);
+        var notice = rig.Controller.SaveNotice!.Text;
         Assert.Equal(GameSceneandOver.SaveFailedText + rig.Controller.SaveFailure, notice);
         Assert.DoesNotContain('\n', notice);
         // The board's own two lines, and no stack trace from a handler that failed.
@@ -217,8 +216,8 @@ public sealed class MatchClockTests
             r.Board.SceneObject.SetActive(true);
         });
 
-        Assert.True(rig.Hud.isShown);
-        Assert.False(rig.Board.isShown);
+        Assert.True(rig.Hud.IsShown);
+        Assert.False(rig.Board.IsShown);
     }
 
     [Fact]

@@ -1,20 +1,15 @@
-using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Persistence;
-using MinuteMayhem.Game.Tests.Program;
 
 namespace MinuteMayhem.Game.Tests.Match;
 
@@ -57,8 +52,8 @@ public sealed class MatchEndToEndTests : IDisposable
         Assert.InRange(runtime.Clock.Time, 3.9, 4.2);
         host.Run(120);
         Assert.Equal(1, _log.Lines.Count(l => l == TimeOver));
-        Assert.All(controller.rank, row => Assert.StartsWith("# ", row!.text));
-        Assert.Contains(controller.rank, row => row!.text.EndsWith(" - 3 * " + MatchScene.RewardValues[controller.PlayerRow], StringComparison.Ordinal));
+        Assert.All(controller.rank, row => Assert.StartsWith("# ", row!.Text));
+        Assert.Contains(controller.rank, row => row!.Text.EndsWith(" - 3 * " + MatchScene.RewardValues[controller.PlayerRow], StringComparison.Ordinal));
         Assert.False(controller.onGameScenepPanel!.ActiveSelf);
 
         var button = runtime.Scene.Find("Continue Button")!.GetComponent<Image>()!.GetScreenRect(1280, 720);
@@ -94,7 +89,7 @@ public sealed class MatchEndToEndTests : IDisposable
 
             Assert.True(host.RunUntil(() => controller.gameOverPanel!.ActiveSelf, 60 * 5));
 
-            Assert.Contains(" - " + shown + " - ", controller.rank[controller.PlayerRow]!.text);
+            Assert.Contains(" - " + shown + " - ", controller.rank[controller.PlayerRow]!.Text);
         }
         finally
         {
@@ -125,7 +120,7 @@ public sealed class MatchEndToEndTests : IDisposable
         }
         var clock = scene.FindComponent<GameSceneandOver>()!.CounterText!;
         var scale = scene.Find("Hud Canvas")!.GetComponent<Canvas>()!.ScaleFactor(width, height);
-        Assert.True(clock.fontSize * scale >= 24, $"the clock is {clock.fontSize * scale} px high");
+        Assert.True(clock.FontSize * scale >= 24, $"the clock is {clock.FontSize * scale} px high");
 
         var board = scene.FindComponent<GameSceneandOver>()!.gameOverPanel!;
         board.SetActive(true);

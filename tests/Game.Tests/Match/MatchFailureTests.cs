@@ -24,8 +24,8 @@ public sealed class MatchFailureTests
         Assert.True(rig.CountOf(TimeOver) >= 3, $"time-over ran {rig.CountOf(TimeOver)} times");
         // The board logs the message alone; the runtime's report of the failed step is apart from it.
         Assert.Equal(rig.CountOf(TimeOver), rig.CountOf(message));
-        Assert.All(labels.Take(filled), r => Assert.StartsWith("# ", r!.text));
-        Assert.All(labels.Skip(filled), r => Assert.Equal("", r!.text));
+        Assert.All(labels.Take(filled), r => Assert.StartsWith("# ", r!.Text));
+        Assert.All(labels.Skip(filled), r => Assert.Equal("", r!.Text));
 
         // Mended, the next step ends the match, and only once.
         if (broken == "a missing row") rig.Controller.rank[3] = labels[3];
@@ -49,7 +49,7 @@ public sealed class MatchFailureTests
         rig.PressContinue();
 
         Assert.Equal(1, rig.Game.Runtime.Scene!.Index);
-        Assert.True(rig.Board.isShown);
+        Assert.True(rig.Board.IsShown);
         Assert.Equal(3, rig.Game.Failures.Count(f => f.Contains("No ad controller has been created", StringComparison.Ordinal)));
         Assert.Equal(("6", "46"), (rig.Stored().highscore, rig.Stored().totalscore));
         Assert.Equal(1, rig.Game.Log.Lines.Count(l => l.StartsWith("Total scre Before update: ", StringComparison.Ordinal)));

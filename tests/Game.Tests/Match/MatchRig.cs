@@ -1,14 +1,12 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Ads;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Tests.Player;
@@ -38,7 +36,7 @@ internal sealed class MatchRig : IDisposable
     public List<AiCarFunctions> Opponents { get; } = new();
 
     public Label Clock => Controller.CounterText!;
-    public IEnumerable<string> Rows => Controller.rank.Select(r => r!.text);
+    public IEnumerable<string> Rows => Controller.rank.Select(r => r!.Text);
     public int CountOf(string line) => Game.Log.Lines.Count(l => l == line);
 
     public static MatchRig Start(int countDown = 60, int[]? opponents = null, string playerName = "Ace", int[]? rewards = null,
@@ -119,7 +117,7 @@ internal sealed class MatchRig : IDisposable
     /// <summary>Runs steps until the board is up (at most a couple of minutes of game time).</summary>
     public void RunToTimeOver()
     {
-        Assert.True(Game.Host.RunUntil(() => Board.isShown, 10_000), "the match never ended");
+        Assert.True(Game.Host.RunUntil(() => Board.IsShown, 10_000), "the match never ended");
     }
 
     /// <summary>A click on the continue control where it is on the screen, then the frame after it.</summary>

@@ -50,9 +50,9 @@ public sealed partial class ResultsBoardTests
         {
             if (i == playerPosition - 1) continue;
             Assert.Contains(rows[i].Name, Drawable);
-            Assert.NotEqual(GameSceneandOver.PlayerRowColour, rig.Controller.rank[i]!.colour);
+            Assert.NotEqual(GameSceneandOver.PlayerRowColour, rig.Controller.rank[i]!.Colour);
         }
-        Assert.Equal(GameSceneandOver.PlayerRowColour, rig.Controller.rank[playerPosition - 1]!.colour);
+        Assert.Equal(GameSceneandOver.PlayerRowColour, rig.Controller.rank[playerPosition - 1]!.Colour);
         Assert.Contains("Parent carai Child count: " + opponents.Length, rig.Game.Log.Lines);
         for (var i = 0; i < opponents.Length; i++)
             Assert.Contains($"CarA Kil Count index is: {i} Value is: {opponents[i]}", rig.Game.Log.Lines);
@@ -179,7 +179,7 @@ public sealed partial class ResultsBoardTests
 
         Assert.Contains(rig.Game.Failures, f => f.Contains("GameSceneandOver.rank[3] is not set", StringComparison.Ordinal));
         // The rows above the gap were written before it was found; nothing goes on past it.
-        Assert.Equal("# 3 - Ace - 1 * 20", rows[2]!.text);
-        Assert.All(rows[4..], row => Assert.Equal("", row!.text));
+        Assert.Equal("# 3 - Ace - 1 * 20", rows[2]!.Text);
+        Assert.All(rows[4..], row => Assert.Equal("", row!.Text));
     }
 }

@@ -17,7 +17,7 @@ public class AiCarBehaviourDriveTests
         var rig = SensorRig.Load(); // torque 60 from 20 km/h to the top speed of 50
         rig.Steps(1);
         var d = rig.Driver;
-        d.wheelFL.rpm = CarRig.RpmFor(kmh, d.wheelFL.radius);
+        d.wheelFL.Rpm = CarRig.RpmFor(kmh, d.wheelFL.Radius);
         d.driveTheCar();
         Assert.Equal(kmh, d.currentSpeed);
         Assert.Equal((torque, torque), (d.wheelFL.motorTorque, d.wheelFR.motorTorque));

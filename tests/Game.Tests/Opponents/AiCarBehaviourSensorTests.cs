@@ -1,7 +1,6 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Opponents;
 
@@ -61,7 +60,7 @@ public class AiCarBehaviourSensorTests
         {
             var car = scene.Find("test car")!;
             var volume = scene.CreateObject("volume", onTheCar ? car : null, Tags.BumbBack);
-            volume.AddComponent(new Engine.Physics.BoxCollider { isTrigger = true, size = new Vector3(6, 2, 1), center = new Vector3(0, 0.8f, 4.5f) });
+            volume.AddComponent(new Engine.Physics.BoxCollider { IsTrigger = true, Size = new Vector3(6, 2, 1), Center = new Vector3(0, 0.8f, 4.5f) });
         });
         rig.Steps(1);
         Assert.Equal(avoiding, rig.Driver.Avoiding);

@@ -1,9 +1,8 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Opponents;
 
@@ -17,7 +16,7 @@ public class AiCarInitializeandRespawnTests
     private static SceneHarness Load(SceneObject?[] templates) => SceneHarness.Load(scene =>
     {
         var ground = scene.CreateObject(ObjectNames.Terrain);
-        ground.AddComponent(new BoxCollider { size = new Vector3(1000, 1, 1000), center = new Vector3(0, -0.5f, 0) });
+        ground.AddComponent(new BoxCollider { Size = new Vector3(1000, 1, 1000), Center = new Vector3(0, -0.5f, 0) });
         var targets = scene.CreateObject(ObjectNames.CarAITargetSpots);
         for (var i = 0; i < 4; i++) scene.CreateObject($"Waypoint {i}", targets).Transform.Position = new Vector3(i * 50 - 75, 0, 100);
         var spots = scene.CreateObject(ObjectNames.CarAiRespawnSpots);
@@ -52,7 +51,7 @@ public class AiCarInitializeandRespawnTests
             Assert.True(Vector3.Dot(cars[i].Transform.Forward, Vector3.UnitZ) > 0.999f, $"{cars[i].Name} faces {cars[i].Transform.Forward}");
             Assert.NotNull(cars[i].GetComponent<AiCarFunctions>());
         }
-        Assert.Equal("0", cars[0].GetComponent<AiCarFunctions>()!.showKillCount!.text);
+        Assert.Equal("0", cars[0].GetComponent<AiCarFunctions>()!.showKillCount!.Text);
     }
 
     [Fact]

@@ -1,10 +1,9 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Navigation;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Opponents;
@@ -21,11 +20,11 @@ public class OpponentCombatTests
         var game = SceneHarness.Load(scene =>
         {
             var ground = scene.CreateObject(ObjectNames.Terrain);
-            ground.AddComponent(new BoxCollider { size = new Vector3(1000, 1, 1000), center = new Vector3(0, -0.5f, 0) });
+            ground.AddComponent(new BoxCollider { Size = new Vector3(1000, 1, 1000), Center = new Vector3(0, -0.5f, 0) });
             var spots = scene.CreateObject(ObjectNames.CarAITargetSpots);
             for (var i = 0; i < 4; i++) scene.CreateObject($"Waypoint {i}", spots).Transform.Position = new Vector3(0, 0, 200 + i);
             var t = MatchScene.OpponentTemplate(template, Colour.FromBytes(120, 200, 60), weapon);
-            t.GetComponent<RigidBody>()!.isKinematic = true;
+            t.GetComponent<RigidBody>()!.IsKinematic = true;
             car = scene.Instantiate(t);
             extra?.Invoke(scene);
         });
@@ -36,8 +35,8 @@ public class OpponentCombatTests
     {
         var obj = scene.CreateObject("victim", tag: Tags.Victim);
         obj.Transform.Position = at;
-        obj.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.4f, height = height, center = new Vector3(0, height / 2, 0) });
-        obj.AddComponent(new NavAgent { speed = 0 });
+        obj.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.4f, Height = height, Center = new Vector3(0, height / 2, 0) });
+        obj.AddComponent(new NavAgent { Speed = 0 });
         var spot = scene.CreateObject("far spot").Transform;
         spot.Position = Far;
         return obj.AddComponent(new Victim { targetPositions = [spot, spot, spot, spot], respawnObjTrans = [spot, spot, spot, spot, spot, null] });
@@ -86,7 +85,7 @@ public class OpponentCombatTests
         {
             var thing = scene.CreateObject("thing", tag: tag);
             thing.Transform.Position = new Vector3(0, 0, 0.9f);
-            thing.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.4f, height = 3.4f, center = new Vector3(0, 1.7f, 0) });
+            thing.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.4f, Height = 3.4f, Center = new Vector3(0, 1.7f, 0) });
         });
         game.Frames(3);
         Assert.Empty(game.Failures);
@@ -99,14 +98,14 @@ public class OpponentCombatTests
         var (game, car) = Load(MatchScene.Car1Variant, MatchScene.CarWeapon.None);
         var functions = car.GetComponent<AiCarFunctions>()!;
         var label = functions.showKillCount!;
-        Assert.Equal("", label.text);
+        Assert.Equal("", label.Text);
         game.Frames(1);
-        Assert.Equal("0", label.text);
+        Assert.Equal("0", label.Text);
         functions.killCount = 17; // as the player's exchange would
         game.Frames(1);
-        Assert.Equal("17", label.text);
+        Assert.Equal("17", label.Text);
         // The label belongs to this car's own copy and floats over it.
         Assert.True(label.SceneObject.IsDescendantOf(car));
-        Assert.Same(car, label.SceneObject.Parent!.GetComponent<Engine.UI.Image>()!.worldAnchor);
+        Assert.Same(car, label.SceneObject.Parent!.GetComponent<Engine.UI.Image>()!.WorldAnchor);
     }
 }

@@ -1,9 +1,8 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Opponents;
 
@@ -23,15 +22,15 @@ public class OpponentWallTests
         var game = SceneHarness.Load(scene =>
         {
             var ground = scene.CreateObject(ObjectNames.Terrain);
-            ground.AddComponent(new BoxCollider { size = new Vector3(400, 1, 400), center = new Vector3(0, -0.5f, 0) });
+            ground.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400), Center = new Vector3(0, -0.5f, 0) });
             var spots = scene.CreateObject(ObjectNames.CarAITargetSpots);
             for (var i = 0; i < 4; i++) scene.CreateObject($"Waypoint {i}", spots).Transform.Position = new Vector3(60, 0, -150);
             var rail = scene.CreateObject("rail");
             rail.Transform.Position = new Vector3(0, 0, WallZ + 0.15f);
-            rail.AddComponent(new BoxCollider { size = new Vector3(200, 0.5f, 0.3f), center = new Vector3(0, 1.1f, 0), staticFriction = 0 });
+            rail.AddComponent(new BoxCollider { Size = new Vector3(200, 0.5f, 0.3f), Center = new Vector3(0, 1.1f, 0), StaticFriction = 0 });
             var panel = scene.CreateObject("panel", tag: Tags.BumbBack);
             panel.Transform.Position = new Vector3(0, 0, WallZ + 0.37f);
-            panel.AddComponent(new BoxCollider { size = new Vector3(200, 1.9f, 0.05f), center = new Vector3(0, 1.25f, 0), staticFriction = 0 });
+            panel.AddComponent(new BoxCollider { Size = new Vector3(200, 1.9f, 0.05f), Center = new Vector3(0, 1.25f, 0), StaticFriction = 0 });
             var heading = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -slant * MathEx.Deg2Rad);
             var forward = Vector3.Transform(Vector3.UnitZ, heading);
             car = scene.Instantiate(MatchScene.OpponentTemplates()[template], new Vector3(0, 0.6f, WallZ - 2.4f * forward.Z - 0.2f), heading);

@@ -1,11 +1,10 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Opponents;
 
@@ -40,16 +39,16 @@ internal sealed class SensorRig
         var game = SceneHarness.Load(scene =>
         {
             var ground = scene.CreateObject(ObjectNames.Terrain);
-            ground.AddComponent(new BoxCollider { size = new Vector3(1000, 1, 1000), center = new Vector3(0, -0.5f, 0) });
+            ground.AddComponent(new BoxCollider { Size = new Vector3(1000, 1, 1000), Center = new Vector3(0, -0.5f, 0) });
             var spots = scene.CreateObject(ObjectNames.CarAITargetSpots);
             for (var i = 0; i < Waypoints.Length; i++) scene.CreateObject($"Waypoint {i + 1}", spots).Transform.Position = Waypoints[i];
 
             var car = scene.CreateObject(name, tag: Tags.AiCar);
-            car.AddComponent(new RigidBody { mass = 1200, isKinematic = true });
-            car.AddComponent(new BoxCollider { size = new Vector3(1.84f, 1, 3.9f), center = new Vector3(0, 0.8f, 0) });
-            var fl = scene.CreateObject("wheelFL", car).AddComponent(new WheelCollider { radius = 0.36f });
+            car.AddComponent(new RigidBody { Mass = 1200, IsKinematic = true });
+            car.AddComponent(new BoxCollider { Size = new Vector3(1.84f, 1, 3.9f), Center = new Vector3(0, 0.8f, 0) });
+            var fl = scene.CreateObject("wheelFL", car).AddComponent(new WheelCollider { Radius = 0.36f });
             fl.Transform.LocalPosition = new Vector3(-0.88f, 0.5f, 1.25f);
-            var fr = scene.CreateObject("wheelFR", car).AddComponent(new WheelCollider { radius = 0.36f });
+            var fr = scene.CreateObject("wheelFR", car).AddComponent(new WheelCollider { Radius = 0.36f });
             fr.Transform.LocalPosition = new Vector3(0.88f, 0.5f, 1.25f);
             var canvas = Ui.Canvas(scene).SceneObject;
             var label = Ui.Label(canvas, "count", "", Vector2.Zero, new Vector2(80, 50));
@@ -81,7 +80,7 @@ internal sealed class SensorRig
         var post = scene.CreateObject(name, tag: tag);
         post.Transform.Position = new Vector3(point.X, 0, point.Z);
         post.Transform.EulerAngles = new Vector3(0, yaw, 0);
-        post.AddComponent(new BoxCollider { size = new Vector3(0.3f, 3, 0.3f), center = new Vector3(0, 1.5f, 0) });
+        post.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 3, 0.3f), Center = new Vector3(0, 1.5f, 0) });
         return post;
     }
 
@@ -90,7 +89,7 @@ internal sealed class SensorRig
     {
         var victim = scene.CreateObject("victim", tag: Tags.Victim);
         victim.Transform.Position = new Vector3(point.X, 0, point.Z);
-        victim.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.4f, height = 1.7f, center = new Vector3(0, 0.95f, 0) });
+        victim.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.4f, Height = 1.7f, Center = new Vector3(0, 0.95f, 0) });
         return victim;
     }
 
@@ -100,8 +99,8 @@ internal sealed class SensorRig
     {
         var car = scene.CreateObject("player car", tag: Tags.Player);
         car.Transform.Position = new Vector3(point.X, 0, point.Z);
-        car.AddComponent(new RigidBody { isKinematic = true });
-        car.AddComponent(new BoxCollider { size = new Vector3(0.3f, 1.5f, 0.3f), center = new Vector3(0, 0.75f, 0) });
+        car.AddComponent(new RigidBody { IsKinematic = true });
+        car.AddComponent(new BoxCollider { Size = new Vector3(0.3f, 1.5f, 0.3f), Center = new Vector3(0, 0.75f, 0) });
         scene.CreateObject("Body", car, Tags.Player).AddComponent<PlayerAI>();
         car.SetActive(false);
         return car;

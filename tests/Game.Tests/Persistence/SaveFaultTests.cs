@@ -1,5 +1,5 @@
 using Microsoft.Data.Sqlite;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Persistence;
 using MinuteMayhem.Game.Tests.Frontend;
 
@@ -140,7 +140,7 @@ public sealed class SaveFaultTests : IDisposable
             var rig = HomeRig.Start(_files);
             rig.Frames(2);
 
-            Assert.Equal(text.Replace("{score}", _files.ScoreFile).Replace("{saves}", saves).Replace("{root}", _files.Root), rig.Home.errorText!.text);
+            Assert.Equal(text.Replace("{score}", _files.ScoreFile).Replace("{saves}", saves).Replace("{root}", _files.Root), rig.Home.errorText!.Text);
             Assert.True(rig.Scene.Find("Error box")!.ActiveSelf);
 
             rig.Click("Play button");

@@ -1,4 +1,3 @@
-using System.ComponentModel;
 using System.Diagnostics;
 
 namespace MinuteMayhem.Game.Tests.Persistence;

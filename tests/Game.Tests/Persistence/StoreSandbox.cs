@@ -2,7 +2,6 @@ using System.IO.Compression;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Platform;
 using MinuteMayhem.Game.Persistence;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Persistence;
 

@@ -1,5 +1,5 @@
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
@@ -84,7 +84,7 @@ public class CarEngineDriveTests
     public void The_physics_step_drives_the_car_without_being_asked()
     {
         var (rig, harness) = StartedCar(ObjectNames.Car3Axe4);
-        rig.FL.rpm = CarRig.RpmFor(50f, rig.FL.radius);
+        rig.FL.Rpm = CarRig.RpmFor(50f, rig.FL.Radius);
         harness.Frames(1);
         Assert.Equal(200f, rig.FR.motorTorque);
         Assert.Empty(harness.Failures);
@@ -100,7 +100,7 @@ public class CarEngineDriveTests
 
     private static void PoseAndDrive(CarRig rig, float kmh)
     {
-        rig.FL.rpm = CarRig.RpmFor(kmh, rig.FL.radius);
+        rig.FL.Rpm = CarRig.RpmFor(kmh, rig.FL.Radius);
         rig.Engine.driveTheCar();
     }
 }

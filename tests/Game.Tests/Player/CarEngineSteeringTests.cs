@@ -117,7 +117,7 @@ public class CarEngineSteeringTests
             case "press": harness.Input.PressPointer(new Vector2(100, 1000)); break;
             case "release": harness.Input.ReleasePointer(new Vector2(100, 1000)); break;
         }
-        rig.FL.rpm = CarRig.RpmFor(50f, rig.FL.radius);
+        rig.FL.Rpm = CarRig.RpmFor(50f, rig.FL.Radius);
         harness.Frames(3);
 
         Assert.Equal(45f, rig.Steer);

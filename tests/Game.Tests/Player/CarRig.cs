@@ -1,8 +1,7 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
@@ -47,10 +46,10 @@ internal sealed class CarRig
         var car = scene.CreateObject(name, player, Tags.Player);
         var fl = scene.CreateObject("wheelFL", car).AddComponent<WheelCollider>();
         // At this radius every speed the tests pose, band edges included, is reachable exactly in floats.
-        fl.radius = WheelRadius;
+        fl.Radius = WheelRadius;
         fl.Transform.LocalPosition = new Vector3(-0.8f, 0, 1.2f);
         var fr = scene.CreateObject("wheelFR", car).AddComponent<WheelCollider>();
-        fr.radius = WheelRadius;
+        fr.Radius = WheelRadius;
         fr.Transform.LocalPosition = new Vector3(0.8f, 0, 1.2f);
         var engine = new CarEngine { wheelFL = fl, wheelFR = fr };
         configure?.Invoke(engine);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Player;
 
 namespace MinuteMayhem.Game.Tests.Player;

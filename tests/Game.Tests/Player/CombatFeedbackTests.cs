@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Tests.Audio;
@@ -29,7 +28,7 @@ public class CombatFeedbackTests
         rig.Harness.Frames(1);
 
         Assert.Equal(1, puffs.ActiveCount);
-        var puff = puffs.SceneObject.Children.Single(c => c.GetComponent<MeshRenderer>()!.visible);
+        var puff = puffs.SceneObject.Children.Single(c => c.GetComponent<MeshRenderer>()!.Visible);
         Assert.Equal(new Vector3(20, 0, 20), puff.Transform.Position);
         rig.Harness.Seconds(0.2);
         Assert.True(puff.Transform.LocalScale.X > 0.5f, $"the puff did not swell (scale {puff.Transform.LocalScale})");
@@ -46,7 +45,7 @@ public class CombatFeedbackTests
         rig.Harness.Frames(2);
         var flash = rig.Car.GetComponent<CarHitFlash>()!;
         var body = rig.Car.GetComponent<MeshRenderer>()!;
-        var normal = body.model;
+        var normal = body.Model;
 
         rig.Ai.killCount = 9;
         them.Functions.killCount = 1;
@@ -59,12 +58,12 @@ public class CombatFeedbackTests
         for (var i = 0; i < 10; i++)
         {
             rig.Harness.Frames(1);
-            shown.Add(body.model);
+            shown.Add(body.Model);
         }
         Assert.Equal([normal, flash.FlashModel], shown);
         rig.Harness.Seconds(0.5);
         Assert.False(flash.IsFlashing);
-        Assert.Same(normal, body.model);
+        Assert.Same(normal, body.Model);
     }
 
     [Fact]
@@ -74,14 +73,14 @@ public class CombatFeedbackTests
         rig.Harness.Frames(2);
         var flash = rig.Car.GetComponent<CarHitFlash>()!;
         var body = rig.Car.GetComponent<MeshRenderer>()!;
-        var normal = body.model;
+        var normal = body.Model;
         flash.Play();
         rig.Harness.Frames(1);
-        Assert.Same(flash.FlashModel, body.model);
+        Assert.Same(flash.FlashModel, body.Model);
 
         rig.Selection.playerRespawn(0);
 
-        Assert.Same(normal, body.model);
+        Assert.Same(normal, body.Model);
         Assert.False(flash.IsFlashing);
     }
 }

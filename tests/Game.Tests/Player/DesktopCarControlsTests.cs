@@ -1,9 +1,8 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Player;
 

@@ -1,12 +1,10 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Engine.UI;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;
@@ -25,7 +23,7 @@ public sealed class DriveHintsTests
         {
             var wall = scene.CreateObject("Wall");
             wall.Transform.Position = new Vector3(0, 1.5f, WallAhead + 0.5f);
-            wall.AddComponent(new BoxCollider { size = new Vector3(30, 3, 1) });
+            wall.AddComponent(new BoxCollider { Size = new Vector3(30, 3, 1) });
             var player = scene.Find(ObjectNames.Player)!;
             player.AddComponent<DriveIntent>();
             player.AddComponent<ReverseButtonCall>();
@@ -37,7 +35,7 @@ public sealed class DriveHintsTests
         return (rig, hints);
     }
 
-    private static float ForwardKmh(SceneObject car) => Vector3.Dot(car.GetComponent<RigidBody>()!.velocity, car.Transform.Forward) * 3.6f;
+    private static float ForwardKmh(SceneObject car) => Vector3.Dot(car.GetComponent<RigidBody>()!.Velocity, car.Transform.Forward) * 3.6f;
 
     /// <summary>Runs frames until <paramref name="done"/> holds, at most <paramref name="seconds"/> of them; the game time it held at.</summary>
     private static double RunUntil(PlayerRig rig, Func<bool> done, double seconds)
@@ -52,26 +50,26 @@ public sealed class DriveHintsTests
     {
         var (rig, hints) = AtAWall();
         var car = rig.Car;
-        var reverse = hints.Reverse!.image!;
-        var idle = reverse.colour;
+        var reverse = hints.Reverse!.Image!;
+        var idle = reverse.Colour;
         var stuckHint = hints.StuckHint!;
 
         // On the way to the wall nothing shows, though the car sets off from rest.
         RunUntil(rig, () => ForwardKmh(car) > 10, 2);
-        Assert.Equal("", stuckHint.text);
+        Assert.Equal("", stuckHint.Text);
         var stopped = RunUntil(rig, () => MathF.Abs(ForwardKmh(car)) < StuckWatch.Speed && car.Transform.Position.Z > WallAhead - 4, 4);
-        Assert.Equal("", stuckHint.text);
+        Assert.Equal("", stuckHint.Text);
         Assert.True(car.GetComponent<CarEngine>()!.motorTorque > 0, "the car still pushes forward");
 
         var shown = RunUntil(rig, () => hints.StuckShown, 3);
         Assert.InRange(shown - stopped, 0.95, 1.1);
-        Assert.Equal("Hold S / \u2193", stuckHint.text);
+        Assert.Equal("Hold S / \u2193", stuckHint.Text);
         // The button swings away from its own colour and back while the hint is up.
         var shades = new List<Colour>();
         for (var i = 0; i < 50; i++)
         {
             rig.Harness.Frames(1);
-            shades.Add(reverse.colour);
+            shades.Add(reverse.Colour);
         }
         Assert.True(hints.StuckShown);
         Assert.Contains(shades, c => MathF.Abs(c.R - idle.R) > 0.5f);
@@ -81,8 +79,8 @@ public sealed class DriveHintsTests
         var backing = RunUntil(rig, () => ForwardKmh(car) < -StuckWatch.Speed, 3);
         rig.Harness.Frames(1);
         Assert.False(hints.StuckShown);
-        Assert.Equal("", stuckHint.text);
-        Assert.Equal(idle, reverse.colour);
+        Assert.Equal("", stuckHint.Text);
+        Assert.Equal(idle, reverse.Colour);
         Assert.InRange(backing - shown, 0, 3);
         Assert.Empty(rig.Harness.Failures);
     }
@@ -128,7 +126,7 @@ public sealed class DriveHintsTests
         rig.Harness.Frames(2);
 
         Assert.True(hints.StuckShown);
-        Assert.Equal(hint, hints.StuckHint!.text);
+        Assert.Equal(hint, hints.StuckHint!.Text);
     }
 
     [Theory]
@@ -162,20 +160,20 @@ public sealed class DriveHintsTests
         var input = rig.Harness.Input;
         var hint = hints.SteerHint!;
         rig.Harness.Frames(1);
-        Assert.Equal("Tap or hold Q / E, or either side of the screen, to steer", hint.text);
+        Assert.Equal("Tap or hold Q / E, or either side of the screen, to steer", hint.Text);
 
         input.TapKey(Key.Left);
         rig.Harness.Frames(2);
-        Assert.Equal("Tap or hold \u2190 / \u2192 to steer", hint.text);
+        Assert.Equal("Tap or hold \u2190 / \u2192 to steer", hint.Text);
         input.TapKey(Key.E);
         rig.Harness.Frames(2);
-        Assert.Equal("Tap or hold Q / E to steer", hint.text);
+        Assert.Equal("Tap or hold Q / E to steer", hint.Text);
         input.QuickClick(new Vector2(900, 600));
         rig.Harness.Frames(2);
-        Assert.Equal("Tap or hold either side of the screen to steer", hint.text);
+        Assert.Equal("Tap or hold either side of the screen to steer", hint.Text);
         input.HoldButton(GamepadButton.North);
         rig.Harness.Frames(2);
-        Assert.Equal("Left stick or d-pad to steer, LB to reverse", hint.text);
+        Assert.Equal("Left stick or d-pad to steer, LB to reverse", hint.Text);
     }
 
     private static KeyBindings Bindings(params (DriveAction Action, Key First, Key Second)[] actions) =>

@@ -1,10 +1,9 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;
@@ -98,8 +97,8 @@ public class PlayerCarSelectionTests
         var car = game.Scene.Find(ObjectNames.Player)!.GetChild(0);
         var body = car.GetComponent<RigidBody>()!;
         Assert.True(MathF.Abs(car.Transform.Position.X - start.X) < 0.01f, $"pushed sideways to {car.Transform.Position}");
-        Assert.True(MathF.Abs(body.velocity.X) < 0.05f && body.angularVelocity.Length() < 0.1f,
-            $"knocked: velocity {body.velocity}, spin {body.angularVelocity}");
+        Assert.True(MathF.Abs(body.Velocity.X) < 0.05f && body.AngularVelocity.Length() < 0.1f,
+            $"knocked: velocity {body.Velocity}, spin {body.AngularVelocity}");
         Assert.True(car.Transform.Up.Y > 0.99f);
     }
 

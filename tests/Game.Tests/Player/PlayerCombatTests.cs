@@ -1,10 +1,8 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Victims;
 
@@ -157,7 +155,7 @@ public class PlayerCombatTests
         var victim = VictimRig.Add(rig.Scene);
         victim.Object.Transform.Position = FarAway;
         victim.Victim.currentHealth = victimHealth;
-        var collider = victim.Object.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.4f, height = 1.7f });
+        var collider = victim.Object.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.4f, Height = 1.7f });
         rig.Harness.Frames(1);
         rig.Ai.killCount = 4;
         var dying = rig.Harness.Audio.Played.Count(c => c == PlayerRig.DyingClip);
@@ -178,8 +176,8 @@ public class PlayerCombatTests
         var weaponObject = rig.Car.SelfAndDescendants().Single(o => o.GetComponent<PlayerWeapon>() is not null);
         var victim = VictimRig.Add(rig.Scene);
         // Small and high, where only the weapon's volume reaches.
-        victim.Object.AddComponent(new SphereCollider { isTrigger = true, radius = 0.1f });
-        victim.Object.Transform.Position = weaponObject.GetComponent<BoxCollider>()!.Transform.TransformPoint(weaponObject.GetComponent<BoxCollider>()!.center);
+        victim.Object.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.1f });
+        victim.Object.Transform.Position = weaponObject.GetComponent<BoxCollider>()!.Transform.TransformPoint(weaponObject.GetComponent<BoxCollider>()!.Center);
 
         rig.Harness.Frames(1);
 

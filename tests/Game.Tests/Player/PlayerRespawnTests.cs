@@ -1,7 +1,6 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;
@@ -64,7 +63,7 @@ public class PlayerRespawnTests
     {
         var rig = PlayerRig.Load(groundName: groundName, more: scene =>
             // A thin sheet just above the ground: the wheels pass through volumes, the watch does not.
-            scene.CreateObject(volumeName).AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(400, 0.04f, 400), center = new Vector3(0, 0.04f, 0) }));
+            scene.CreateObject(volumeName).AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(400, 0.04f, 400), Center = new Vector3(0, 0.04f, 0) }));
 
         rig.Harness.Frames(100);
 

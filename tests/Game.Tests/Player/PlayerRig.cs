@@ -1,13 +1,12 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Audio;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
@@ -44,7 +43,7 @@ internal sealed class PlayerRig
         var harness = SceneHarness.Load(scene =>
         {
             var ground = scene.CreateObject(groundName);
-            ground.AddComponent(new BoxCollider { size = new Vector3(400, 1, 400), center = new Vector3(0, -0.5f, 0) });
+            ground.AddComponent(new BoxCollider { Size = new Vector3(400, 1, 400), Center = new Vector3(0, -0.5f, 0) });
 
             var spotRoot = scene.CreateObject(ObjectNames.PlayerRespawnspots);
             var i = 0;
@@ -82,15 +81,15 @@ internal sealed class PlayerRig
         var root = scene.CreateObject("opponent", tag: Tags.AiCar);
         root.Transform.Position = position;
         var functions = root.AddComponent(new AiCarFunctions { showKillCount = root.AddComponent(new Label()) });
-        var body = root.AddComponent(new BoxCollider { isTrigger = true, size = bodySize });
+        var body = root.AddComponent(new BoxCollider { IsTrigger = true, Size = bodySize });
         BoxCollider? hammer = null, axe = null;
         if (withWeapons)
         {
             var arm = scene.CreateObject("Hammer Arm", root);
             var h = scene.CreateObject(ObjectNames.HammerMobile, arm, Tags.AiCar);
-            hammer = h.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.5f) });
+            hammer = h.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f) });
             var a = scene.CreateObject(ObjectNames.AxeRound, root, Tags.AiCar);
-            axe = a.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(0.5f) });
+            axe = a.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(0.5f) });
         }
         return new Opponent(root, functions, body, hammer, axe);
     }

@@ -1,6 +1,6 @@
-using MinuteMayhem.Game.Frontend;
 using System.Diagnostics;
 using System.Text.RegularExpressions;
+using MinuteMayhem.Game.Options;
 
 namespace MinuteMayhem.Game.Tests.Program;
 

@@ -1,4 +1,3 @@
-using MinuteMayhem.Engine.Desktop;
 using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Game.Tests.Program;

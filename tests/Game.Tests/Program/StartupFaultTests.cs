@@ -1,4 +1,4 @@
-using MinuteMayhem.Engine.Desktop;
+using MinuteMayhem.Engine.Desktop.Audio;
 using MinuteMayhem.Game.Tests.Window;
 
 namespace MinuteMayhem.Game.Tests.Program;

@@ -1,7 +1,5 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 

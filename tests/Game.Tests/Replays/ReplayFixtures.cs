@@ -1,7 +1,6 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 

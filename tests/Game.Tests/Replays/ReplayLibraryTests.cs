@@ -1,5 +1,4 @@
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 

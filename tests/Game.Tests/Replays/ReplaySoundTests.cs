@@ -1,8 +1,8 @@
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 

@@ -1,13 +1,11 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Input;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Ads;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 
@@ -75,7 +73,7 @@ public sealed class ReplayTheatreTests
         device.ReleaseKey(Key.Right);
         for (var i = 0; i < 60 * 6 && !run.Finished; i++) game.Theatre.RunFrame(Frame);
         Assert.True(run.MatchesRecording);
-        Assert.Equal("REPLAY END", run.Runtime.Overlay.Find("Replay Badge")!.Find("Badge/Text")!.GetComponent<Label>()!.text);
+        Assert.Equal("REPLAY END", run.Runtime.Overlay.Find("Replay Badge")!.Find("Badge/Text")!.GetComponent<Label>()!.Text);
         Assert.Same(game.Runtime.Scene, match);
 
         device.TapKey(Key.Escape);
@@ -112,14 +110,14 @@ public sealed class ReplayTheatreTests
         var view = home.FindComponent<ReplayListView>()!;
         Assert.True(view.Panel!.ActiveSelf);
         Assert.Equal([bad, good], view.Entries.Select(e => e.Path));
-        string Row(int i) => string.Join(" ", view.Rows[i].SceneObject.Children.Select(c => c.GetComponent<Label>()?.text).Where(t => !string.IsNullOrEmpty(t)));
+        string Row(int i) => string.Join(" ", view.Rows[i].SceneObject.Children.Select(c => c.GetComponent<Label>()?.Text).Where(t => !string.IsNullOrEmpty(t)));
         Assert.Contains("the file is cut short", Row(0));
-        Assert.False(view.Rows[0].interactable);
+        Assert.False(view.Rows[0].Interactable);
         var h = ReplayFixtures.ShortMatch().Header;
         Assert.Contains($"CAR {h.CarPlayed}", Row(1));
         Assert.Contains("BEST", Row(1));
         Assert.False(view.Rows[2].SceneObject.ActiveSelf);
-        Assert.Contains("cannot be played", view.Notice!.text);
+        Assert.Contains("cannot be played", view.Notice!.Text);
 
         device.Click(Centre(home, "Replay 2"));
         Frames(game, 2);

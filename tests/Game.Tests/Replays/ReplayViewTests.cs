@@ -1,6 +1,5 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 
@@ -21,9 +20,9 @@ public sealed class ReplayViewTests
 
     private static bool Visible(Widget w) => w switch
     {
-        Label l => l.text.Length > 0 && l.colour.A > 0,
-        Image i => i.DisplayColour.A > 0 && i.fillAmount > 0,
-        Panel p => p.background is not null,
+        Label l => l.Text.Length > 0 && l.Colour.A > 0,
+        Image i => i.DisplayColour.A > 0 && i.FillAmount > 0,
+        Panel p => p.Background is not null,
         _ => false,
     };
 
@@ -51,7 +50,7 @@ public sealed class ReplayViewTests
         Assert.True(run.MatchesRecording);
 
         var badge = run.Runtime.Overlay.Find("Replay Badge")!;
-        Assert.Equal("REPLAY END", badge.Find("Badge/Text")!.GetComponent<Label>()!.text);
+        Assert.Equal("REPLAY END", badge.Find("Badge/Text")!.GetComponent<Label>()!.Text);
         foreach (var (w, h) in new[] { (1280, 720), (1024, 768), (800, 800), (2560, 1080), (1920, 1200) })
         {
             var card = run.Runtime.Scene!.Find("Results Card")!.GetComponent<Panel>()!.GetScreenRect(w, h);

@@ -1,10 +1,8 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Replays;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 
 namespace MinuteMayhem.Game.Tests.Replays;
 

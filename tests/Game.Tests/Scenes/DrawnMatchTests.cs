@@ -1,7 +1,6 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Victims;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Scenes;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Tests.Frontend;
 using MinuteMayhem.Game.Tests.Persistence;
 using MinuteMayhem.Game.Victims;
@@ -30,11 +30,11 @@ public sealed class HomeSceneTests : IDisposable
         {
             Assert.NotNull(s);
             Assert.Equal(Tags.HomedestinationObject, s.Tag);
-            Assert.True(s.GetComponent<Collider>() is { isTrigger: true }, $"{s.Name} has no trigger volume");
+            Assert.True(s.GetComponent<Collider>() is { IsTrigger: true }, $"{s.Name} has no trigger volume");
         });
         Assert.All(walkers, w => Assert.Equal(Tags.Victim, w.SceneObject.Tag));
         Assert.All(cars.Select(c => c.SceneObject).Concat(walkers.Select(w => w.SceneObject)),
-                   o => Assert.True(o.GetComponent<Collider>() is { isTrigger: true }, $"{o.Name} has no trigger volume"));
+                   o => Assert.True(o.GetComponent<Collider>() is { IsTrigger: true }, $"{o.Name} has no trigger volume"));
         var core = scene.FindComponent<CoreMoveScript>()!;
         Assert.All(core.victimList.Concat(core.victimMoveSpotLst).Concat(core.AiCarList), Assert.NotNull);
     }

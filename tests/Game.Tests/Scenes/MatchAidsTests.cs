@@ -1,13 +1,12 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Content.Models;
 using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Player;
 using MinuteMayhem.Game.Victims;
@@ -131,7 +130,7 @@ public class MatchAidsTests
         var victim = match.Game.Scene.FindComponents<Victim>()[0];
         var fell = victim.Transform.Position;
         var kills = match.Feedback.KillsText!;
-        var size = kills.fontSize;
+        var size = kills.FontSize;
 
         match.Ai.victimDetect(victim.SceneObject.GetComponent<Collider>()!);
         var first = match.Frame().Texts.Single();
@@ -139,13 +138,13 @@ public class MatchAidsTests
         Assert.Equal(Palette.Gain.R, first.Colour.R);
         var where = match.Camera.DrawnWorldToScreen(fell + new Vector3(0, 1.2f, 0), Width, Height)!.Value;
         Assert.True(Vector2.Distance(where, first.At) < 20, $"the +1 shows at {first.At}, the pedestrian fell at {where}");
-        Assert.True(kills.fontSize > size);
+        Assert.True(kills.FontSize > size);
 
         match.Game.Seconds(0.5);
         var later = match.Frame().Texts.Single();
         Assert.True(later.At.Y > first.At.Y + 30, "the +1 did not rise");
-        Assert.Equal(size, kills.fontSize);
-        Assert.Equal("1", kills.text);
+        Assert.Equal(size, kills.FontSize);
+        Assert.Equal("1", kills.Text);
 
         match.Game.Seconds(0.7);
         Assert.Empty(match.Frame().Texts);
@@ -169,12 +168,12 @@ public class MatchAidsTests
         var opponent = match.Opponents[0];
         var camera = match.Camera.Transform;
         var fill = match.Feedback.HealthFill!;
-        var barSprite = fill.sprite;
+        var barSprite = fill.Sprite;
         match.Ai.killCount = mine;
         opponent.killCount = theirs;
         var clicks = match.Game.Audio.Played.Count;
 
-        match.Ai.AiCarDetect(opponent.SceneObject.GetComponents<Collider>().First(c => c.isTrigger));
+        match.Ai.AiCarDetect(opponent.SceneObject.GetComponents<Collider>().First(c => c.IsTrigger));
         var paint = match.Frame();
         var pop = paint.Texts.Single();
         Assert.Equal(shown, pop.Text);
@@ -192,7 +191,7 @@ public class MatchAidsTests
         {
             paint = match.Frame();
             shook |= paint.Shake != Vector2.Zero;
-            flashed |= !ReferenceEquals(fill.sprite, barSprite);
+            flashed |= !ReferenceEquals(fill.Sprite, barSprite);
             Assert.Equal(rotation, camera.Rotation);
             Assert.True(Vector3.Distance(offset, camera.Position - match.Car.Transform.Position) < 0.5f, "the camera object left its offset");
         }
@@ -200,7 +199,7 @@ public class MatchAidsTests
         Assert.Equal(lost, flashed);
         match.Game.Seconds(0.6);
         Assert.Equal(Vector2.Zero, match.Frame().Shake);
-        Assert.Same(barSprite, fill.sprite);
+        Assert.Same(barSprite, fill.Sprite);
     }
 
     public static TheoryData<int, int, double, string> RepeatedLosses => new()
@@ -217,7 +216,7 @@ public class MatchAidsTests
     {
         var match = new Match();
         var opponent = match.Opponents[0];
-        var body = opponent.SceneObject.GetComponents<Collider>().First(c => c.isTrigger);
+        var body = opponent.SceneObject.GetComponents<Collider>().First(c => c.IsTrigger);
         match.Ai.killCount = mine;
         opponent.killCount = theirs;
 

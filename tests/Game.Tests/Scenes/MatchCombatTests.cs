@@ -1,8 +1,7 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Player;
 using MinuteMayhem.Game.Victims;
@@ -52,7 +51,7 @@ public class MatchCombatTests
                 }
             }
             // Wheels spinning against a wall still show speed; the body's own motion does not lie.
-            var moving = carObject.GetComponent<MinuteMayhem.Engine.Physics.RigidBody>()!.velocity.Length() * 3.6f;
+            var moving = carObject.GetComponent<MinuteMayhem.Engine.Physics.RigidBody>()!.Velocity.Length() * 3.6f;
             stuckFor = moving < 3 ? stuckFor + SceneHarness.Step : 0;
             if (stuckFor > 1 && reversingFor <= 0)
             {

@@ -1,10 +1,9 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
-using MinuteMayhem.Engine.Navigation;
+using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Match;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Shared;
 using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Victims;
 
@@ -27,7 +26,7 @@ public class MatchSceneTests
         var settings = game.Runtime.Settings();
         game.Frames(1);
         var hint = game.Scene.Find("Steer Hint")!.GetComponent<Engine.UI.Label>()!;
-        Assert.Equal("Tap or hold A / D, or either side of the screen, to steer", hint.text);
+        Assert.Equal("Tap or hold A / D, or either side of the screen, to steer", hint.Text);
 
         settings.Change(s =>
         {
@@ -36,7 +35,7 @@ public class MatchSceneTests
         });
         // The hint's words change in the frame's last stages, and the label shows them in the next frame's UI stage.
         game.Frames(2);
-        Assert.Equal("Tap or hold Q / E, or either side of the screen, to steer", hint.text);
+        Assert.Equal("Tap or hold Q / E, or either side of the screen, to steer", hint.Text);
     }
 
     [Fact]
@@ -76,7 +75,7 @@ public class MatchSceneTests
         var opponents = scene.Find(ObjectNames.CarAi)!.Children.ToList();
         Assert.Equal(5, opponents.Count);
         Assert.All(opponents, o => Assert.Equal(Tags.AiCar, o.Tag));
-        Assert.Equal(5, opponents.Select(o => o.GetComponent<MinuteMayhem.Engine.Rendering.MeshRenderer>()!.model!.Parts[0].Colour).Distinct().Count());
+        Assert.Equal(5, opponents.Select(o => o.GetComponent<MinuteMayhem.Engine.Rendering.MeshRenderer>()!.Model!.Parts[0].Colour).Distinct().Count());
         Assert.Empty(game.Failures);
 
         var victims = scene.FindComponents<Victim>();
@@ -117,7 +116,7 @@ public class MatchSceneTests
                 var p = car.Transform.Position;
                 lowest = MathF.Min(lowest, p.Y);
                 highest = MathF.Max(highest, p.Y);
-                if (wheels.Count(w => w.isGrounded && w.groundCollider?.SceneObject.Name == ObjectNames.Terrain) >= 3) framesOnTerrain++;
+                if (wheels.Count(w => w.IsGrounded && w.GroundCollider?.SceneObject.Name == ObjectNames.Terrain) >= 3) framesOnTerrain++;
                 fastest = MathF.Max(fastest, car.GetComponent<CarEngine>()!.currentSpeed);
                 Assert.True(MathF.Abs(p.X) < TownLayout.HalfExtent && MathF.Abs(p.Z) < TownLayout.HalfExtent, $"the car left town at {p}");
             }

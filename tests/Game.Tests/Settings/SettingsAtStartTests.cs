@@ -1,10 +1,8 @@
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Input;
-using MinuteMayhem.Game.Frontend;
+using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Hosting;
-using MinuteMayhem.Game.Scenes;
 using MinuteMayhem.Game.Settings;
 using MinuteMayhem.Game.Tests.Persistence;
 
@@ -42,7 +40,7 @@ public sealed class SettingsAtStartTests : IDisposable
         var (game, audio) = Start();
 
         var expected = "Settings were damaged (it is not readable JSON); kept as settings.json.damaged, defaults are used";
-        Assert.Contains(expected, game.Runtime.Scene!.FindComponent<HomeScreenScript>()!.errorText!.text);
+        Assert.Contains(expected, game.Runtime.Scene!.FindComponent<HomeScreenScript>()!.errorText!.Text);
         Assert.Contains(expected, _log.Lines);
         Assert.Equal(1f, audio.ChannelVolume(AudioChannel.Music));
         Assert.True(File.Exists(FilePath + ".damaged"));
@@ -60,6 +58,6 @@ public sealed class SettingsAtStartTests : IDisposable
         Assert.Equal((0.25f, 0.75f), (audio.ChannelVolume(AudioChannel.Music), audio.ChannelVolume(AudioChannel.Effects)));
         Assert.Equal(25, game.Settings.Current.MusicVolume);
         Assert.Equal(before, File.ReadAllText(FilePath));
-        Assert.DoesNotContain("Settings", game.Runtime.Scene!.FindComponent<HomeScreenScript>()!.errorText!.text, StringComparison.Ordinal);
+        Assert.DoesNotContain("Settings", game.Runtime.Scene!.FindComponent<HomeScreenScript>()!.errorText!.Text, StringComparison.Ordinal);
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Physics;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Victims;
@@ -12,7 +11,7 @@ public class MoverTests
     {
         var spot = scene.CreateObject(name, tag: Tags.HomedestinationObject);
         spot.Transform.Position = at;
-        spot.AddComponent(new SphereCollider { isTrigger = true, radius = 0.3f });
+        spot.AddComponent(new SphereCollider { IsTrigger = true, Radius = 0.3f });
         return spot;
     }
 
@@ -20,7 +19,7 @@ public class MoverTests
     {
         var walker = scene.CreateObject("pedestrian", tag: Tags.Victim);
         walker.Transform.Position = at;
-        walker.AddComponent(new CapsuleCollider { isTrigger = true, radius = 0.3f, height = 1.7f, center = new Vector3(0, 0.9f, 0) });
+        walker.AddComponent(new CapsuleCollider { IsTrigger = true, Radius = 0.3f, Height = 1.7f, Center = new Vector3(0, 0.9f, 0) });
         walker.AddComponent(new VictimMoveHome { victimMoveSpotLst = spots, moveSpeed = speed });
         return walker;
     }
@@ -29,7 +28,7 @@ public class MoverTests
     {
         var car = scene.CreateObject("car");
         car.Transform.Position = at;
-        car.AddComponent(new BoxCollider { isTrigger = true, size = new Vector3(1.9f, 1.5f, 4f), center = new Vector3(0, 0.8f, 0) });
+        car.AddComponent(new BoxCollider { IsTrigger = true, Size = new Vector3(1.9f, 1.5f, 4f), Center = new Vector3(0, 0.8f, 0) });
         car.AddComponent(new AiMoveHomeScript { destinationSpotsList = spots, moveSpeed = speed });
         return car;
     }

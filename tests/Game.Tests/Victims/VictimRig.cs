@@ -1,7 +1,6 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Navigation;
-using MinuteMayhem.Game.Shared;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Victims;
@@ -36,7 +35,7 @@ internal sealed class VictimRig
         var respawnSpots = Spots(scene, "respawn", respawns ?? FarRespawns);
         var obj = scene.CreateObject("victim", tag: Tags.Victim);
         var agent = obj.AddComponent<NavAgent>();
-        agent.speed = 0;
+        agent.Speed = 0;
         var victim = new Victim { targetPositions = spots, respawnObjTrans = respawnSpots };
         obj.AddComponent(victim);
         return new VictimRig(victim, agent, spots, respawnSpots);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Victims;
@@ -64,7 +63,7 @@ public class VictimTests
             [(1, rig!.Respawns[first].Position, true), (1, rig.Respawns[second].Position, true)],
             striker!.Hits);
         // The victim's own step in the same physics step picks a fresh destination from the new place.
-        Assert.Equal(rig.Destinations[destination].Position, rig.Agent.destination);
+        Assert.Equal(rig.Destinations[destination].Position, rig.Agent.Destination);
         Assert.Empty(harness.Failures);
     }
 
@@ -98,7 +97,7 @@ public class VictimTests
         for (var i = 0; i < 400; i++)
         {
             harness.Frames(1);
-            used.Add(VictimRig.IndexAt(rig!.Destinations, rig.Agent.destination));
+            used.Add(VictimRig.IndexAt(rig!.Destinations, rig.Agent.Destination));
         }
 
         Assert.Equal([0, 1, 2, 3], used.Order());
@@ -122,7 +121,7 @@ public class VictimTests
         var harness = SceneHarness.Load(scene => rig = VictimRig.Add(scene, destinations: ring), seed);
         harness.Frames(1);
 
-        Assert.Equal(rig!.Destinations[expected].Position, rig.Agent.destination);
+        Assert.Equal(rig!.Destinations[expected].Position, rig.Agent.Destination);
     }
 
     [Fact]
@@ -135,14 +134,14 @@ public class VictimTests
         VictimRig? rig = null;
         var harness = SceneHarness.Load(scene => rig = VictimRig.Add(scene), seed: 7);
         harness.Frames(1);
-        var sentTo = rig!.Agent.destination;
+        var sentTo = rig!.Agent.Destination;
 
         // The spots come close after the agent was sent off; the next step sees the victim has arrived.
         foreach (var spot in rig.Destinations) spot.Position /= 25;
         harness.Frames(1);
 
-        Assert.NotEqual(sentTo, rig.Agent.destination);
-        Assert.Equal(rig.Destinations[second].Position, rig.Agent.destination);
+        Assert.NotEqual(sentTo, rig.Agent.Destination);
+        Assert.Equal(rig.Destinations[second].Position, rig.Agent.Destination);
     }
 
     [Fact]
@@ -151,11 +150,11 @@ public class VictimTests
         VictimRig? rig = null;
         var harness = SceneHarness.Load(scene => rig = VictimRig.Add(scene));
         harness.Frames(1);
-        var sentTo = rig!.Agent.destination;
+        var sentTo = rig!.Agent.Destination;
         harness.Frames(50);
 
         Assert.Contains(sentTo, rig.Destinations.Select(d => d.Position));
-        Assert.Equal(sentTo, rig.Agent.destination);
+        Assert.Equal(sentTo, rig.Agent.Destination);
     }
 
     private sealed class Striker : Component

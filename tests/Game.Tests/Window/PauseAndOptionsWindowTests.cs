@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json;
 using MinuteMayhem.Engine.UI;
-using MinuteMayhem.Game.Scenes;
+using MinuteMayhem.Game.Home;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Window;

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// A triad by name ("Am", "F#", "Bb", "C#m"), rooted in a chosen octave. Bass lines and arpeggios are

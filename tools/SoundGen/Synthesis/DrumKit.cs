@@ -1,6 +1,4 @@
-using MinuteMayhem.Engine;
-
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// The drum voices, all synthesised: a kick from a falling sine, a snare and clap from filtered noise
@@ -91,7 +89,7 @@ public sealed record DrumKit
         }
     }
 
-    private void Clap(SampleBuffer target, double start, double level, GameRandom noise)
+    private static void Clap(SampleBuffer target, double start, double level, GameRandom noise)
     {
         var rate = target.SampleRate;
         var first = target.IndexOf(start);
@@ -123,7 +121,7 @@ public sealed record DrumKit
         }
     }
 
-    private void Crash(SampleBuffer target, double start, double level, GameRandom noise)
+    private static void Crash(SampleBuffer target, double start, double level, GameRandom noise)
     {
         var rate = target.SampleRate;
         var first = target.IndexOf(start);

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// A feedback delay that darkens each repeat a little, as tape does, so the echoes sit behind the

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// An attack-decay-sustain-release shape, times in seconds, sustain as a level from 0 to 1. The

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// Two-operator frequency modulation: a sine bent by another sine. Bells, electric pianos and glassy

@@ -1,6 +1,4 @@
-using MinuteMayhem.Engine;
-
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// A short piece over a four-chord loop, built the same way every time: four bars of groove, a first

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>One note of a line: when it starts and how long it lasts, in beats, and what was written for it.</summary>
 public readonly record struct NoteEvent(double Beat, double Beats, string Symbol);

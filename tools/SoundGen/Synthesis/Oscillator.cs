@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// One periodic voice. The saw and pulse shapes smooth their jumps (polyBLEP) so that high notes do

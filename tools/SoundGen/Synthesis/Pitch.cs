@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>Note names such as "C4", "F#5" or "Bb3" as MIDI note numbers (C4 is 60).</summary>
 public static class Pitch

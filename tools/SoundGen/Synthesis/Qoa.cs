@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// The "quite OK audio" format, which the game's sound library decodes: 16-bit samples predicted by a

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>A sound read back for measuring: the channels apart, each from -1 to 1.</summary>
 public sealed record Recording(int SampleRate, double[][] Channels)

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>A finished sound: interleaved samples from -1 to 1, ready to be written to a file.</summary>
 public sealed record RenderedSound(int SampleRate, int Channels, double[] Samples)

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// A mono signal being built, one sample per tick at <see cref="SampleRate"/>. A looping buffer wraps

@@ -1,6 +1,4 @@
-using MinuteMayhem.Engine;
-
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 public static partial class SoundLibrary
 {

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// Every sound of the game as a recipe. The files under Resources/Audio are this class's output; run

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>How to build one sound of the game, and the resource path it is loaded by (without extension).</summary>
 public sealed record SoundRecipe(string ResourcePath, Func<RenderedSound> Render)

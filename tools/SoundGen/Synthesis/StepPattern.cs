@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// A drum part for one bar, one character per step: "x" a full hit, "o" a soft ghost hit, "." nothing.

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>
 /// Turns bars and beats into seconds at a tempo, with an optional swing that pushes every off-beat

@@ -1,4 +1,4 @@
-namespace MinuteMayhem.Tools.SoundGen;
+namespace MinuteMayhem.Tools.SoundGen.Synthesis;
 
 /// <summary>Writes 16-bit PCM WAV files: the plainest form every audio loader reads.</summary>
 public static class WavWriter

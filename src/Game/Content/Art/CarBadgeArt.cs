@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.UI;
 
 namespace MinuteMayhem.Game.Content.Art;
@@ -17,7 +16,7 @@ public static class CarBadgeArt
         void Piece(string name, Sprite sprite, Vector2 at, Vector2 size)
         {
             var image = Ui.Image(button, name, sprite, at, size);
-            image.raycastTarget = false;
+            image.RaycastTarget = false;
             pieces.Add(image);
         }
 
@@ -50,10 +49,10 @@ public static class CarBadgeArt
     public static SceneObject Padlock(SceneObject button)
     {
         var padlock = Ui.Panel(button, "Padlock", new(0, 60), new(96, 110), null).SceneObject;
-        Ui.Image(padlock, "Shackle", Sprite.Circle(Colour.FromBytes(230, 232, 240), "shackle"), new(0, 26), new(70, 70)).raycastTarget = false;
-        Ui.Image(padlock, "Shackle hole", Sprite.Circle(Colour.FromBytes(60, 62, 76), "shackle hole"), new(0, 26), new(38, 40)).raycastTarget = false;
-        Ui.Image(padlock, "Lock body", Sprite.Rounded(Colour.FromBytes(250, 200, 60), "lock"), new(0, -20), new(96, 70)).raycastTarget = false;
-        Ui.Image(padlock, "Keyhole", Sprite.Circle(Colour.FromBytes(70, 50, 20), "keyhole"), new(0, -18), new(18, 22)).raycastTarget = false;
+        Ui.Image(padlock, "Shackle", Sprite.Circle(Colour.FromBytes(230, 232, 240), "shackle"), new(0, 26), new(70, 70)).RaycastTarget = false;
+        Ui.Image(padlock, "Shackle hole", Sprite.Circle(Colour.FromBytes(60, 62, 76), "shackle hole"), new(0, 26), new(38, 40)).RaycastTarget = false;
+        Ui.Image(padlock, "Lock body", Sprite.Rounded(Colour.FromBytes(250, 200, 60), "lock"), new(0, -20), new(96, 70)).RaycastTarget = false;
+        Ui.Image(padlock, "Keyhole", Sprite.Circle(Colour.FromBytes(70, 50, 20), "keyhole"), new(0, -18), new(18, 22)).RaycastTarget = false;
         return padlock;
     }
 
@@ -61,7 +60,7 @@ public static class CarBadgeArt
     public static SceneObject Ribbon(SceneObject button)
     {
         var ribbon = Ui.Panel(button, "Ribbon", new(12, -12), new(200, 46), Sprite.Rounded(Colour.FromBytes(240, 110, 20), "ribbon"), Anchor.TopLeft).SceneObject;
-        ribbon.GetComponent<Panel>()!.raycastTarget = false;
+        ribbon.GetComponent<Panel>()!.RaycastTarget = false;
         Ui.Label(ribbon, "Ribbon text", "SELECTED", Vector2.Zero, new(200, 46), 28, Colour.White);
         return ribbon;
     }

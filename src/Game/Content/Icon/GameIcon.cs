@@ -1,5 +1,4 @@
 using System.Numerics;
-using MinuteMayhem.Engine;
 using MinuteMayhem.Engine.Rendering;
 
 namespace MinuteMayhem.Game.Content.Icon;
@@ -30,12 +29,12 @@ public static class GameIcon
         var image = new PixelImage(size, size);
         var pixel = 1f / size;
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            // The pixel's centre in a unit square, y down as the rows are.
-            var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
-            image[x, y] = Shade(p, pixel);
-        }
+            for (var x = 0; x < size; x++)
+            {
+                // The pixel's centre in a unit square, y down as the rows are.
+                var p = new Vector2((x + 0.5f) * pixel, (y + 0.5f) * pixel);
+                image[x, y] = Shade(p, pixel);
+            }
         return image;
     }
 

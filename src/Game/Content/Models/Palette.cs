@@ -1,5 +1,3 @@
-using MinuteMayhem.Engine;
-
 namespace MinuteMayhem.Game.Content.Models;
 
 /// <summary>

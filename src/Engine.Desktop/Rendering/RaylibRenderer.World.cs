@@ -1,0 +1,191 @@
+using System.Numerics;
+using MinuteMayhem.Engine.Rendering;
+using Raylib_cs;
+using EngineCamera = MinuteMayhem.Engine.Rendering.Camera;
+
+namespace MinuteMayhem.Engine.Desktop.Rendering;
+
+public sealed partial class RaylibRenderer
+{
+    private readonly Mesh[] _primitives = new Mesh[Enum.GetValues<PrimitiveKind>().Length];
+    private readonly float[] _primitiveRadius = new float[Enum.GetValues<PrimitiveKind>().Length];
+    private readonly Dictionary<HeightField, (Mesh Mesh, int Version)> _terrains = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<(PrimitiveKind Kind, Colour Colour), List<Matrix4x4>> _batches = new();
+    private readonly List<(PrimitiveKind, Colour)> _emptyBatches = new();
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+    private Shader _lit, _litInstanced;
+    private Material _material, _materialInstanced;
+    private Scene? _terrainScene;
+    private readonly List<RenderItem> _grounds = new();
+
+    private void LoadWorldResources()
+    {
+        _lit = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
+        _litInstanced = Raylib.LoadShaderFromMemory(LitShaders.VertexInstanced, LitShaders.Fragment);
+        unsafe
+        {
+            _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
+        }
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _lit;
+        _materialInstanced = Raylib.LoadMaterialDefault();
+        _materialInstanced.Shader = _litInstanced;
+        foreach (var kind in Enum.GetValues<PrimitiveKind>())
+        {
+            var data = PrimitiveMeshes.Build(kind);
+            _primitives[(int)kind] = GpuMesh.Upload(data);
+            _primitiveRadius[(int)kind] = data.Positions.Max(p => p.Length());
+        }
+    }
+
+    private void UnloadWorldResources()
+    {
+        foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
+        DropTerrains();
+        // The materials only point at our shaders and the default texture, which Raylib owns.
+        Raylib.UnloadShader(_lit);
+        Raylib.UnloadShader(_litInstanced);
+    }
+
+    private void DropTerrains()
+    {
+        foreach (var (_, t) in _terrains) Raylib.UnloadMesh(t.Mesh);
+        _terrains.Clear();
+    }
+
+    private void DrawWorld(Runtime runtime, Scene scene, EngineCamera camera, Sky? sky, int width, int height)
+    {
+        // A new scene brings new terrains; the old ones' meshes go with the old scene.
+        if (!ReferenceEquals(_terrainScene, scene))
+        {
+            DropTerrains();
+            _terrainScene = scene;
+        }
+
+        // The camera may follow a car in physics steps, so it is drawn between steps like the car.
+        camera.Transform.GetDrawnPose(out var eye, out var look);
+        // A shake moves the picture, never the camera object.
+        eye += Vector3.Transform(new Vector3(_paint.Shake, 0), look);
+        if (DrawAids) _sight.Update(scene, eye, look, Raylib.GetFrameTime());
+        var cam = new Camera3D
+        {
+            Position = Space.ToRaylib(eye),
+            Target = Space.ToRaylib(eye + Vector3.Transform(Vector3.UnitZ, look)),
+            Up = Space.ToRaylib(Vector3.Transform(Vector3.UnitY, look)),
+            FovY = Math.Clamp(camera.FieldOfView, 1f, 179f),
+            Projection = CameraProjection.Perspective,
+        };
+        SetLighting(scene, sky, Space.ToRaylib(eye));
+        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        Raylib.BeginMode3D(cam);
+
+        RenderList.Collect(scene, _items);
+        foreach (var (_, list) in _batches) list.Clear();
+        var view = new ViewVolume(eye, look, camera, width / (float)Math.Max(1, height));
+        var calls = 0;
+        var drawn = 0;
+        foreach (var item in _items)
+        {
+            if (item.Terrain is not null)
+            {
+                _grounds.Add(item);
+                continue;
+            }
+            // Under software GL every vertex costs CPU time, and most of the town is behind or beside the camera.
+            if (!view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
+            drawn++;
+            if (DrawAids && item.Alpha < OpaqueAlpha)
+            {
+                // See-through parts go last, far to near, so what stands behind them is already drawn.
+                if (item.Alpha > 0.01f) _translucent.Add((Vector3.DistanceSquared(eye, item.World.Translation), item));
+                continue;
+            }
+            var key = (item.Kind, item.Colour);
+            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new List<Matrix4x4>();
+            batch.Add(Space.ToRaylib(item.World));
+        }
+        _emptyBatches.Clear();
+        foreach (var (key, list) in _batches)
+        {
+            if (list.Count == 0) { _emptyBatches.Add(key); continue; }
+            var mesh = _primitives[(int)key.Kind];
+            if (list.Count >= InstancingThreshold)
+            {
+                SetColour(ref _materialInstanced, key.Colour);
+                if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
+                list.CopyTo(_instanceBuffer);
+                Raylib.DrawMeshInstanced(mesh, _materialInstanced, _instanceBuffer, list.Count);
+                calls++;
+            }
+            else
+            {
+                SetColour(ref _material, key.Colour);
+                foreach (var m in list) Raylib.DrawMesh(mesh, _material, m);
+                calls += list.Count;
+            }
+        }
+        // Colours that stop being used must not pile up batches forever.
+        foreach (var key in _emptyBatches) _batches.Remove(key);
+        // The ground after the rest of the solid world: where the roads, the town and the cars already
+        // cover it, the depth test turns its pixels away before they are shaded, and under software GL
+        // shading a ground that fills the picture is a large share of the frame.
+        foreach (var item in _grounds)
+        {
+            SetColour(ref _material, Colour.White);
+            Raylib.DrawMesh(TerrainMesh(item.Terrain!), _material, Space.ToRaylib(item.World));
+            calls++;
+            drawn++;
+        }
+        _grounds.Clear();
+        DrawRings();
+        calls += DrawTranslucent();
+
+        if (DrawDebugLines)
+            foreach (var line in runtime.DebugLines.Lines)
+                Raylib.DrawLine3D(Space.ToRaylib(line.From), Space.ToRaylib(line.To), Space.ToColor(line.Colour));
+
+        Raylib.EndMode3D();
+        MeshDrawCalls = calls;
+        PartsDrawn = drawn;
+    }
+
+    private Mesh TerrainMesh(HeightField terrain)
+    {
+        if (_terrains.TryGetValue(terrain, out var entry))
+        {
+            if (entry.Version == terrain.Version) return entry.Mesh;
+            Raylib.UnloadMesh(entry.Mesh);
+        }
+        var mesh = GpuMesh.Upload(terrain.BuildMesh());
+        _terrains[terrain] = (mesh, terrain.Version);
+        return mesh;
+    }
+
+    // Opaque parts are drawn opaque whatever alpha their colour carries; only an object's fade makes them see-through.
+    private static unsafe void SetColour(ref Material material, Colour colour, float alpha = 1f) =>
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToColor(colour with { A = alpha });
+
+    private void SetLighting(Scene scene, Sky? sky, Vector3 viewPos)
+    {
+        var light = Light.FindActive(scene);
+        var dir = light is null ? Vector3.Normalize(new Vector3(0.4f, -1f, 0.6f)) : light.Transform.Forward;
+        var lightColour = light is null ? new Vector3(1f, 0.96f, 0.88f) : Space.ToVector(light.Colour) * light.Intensity;
+        var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : Space.ToVector(light.AmbientColour);
+        var fogColour = Space.ToVector(sky?.HorizonColour ?? DefaultHorizon);
+        var fogRange = sky is { Fog: true } ? new Vector2(sky.FogStart, sky.FogEnd) : Vector2.Zero;
+        for (var i = 0; i < 2; i++)
+        {
+            var shader = i == 0 ? _lit : _litInstanced;
+            var locs = _uniforms[i] ??= UniformNames.Select(n => Raylib.GetShaderLocation(shader, n)).ToArray();
+            Raylib.SetShaderValue(shader, locs[0], Space.ToRaylib(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[1], lightColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[2], ambient, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[3], viewPos, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[4], fogColour, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, locs[5], fogRange, ShaderUniformDataType.Vec2);
+        }
+    }
+
+    private static readonly string[] UniformNames = ["lightDir", "lightColor", "ambientColor", "viewPos", "fogColor", "fogRange"];
+    private readonly int[]?[] _uniforms = new int[]?[2];
+}
