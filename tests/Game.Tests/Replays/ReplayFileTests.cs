@@ -107,22 +107,22 @@ public sealed class ReplayFileTests
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(NotRegularFiles.Kinds), MemberType = typeof(NotRegularFiles))]
     public void Something_that_is_not_a_regular_file_is_refused_at_once_without_being_read(string kind)
     {
         var dir = Directory.CreateTempSubdirectory("mm-replay-special-").FullName;
         var path = Path.Combine(dir, "replay-000001-20260101-000000" + ReplayFile.Extension);
         try
         {
-            if (!SpecialFiles.Make(kind, path)) return;
+            if (!NotRegularFiles.Make(kind, path)) return;
 
-            var e = SpecialFiles.Within(10, () => Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path)));
+            var e = NotRegularFiles.Within(10, () => Assert.Throws<ReplayFileException>(() => ReplayFile.Read(path)));
 
             Assert.Equal("it is not a regular file", e.Message);
         }
         finally
         {
-            SpecialFiles.Release(path);
+            NotRegularFiles.Release(path);
             Directory.Delete(dir, recursive: true);
         }
     }

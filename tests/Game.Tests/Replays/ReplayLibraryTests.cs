@@ -77,19 +77,19 @@ public sealed class ReplayLibraryTests : IDisposable
     {
         var library = new ReplayLibrary(_dir);
         Directory.CreateDirectory(library.Folder);
-        var odd = SpecialFiles.All.Select((kind, i) =>
+        var odd = NotRegularFiles.All.Select((kind, i) =>
             (Kind: kind, Path: Path.Combine(library.Folder, $"replay-00000{i + 1}-20260101-000000{ReplayFile.Extension}"))).ToList();
         try
         {
-            if (odd.Any(o => !SpecialFiles.Make(o.Kind, o.Path))) return;
+            if (odd.Any(o => !NotRegularFiles.Make(o.Kind, o.Path))) return;
 
             // Enough saves to prune after each one, as a long-played game does.
-            SpecialFiles.Within(60, () =>
+            NotRegularFiles.Within(60, () =>
             {
                 for (var m = 1; m <= ReplayLibrary.Kept + 2; m++) library.Save(ReplayFixtures.Made(m, minute: m));
                 return 0;
             });
-            var list = SpecialFiles.Within(10, library.List);
+            var list = NotRegularFiles.Within(10, library.List);
 
             foreach (var (kind, path) in odd)
             {
@@ -100,7 +100,7 @@ public sealed class ReplayLibraryTests : IDisposable
         }
         finally
         {
-            foreach (var (_, path) in odd) SpecialFiles.Release(path);
+            foreach (var (_, path) in odd) NotRegularFiles.Release(path);
         }
     }
 

@@ -152,13 +152,13 @@ public sealed class SettingsFileTests : IDisposable
     }
 
     [Theory]
-    [MemberData(nameof(SpecialFiles.Kinds), MemberType = typeof(SpecialFiles))]
+    [MemberData(nameof(NotRegularFiles.Kinds), MemberType = typeof(NotRegularFiles))]
     public void Something_that_is_not_a_file_gives_the_defaults_at_once_and_is_kept_aside(string kind)
     {
-        if (!SpecialFiles.Make(kind, FilePath)) return;
+        if (!NotRegularFiles.Make(kind, FilePath)) return;
         try
         {
-            var loaded = SpecialFiles.Within(10, () => SettingsFile.Load(FilePath));
+            var loaded = NotRegularFiles.Within(10, () => SettingsFile.Load(FilePath));
 
             Assert.True(new GameSettings().SameAs(loaded.Settings));
             Assert.Contains("not a regular file", loaded.Notice);
@@ -166,8 +166,8 @@ public sealed class SettingsFileTests : IDisposable
         }
         finally
         {
-            SpecialFiles.Release(FilePath);
-            SpecialFiles.Release(FilePath + ".damaged");
+            NotRegularFiles.Release(FilePath);
+            NotRegularFiles.Release(FilePath + ".damaged");
         }
     }
 }

@@ -7,7 +7,7 @@ namespace MinuteMayhem.Game.Tests;
 /// them: a FIFO no one writes to, and links to endless devices. Unix only; <see cref="Make"/> says
 /// when it cannot make one here.
 /// </summary>
-internal static class SpecialFiles
+internal static class NotRegularFiles
 {
     public const string Fifo = "a FIFO";
     public const string Zero = "a link to /dev/zero";
