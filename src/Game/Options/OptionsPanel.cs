@@ -35,9 +35,9 @@ public static partial class OptionsPanel
 
         var row = 0;
         (screen.MusicValue, screen.MusicBar) = VolumeRow(card, "Music", row++, screen.MusicDown, screen.MusicUp);
-        VolumeBar.Attach(screen.MusicBar.SceneObject.Parent!.GetComponent<Image>()!, () => screen.MusicVolume, screen.SetMusic);
+        VolumeBar.Attach(screen.MusicBar.SceneObject.Parent!.GetComponent<Image>()!, () => screen.MusicVolume, screen.SetMusic, screen.PreviewMusic);
         (screen.EffectsValue, screen.EffectsBar) = VolumeRow(card, "Effects", row++, screen.EffectsDown, screen.EffectsUp);
-        VolumeBar.Attach(screen.EffectsBar.SceneObject.Parent!.GetComponent<Image>()!, () => screen.EffectsVolume, screen.SetEffects);
+        VolumeBar.Attach(screen.EffectsBar.SceneObject.Parent!.GetComponent<Image>()!, () => screen.EffectsVolume, screen.SetEffects, screen.PreviewEffects);
         row++;
         screen.FullscreenValue = ChoiceRow(card, "Full screen", "FULL SCREEN", row++, screen.ToggleFullscreen, "F11");
         screen.QualityValue = ChoiceRow(card, "Quality", "EDGE QUALITY", row++, screen.NextQuality, "auto, low or high");

@@ -112,6 +112,22 @@ public sealed class OptionsScreen : Component
         Refresh();
     }
 
+    /// <summary>The music volume heard and shown while its bar is dragged; the release keeps it.</summary>
+    public void PreviewMusic(int percent)
+    {
+        var v = GameSettings.ClampVolume(percent);
+        Settings.Preview(s => s.MusicVolume = v);
+        Refresh();
+    }
+
+    /// <summary>The effects volume heard and shown while its bar is dragged; the release keeps it.</summary>
+    public void PreviewEffects(int percent)
+    {
+        var v = GameSettings.ClampVolume(percent);
+        Settings.Preview(s => s.EffectsVolume = v);
+        Refresh();
+    }
+
     public Label? TextSizeValue;
 
     /// <summary>Text a step smaller or larger, within 90 to 150 %.</summary>

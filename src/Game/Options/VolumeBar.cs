@@ -22,18 +22,25 @@ public sealed class VolumeBar : Component
     /// <summary>Sets the volume, in percent; the setter clamps it, applies it and keeps it.</summary>
     public Action<int>? Set;
 
+    /// <summary>Sets the volume for this run only, while the bar is held; null to keep each step as it comes.</summary>
+    public Action<int>? Preview;
+
     private Button? _button;
+    private bool _held;
     private Runtime? _runtime;
     private Action<Runtime>? _system;
 
-    /// <summary>Makes <paramref name="track"/> a slider for the volume <paramref name="get"/> reads and <paramref name="set"/> changes.</summary>
-    public static VolumeBar Attach(Widget track, Func<int> get, Action<int> set)
+    /// <summary>
+    /// Makes <paramref name="track"/> a slider for the volume <paramref name="get"/> reads and <paramref name="set"/>
+    /// keeps; while it is held, <paramref name="preview"/> (when given) changes it without keeping it.
+    /// </summary>
+    public static VolumeBar Attach(Widget track, Func<int> get, Action<int> set, Action<int>? preview = null)
     {
         track.RaycastTarget = true;
         var button = track.SceneObject.GetComponent<Button>() ?? track.SceneObject.AddComponent<Button>();
         // The track keeps its colour when held: the bar's own movement shows the press.
         button.PressedTint = 1f;
-        var bar = new VolumeBar { Track = track, Get = get, Set = set };
+        var bar = new VolumeBar { Track = track, Get = get, Set = set, Preview = preview };
         track.SceneObject.AddComponent(bar);
         return bar;
     }
@@ -50,6 +57,7 @@ public sealed class VolumeBar : Component
 
     public override void onDestroyed()
     {
+        Keep();
         if (_system is not null) _runtime?.RemoveFrameSystem(FrameStage.Watch, _system);
     }
 
@@ -65,7 +73,17 @@ public sealed class VolumeBar : Component
 
     private void Drag()
     {
-        if (_button is { IsPressed: true, IsActiveAndEnabled: true } && FrameInput().PointerMoved) Follow();
+        var holding = _button is { IsPressed: true, IsActiveAndEnabled: true };
+        if (holding && FrameInput().PointerMoved) Follow();
+        // Let go, or the panel closed under the hand: what the drag reached is kept now, once.
+        if (!holding) Keep();
+    }
+
+    private void Keep()
+    {
+        if (!_held || Get is null || Set is null) return;
+        _held = false;
+        Set(Get());
     }
 
     // The panel is a modal layer: while it is up, the frame's pointer is the one the layer took.
@@ -76,7 +94,11 @@ public sealed class VolumeBar : Component
         if (Track is null || Get is null || Set is null || _runtime is null) return;
         var input = FrameInput();
         var percent = PercentAt(input.PointerPosition.X, Track.GetScreenRect(input.ScreenWidth, input.ScreenHeight));
-        // Only a change is kept: a drag that rests on one value writes the settings file once.
-        if (percent != Get()) Set(percent);
+        if (Preview is not null)
+        {
+            _held = true;
+            if (percent != Get()) Preview(percent);
+        }
+        else if (percent != Get()) Set(percent);
     }
 }

@@ -86,6 +86,16 @@ public sealed class PlayerSettings
     }
 
     /// <summary>
+    /// Tries a change out for this run only: it is applied at once but not kept, so a slider being
+    /// dragged is heard as it moves and the file is written once, by the <see cref="Change"/> at its release.
+    /// </summary>
+    public void Preview(Action<GameSettings> edit)
+    {
+        edit(Current);
+        Apply();
+    }
+
+    /// <summary>
     /// Remembers the window as it was at exit, unless the command line set its size for this run.
     /// Writes the file only when that changes what it holds.
     /// </summary>

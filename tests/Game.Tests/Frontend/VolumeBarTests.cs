@@ -90,6 +90,29 @@ public sealed class VolumeBarTests : IDisposable
     }
 
     [Fact]
+    public void A_drag_is_heard_as_it_moves_and_kept_in_the_file_once_at_its_release()
+    {
+        var file = Path.Combine(_files.Root, SettingsFile.FileName);
+        int Kept() => File.Exists(file) ? SettingsFile.Load(file).Settings.MusicVolume : 100;
+        var before = Kept();
+
+        Pointer.PressPointer(Along("Music track", 0.3f));
+        _home.Frames(1);
+        foreach (var along in new[] { 0.5f, 0.7f })
+        {
+            Pointer.MovePointer(Along("Music track", along));
+            _home.Frames(1);
+        }
+        // Heard and shown, but not written while the hand is still on the bar.
+        Assert.Equal(("70 %", 0.7f), (_home.Widget<Label>("Music value").Text, MathF.Round(_home.Game.Audio.ChannelVolume(AudioChannel.Music), 2)));
+        Assert.Equal(before, Kept());
+
+        Pointer.ReleasePointer();
+        _home.Frames(1);
+        Assert.Equal(70, Kept());
+    }
+
+    [Fact]
     public void A_focused_bar_steps_with_left_right_and_the_d_pad_and_keeps_the_focus()
     {
         var track = _home.Widget<Button>("Music track");
