@@ -101,7 +101,7 @@ public static class RenderBench
         }
     }
 
-    private static Runtime LoadMatch(Engine.Input.IInputSource? input = null)
+    internal static Runtime LoadMatch(Engine.Input.IInputSource? input = null)
     {
         var data = Directory.CreateTempSubdirectory("mm-bench-");
         // No ads: the bare loop draws the match's parts only.
