@@ -171,7 +171,7 @@ public static class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, "bare");
-        var shader = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
+        var shader = Raylib.LoadShaderFromMemory(BareShaders.Vertex, BareShaders.Fragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);

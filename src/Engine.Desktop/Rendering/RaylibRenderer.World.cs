@@ -7,14 +7,17 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 public sealed partial class RaylibRenderer
 {
-    private readonly Mesh[] _primitives = new Mesh[Enum.GetValues<PrimitiveKind>().Length];
-    private readonly float[] _primitiveRadius = new float[Enum.GetValues<PrimitiveKind>().Length];
+    private static readonly int KindCount = Enum.GetValues<PrimitiveKind>().Length;
+    private readonly Mesh[] _primitives = new Mesh[KindCount];
+    private readonly float[] _primitiveRadius = new float[KindCount];
     private readonly Dictionary<HeightField, (Mesh Mesh, int Version)> _terrains = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(PrimitiveKind Kind, Colour Colour), List<Matrix4x4>> _batches = new();
-    private readonly List<(PrimitiveKind, Colour)> _emptyBatches = new();
-    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+    private readonly List<RenderItem>[] _opaque = Enumerable.Range(0, KindCount).Select(_ => new List<RenderItem>()).ToArray();
+    private readonly (int Start, int Count)[] _opaqueRuns = new (int, int)[KindCount];
+    private readonly PrimitiveKind[] _shapeOrder = Enum.GetValues<PrimitiveKind>();
+    private ShapeInstances _shapes = null!;
     private Shader _lit, _litInstanced;
-    private Material _material, _materialInstanced;
+    private int _instancedMvp;
+    private Material _material;
     private Scene? _terrainScene;
     private readonly List<RenderItem> _grounds = new();
 
@@ -22,27 +25,24 @@ public sealed partial class RaylibRenderer
     {
         _lit = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
         _litInstanced = Raylib.LoadShaderFromMemory(LitShaders.VertexInstanced, LitShaders.Fragment);
-        unsafe
-        {
-            _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
-        }
+        _instancedMvp = Raylib.GetShaderLocation(_litInstanced, "mvp");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
-        _materialInstanced = Raylib.LoadMaterialDefault();
-        _materialInstanced.Shader = _litInstanced;
         foreach (var kind in Enum.GetValues<PrimitiveKind>())
         {
             var data = PrimitiveMeshes.Build(kind);
             _primitives[(int)kind] = GpuMesh.Upload(data);
             _primitiveRadius[(int)kind] = data.Positions.Max(p => p.Length());
         }
+        _shapes = new ShapeInstances(_primitives, _litInstanced);
     }
 
     private void UnloadWorldResources()
     {
+        _shapes.Dispose();
         foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
         DropTerrains();
-        // The materials only point at our shaders and the default texture, which Raylib owns.
+        // The material only points at our shader and the default texture, which Raylib owns.
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_litInstanced);
     }
@@ -80,9 +80,8 @@ public sealed partial class RaylibRenderer
         Raylib.BeginMode3D(cam);
 
         RenderList.Collect(scene, _items);
-        foreach (var (_, list) in _batches) list.Clear();
+        foreach (var list in _opaque) list.Clear();
         var view = new ViewVolume(eye, look, camera, width / (float)Math.Max(1, height));
-        var calls = 0;
         var drawn = 0;
         foreach (var item in _items)
         {
@@ -100,32 +99,20 @@ public sealed partial class RaylibRenderer
                 if (item.Alpha > 0.01f) _translucent.Add((Vector3.DistanceSquared(eye, item.World.Translation), item));
                 continue;
             }
-            var key = (item.Kind, item.Colour);
-            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new List<Matrix4x4>();
-            batch.Add(Space.ToRaylib(item.World));
+            _opaque[(int)item.Kind].Add(item);
         }
-        _emptyBatches.Clear();
-        foreach (var (key, list) in _batches)
+        _shapes.Clear();
+        foreach (var kind in _shapeOrder)
         {
-            if (list.Count == 0) { _emptyBatches.Add(key); continue; }
-            var mesh = _primitives[(int)key.Kind];
-            if (list.Count >= InstancingThreshold)
-            {
-                SetColour(ref _materialInstanced, key.Colour);
-                if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
-                list.CopyTo(_instanceBuffer);
-                Raylib.DrawMeshInstanced(mesh, _materialInstanced, _instanceBuffer, list.Count);
-                calls++;
-            }
-            else
-            {
-                SetColour(ref _material, key.Colour);
-                foreach (var m in list) Raylib.DrawMesh(mesh, _material, m);
-                calls += list.Count;
-            }
+            // Opaque parts are drawn opaque whatever alpha their colour carries; only an object's fade makes them see-through.
+            foreach (var item in _opaque[(int)kind])
+                _shapes.Add(item.World, Space.ToColor(item.Colour with { A = 1f }), Vector3.DistanceSquared(eye, item.World.Translation));
+            _opaqueRuns[(int)kind] = _shapes.Close();
         }
-        // Colours that stop being used must not pile up batches forever.
-        foreach (var key in _emptyBatches) _batches.Remove(key);
+        GatherTranslucent();
+        _shapes.Upload();
+
+        var calls = DrawOpaque();
         // The ground after the rest of the solid world: where the roads, the town and the cars already
         // cover it, the depth test turns its pixels away before they are shaded, and under software GL
         // shading a ground that fills the picture is a large share of the frame.
@@ -137,6 +124,7 @@ public sealed partial class RaylibRenderer
             drawn++;
         }
         _grounds.Clear();
+        Rlgl.EnableColorBlend();
         DrawRings();
         calls += DrawTranslucent();
 
@@ -147,6 +135,40 @@ public sealed partial class RaylibRenderer
         Raylib.EndMode3D();
         MeshDrawCalls = calls;
         PartsDrawn = drawn;
+    }
+
+    /// <summary>
+    /// The opaque parts, a call per shape, near to far within a shape and the shape with the nearest part
+    /// first, so that under software GL the depth test turns away what is hidden before it is shaded.
+    /// Blending is off: an opaque pixel replaces what is under it, and reading the pixel back to blend
+    /// it would cost as much as shading it. Blending stays off for the ground, which follows.
+    /// </summary>
+    private int DrawOpaque()
+    {
+        // Five shapes: an insertion sort, with nothing allocated.
+        for (var i = 1; i < _shapeOrder.Length; i++)
+            for (var j = i; j > 0 && NearestKey(_shapeOrder[j]) < NearestKey(_shapeOrder[j - 1]); j--)
+                (_shapeOrder[j], _shapeOrder[j - 1]) = (_shapeOrder[j - 1], _shapeOrder[j]);
+        Rlgl.DisableColorBlend();
+        BeginInstanced();
+        var calls = 0;
+        foreach (var kind in _shapeOrder)
+        {
+            if (_opaqueRuns[(int)kind].Count == 0) continue;
+            _shapes.Draw(kind, _opaqueRuns[(int)kind]);
+            calls++;
+        }
+        Rlgl.DisableShader();
+        return calls;
+    }
+
+    private float NearestKey(PrimitiveKind kind) => _opaqueRuns[(int)kind] is { Count: > 0 } run ? _shapes.FirstKey(run) : float.MaxValue;
+
+    /// <summary>Enables the instanced shader with this frame's view and projection (each part brings its own model matrix).</summary>
+    private void BeginInstanced()
+    {
+        Rlgl.EnableShader(_litInstanced.Id);
+        Rlgl.SetUniformMatrix(_instancedMvp, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
     }
 
     private Mesh TerrainMesh(HeightField terrain)
@@ -176,6 +198,7 @@ public sealed partial class RaylibRenderer
         for (var i = 0; i < 2; i++)
         {
             var shader = i == 0 ? _lit : _litInstanced;
+            // Uniforms a shader does not use have no location, and Raylib skips those.
             var locs = _uniforms[i] ??= UniformNames.Select(n => Raylib.GetShaderLocation(shader, n)).ToArray();
             Raylib.SetShaderValue(shader, locs[0], Space.ToRaylib(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locs[1], lightColour, ShaderUniformDataType.Vec3);

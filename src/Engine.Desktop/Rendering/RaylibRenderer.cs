@@ -7,7 +7,7 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws the loaded scene with Raylib: the sky, then the 3D view from the active camera (lit,
-/// fogged, repeated parts instanced, smoothed as <see cref="Quality"/> says), the debug lines when asked
+/// fogged, parts instanced a call per shape, smoothed as <see cref="Quality"/> says), the debug lines when asked
 /// for, then the canvases on top and the runtime's overlay layer above them.
 /// Create it after the window is open, on the main thread; dispose it before the window closes.
 /// </summary>
@@ -34,10 +34,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Show a frame-rate counter in the top-right corner.</summary>
     public bool ShowFps { get; set; }
 
-    /// <summary>Batches of at least this many equal parts (same shape and colour) are drawn in one instanced call.</summary>
-    public int InstancingThreshold { get; set; } = 4;
-
-    /// <summary>Draw calls of meshes in the last frame (instanced batches count once).</summary>
+    /// <summary>Draw calls of meshes in the last frame (an instanced call counts once).</summary>
     public int MeshDrawCalls { get; private set; }
 
     /// <summary>Parts drawn in the last frame.</summary>
