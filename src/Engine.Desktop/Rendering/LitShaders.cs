@@ -53,11 +53,12 @@ public static class LitShaders
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPosition = world.xyz;
-            // Parts are rotated and scaled, never sheared, so dividing by each axis' squared scale gives
-            // the inverse-transpose direction without a per-vertex matrix inverse.
+            // The cofactor matrix points normals as the inverse transpose does, up to the determinant's
+            // sign, without a matrix inverse per vertex; a part under a turned, unevenly scaled parent
+            // is sheared, and needs it.
             mat3 m = mat3(instanceTransform);
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            vec3 n = normalize(m * (vertexNormal / s2));
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
             float diffuse = max(dot(n, -lightDir), 0.0);
             vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
             fragLit = vec4(instanceColour.rgb * (ambient + lightColor * diffuse), instanceColour.a);

@@ -11,9 +11,6 @@ public sealed partial class RaylibRenderer
     private readonly Mesh[] _primitives = new Mesh[KindCount];
     private readonly float[] _primitiveRadius = new float[KindCount];
     private readonly Dictionary<HeightField, (Mesh Mesh, int Version)> _terrains = new(ReferenceEqualityComparer.Instance);
-    private readonly List<RenderItem>[] _opaque = Enumerable.Range(0, KindCount).Select(_ => new List<RenderItem>()).ToArray();
-    private readonly (int Start, int Count)[] _opaqueRuns = new (int, int)[KindCount];
-    private readonly PrimitiveKind[] _shapeOrder = Enum.GetValues<PrimitiveKind>();
     private ShapeInstances _shapes = null!;
     private Shader _lit, _litInstanced;
     private int _instancedMvp;
@@ -80,7 +77,6 @@ public sealed partial class RaylibRenderer
         Raylib.BeginMode3D(cam);
 
         RenderList.Collect(scene, _items);
-        foreach (var list in _opaque) list.Clear();
         var view = new ViewVolume(eye, look, camera, width / (float)Math.Max(1, height));
         var drawn = 0;
         foreach (var item in _items)
@@ -99,16 +95,10 @@ public sealed partial class RaylibRenderer
                 if (item.Alpha > 0.01f) _translucent.Add((Vector3.DistanceSquared(eye, item.World.Translation), item));
                 continue;
             }
-            _opaque[(int)item.Kind].Add(item);
+            AddOpaque(item);
         }
         _shapes.Clear();
-        foreach (var kind in _shapeOrder)
-        {
-            // Opaque parts are drawn opaque whatever alpha their colour carries; only an object's fade makes them see-through.
-            foreach (var item in _opaque[(int)kind])
-                _shapes.Add(item.World, Space.ToColor(item.Colour with { A = 1f }), Vector3.DistanceSquared(eye, item.World.Translation));
-            _opaqueRuns[(int)kind] = _shapes.Close();
-        }
+        GatherOpaque(eye);
         GatherTranslucent();
         _shapes.Upload();
 
@@ -135,40 +125,6 @@ public sealed partial class RaylibRenderer
         Raylib.EndMode3D();
         MeshDrawCalls = calls;
         PartsDrawn = drawn;
-    }
-
-    /// <summary>
-    /// The opaque parts, a call per shape, near to far within a shape and the shape with the nearest part
-    /// first, so that under software GL the depth test turns away what is hidden before it is shaded.
-    /// Blending is off: an opaque pixel replaces what is under it, and reading the pixel back to blend
-    /// it would cost as much as shading it. Blending stays off for the ground, which follows.
-    /// </summary>
-    private int DrawOpaque()
-    {
-        // Five shapes: an insertion sort, with nothing allocated.
-        for (var i = 1; i < _shapeOrder.Length; i++)
-            for (var j = i; j > 0 && NearestKey(_shapeOrder[j]) < NearestKey(_shapeOrder[j - 1]); j--)
-                (_shapeOrder[j], _shapeOrder[j - 1]) = (_shapeOrder[j - 1], _shapeOrder[j]);
-        Rlgl.DisableColorBlend();
-        BeginInstanced();
-        var calls = 0;
-        foreach (var kind in _shapeOrder)
-        {
-            if (_opaqueRuns[(int)kind].Count == 0) continue;
-            _shapes.Draw(kind, _opaqueRuns[(int)kind]);
-            calls++;
-        }
-        Rlgl.DisableShader();
-        return calls;
-    }
-
-    private float NearestKey(PrimitiveKind kind) => _opaqueRuns[(int)kind] is { Count: > 0 } run ? _shapes.FirstKey(run) : float.MaxValue;
-
-    /// <summary>Enables the instanced shader with this frame's view and projection (each part brings its own model matrix).</summary>
-    private void BeginInstanced()
-    {
-        Rlgl.EnableShader(_litInstanced.Id);
-        Rlgl.SetUniformMatrix(_instancedMvp, Rlgl.GetMatrixProjection() * Rlgl.GetMatrixModelview());
     }
 
     private Mesh TerrainMesh(HeightField terrain)

@@ -22,7 +22,7 @@ internal sealed class ShapeInstances : IDisposable
     private readonly uint[] _arrays;
     private readonly int _modelLocation, _colourLocation;
     private Instance[] _instances = new Instance[256];
-    private float[] _keys = new float[256];
+    private double[] _keys = new double[256];
     private int _count, _runStart;
     private uint _buffer;
     private int _capacity;
@@ -74,7 +74,7 @@ internal sealed class ShapeInstances : IDisposable
     public void Clear() => _count = _runStart = 0;
 
     /// <summary>Adds a part to the open run: <paramref name="world"/> is the engine's matrix, <paramref name="key"/> its place in the run's order (lowest first).</summary>
-    public void Add(in Matrix4x4 world, Color colour, float key)
+    public void Add(in Matrix4x4 world, Color colour, double key)
     {
         if (_count == _instances.Length)
         {
@@ -96,7 +96,7 @@ internal sealed class ShapeInstances : IDisposable
     }
 
     /// <summary>The key of a closed run's first part: its lowest.</summary>
-    public float FirstKey((int Start, int Count) run) => _keys[run.Start];
+    public double FirstKey((int Start, int Count) run) => _keys[run.Start];
 
     /// <summary>Hands the frame's instances to GL, in one buffer grown as needed.</summary>
     public unsafe void Upload()
