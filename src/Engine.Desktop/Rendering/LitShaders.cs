@@ -23,11 +23,12 @@ public static class LitShaders
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        out vec3 fragView;
         out vec4 fragLit;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             float diffuse = max(dot(n, -lightDir), 0.0);
             // Surfaces facing down still get half the ambient, so undersides are dark but never black.
@@ -47,12 +48,13 @@ public static class LitShaders
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
-        out vec3 fragPosition;
+        uniform vec3 viewPos;
+        out vec3 fragView;
         out vec4 fragLit;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
+            fragView = world.xyz - viewPos;
             // The cofactor matrix points normals as the inverse transpose does, up to the determinant's
             // sign, without a matrix inverse per vertex; a part under a turned, unevenly scaled parent
             // is sheared, and needs it.
@@ -66,19 +68,17 @@ public static class LitShaders
         }
         """;
 
+    /// <summary>The fog is linear in the distance, handed over as its slope and offset ("fogLine"), both zero without fog.</summary>
     public const string Fragment = """
         #version 330
-        in vec3 fragPosition;
+        in vec3 fragView;
         in vec4 fragLit;
-        uniform vec3 viewPos;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogLine;
         out vec4 finalColor;
         void main()
         {
-            float fog = 0.0;
-            if (fogRange.y > fogRange.x)
-                fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
+            float fog = clamp(length(fragView) * fogLine.x + fogLine.y, 0.0, 1.0);
             finalColor = vec4(mix(fragLit.rgb, fogColor, fog), fragLit.a);
         }
         """;

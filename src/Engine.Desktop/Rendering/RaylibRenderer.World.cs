@@ -16,6 +16,9 @@ public sealed partial class RaylibRenderer
     private int _instancedMvp;
     private Material _material;
     private Scene? _terrainScene;
+    private Vector3 _eye;
+    private Quaternion _look;
+    private ViewVolume _view;
     private readonly List<RenderItem> _grounds = new();
 
     private void LoadWorldResources()
@@ -48,9 +51,14 @@ public sealed partial class RaylibRenderer
     {
         foreach (var (_, t) in _terrains) Raylib.UnloadMesh(t.Mesh);
         _terrains.Clear();
+        _terrainHeights.Clear();
     }
 
-    private void DrawWorld(Runtime runtime, Scene scene, EngineCamera camera, Sky? sky, int width, int height)
+    /// <summary>
+    /// Where the camera stands this frame (drawn between steps, shaken), the scenery in its way faded,
+    /// and the render list gathered: what the sky and the world are drawn from.
+    /// </summary>
+    private void GatherView(Scene scene, EngineCamera camera, int width, int height)
     {
         // A new scene brings new terrains; the old ones' meshes go with the old scene.
         if (!ReferenceEquals(_terrainScene, scene))
@@ -58,12 +66,18 @@ public sealed partial class RaylibRenderer
             DropTerrains();
             _terrainScene = scene;
         }
-
         // The camera may follow a car in physics steps, so it is drawn between steps like the car.
-        camera.Transform.GetDrawnPose(out var eye, out var look);
+        camera.Transform.GetDrawnPose(out _eye, out _look);
         // A shake moves the picture, never the camera object.
-        eye += Vector3.Transform(new Vector3(_paint.Shake, 0), look);
-        if (DrawAids) _sight.Update(scene, eye, look, Raylib.GetFrameTime());
+        _eye += Vector3.Transform(new Vector3(_paint.Shake, 0), _look);
+        if (DrawAids) _sight.Update(scene, _eye, _look, Raylib.GetFrameTime());
+        RenderList.Collect(scene, _items);
+        _view = new ViewVolume(_eye, _look, camera, width / (float)Math.Max(1, height));
+    }
+
+    private void DrawWorld(Runtime runtime, Scene scene, EngineCamera camera, Sky? sky)
+    {
+        var (eye, look) = (_eye, _look);
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(eye),
@@ -73,11 +87,9 @@ public sealed partial class RaylibRenderer
             Projection = CameraProjection.Perspective,
         };
         SetLighting(scene, sky, Space.ToRaylib(eye));
-        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        Rlgl.SetClipPlanes(NearClip(camera), FarClip(camera));
         Raylib.BeginMode3D(cam);
 
-        RenderList.Collect(scene, _items);
-        var view = new ViewVolume(eye, look, camera, width / (float)Math.Max(1, height));
         var drawn = 0;
         foreach (var item in _items)
         {
@@ -87,7 +99,7 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             // Under software GL every vertex costs CPU time, and most of the town is behind or beside the camera.
-            if (!view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
+            if (!_view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
             drawn++;
             if (DrawAids && item.Alpha < OpaqueAlpha)
             {
@@ -127,6 +139,10 @@ public sealed partial class RaylibRenderer
         PartsDrawn = drawn;
     }
 
+    private static float NearClip(EngineCamera camera) => Math.Max(0.001f, camera.NearClip);
+
+    private static float FarClip(EngineCamera camera) => Math.Max(camera.NearClip + 0.01f, camera.FarClip);
+
     private Mesh TerrainMesh(HeightField terrain)
     {
         if (_terrains.TryGetValue(terrain, out var entry))
@@ -150,7 +166,10 @@ public sealed partial class RaylibRenderer
         var lightColour = light is null ? new Vector3(1f, 0.96f, 0.88f) : Space.ToVector(light.Colour) * light.Intensity;
         var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : Space.ToVector(light.AmbientColour);
         var fogColour = Space.ToVector(sky?.HorizonColour ?? DefaultHorizon);
-        var fogRange = sky is { Fog: true } ? new Vector2(sky.FogStart, sky.FogEnd) : Vector2.Zero;
+        // From (start, 0) to (end, 1) on distance; a flat zero where there is no fog.
+        var fogLine = sky is { Fog: true } && sky.FogEnd > sky.FogStart
+            ? new Vector2(1f / (sky.FogEnd - sky.FogStart), -sky.FogStart / (sky.FogEnd - sky.FogStart))
+            : Vector2.Zero;
         for (var i = 0; i < 2; i++)
         {
             var shader = i == 0 ? _lit : _litInstanced;
@@ -161,10 +180,10 @@ public sealed partial class RaylibRenderer
             Raylib.SetShaderValue(shader, locs[2], ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locs[3], viewPos, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locs[4], fogColour, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locs[5], fogRange, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, locs[5], fogLine, ShaderUniformDataType.Vec2);
         }
     }
 
-    private static readonly string[] UniformNames = ["lightDir", "lightColor", "ambientColor", "viewPos", "fogColor", "fogRange"];
+    private static readonly string[] UniformNames = ["lightDir", "lightColor", "ambientColor", "viewPos", "fogColor", "fogLine"];
     private readonly int[]?[] _uniforms = new int[]?[2];
 }

@@ -13,9 +13,6 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
-    private static readonly Colour DefaultSkyTop = new(0.36f, 0.6f, 0.9f);
-    private static readonly Colour DefaultHorizon = new(0.78f, 0.87f, 0.95f);
-
     private readonly List<RenderItem> _items = new();
     private readonly List<UiDrawItem> _ui = new();
     private readonly List<Canvas> _canvasScratch = new();
@@ -53,8 +50,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var camera = scene is null ? null : EngineCamera.FindActive(scene);
         if (scene is not null) PaintAids(scene, camera, width, height);
         BeginWorldTarget(renderWidth, renderHeight);
-        DrawSky(sky, width, height);
-        if (scene is not null && camera is not null) DrawWorld(runtime, scene, camera, sky, width, height);
+        var world = scene is not null && camera is not null;
+        if (world) GatherView(scene!, camera!, width, height);
+        DrawSky(sky, width, height, gradient: !world || !GroundFillsView(camera!, width, height));
+        if (world) DrawWorld(runtime, scene!, camera!, sky);
         // Into the view's own target, so in high quality the arrows' edges are smoothed like the town's.
         if (scene is not null) DrawMarks(height);
         EndWorldTarget(renderWidth, renderHeight);
@@ -64,14 +63,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         DrawUi(_ui, height, UiSystem.Find(runtime)?.TextScale ?? 1);
         DrawOverlay(runtime, width, height);
         if (ShowFps) DrawFps(width);
-    }
-
-    private static void DrawSky(Sky? sky, int width, int height)
-    {
-        var top = Space.ToColor(sky?.SkyTopColour ?? DefaultSkyTop);
-        var horizon = Space.ToColor(sky?.HorizonColour ?? DefaultHorizon);
-        Raylib.ClearBackground(horizon);
-        Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.6f), top, horizon);
     }
 
     public void Dispose()
