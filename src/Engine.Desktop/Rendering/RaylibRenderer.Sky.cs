@@ -10,15 +10,33 @@ public sealed partial class RaylibRenderer
     private static readonly Colour DefaultSkyTop = new(0.36f, 0.6f, 0.9f);
     private static readonly Colour DefaultHorizon = new(0.78f, 0.87f, 0.95f);
 
+    private const uint GlDepthBit = 0x100;
+    private nint _glClear;
     private readonly Dictionary<HeightField, (int Version, float Low, float High)> _terrainHeights = new(ReferenceEqualityComparer.Instance);
 
-    /// <summary>Clears to the horizon colour and, unless the ground is known to hide it, lays the gradient over the upper part.</summary>
-    private static void DrawSky(Sky? sky, int width, int height, bool gradient)
+    /// <summary>
+    /// Clears to the horizon colour and lays the gradient over the upper part; when the ground is known
+    /// to hide the sky, clears only the depth: every pixel's colour is about to be painted anyway, and
+    /// under software GL a colour clear and the gradient each cost a pass over the picture.
+    /// </summary>
+    private void DrawSky(Sky? sky, int width, int height, bool hidden)
     {
+        if (hidden && ClearDepthOnly()) return;
         var top = Space.ToColor(sky?.SkyTopColour ?? DefaultSkyTop);
         var horizon = Space.ToColor(sky?.HorizonColour ?? DefaultHorizon);
         Raylib.ClearBackground(horizon);
-        if (gradient) Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.6f), top, horizon);
+        if (!hidden) Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.6f), top, horizon);
+    }
+
+    private unsafe bool ClearDepthOnly()
+    {
+        // Raylib clears colour and depth together; the GL call is ours to make.
+        if (_glClear == 0) _glClear = GlInfo.Proc("glClear") ?? -1;
+        if (_glClear == -1) return false;
+        // Whatever Raylib has batched (nothing, at the start of the view) must reach GL before the clear.
+        Rlgl.DrawRenderBatchActive();
+        ((delegate* unmanaged<uint, void>)_glClear)(GlDepthBit);
+        return true;
     }
 
     /// <summary>

@@ -52,7 +52,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         BeginWorldTarget(renderWidth, renderHeight);
         var world = scene is not null && camera is not null;
         if (world) GatherView(scene!, camera!, width, height);
-        DrawSky(sky, width, height, gradient: !world || !GroundFillsView(camera!, width, height));
+        DrawSky(sky, width, height, hidden: world && GroundFillsView(camera!, width, height));
         if (world) DrawWorld(runtime, scene!, camera!, sky);
         // Into the view's own target, so in high quality the arrows' edges are smoothed like the town's.
         if (scene is not null) DrawMarks(height);
