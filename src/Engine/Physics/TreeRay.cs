@@ -121,7 +121,7 @@ internal static class TreeRay
         if (leaf is ColliderShape shape && shape.RigidBody is { } body)
         {
             normal = default;
-            if (!filter.Pre(leaf)) { hit = 0; return false; }
+            if (!filter.Pre(shape)) { hit = 0; return false; }
             ref var data = ref body.Data;
             var along = JVector.ConjugatedTransform(in direction, in data.Orientation);
             var offset = origin - data.Position;
