@@ -67,7 +67,7 @@ public sealed partial class PhysicsWorld
 
         ref var d = ref n.Data;
         var com = d.Position.ToN();
-        var steer = MathEx.AxisAngle(Vector3.UnitY, w.steerAngle * MathEx.Deg2Rad);
+        var steer = w.SteerTurn();
         var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
         forward -= normal * Vector3.Dot(forward, normal);
         var fl = forward.Length();
