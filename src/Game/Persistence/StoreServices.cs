@@ -11,28 +11,22 @@ namespace MinuteMayhem.Game.Persistence;
 /// </summary>
 public static class StoreServices
 {
-    private static IPlatformServices? _platform;
-
     /// <summary>The debug log. Until something sets it, lines go nowhere.</summary>
-    public static DebugLog Log { get; private set; } = new();
+    public static DebugLog Log => ProcessValues.Current.StoreLog;
 
     /// <summary>The device's identity and folders. Reading it before it has been set is a failure.</summary>
     public static IPlatformServices Platform =>
-        _platform ?? throw new InvalidOperationException("The stores have no platform: nothing has opened them.");
+        ProcessValues.Current.StorePlatform ?? throw new InvalidOperationException("The stores have no platform: nothing has opened them.");
 
     public static void Use(DebugLog log, IPlatformServices platform)
     {
-        Log = log ?? throw new ArgumentNullException(nameof(log));
-        _platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(platform);
+        var values = ProcessValues.Current;
+        values.StoreLog = log;
+        values.StorePlatform = platform;
     }
 
     /// <summary>Takes the log and platform of the runtime that runs the game.</summary>
     public static void Use(Runtime runtime) => Use(runtime.Log, runtime.Platform);
-
-    /// <summary>Back to nothing set, as at process start.</summary>
-    internal static void Reset()
-    {
-        Log = new DebugLog();
-        _platform = null;
-    }
 }
