@@ -44,14 +44,7 @@ public sealed class FlowScoped<T>
 
     // The slot, not the value, is what flows: a reset made deep inside an awaited call must still be
     // seen by its caller, which a value set straight into the flow would not be.
-    private Slot Here => _anyOwn && _own.Value is { } own ? own : Audit();
-
-    private Slot Audit()
-    {
-        if (Environment.GetEnvironmentVariable("MM_FLOW_AUDIT") is { Length: > 0 } f)
-            lock (_fresh) File.AppendAllText(f, "=====\n" + Environment.StackTrace + "\n");
-        return _process;
-    }
+    private Slot Here => _anyOwn && _own.Value is { } own ? own : _process;
 
     private sealed class Slot(T value)
     {
