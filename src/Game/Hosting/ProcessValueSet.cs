@@ -24,6 +24,7 @@ internal sealed class ProcessValueSet
     public string? ScoreTrace { get; set; }
     public DebugLog StoreLog { get; set; } = new();
     public IPlatformServices? StorePlatform { get; set; }
+    public StoreOpener StoreOpener { get; set; } = new();
     public List<string> NoticesWaiting { get; } = new();
     public HashSet<string> NoticesGiven { get; } = new(StringComparer.Ordinal);
 

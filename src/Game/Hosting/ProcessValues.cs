@@ -11,7 +11,7 @@ namespace MinuteMayhem.Game.Hosting;
 /// design makes these class-wide, and they stay so: the home screen's chosen car, player name and
 /// reward; the stores' connection strings (a store forgets with its string why its file could not be
 /// put in place) and trace; the sound managers' clips and sources; the ad controller's instance. Beside
-/// them sit what those class-wide values bring with them: the log and platform the stores borrow
+/// them sit what those class-wide values bring with them: the log, platform and file opener the stores borrow
 /// (<see cref="StoreServices"/>), the save-file notices given so far, and the engine's list of music
 /// clips and resources folder. All of them live in one set (<see cref="ProcessValueSet"/>); the
 /// class-wide members read and write the current one. The process has one set. A flow that stands for
@@ -39,7 +39,6 @@ public static class ProcessValues
     {
         Values.Reset();
         AudioResources.Reset();
-        StoreConnection.Opened = null;
     }
 
     /// <summary>Whether the calling flow has a set of its own.</summary>
