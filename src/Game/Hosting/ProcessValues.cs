@@ -11,11 +11,12 @@ namespace MinuteMayhem.Game.Hosting;
 /// design makes these class-wide, and they stay so: the home screen's chosen car, player name and
 /// reward; the stores' connection strings (a store forgets with its string why its file could not be
 /// put in place) and trace; the sound managers' clips and sources; the ad controller's instance. Beside
-/// them sit what those class-wide values bring with them: the log, platform and file opener the stores borrow
-/// (<see cref="StoreServices"/>), the save-file notices given so far, and the engine's list of music
-/// clips and resources folder. All of them live in one set (<see cref="ProcessValueSet"/>); the
-/// class-wide members read and write the current one. The process has one set. A flow that stands for
-/// a process of its own (a test run beside others) opens its own with <see cref="OpenOwn"/>.
+/// them sit what those class-wide values bring with them: the log, platform and file opener the
+/// stores borrow (<see cref="StoreServices"/>), the save-file notices given so far, and the engine's
+/// list of music clips and resources folder. The game's live in one set (<see cref="ProcessValueSet"/>),
+/// the engine's two in <see cref="AudioResources"/>; the class-wide members read and write the current
+/// set. The process has one. A flow that stands for a process of its own (a test run beside others)
+/// opens its own with <see cref="OpenOwn"/>, the engine's two coming with it.
 /// <see cref="Reset"/> puts the current set back as a new process has it; <see cref="Save"/> keeps
 /// it while a second runtime (a replay) borrows it. Everything else the game uses (settings, ads) is
 /// a runtime's, in its <see cref="Engine.Core.Runtime.Services"/>.
