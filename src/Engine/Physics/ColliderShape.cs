@@ -1,4 +1,5 @@
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -61,8 +62,14 @@ internal sealed class ColliderShape : TransformedShape, IColliderProxy
         OriginalShape.CalculateBoundingBox(in turned, in at, out box);
     }
 
-    private static bool SameBits(in JMatrix a, in JMatrix b) =>
-        MemoryMarshal.AsBytes(new ReadOnlySpan<JMatrix>(in a)).SequenceEqual(MemoryMarshal.AsBytes(new ReadOnlySpan<JMatrix>(in b)));
+    // Nine floats: the first eight as one vector, then the last.
+    private static bool SameBits(in JMatrix a, in JMatrix b)
+    {
+        ref var x = ref Unsafe.As<JMatrix, float>(ref Unsafe.AsRef(in a));
+        ref var y = ref Unsafe.As<JMatrix, float>(ref Unsafe.AsRef(in b));
+        return Vector256.LoadUnsafe(ref x).AsInt32() == Vector256.LoadUnsafe(ref y).AsInt32()
+               && BitConverter.SingleToInt32Bits(Unsafe.Add(ref x, 8)) == BitConverter.SingleToInt32Bits(Unsafe.Add(ref y, 8));
+    }
 
     /// <summary>
     /// Boxes, the town and the cars, are met in closed form: the general convex ray cast iterates and cost

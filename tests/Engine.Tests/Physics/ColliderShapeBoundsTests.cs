@@ -50,8 +50,9 @@ public class ColliderShapeBoundsTests
         {
             if (i == 20)
             {
-                // Placed again, as a car's layout is: the kept quaternion must not outlive its matrix.
-                var again = Placement("turn", random);
+                // Placed again, as a car's layout is: the kept quaternion must not outlive its matrix. A turn
+                // about z leaves the matrix's last entry as the identity and the mirror have it.
+                var again = JMatrix.CreateRotationZ(random.Range(0.2f, 3f));
                 ours.Transformation = reference.Transformation = again;
                 ours.Translation = reference.Translation = translation * -1f;
             }
