@@ -146,6 +146,14 @@ internal static class TreeRay
         ref var first = ref Unsafe.As<TreeBox, float>(ref Unsafe.AsRef(in box));
         var min = Vector128.LoadUnsafe(ref first);
         var max = Vector128.LoadUnsafe(ref first, 4);
+        // From inside the box the ray enters at once: the slab test would clamp its entry to zero and find
+        // the exit beyond it.
+        var outside = Vector128.LessThan(o, min) | Vector128.GreaterThan(o, max);
+        if ((outside & ~LaneW) == Vector128<float>.Zero)
+        {
+            enter = 0f;
+            return true;
+        }
         var t1 = (min - o) / d;
         var t2 = (max - o) / d;
         // No lane can be NaN (a lane that could divide by almost nothing is flat and ignored), so the
@@ -159,7 +167,6 @@ internal static class TreeRay
         enter = near.ToScalar();
         if (enter > far.ToScalar()) return false;
         if (!anyFlat) return true;
-        var outside = Vector128.LessThan(o, min) | Vector128.GreaterThan(o, max);
         return (outside & flat) == Vector128<float>.Zero;
     }
 }
