@@ -88,7 +88,8 @@ public static class MatchBench
             Input = input,
             Platform = new DesktopPlatform(dataDir),
             Log = new DebugLog(),
-            Audio = new VirtualAudioBackend(),
+            // As the program's headless runs: nobody reads the record of what played.
+            Audio = new VirtualAudioBackend(keepsRecord: false),
             // The program keeps every match; recording it is part of a match's cost.
             ReplayFolder = dataDir,
         });

@@ -108,7 +108,7 @@ public static class RenderBench
         var game = GameComposition.Build(new GameSetup
         {
             Input = input,
-            Audio = new Engine.Audio.VirtualAudioBackend(),
+            Audio = new Engine.Audio.VirtualAudioBackend(keepsRecord: false),
             Platform = new Engine.Platform.DesktopPlatform(data.FullName),
             Ads = new NoAdService(),
         });
