@@ -8,7 +8,10 @@ namespace MinuteMayhem.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private List<int> _voices = new();
+    // Room for the sounds a source has going at once: grown at a kill or a clash, the list was garbage.
+    private const int VoiceRoom = 8;
+
+    private List<int> _voices = new(VoiceRoom);
     private int _mainVoice;
 
     /// <summary>The main clip, started by <see cref="Play"/>.</summary>
@@ -72,7 +75,7 @@ public sealed class AudioSource : Component
     protected internal override void OnCopied()
     {
         // A copy must not share the original's voices.
-        _voices = new List<int>();
+        _voices = new List<int>(VoiceRoom);
         _mainVoice = 0;
     }
 }

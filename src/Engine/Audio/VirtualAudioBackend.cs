@@ -20,7 +20,14 @@ public sealed class VirtualAudioBackend : IAudioBackend
     /// <summary>A backend that keeps the record of what it played (<see cref="Played"/>, <see cref="Events"/>)
     /// unless <paramref name="keepsRecord"/> is false: a headless run of many matches plays for hours, and
     /// nobody reads its record.</summary>
-    public VirtualAudioBackend(bool keepsRecord = true) => _keepsRecord = keepsRecord;
+    public VirtualAudioBackend(bool keepsRecord = true)
+    {
+        _keepsRecord = keepsRecord;
+        while (_spare.Count < VoiceStock) _spare.Push(new Voice());
+    }
+
+    // Voices made up front: a match's music, its kills and its clashes seldom have more going at once.
+    private const int VoiceStock = 16;
 
     public string Name => "virtual";
 

@@ -98,9 +98,9 @@ internal static class JitterRoom
     }
 
     // Lists, stacks, sets, dictionaries and Jitter2's own bags all have EnsureCapacity(int).
-    private static void Widen(World world, string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods)] Type? type)
+    private static void Widen(World world, string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type? type)
     {
-        if (Field(world, name, type) is { } collection && type!.GetMethod("EnsureCapacity", [typeof(int)]) is { } ensure)
+        if (Field(world, name, type) is { } collection && type!.GetMethod("EnsureCapacity", Fields, [typeof(int)]) is { } ensure)
             ensure.Invoke(collection, [WorldPairs]);
     }
 }
