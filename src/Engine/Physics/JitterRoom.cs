@@ -70,6 +70,7 @@ internal static class JitterRoom
             "Jitter2.DataStructures.SlimBag`1[[Jitter2.Unmanaged.JHandle`1[[Jitter2.Dynamics.ContactData, Jitter2]], Jitter2]], Jitter2"));
         // The table of arbiters is split into shards, each a dictionary of its own.
         var sharded = Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2");
+        WidenSearch();
         if (Field(world, "arbiters", sharded) is { } table && sharded!.GetField("dictionaries", Fields)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
             foreach (var shard in shards) shard.EnsureCapacity(WorldPairs / 8);
     }
@@ -88,6 +89,21 @@ internal static class JitterRoom
         {
             _bodiesUnavailable = true;
         }
+    }
+
+    // Splitting an island walks its bodies with queues and lists kept per thread, made at the first split:
+    // on the thread that steps the world, that was the first car to part from another in play.
+    private static void WidenSearch()
+    {
+        var helper = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
+        if (helper is null) return;
+        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+        foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
+            switch (helper.GetProperty(name, statics)?.GetValue(null))
+            {
+                case Queue<JRigidBody> queue: queue.EnsureCapacity(WorldPairs); break;
+                case List<JRigidBody> list: list.EnsureCapacity(WorldPairs); break;
+            }
     }
 
     // The field's value when it is there and of the type expected, else null.

@@ -43,6 +43,8 @@ public sealed partial class CombatFeedback : ViewPainter
     private float _baseFontSize;
     private Colour _baseKillsColour = Colour.White;
     private Sprite? _fillSprite;
+    private Sprite? _flashSprite;
+    private string? _popTexts;
     private AudioSource? _source;
     private AudioClip? _won, _lost;
 
@@ -63,7 +65,10 @@ public sealed partial class CombatFeedback : ViewPainter
     public override void onStart()
     {
         for (var i = 0; i < _pops.Length; i++) _pops[i].Age = -1;
-        PopTexts.Warm();
+        // Read now, so the class-wide texts and sprite are made while the scene loads: a type's statics are
+        // made when first read, and that was the first clash of the match.
+        _flashSprite = FlashSprite;
+        _popTexts = PopTexts.Gain(0);
         foreach (var ai in SceneObject.GetComponentsInChildren<PlayerAI>(includeInactive: true)) ai.Combat += OnCombat;
         if (KillsText is { } kills) (_baseFontSize, _baseKillsColour) = (kills.FontSize, kills.Colour);
         _fillSprite = HealthFill?.Sprite;
@@ -99,7 +104,7 @@ public sealed partial class CombatFeedback : ViewPainter
         }
     }
 
-    private static readonly Vector3 OverCar = new(0, 2.8f, 0);
+    private static Vector3 OverCar => new(0, 2.8f, 0);
 
     private void AddPop(string text, Colour colour, Vector3 where, bool followsCar)
     {

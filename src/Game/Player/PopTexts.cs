@@ -15,9 +15,6 @@ internal static class PopTexts
     private static readonly string[] Losses = Make(n => Minus + n);
     private static readonly string[] HealthLosses = Make(n => Minus + n + " HEALTH");
 
-    /// <summary>Makes the texts now, while the scene loads, rather than at the first kill.</summary>
-    public static void Warm() => _ = Gains.Length + Losses.Length + HealthLosses.Length;
-
     public static string Gain(int n) => (uint)n < Cached ? Gains[n] : "+" + Digits(n);
 
     public static string Loss(int n) => (uint)n < Cached ? Losses[n] : Minus + Digits(n);
