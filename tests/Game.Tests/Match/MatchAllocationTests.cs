@@ -1,8 +1,8 @@
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
-using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Engine.Physics;
+using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Tests.Persistence;
