@@ -92,9 +92,16 @@ public static class RenderBench
             var runtime = LoadMatch();
             var host = new HeadlessHost(runtime, 1f / 144f) { Renderer = collect ? new CollectingRenderer() : null };
             host.Run(600);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var samples = Measure.Samples(host.Frame, samples: 300, callsPerSample: 4, warmup: 100);
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (300.0 * 4 + 100);
+            // Counted inside each frame: around the whole run it took in the samples' own array too.
+            long allocated = 0;
+            void Frame()
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Frame();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var samples = Measure.Samples(Frame, samples: 300, callsPerSample: 4, warmup: 100);
+            var bytes = allocated / (300.0 * 4 + 100);
             var name = collect ? "collect" : "headless";
             Measure.Print($"render_match_{name}_frame_median_ms", Measure.Median(samples));
             Measure.Print($"render_match_{name}_bytes_per_frame", bytes);
