@@ -15,7 +15,7 @@ namespace MinuteMayhem.Game.Tests.Match;
 /// ordinary frames once its first second is over: every byte a frame
 /// allocates is a collection waiting to happen over an evening of play.
 /// </summary>
-[Collection("stores")]
+[Collection(AllocationCollection.Name)]
 public sealed class MatchAllocationTests : IDisposable
 {
     private readonly StoreSandbox _store = StoreSandbox.Desktop();
