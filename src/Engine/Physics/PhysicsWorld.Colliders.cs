@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld
         }
 
         var sb = spareBody ?? Native.CreateRigidBody();
+        // Trigger pairs never touch, so a volume's body makes no contacts to room.
+        if (spareBody is null && !c.Trigger) JitterRoom.Prepare(sb, busy: c.IsMesh);
         sb.Tag = c;
         sb.Friction = c.StaticFriction;
         if (c is MeshCollider mesh)

@@ -31,11 +31,16 @@ public sealed partial class PhysicsWorld
         public readonly RigidBodyShape B = b;
     }
 
-    private Dictionary<long, ContactPair> _current = new();
-    private Dictionary<long, ContactPair> _previous = new();
-    private readonly List<Candidate> _candidates = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly Dictionary<long, Collider> _leftBeforeBegin = new();
+    // Room for a crowded scene's trigger pairs from the start: grown in play, each was a few hundred bytes
+    // in the step where more pairs touched at once than ever before. Room changes no order: the tables
+    // are emptied every step and filled in the same order whatever their size.
+    private const int TriggerPairs = 256;
+
+    private Dictionary<long, ContactPair> _current = new(TriggerPairs);
+    private Dictionary<long, ContactPair> _previous = new(TriggerPairs);
+    private readonly List<Candidate> _candidates = new(TriggerPairs);
+    private readonly List<ContactEvent> _events = new(TriggerPairs);
+    private readonly Dictionary<long, Collider> _leftBeforeBegin = new(16);
     private bool _flushing;
 
     private static readonly Comparison<Candidate> ByColliderPair = (x, y) =>

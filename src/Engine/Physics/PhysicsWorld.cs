@@ -25,6 +25,7 @@ public sealed partial class PhysicsWorld : IDisposable
     private readonly List<(Collider Collider, Transform Transform)> _statics = new();
     private readonly List<Collider> _staticTriggers = new();
     private int _nextColliderId;
+    private Array? _spareSlots = JitterPairTable.MakeSpare();
     private bool _disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -38,6 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0),
         };
         Native.BroadPhaseFilter = new TriggerPairFilter(this);
+        JitterRoom.Prepare(Native);
         ShowDebugLines = scene.Runtime.Options.PhysicsDebugLines;
     }
 
@@ -86,7 +88,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushPoses();
         ApplyQueuedForces(dt);
         DriveWheels(dt);
-        if (TrimsPairTable) JitterPairTable.Trim(Native.DynamicTree);
+        if (TrimsPairTable) JitterPairTable.Trim(Native.DynamicTree, ref _spareSlots);
         Native.Step(dt, multiThread: false);
         PullPoses();
         MeasureWheels(dt);

@@ -15,12 +15,15 @@ namespace MinuteMayhem.Game.Tests.Hosting;
 /// </summary>
 public sealed class ProcessValuesTests
 {
-    // What the process holds outside the set, each for a reason: the writes in progress are a
-    // thread's; the rest describe the machine (a warmed-up physics, a missing system call) or are a
+    // What the process holds outside the set, each for a reason: the writes in progress and the arrays
+    // kept for walking switched objects are a thread's; the rest describe the machine (a warmed-up
+    // physics, a physics library without the parts reached by name, a missing system call) or are a
     // stamp whose only use is to be newer than the one before.
     private static readonly string[] Outside =
     [
         "MinuteMayhem.Game.Persistence.StoreConnection._writes",
+        "MinuteMayhem.Engine.Core.Snapshot`1._spare",
+        "MinuteMayhem.Engine.Physics.JitterRoom._bodiesUnavailable",
         "MinuteMayhem.Engine.Platform.RegularFile._noStatx",
         "MinuteMayhem.Engine.Physics.JitterStaticMove._unavailable",
         "MinuteMayhem.Engine.Physics.PhysicsWorld._warmedUp",
