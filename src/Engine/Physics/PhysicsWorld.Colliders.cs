@@ -72,7 +72,7 @@ public sealed partial class PhysicsWorld
             foreach (var shape in c.Shapes) Native.DynamicTree.ActivateProxy(shape);
         c.StaticBody = sb;
         c.Stamp = JitterConvert.ChainVersion(c.Transform);
-        _statics.Add(c);
+        _statics.Add((c, c.Transform));
         if (c.Trigger) _staticTriggers.Add(c);
     }
 
@@ -92,7 +92,12 @@ public sealed partial class PhysicsWorld
         }
         else if (c.StaticBody is { } sb)
         {
-            _statics.Remove(c);
+            for (var i = 0; i < _statics.Count; i++)
+            {
+                if (!ReferenceEquals(_statics[i].Collider, c)) continue;
+                _statics.RemoveAt(i);
+                break;
+            }
             _staticTriggers.Remove(c);
             if (_disposed) { }
             else if (keepBody && !c.IsMesh)
