@@ -88,7 +88,8 @@ public static class MatchBench
             Input = input,
             Platform = new DesktopPlatform(dataDir),
             Log = new DebugLog(),
-            Audio = new VirtualAudioBackend(),
+            // As the program's headless runs: nobody reads the record of what played.
+            Audio = new VirtualAudioBackend(keepsRecord: false),
             // The program keeps every match; recording it is part of a match's cost.
             ReplayFolder = dataDir,
         });
@@ -163,6 +164,9 @@ public static class MatchBench
         Add("match_gen2_collections", dGen2);
         Add("match_gen0_collections_after_first_second", gen0Settled);
         Add("match_bytes_per_frame", settledBytes.Sum() / (double)settledBytes.Length);
+        // The last frame is the one in which the clock ran out and the board was filled: play is over.
+        Add("match_play_bytes_per_frame", settledBytes[..^1].Sum() / (double)(settledBytes.Length - 1));
+        Add("match_time_over_bytes", settledBytes[^1]);
         Add("match_first_second_bytes", bytes[..settledAt].Sum());
         if (System.Environment.GetEnvironmentVariable("MM_MATCH_FRAMES") is "1")
         {

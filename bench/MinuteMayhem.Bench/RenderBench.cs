@@ -92,9 +92,16 @@ public static class RenderBench
             var runtime = LoadMatch();
             var host = new HeadlessHost(runtime, 1f / 144f) { Renderer = collect ? new CollectingRenderer() : null };
             host.Run(600);
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            var samples = Measure.Samples(host.Frame, samples: 300, callsPerSample: 4, warmup: 100);
-            var bytes = (GC.GetAllocatedBytesForCurrentThread() - before) / (300.0 * 4 + 100);
+            // Counted inside each frame: around the whole run it took in the samples' own array too.
+            long allocated = 0;
+            void Frame()
+            {
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                host.Frame();
+                allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            }
+            var samples = Measure.Samples(Frame, samples: 300, callsPerSample: 4, warmup: 100);
+            var bytes = allocated / (300.0 * 4 + 100);
             var name = collect ? "collect" : "headless";
             Measure.Print($"render_match_{name}_frame_median_ms", Measure.Median(samples));
             Measure.Print($"render_match_{name}_bytes_per_frame", bytes);
@@ -108,7 +115,7 @@ public static class RenderBench
         var game = GameComposition.Build(new GameSetup
         {
             Input = input,
-            Audio = new Engine.Audio.VirtualAudioBackend(),
+            Audio = new Engine.Audio.VirtualAudioBackend(keepsRecord: false),
             Platform = new Engine.Platform.DesktopPlatform(data.FullName),
             Ads = new NoAdService(),
         });

@@ -78,7 +78,7 @@ var earlyLines = new CapturingLogSink();
 log.AddSink(earlyLines);
 
 // Headless runs never touch Raylib: no device is opened, sound is only timed.
-IAudioBackend audio = options.Headless ? new VirtualAudioBackend() : RaylibAudio.OpenOrVirtual(log);
+IAudioBackend audio = options.Headless ? new VirtualAudioBackend(keepsRecord: false) : RaylibAudio.OpenOrVirtual(log);
 IInputSource? device = options.Headless ? null : StartupTrial.Input(new RaylibInput());
 var game = GameComposition.Build(new GameSetup
 {

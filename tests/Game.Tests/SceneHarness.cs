@@ -39,6 +39,7 @@ internal sealed class SceneHarness
                                     Action<VirtualAudioBackend>? audio = null, float frameDelta = Step,
                                     int index = 1, Action<Runtime>? beforeLoad = null)
     {
+        FreshProcessValues.Own();
         var harness = new SceneHarness(seed, input, audio, frameDelta);
         harness.Runtime.RegisterScene(index, build);
         beforeLoad?.Invoke(harness.Runtime);

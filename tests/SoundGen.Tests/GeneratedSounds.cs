@@ -6,6 +6,8 @@ namespace MinuteMayhem.Tools.SoundGen.Tests;
 /// <summary>Every recipe built once, side by side, and the files committed under the game's resources.</summary>
 public sealed class GeneratedSounds
 {
+    private readonly ConcurrentDictionary<string, Lazy<Recording>> _decoded = new();
+
     public GeneratedSounds()
     {
         var built = new ConcurrentDictionary<string, byte[]>();
@@ -19,6 +21,10 @@ public sealed class GeneratedSounds
     public string ResourcesFolder { get; }
 
     public byte[] Committed(string resourcePath) => File.ReadAllBytes(CommittedPath(resourcePath));
+
+    /// <summary>The committed file as a player's device gets it, decoded once however many checks read it.</summary>
+    public Recording Decoded(string resourcePath) =>
+        _decoded.GetOrAdd(resourcePath, path => new Lazy<Recording>(() => Recording.FromQoa(Committed(path)))).Value;
 
     public string CommittedPath(string resourcePath) => Path.Combine(ResourcesFolder, resourcePath + SoundRecipe.Extension);
 

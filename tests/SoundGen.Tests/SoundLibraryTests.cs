@@ -86,7 +86,7 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
     public void SoundsAreLevelledNeverClipAndStayWithinTheirLength(string resourcePath, double shortest, double longest)
     {
         var file = sounds.CommittedPath(resourcePath);
-        var decoded = Recording.FromQoa(File.ReadAllBytes(file));
+        var decoded = sounds.Decoded(resourcePath);
         var music = IsMusic(resourcePath);
 
         // Music fills the field at the desktop rate; effects are mono, as the game places them itself.
@@ -94,9 +94,11 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
         Assert.InRange(decoded.Seconds, shortest, longest);
         Assert.Equal(decoded.Seconds, AudioResources.Length(file), 4);
         // What a player's converter rebuilds from the decoded file stays a decibel clear of full scale.
-        Assert.True(decoded.TruePeakDb < -1, $"\"{resourcePath}\" reaches {decoded.TruePeakDb:0.00} dBFS between its samples.");
+        // The reading is measured once: the failure message is built whether the check fails or not.
+        var truePeak = decoded.TruePeakDb;
+        Assert.True(truePeak < -1, $"\"{resourcePath}\" reaches {truePeak:0.00} dBFS between its samples.");
         if (music) Assert.InRange(decoded.LoudnessLufs, MusicTrack.TargetLoudness - 0.5, MusicTrack.TargetLoudness + 0.5);
-        else Assert.InRange(decoded.TruePeakDb, SoundLibrary.EffectPeak - 0.5, SoundLibrary.EffectPeak + 0.5);
+        else Assert.InRange(truePeak, SoundLibrary.EffectPeak - 0.5, SoundLibrary.EffectPeak + 0.5);
     }
 
     [Theory]
@@ -104,7 +106,7 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
     public void MusicIsSpreadAcrossTheFieldWithTheBassInTheMiddle(string resourcePath)
     {
         if (!IsMusic(resourcePath)) return;
-        var decoded = Recording.FromQoa(sounds.Committed(resourcePath));
+        var decoded = sounds.Decoded(resourcePath);
         double sum = 0, difference = 0;
         for (var i = 0; i < decoded.Channels[0].Length; i++)
         {
@@ -127,12 +129,14 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
         // The file format's error leaves a few counts where the render had exact zeros; a sound cut off
         // while it still sounds would step by thousands.
         const double Quiet = 128 / 32768.0;
-        foreach (var samples in Recording.FromQoa(sounds.Committed(resourcePath)).Channels)
+        foreach (var samples in sounds.Decoded(resourcePath).Channels)
         {
             if (resourcePath == LoopingMusic)
             {
                 // Wrapping from the last sample to the first must be no bigger a step than the music takes anyway.
-                var steps = Enumerable.Range(1, samples.Length - 1).Select(i => Math.Abs(samples[i] - samples[i - 1])).Order().ToArray();
+                var steps = new double[samples.Length - 1];
+                for (var i = 1; i < samples.Length; i++) steps[i - 1] = Math.Abs(samples[i] - samples[i - 1]);
+                Array.Sort(steps);
                 var ordinary = steps[(int)(steps.Length * 0.99)];
                 Assert.True(Math.Abs(samples[0] - samples[^1]) <= ordinary,
                     $"The loop seam jumps by {Math.Abs(samples[0] - samples[^1])}, more than 99 % of the steps inside ({ordinary}).");
@@ -149,8 +153,8 @@ public sealed class SoundLibraryTests(GeneratedSounds sounds) : IClassFixture<Ge
     public void TheClicksAreTellableApart()
     {
         // The open click sits higher than the close click: compare where their energy lies by zero crossings.
-        var open = Recording.FromQoa(sounds.Committed("Audio/OpenClick"));
-        var close = Recording.FromQoa(sounds.Committed("Audio/CloseClick"));
+        var open = sounds.Decoded("Audio/OpenClick");
+        var close = sounds.Decoded("Audio/CloseClick");
         Assert.True(CrossingRate(open) > 1.5 * CrossingRate(close),
             $"Open {CrossingRate(open):0} crossings/s, close {CrossingRate(close):0}.");
     }

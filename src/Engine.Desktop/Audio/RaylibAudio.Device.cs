@@ -17,7 +17,7 @@ public sealed partial class RaylibAudio
         if (!SoundDeviceLikely())
         {
             log.Warn("Audio: virtual (no sound device)");
-            return new VirtualAudioBackend();
+            return new VirtualAudioBackend(keepsRecord: false);
         }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitAudioDevice();
@@ -30,7 +30,7 @@ public sealed partial class RaylibAudio
             return new RaylibAudio(new Dictionary<string, Sound>(), new Dictionary<string, float>(), ownsDevice: true);
         }
         log.Warn("Audio: virtual (the sound device did not open)");
-        return new VirtualAudioBackend();
+        return new VirtualAudioBackend(keepsRecord: false);
     }
 
     /// <summary>

@@ -6,28 +6,34 @@ public static class AudioResources
     // The game ships QOA; the others are for a sound dropped in while it is being worked on.
     private static readonly string[] Extensions = [".qoa", ".wav", ".ogg"];
 
-    /// <summary>The folder that holds the game's resources: "Resources" beside the program unless set.</summary>
-    public static string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+    // The folder and the marked music are the process's; a flow that stands for a game of its own (a
+    // test beside others) may open a set of its own (see FlowScoped).
+    private static readonly FlowScoped<Library> Values = new(() => new Library());
 
-    private static readonly HashSet<string> MusicClips = new(StringComparer.Ordinal);
+    /// <summary>The folder that holds the game's resources: "Resources" beside the program unless set.</summary>
+    public static string Root
+    {
+        get => Values.Current.Root;
+        set => Values.Current.Root = value;
+    }
 
     /// <summary>Marks resource paths as music, so the music volume governs them; every other clip is an effect.
     /// The game names its music once, before anything loads.</summary>
     public static void MarkAsMusic(IEnumerable<string> resourcePaths)
     {
-        foreach (var path in resourcePaths) MusicClips.Add(path);
+        var music = Values.Current.MusicClips;
+        foreach (var path in resourcePaths) music.Add(path);
     }
 
     /// <summary>Forgets the music marked so far and points <see cref="Root"/> back beside the program, as at process start.</summary>
-    public static void Reset()
-    {
-        MusicClips.Clear();
-        Root = Path.Combine(AppContext.BaseDirectory, "Resources");
-    }
+    public static void Reset() => Values.Reset();
+
+    /// <summary>Gives the calling flow a folder and marked music of its own, as a new process has them, until the scope is disposed.</summary>
+    public static IDisposable OpenOwn() => Values.OpenOwn();
 
     /// <summary>The channel a clip loaded by <paramref name="resourcePath"/> plays on.</summary>
     public static AudioChannel ChannelOf(string resourcePath) =>
-        MusicClips.Contains(resourcePath) ? AudioChannel.Music : AudioChannel.Effects;
+        Values.Current.MusicClips.Contains(resourcePath) ? AudioChannel.Music : AudioChannel.Effects;
 
     /// <summary>The file for <paramref name="resourcePath"/>, or null. Paths that climb out of the root are refused.</summary>
     public static string? Resolve(string resourcePath)
@@ -91,5 +97,12 @@ public static class AudioResources
             else stream.Position += size + (size & 1);
         }
         return 0;
+    }
+
+    private sealed class Library
+    {
+        public string Root { get; set; } = Path.Combine(AppContext.BaseDirectory, "Resources");
+
+        public HashSet<string> MusicClips { get; } = new(StringComparer.Ordinal);
     }
 }

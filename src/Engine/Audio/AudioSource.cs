@@ -8,7 +8,10 @@ namespace MinuteMayhem.Engine.Audio;
 /// </summary>
 public sealed class AudioSource : Component
 {
-    private List<int> _voices = new();
+    // Room for the sounds a source has going at once: grown at a kill or a clash, the list was garbage.
+    private const int VoiceRoom = 8;
+
+    private List<int> _voices = new(VoiceRoom);
     private int _mainVoice;
 
     /// <summary>The main clip, started by <see cref="Play"/>.</summary>
@@ -27,11 +30,16 @@ public sealed class AudioSource : Component
         get
         {
             // Checked every frame by music managers: forget finished voices without allocating.
-            var audio = Runtime.Audio;
-            for (var i = _voices.Count - 1; i >= 0; i--)
-                if (!audio.IsPlaying(_voices[i])) _voices.RemoveAt(i);
+            ForgetFinished();
             return _voices.Count > 0;
         }
+    }
+
+    private void ForgetFinished()
+    {
+        var audio = Runtime.Audio;
+        for (var i = _voices.Count - 1; i >= 0; i--)
+            if (!audio.IsPlaying(_voices[i])) _voices.RemoveAt(i);
     }
 
     public override void onStart()
@@ -44,14 +52,19 @@ public sealed class AudioSource : Component
     {
         if (Clip is null) return;
         if (_mainVoice != 0) Runtime.Audio.Stop(_mainVoice);
+        ForgetFinished();
         _mainVoice = Runtime.Audio.Play(Clip, Loop, Volume);
         _voices.Add(_mainVoice);
     }
 
     /// <summary>Plays <paramref name="oneShot"/> once over whatever already sounds, at <paramref name="pan"/>
     /// (-1 left to 1 right); the main clip and loop setting are untouched.</summary>
-    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f, float pan = 0f) =>
+    public void PlayOneShot(AudioClip oneShot, float volumeScale = 1f, float pan = 0f)
+    {
+        // A source nobody asks IsPlaying of (the clash clicks') kept every voice it ever played.
+        ForgetFinished();
         _voices.Add(Runtime.Audio.Play(oneShot, false, Volume * volumeScale, pan));
+    }
 
     /// <summary>Plays <paramref name="oneShot"/> once, placed left or right by where <paramref name="world"/>
     /// shows on screen (see <see cref="AudioPan.OnScreen"/>).</summary>
@@ -72,7 +85,7 @@ public sealed class AudioSource : Component
     protected internal override void OnCopied()
     {
         // A copy must not share the original's voices.
-        _voices = new List<int>();
+        _voices = new List<int>(VoiceRoom);
         _mainVoice = 0;
     }
 }

@@ -7,15 +7,31 @@ namespace MinuteMayhem.Engine.Audio;
 /// </summary>
 public sealed class VirtualAudioBackend : IAudioBackend
 {
-    private readonly Dictionary<int, Voice> _voices = new();
+    private readonly Dictionary<int, Voice> _voices = new(32);
+    // Voices that ended, kept for the next sounds: a sound a kill or a clash plays makes no garbage.
+    private readonly Stack<Voice> _spare = new(32);
+    private readonly List<int> _ended = new(32);
+    private readonly bool _keepsRecord;
     private readonly Dictionary<string, float> _knownLengths = new();
     private readonly float[] _channelVolumes = [1f, 1f];
     private int _nextVoice = 1;
     private Runtime? _runtime;
 
+    /// <summary>A backend that keeps the record of what it played (<see cref="Played"/>, <see cref="Events"/>)
+    /// unless <paramref name="keepsRecord"/> is false: a headless run of many matches plays for hours, and
+    /// nobody reads its record.</summary>
+    public VirtualAudioBackend(bool keepsRecord = true)
+    {
+        _keepsRecord = keepsRecord;
+        while (_spare.Count < VoiceStock) _spare.Push(new Voice());
+    }
+
+    // Voices made up front: a match's music, its kills and its clashes seldom have more going at once.
+    private const int VoiceStock = 16;
+
     public string Name => "virtual";
 
-    /// <summary>Every clip started, in order; tests read what was played.</summary>
+    /// <summary>Every clip started, in order, when the record is kept; tests read what was played.</summary>
     public List<string> Played { get; } = new();
 
     /// <summary>Every voice started, in order, with when (on the attached runtime's clock) and where it was placed.</summary>
@@ -32,7 +48,7 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     public IAudioBackend Companion()
     {
-        var companion = new VirtualAudioBackend();
+        var companion = new VirtualAudioBackend(_keepsRecord);
         foreach (var (path, length) in _knownLengths) companion.Register(path, length);
         companion._channelVolumes[0] = _channelVolumes[0];
         companion._channelVolumes[1] = _channelVolumes[1];
@@ -56,16 +72,24 @@ public sealed class VirtualAudioBackend : IAudioBackend
     {
         var id = _nextVoice++;
         pan = Math.Clamp(pan, -1f, 1f);
-        _voices[id] = new Voice(clip, loop, Math.Clamp(volume, 0f, 1f), pan);
-        Played.Add(clip.Name);
-        Events.Add(new PlayedSound(_runtime?.Clock.Time ?? 0, clip.Name, pan, Muted));
+        var voice = _spare.TryPop(out var spare) ? spare : new Voice();
+        voice.Start(clip, loop, Math.Clamp(volume, 0f, 1f), pan);
+        _voices[id] = voice;
+        if (_keepsRecord)
+        {
+            Played.Add(clip.Name);
+            Events.Add(new PlayedSound(_runtime?.Clock.Time ?? 0, clip.Name, pan, Muted));
+        }
         return id;
     }
 
     /// <summary>Where a sounding voice is placed, -1 left to 1 right; null when it no longer sounds.</summary>
     public float? PanOf(int voice) => _voices.TryGetValue(voice, out var v) ? v.Pan : null;
 
-    public void Stop(int voice) => _voices.Remove(voice);
+    public void Stop(int voice)
+    {
+        if (_voices.Remove(voice, out var v)) _spare.Push(v);
+    }
 
     public bool IsPlaying(int voice) => _voices.ContainsKey(voice);
 
@@ -95,26 +119,37 @@ public sealed class VirtualAudioBackend : IAudioBackend
 
     public void Update(float deltaTime)
     {
-        List<int>? ended = null;
         foreach (var (id, v) in _voices)
         {
             if (v.Loop || v.Held) continue;
             v.Remaining -= deltaTime;
-            if (v.Remaining <= 0) (ended ??= new()).Add(id);
+            if (v.Remaining <= 0) _ended.Add(id);
         }
-        if (ended is not null) foreach (var id in ended) _voices.Remove(id);
+        foreach (var id in _ended) Stop(id);
+        _ended.Clear();
     }
 
-    public void StopAll() => _voices.Clear();
-
-    private sealed class Voice(AudioClip clip, bool loop, float volume, float pan)
+    public void StopAll()
     {
-        public readonly float Pan = pan;
-        public readonly AudioClip Clip = clip;
-        public float Remaining = clip.Length;
-        public readonly bool Loop = loop;
-        public readonly float Volume = volume;
+        foreach (var v in _voices.Values) _spare.Push(v);
+        _voices.Clear();
+    }
+
+    private sealed class Voice
+    {
+        public float Pan;
+        public AudioClip Clip = null!;
+        public float Remaining;
+        public bool Loop;
+        public float Volume;
         public bool Held;
+
+        public void Start(AudioClip clip, bool loop, float volume, float pan)
+        {
+            (Clip, Loop, Volume, Pan) = (clip, loop, volume, pan);
+            Remaining = clip.Length;
+            Held = false;
+        }
     }
 }
 

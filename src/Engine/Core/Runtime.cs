@@ -145,6 +145,9 @@ public sealed partial class Runtime
         builder(scene);
         scene.GoLive();
         if (scene.HasPhysics) scene.Physics.WarmUp();
+        // Arrays for the walks that switching objects on and off makes in play, four deep.
+        Snapshot<Component>.Stock(longest: 256, each: 4);
+        Snapshot<SceneObject>.Stock(longest: 256, each: 4);
     }
 
     /// <summary>Calls one hook of one component, logging a failure instead of letting it end the loop.</summary>

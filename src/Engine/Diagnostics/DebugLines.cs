@@ -11,7 +11,9 @@ public readonly record struct DebugLine(Vector3 From, Vector3 To, Colour Colour)
 /// </summary>
 public sealed class DebugLines
 {
-    private readonly List<DebugLine> _lines = new();
+    // Room for a frame of every car's sensor and ground rays: the list grew in the first frame with more
+    // lines than any before it, seconds into a match.
+    private readonly List<DebugLine> _lines = new(256);
 
     public IReadOnlyList<DebugLine> Lines => _lines;
 

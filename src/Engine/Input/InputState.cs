@@ -14,25 +14,29 @@ namespace MinuteMayhem.Engine.Input;
 /// </remarks>
 public sealed partial class InputState
 {
-    private readonly HashSet<Key> _down = new();
-    private readonly HashSet<Key> _pressed = new();
-    private readonly HashSet<Key> _released = new();
-    private readonly HashSet<Key> _repeated = new();
-    private readonly Dictionary<Key, int> _pressCounts = new();
-    private readonly HashSet<GamepadButton> _padDown = new();
-    private readonly HashSet<GamepadButton> _padWasDown = new();
+    // Room for the keys, buttons, fingers and pointer events of a frame from the start: made on first use,
+    // each set or list was garbage at the first press of a match.
+    private const int Room = 16;
+
+    private readonly HashSet<Key> _down = new(Room);
+    private readonly HashSet<Key> _pressed = new(Room);
+    private readonly HashSet<Key> _released = new(Room);
+    private readonly HashSet<Key> _repeated = new(Room);
+    private readonly Dictionary<Key, int> _pressCounts = new(Room);
+    private readonly HashSet<GamepadButton> _padDown = new(Room);
+    private readonly HashSet<GamepadButton> _padWasDown = new(Room);
     private float _leftX, _leftY;
     // Set for the rest of a frame whose events a modal layer took: the pad reads as let go, while the
     // state underneath keeps counting edges from what the pad really did.
     private bool _padMuted;
 
     /// <summary>Touches in the order the platform reported them.</summary>
-    public List<Touch> Touches { get; } = new();
+    public List<Touch> Touches { get; } = new(Room);
 
     public int TouchCount => Touches.Count;
 
     /// <summary>Every press and release of the primary pointer's button during this frame, oldest first.</summary>
-    public List<PointerEvent> PointerEvents { get; } = new();
+    public List<PointerEvent> PointerEvents { get; } = new(Room);
 
     /// <summary>The primary pointer's button went down during this frame (at least once).</summary>
     public bool PointerPressed { get; set; }

@@ -185,11 +185,13 @@ internal sealed class TapeFrame
 {
     public float Delta = float.NaN;
     public ulong Down, Pressed, Released, Repeated;
-    public readonly List<(Key Key, int Count)> MultiPresses = new();
+    // Room for a frame's events from the start: filled on first use, the lists were garbage at the first
+    // touch or repeated press of a recorded match.
+    public readonly List<(Key Key, int Count)> MultiPresses = new(16);
     public bool PointerPressed, PointerReleased, PointerDown, PointerMoved;
     public Vector2 Pointer;
-    public readonly List<PointerEvent> PointerEvents = new();
-    public readonly List<Touch> Touches = new();
+    public readonly List<PointerEvent> PointerEvents = new(16);
+    public readonly List<Touch> Touches = new(16);
     public bool PadConnected;
     public float PadX, PadY;
     public ulong Pad;

@@ -178,9 +178,12 @@ public sealed class NavAgent : Component
         var moved = new Vector3(ground.X, y, ground.Y);
         var step = moved - position;
         Velocity = step / dt;
+        // The heading is read before the move: moving leaves the turn as it is, and the world pose kept
+        // from the start of the step still holds it, where after the move it would be worked out afresh.
+        var forward = move > 1e-6f ? Transform.Forward : default;
         Transform.Position = moved;
         _lastPosition = moved;
-        if (move > 1e-6f) TurnToward(new Vector2(step.X, step.Z), dt);
+        if (move > 1e-6f) TurnToward(forward, new Vector2(step.X, step.Z), dt);
         if (_currentSpeed <= 0f && IsStopped) Velocity = Vector3.Zero;
     }
 
@@ -240,9 +243,8 @@ public sealed class NavAgent : Component
         _lastPosition = position with { Y = y };
     }
 
-    private void TurnToward(Vector2 direction, float dt)
+    private void TurnToward(Vector3 forward, Vector2 direction, float dt)
     {
-        var forward = Transform.Forward;
         var current = forward.X * forward.X + forward.Z * forward.Z < 1e-12f ? 0f : MathEx.Atan2(forward.X, forward.Z);
         var wanted = MathEx.Atan2(direction.X, direction.Y);
         var delta = wanted - current;

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+using System.Runtime.Intrinsics;
 using Jitter2.Collision.Shapes;
 using Jitter2.LinearMath;
 
@@ -28,6 +30,46 @@ internal sealed class ColliderShape : TransformedShape, IColliderProxy
     }
 
     public Collider Collider { get; }
+
+    // The library turns the placement matrix into a quaternion again for every bounding box, and boxes
+    // are made every step for each car's shapes, each trigger and each walker that moved. The matrix
+    // changes only with the layout, so its quaternion is kept with the matrix it was made from.
+    private JMatrix _turnFrom;
+    private JQuaternion _turn;
+    private bool _turnIsKept;
+    private bool _turnIsGeneral;
+
+    /// <summary>The bounding box as the library's transformed shape makes it, to the bit.</summary>
+    public override void CalculateBoundingBox(in JQuaternion orientation, in JVector position, out JBoundingBox box)
+    {
+        var m = Transformation;
+        if (!_turnIsKept || !SameBits(in m, in _turnFrom))
+        {
+            _turnFrom = m;
+            // The library's own test for a matrix that is no plain turn (a scale or a mirror): such a
+            // shape takes its general path, which needs no quaternion.
+            _turnIsGeneral = !MathHelper.IsRotationMatrix(in m, 1e-6f);
+            _turn = JQuaternion.CreateFromMatrix(in m);
+            _turnIsKept = true;
+        }
+        if (_turnIsGeneral)
+        {
+            base.CalculateBoundingBox(in orientation, in position, out box);
+            return;
+        }
+        var turned = orientation * _turn;
+        var at = JVector.Transform(Translation, orientation) + position;
+        OriginalShape.CalculateBoundingBox(in turned, in at, out box);
+    }
+
+    // Nine floats: the first eight as one vector, then the last.
+    private static bool SameBits(in JMatrix a, in JMatrix b)
+    {
+        ref var x = ref Unsafe.As<JMatrix, float>(ref Unsafe.AsRef(in a));
+        ref var y = ref Unsafe.As<JMatrix, float>(ref Unsafe.AsRef(in b));
+        return Vector256.LoadUnsafe(ref x).AsInt32() == Vector256.LoadUnsafe(ref y).AsInt32()
+               && BitConverter.SingleToInt32Bits(Unsafe.Add(ref x, 8)) == BitConverter.SingleToInt32Bits(Unsafe.Add(ref y, 8));
+    }
 
     /// <summary>
     /// Boxes, the town and the cars, are met in closed form: the general convex ray cast iterates and cost

@@ -47,9 +47,15 @@ internal static class JitterPairTable
     /// two with at least four slots a pair, so it stays under half full as Jitter2 needs.</summary>
     public static int SlotsFor(int count) => (int)BitOperations.RoundUpToPowerOf2((uint)Math.Max(MinimumSlots, count * 4));
 
-    /// <summary>Shrinks the table of <paramref name="tree"/> when it has many more slots than its pairs need.
-    /// Allocates only when it shrinks: in a scene's first seconds, and later only after its pairs grew past half the table.</summary>
-    public static void Trim(DynamicTree tree)
+    /// <summary>An empty table of the smallest size, made while the scene loads for the trim that brings the
+    /// table down to it; null when the trim is not available.</summary>
+    public static Array? MakeSpare() => Available ? Array.CreateInstanceFromArrayType(SlotsField!.FieldType, MinimumSlots) : null;
+
+    /// <summary>Shrinks the table of <paramref name="tree"/> when it has many more slots than its pairs need,
+    /// into <paramref name="spare"/> when that is empty and of the size wanted (it is used up then).
+    /// Allocates only when it shrinks to another size: in a scene's first steps, and later only after its
+    /// pairs grew past half the table.</summary>
+    public static void Trim(DynamicTree tree, ref Array? spare)
     {
         var (total, count) = tree.HashSetInfo;
         var wanted = SlotsFor(count);
@@ -59,7 +65,15 @@ internal static class JitterPairTable
 
         var set = PairsField!.GetValue(tree)!;
         var old = (Array)SlotsField!.GetValue(set)!;
-        var fresh = Array.CreateInstanceFromArrayType(old.GetType(), wanted);
+        // The pairs thin out over a scene's first seconds, so the last trim down to the smallest table
+        // comes in play, seconds in; its table was made at load.
+        Array fresh;
+        if (spare is { } s && s.Length == wanted && s.GetType() == old.GetType())
+        {
+            fresh = s;
+            spare = null;
+        }
+        else fresh = Array.CreateInstanceFromArrayType(old.GetType(), wanted);
         var from = MemoryMarshal.CreateReadOnlySpan(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(old)), old.Length);
         var to = MemoryMarshal.CreateSpan(ref Unsafe.As<byte, long>(ref MemoryMarshal.GetArrayDataReference(fresh)), wanted);
         var mask = wanted - 1;

@@ -10,6 +10,7 @@ public sealed partial class PhysicsWorld
     {
         if (_disposed || b.World is not null) return;
         var n = Native.CreateRigidBody();
+        JitterRoom.Prepare(n, busy: true);
         n.Tag = b;
         n.Damping = (0f, 0f);
         n.Friction = b.Friction;

@@ -38,6 +38,8 @@ public sealed partial class PhysicsWorld
         }
 
         var sb = spareBody ?? Native.CreateRigidBody();
+        // Trigger pairs never touch, so a volume's body makes no contacts to room.
+        if (spareBody is null && !c.Trigger) JitterRoom.Prepare(sb, busy: c.IsMesh);
         sb.Tag = c;
         sb.Friction = c.StaticFriction;
         if (c is MeshCollider mesh)
@@ -70,7 +72,7 @@ public sealed partial class PhysicsWorld
             foreach (var shape in c.Shapes) Native.DynamicTree.ActivateProxy(shape);
         c.StaticBody = sb;
         c.Stamp = JitterConvert.ChainVersion(c.Transform);
-        _statics.Add(c);
+        _statics.Add((c, c.Transform));
         if (c.Trigger) _staticTriggers.Add(c);
     }
 
@@ -90,7 +92,12 @@ public sealed partial class PhysicsWorld
         }
         else if (c.StaticBody is { } sb)
         {
-            _statics.Remove(c);
+            for (var i = 0; i < _statics.Count; i++)
+            {
+                if (!ReferenceEquals(_statics[i].Collider, c)) continue;
+                _statics.RemoveAt(i);
+                break;
+            }
             _staticTriggers.Remove(c);
             if (_disposed) { }
             else if (keepBody && !c.IsMesh)

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
-using Jitter2.DataStructures;
+using Jitter2.LinearMath;
 
 namespace MinuteMayhem.Engine.Physics;
 
@@ -31,11 +31,16 @@ public sealed partial class PhysicsWorld
         public readonly RigidBodyShape B = b;
     }
 
-    private Dictionary<long, ContactPair> _current = new();
-    private Dictionary<long, ContactPair> _previous = new();
-    private readonly List<Candidate> _candidates = new();
-    private readonly List<ContactEvent> _events = new();
-    private readonly Dictionary<long, Collider> _leftBeforeBegin = new();
+    // Room for a crowded scene's trigger pairs from the start: grown in play, each was a few hundred bytes
+    // in the step where more pairs touched at once than ever before. Room changes no order: the tables
+    // are emptied every step and filled in the same order whatever their size.
+    private const int TriggerPairs = 256;
+
+    private Dictionary<long, ContactPair> _current = new(TriggerPairs);
+    private Dictionary<long, ContactPair> _previous = new(TriggerPairs);
+    private readonly List<Candidate> _candidates = new(TriggerPairs);
+    private readonly List<ContactEvent> _events = new(TriggerPairs);
+    private readonly Dictionary<long, Collider> _leftBeforeBegin = new(16);
     private bool _flushing;
 
     private static readonly Comparison<Candidate> ByColliderPair = (x, y) =>
@@ -47,30 +52,74 @@ public sealed partial class PhysicsWorld
     /// <summary>Called by the broad phase during the solver step for every overlapping pair that involves a trigger.</summary>
     internal void AddCandidate(RigidBodyShape a, RigidBodyShape b) => _candidates.Add(new Candidate(a, b));
 
-    /// <summary>Pairs of two static bodies never reach the broad-phase filter, so static triggers look for them.</summary>
+    private int[] _boxStack = new int[64];
+
+    /// <summary>
+    /// Pairs of two static bodies never reach the broad-phase filter, so static triggers look for them: every
+    /// static shape whose box meets the trigger's, found as the library's box query finds them (the same box
+    /// tests on the same tree) but on a plain stack, going straight on into one child. The order they are
+    /// found in does not matter: candidates are sorted by collider pair before anything is made of them.
+    /// </summary>
     private void QueryStaticTriggers()
     {
+        var tree = Native.DynamicTree;
+        var root = tree.Root;
+        if (root == DynamicTree.NullNode) return;
+        var nodes = tree.Nodes;
         for (var i = 0; i < _staticTriggers.Count; i++)
         {
-            var trigger = _staticTriggers[i];
-            foreach (var shape in trigger.Shapes)
+            var shapes = _staticTriggers[i].Shapes;
+            for (var s = 0; s < shapes.Count; s++)
             {
-                var sink = new StaticPairSink(this, shape);
-                var box = shape.WorldBoundingBox;
-                Native.DynamicTree.Query(ref sink, in box);
+                var self = shapes[s];
+                var box = self.WorldBoundingBox;
+                var query = new TreeBox(in box);
+                var top = 0;
+                var at = root;
+                while (true)
+                {
+                    ref readonly var node = ref nodes[at];
+                    if (node.Proxy is { } leaf)
+                    {
+                        if (!JBoundingBox.Disjoint(leaf.WorldBoundingBox, in box)) AddStaticPair(self, leaf);
+                    }
+                    else
+                    {
+                        var left = node.Left;
+                        var right = node.Right;
+                        var hitLeft = !TreeBox.Disjoint(in nodes[left].ExpandedBox, in query);
+                        var hitRight = !TreeBox.Disjoint(in nodes[right].ExpandedBox, in query);
+                        if (hitLeft && hitRight)
+                        {
+                            if (top == _boxStack.Length) Array.Resize(ref _boxStack, top * 2);
+                            _boxStack[top++] = right;
+                            at = left;
+                            continue;
+                        }
+                        if (hitLeft)
+                        {
+                            at = left;
+                            continue;
+                        }
+                        if (hitRight)
+                        {
+                            at = right;
+                            continue;
+                        }
+                    }
+                    if (top == 0) break;
+                    at = _boxStack[--top];
+                }
             }
         }
     }
 
-    private struct StaticPairSink(PhysicsWorld world, RigidBodyShape self) : ISink<IDynamicTreeProxy>
+    private void AddStaticPair(RigidBodyShape self, IDynamicTreeProxy item)
     {
-        public void Add(in IDynamicTreeProxy item)
-        {
-            if (item is not RigidBodyShape other || ReferenceEquals(other, self) || item is not IColliderProxy proxy) return;
-            // Pairs with a moving body come from the broad phase already; only static ones are missing.
-            if (proxy.Collider.StaticBody is null) return;
-            world.AddCandidate(self, other);
-        }
+        if (item is not RigidBodyShape other || ReferenceEquals(other, self) || item is not IColliderProxy proxy) return;
+        // Pairs with a moving body come from the broad phase already; only static ones are missing.
+        if (proxy.Collider.StaticBody is null) return;
+        AddCandidate(self, other);
     }
 
     private void ReportContacts()

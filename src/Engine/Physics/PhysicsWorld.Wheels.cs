@@ -35,8 +35,7 @@ public sealed partial class PhysicsWorld
 
     private void Suspend(WheelCollider w, Jitter2.Dynamics.RigidBody n, bool dynamic, float share, float g, float dt)
     {
-        var rot = w.Transform.Rotation;
-        var mount = w.Transform.Position;
+        w.Transform.GetWorld(out var mount, out var rot, out _);
         var up = Vector3.Transform(Vector3.UnitY, rot);
         var rest = MathF.Max(w.SuspensionDistance, 0f);
         var radius = MathF.Max(w.Radius, 1e-3f);
@@ -67,7 +66,7 @@ public sealed partial class PhysicsWorld
 
         ref var d = ref n.Data;
         var com = d.Position.ToN();
-        var steer = MathEx.AxisAngle(Vector3.UnitY, w.steerAngle * MathEx.Deg2Rad);
+        var steer = w.SteerTurn();
         var forward = Vector3.Transform(Vector3.UnitZ, rot * steer);
         forward -= normal * Vector3.Dot(forward, normal);
         var fl = forward.Length();

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Jitter2;
 using Jitter2.Collision;
 
@@ -19,9 +20,12 @@ public sealed partial class PhysicsWorld : IDisposable
     public const float MaxSubstep = 1f / 60f;
 
     private readonly List<RigidBody> _bodies = new();
-    private readonly List<Collider> _statics = new();
+    // Each static collider beside its transform: every step looks at all of them (the whole town) to see
+    // whether one was moved, and the transform read through the collider and its object was most of that.
+    private readonly List<(Collider Collider, Transform Transform)> _statics = new();
     private readonly List<Collider> _staticTriggers = new();
     private int _nextColliderId;
+    private Array? _spareSlots = JitterPairTable.MakeSpare();
     private bool _disposed;
 
     internal PhysicsWorld(Scene scene)
@@ -35,6 +39,7 @@ public sealed partial class PhysicsWorld : IDisposable
             Gravity = new Jitter2.LinearMath.JVector(0, -9.81f, 0),
         };
         Native.BroadPhaseFilter = new TriggerPairFilter(this);
+        JitterRoom.Prepare(Native);
         ShowDebugLines = scene.Runtime.Options.PhysicsDebugLines;
     }
 
@@ -83,7 +88,7 @@ public sealed partial class PhysicsWorld : IDisposable
         PushPoses();
         ApplyQueuedForces(dt);
         DriveWheels(dt);
-        if (TrimsPairTable) JitterPairTable.Trim(Native.DynamicTree);
+        if (TrimsPairTable) JitterPairTable.Trim(Native.DynamicTree, ref _spareSlots);
         Native.Step(dt, multiThread: false);
         PullPoses();
         MeasureWheels(dt);
@@ -137,16 +142,17 @@ public sealed partial class PhysicsWorld : IDisposable
             if (b.LayoutDirty) ApplyLayout(b);
         }
 
-        for (var i = 0; i < _statics.Count; i++)
+        var statics = CollectionsMarshal.AsSpan(_statics);
+        for (var i = 0; i < statics.Length; i++)
         {
-            var c = _statics[i];
-            var stamp = JitterConvert.ChainVersion(c.Transform);
+            var (c, transform) = statics[i];
+            var stamp = JitterConvert.ChainVersion(transform);
             if (stamp == c.Stamp) continue;
             c.Stamp = stamp;
             var sb = c.StaticBody!;
             foreach (var shape in c.Shapes)
                 if (!Native.DynamicTree.IsActive(shape)) Native.DynamicTree.ActivateProxy(shape);
-            c.Transform.GetWorld(out var position, out var rotation, out _);
+            transform.GetWorld(out var position, out var rotation, out _);
             var pos = position.ToJ();
             var rot = rotation.ToJ();
             var was = sb.Orientation;

@@ -60,21 +60,24 @@ internal static class TreeRay
         var plusInf = Vector128.Create(float.PositiveInfinity);
 
         var found = false;
+        // The walk goes straight on into the nearer child and stacks only the farther one, which is the
+        // order a stack of both gives (the nearer on top, taken at once) without a round trip through it.
         var top = 0;
-        stack[top++] = root;
-        while (top > 0)
+        var at = root;
+        while (true)
         {
-            ref readonly var node = ref nodes[stack[--top]];
+            ref readonly var node = ref nodes[at];
             if (node.Proxy is { } leaf)
             {
-                if (leaf is IRayCastable castable && filter.Pre(leaf)
-                    && castable.RayCast(in origin, in direction, out var n, out var l) && l < lambda && filter.Post(l))
+                if (Leaf(leaf, in origin, in direction, lambda, ref filter, out var n, out var l))
                 {
                     proxy = leaf;
                     normal = n;
                     lambda = l;
                     found = true;
                 }
+                if (top == 0) break;
+                at = stack[--top];
                 continue;
             }
 
@@ -82,25 +85,56 @@ internal static class TreeRay
             var right = node.Right;
             var hitLeft = Enter(in nodes[left].ExpandedBox, o, d, ignored, flat, anyFlat, minusInf, plusInf, out var enterLeft) && !(enterLeft > lambda);
             var hitRight = Enter(in nodes[right].ExpandedBox, o, d, ignored, flat, anyFlat, minusInf, plusInf, out var enterRight) && !(enterRight > lambda);
-            if (top + 2 > stack.Length) Array.Resize(ref stack, stack.Length * 2);
             if (hitLeft && hitRight)
             {
-                // The nearer child goes on top, so it is searched first and its hits prune the other.
+                if (top == stack.Length) Array.Resize(ref stack, stack.Length * 2);
+                // The nearer child is searched first, so that its hits prune the other; on a tie, the right.
                 if (enterLeft < enterRight)
                 {
                     stack[top++] = right;
-                    stack[top++] = left;
+                    at = left;
                 }
                 else
                 {
                     stack[top++] = left;
-                    stack[top++] = right;
+                    at = right;
                 }
             }
-            else if (hitLeft) stack[top++] = left;
-            else if (hitRight) stack[top++] = right;
+            else if (hitLeft) at = left;
+            else if (hitRight) at = right;
+            else if (top == 0) break;
+            else at = stack[--top];
         }
         return found;
+    }
+
+    /// <summary>
+    /// A leaf's own ray cast. The engine's shapes are cast as Jitter2 casts a body's shape (the ray turned
+    /// into the body's frame, the shape's local cast), called directly rather than through two interfaces,
+    /// and the normal is turned back only for a hit that counts.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static bool Leaf<TFilter>(IDynamicTreeProxy leaf, in JVector origin, in JVector direction, float lambda,
+                                      ref TFilter filter, out JVector normal, out float hit)
+        where TFilter : struct, IFilter
+    {
+        if (leaf is ColliderShape shape && shape.RigidBody is { } body)
+        {
+            normal = default;
+            if (!filter.Pre(shape)) { hit = 0; return false; }
+            ref var data = ref body.Data;
+            var along = JVector.ConjugatedTransform(in direction, in data.Orientation);
+            var offset = origin - data.Position;
+            var from = JVector.ConjugatedTransform(in offset, in data.Orientation);
+            if (!shape.LocalRayCast(in from, in along, out var local, out hit) || !(hit < lambda) || !filter.Post(hit)) return false;
+            JVector.Transform(in local, in data.Orientation, out normal);
+            return true;
+        }
+        if (leaf is IRayCastable castable && filter.Pre(leaf))
+            return castable.RayCast(in origin, in direction, out normal, out hit) && hit < lambda && filter.Post(hit);
+        normal = default;
+        hit = 0;
+        return false;
     }
 
     /// <summary>The slab test: whether the ray meets the box, and at what distance it enters (0 from inside).</summary>
@@ -112,6 +146,14 @@ internal static class TreeRay
         ref var first = ref Unsafe.As<TreeBox, float>(ref Unsafe.AsRef(in box));
         var min = Vector128.LoadUnsafe(ref first);
         var max = Vector128.LoadUnsafe(ref first, 4);
+        // From inside the box the ray enters at once: the slab test would clamp its entry to zero and find
+        // the exit beyond it.
+        var outside = Vector128.LessThan(o, min) | Vector128.GreaterThan(o, max);
+        if ((outside & ~LaneW) == Vector128<float>.Zero)
+        {
+            enter = 0f;
+            return true;
+        }
         var t1 = (min - o) / d;
         var t2 = (max - o) / d;
         // No lane can be NaN (a lane that could divide by almost nothing is flat and ignored), so the
@@ -125,7 +167,6 @@ internal static class TreeRay
         enter = near.ToScalar();
         if (enter > far.ToScalar()) return false;
         if (!anyFlat) return true;
-        var outside = Vector128.LessThan(o, min) | Vector128.GreaterThan(o, max);
         return (outside & flat) == Vector128<float>.Zero;
     }
 }

@@ -95,9 +95,26 @@ public sealed class WheelCollider : Component
         Transform.GetWorld(out var mount, out var rot, out _);
         var travel = SuspensionLength < 0 ? SuspensionDistance : SuspensionLength;
         position = mount - Vector3.Transform(Vector3.UnitY, rot) * travel;
-        var steer = MathEx.AxisAngle(Vector3.UnitY, steerAngle * MathEx.Deg2Rad);
+        var steer = SteerTurn();
         var spin = MathEx.AxisAngle(Vector3.UnitX, SpinDegrees * MathEx.Deg2Rad);
         rotation = Quaternion.Normalize(rot * steer * spin);
+    }
+
+    // The steer turn is asked for in every step and every frame, and its angle seldom changes (rear wheels
+    // never steer, a held turn keeps its angle), so the last one is kept with the angle it was made for.
+    private float _steerKeptFor;
+    private Quaternion _steerKept;
+    private bool _steerIsKept;
+
+    /// <summary>The turn about the wheel's up axis that <see cref="steerAngle"/> stands for.</summary>
+    internal Quaternion SteerTurn()
+    {
+        var angle = steerAngle;
+        if (_steerIsKept && BitConverter.SingleToInt32Bits(angle) == BitConverter.SingleToInt32Bits(_steerKeptFor)) return _steerKept;
+        _steerKept = MathEx.AxisAngle(Vector3.UnitY, angle * MathEx.Deg2Rad);
+        _steerKeptFor = angle;
+        _steerIsKept = true;
+        return _steerKept;
     }
 
     /// <summary>Ground speed in km/h that <see cref="Rpm"/> stands for.</summary>

@@ -8,9 +8,13 @@ namespace MinuteMayhem.Engine.Rendering;
 /// </summary>
 public sealed class ViewPaint
 {
-    public List<GroundRing> Rings { get; } = new();
-    public List<ScreenArrow> Arrows { get; } = new();
-    public List<ScreenText> Texts { get; } = new();
+    // Room for a busy frame from the start: grown in play, each list made garbage the first time a frame
+    // had more arrows or popping numbers than any before it.
+    private const int Room = 32;
+
+    public List<GroundRing> Rings { get; } = new(Room);
+    public List<ScreenArrow> Arrows { get; } = new(Room);
+    public List<ScreenText> Texts { get; } = new(Room);
 
     /// <summary>The camera the frame is drawn from.</summary>
     public Camera? Camera { get; private set; }

@@ -13,9 +13,11 @@ namespace MinuteMayhem.Engine.UI;
 public sealed partial class UiSystem
 {
     private readonly Runtime _runtime;
-    private readonly List<UiDrawItem> _items = new();
-    private readonly List<Canvas> _canvases = new();
-    private readonly Dictionary<int, Button> _fingerPresses = new();
+    // Room for a screen's layout and a hand's fingers from the start: the layout is made only when something
+    // is pressed, so these grew at the first touch of a match, seconds into play.
+    private readonly List<UiDrawItem> _items = new(256);
+    private readonly List<Canvas> _canvases = new(16);
+    private readonly Dictionary<int, Button> _fingerPresses = new(10);
     private Button? _pointerPress;
     private InputField? _focused;
     // Laying the UI out costs more than the rest of a frame's dispatch; most frames press nothing, so the

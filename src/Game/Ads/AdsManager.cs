@@ -29,7 +29,11 @@ public sealed class AdsManager : Component
     public const BannerPosition BannerSide = BannerPosition.BottomCenter;
 
     /// <summary>The most recently created controller; it keeps its value across scene changes.</summary>
-    public static AdsManager? instance;
+    public static AdsManager? instance
+    {
+        get => ProcessValues.Current.Ads;
+        set => ProcessValues.Current.Ads = value;
+    }
 
     private IAdService Service => Runtime.Ads();
 

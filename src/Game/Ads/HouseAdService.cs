@@ -55,6 +55,9 @@ public sealed class HouseAdService : IAdService
         _upAt = up;
         _bannerReadyAt = up + _random.Range(0.3f, 1.0f);
         _interstitialReadyAt = up + _random.Range(0.8f, 2.4f);
+        // The strip is put together now, hidden, rather than when it first shows: a match started straight
+        // away would otherwise build it seconds into play.
+        _banner ??= BuildBanner();
     }
 
     public bool IsReady(string placementId) => IsInitialized && placementId switch

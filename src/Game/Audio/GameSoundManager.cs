@@ -1,5 +1,6 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Audio;
 
@@ -10,15 +11,43 @@ namespace MinuteMayhem.Game.Audio;
 /// </summary>
 public sealed class GameSoundManager : Component
 {
-    public static AudioClip? bg1;
-    public static AudioClip? bg2;
-    public static AudioClip? bg3;
-    public static AudioClip? bg4;
-    public static AudioClip? bg5;
-    public static AudioClip? victimDie;
+    public static AudioClip? bg1
+    {
+        get => ProcessValues.Current.Bg1;
+        set => ProcessValues.Current.Bg1 = value;
+    }
+    public static AudioClip? bg2
+    {
+        get => ProcessValues.Current.Bg2;
+        set => ProcessValues.Current.Bg2 = value;
+    }
+    public static AudioClip? bg3
+    {
+        get => ProcessValues.Current.Bg3;
+        set => ProcessValues.Current.Bg3 = value;
+    }
+    public static AudioClip? bg4
+    {
+        get => ProcessValues.Current.Bg4;
+        set => ProcessValues.Current.Bg4 = value;
+    }
+    public static AudioClip? bg5
+    {
+        get => ProcessValues.Current.Bg5;
+        set => ProcessValues.Current.Bg5 = value;
+    }
+    public static AudioClip? victimDie
+    {
+        get => ProcessValues.Current.VictimDie;
+        set => ProcessValues.Current.VictimDie = value;
+    }
 
     /// <summary>The source on the manager's own object; every sound of the manager plays through it.</summary>
-    public static AudioSource? audioSource;
+    public static AudioSource? audioSource
+    {
+        get => ProcessValues.Current.MatchSource;
+        set => ProcessValues.Current.MatchSource = value;
+    }
 
     public override void onStart()
     {

@@ -1,4 +1,5 @@
 using MinuteMayhem.Engine.Audio;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Audio;
 
@@ -8,12 +9,28 @@ namespace MinuteMayhem.Game.Audio;
 /// </summary>
 public sealed class SoundManager : Component
 {
-    public static AudioClip? HomeSceneBG;
-    public static AudioClip? openClick;
-    public static AudioClip? closeClick;
+    public static AudioClip? HomeSceneBG
+    {
+        get => ProcessValues.Current.HomeMusic;
+        set => ProcessValues.Current.HomeMusic = value;
+    }
+    public static AudioClip? openClick
+    {
+        get => ProcessValues.Current.OpenClick;
+        set => ProcessValues.Current.OpenClick = value;
+    }
+    public static AudioClip? closeClick
+    {
+        get => ProcessValues.Current.CloseClick;
+        set => ProcessValues.Current.CloseClick = value;
+    }
 
     /// <summary>The source on the manager's own object; the music is its looping clip, clicks are one-shots over it.</summary>
-    public static AudioSource? audioSource;
+    public static AudioSource? audioSource
+    {
+        get => ProcessValues.Current.HomeSource;
+        set => ProcessValues.Current.HomeSource = value;
+    }
 
     public override void onStart()
     {

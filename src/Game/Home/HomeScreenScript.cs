@@ -1,5 +1,6 @@
 using MinuteMayhem.Engine.UI;
 using MinuteMayhem.Game.Audio;
+using MinuteMayhem.Game.Hosting;
 using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Home;
@@ -28,17 +29,29 @@ public sealed class HomeScreenScript : Component
     public ScoreDetail? scoreDetail;
 
     /// <summary>The kill count a match starts from; nothing in the game sets it, so it stays 0.</summary>
-    public static int rewardKillCount;
+    public static int rewardKillCount
+    {
+        get => ProcessValues.Current.RewardKillCount;
+        set => ProcessValues.Current.RewardKillCount = value;
+    }
 
     /// <summary>"A", "B" or "C", the car chosen when Play was pressed; empty until then.</summary>
-    public static string selectedCar = "";
+    public static string selectedCar
+    {
+        get => ProcessValues.Current.SelectedCar;
+        set => ProcessValues.Current.SelectedCar = value;
+    }
 
     private List<CarStore> carstoreList = new();
 
     public InputField? playerInputField;
 
     /// <summary>The stored player name, for the results board.</summary>
-    public static string playerName = "";
+    public static string playerName
+    {
+        get => ProcessValues.Current.PlayerName;
+        set => ProcessValues.Current.PlayerName = value;
+    }
 
     public SceneObject? LoadingUiGo;
 

@@ -10,12 +10,16 @@ namespace MinuteMayhem.Game.Hosting;
 /// The owner of every value the game keeps for the whole process rather than in a runtime. The
 /// design makes these class-wide, and they stay so: the home screen's chosen car, player name and
 /// reward; the stores' connection strings (a store forgets with its string why its file could not be
-/// put in place) and trace; the sound managers' clips and sources; the ad controller's instance. Beside them sit what those class-wide
-/// values bring with them: the log and platform the stores borrow (<see cref="StoreServices"/>), the
-/// stores' connection hook, the save-file notices given so far, and the engine's list of music clips
-/// and resources folder. <see cref="Reset"/> puts them all back as a new process has them;
-/// <see cref="Save"/> keeps them while a second runtime (a replay) borrows them. Everything else the
-/// game uses (settings, ads) is a runtime's, in its <see cref="Engine.Core.Runtime.Services"/>.
+/// put in place) and trace; the sound managers' clips and sources; the ad controller's instance. Beside
+/// them sit what those class-wide values bring with them: the log, platform and file opener the
+/// stores borrow (<see cref="StoreServices"/>), the save-file notices given so far, and the engine's
+/// list of music clips and resources folder. The game's live in one set (<see cref="ProcessValueSet"/>),
+/// the engine's two in <see cref="AudioResources"/>; the class-wide members read and write the current
+/// set. The process has one. A flow that stands for a process of its own (a test run beside others)
+/// opens its own with <see cref="OpenOwn"/>, the engine's two coming with it.
+/// <see cref="Reset"/> puts the current set back as a new process has it; <see cref="Save"/> keeps
+/// it while a second runtime (a replay) borrows it. Everything else the game uses (settings, ads) is
+/// a runtime's, in its <see cref="Engine.Core.Runtime.Services"/>.
 /// </summary>
 /// <remarks>
 /// The process also holds values that describe the machine rather than a game, and so need no reset:
@@ -26,35 +30,26 @@ namespace MinuteMayhem.Game.Hosting;
 /// </remarks>
 public static class ProcessValues
 {
+    private static readonly FlowScoped<ProcessValueSet> Values = new(() => new ProcessValueSet());
+
+    /// <summary>The set the class-wide members read: the calling flow's own, or the process's.</summary>
+    internal static ProcessValueSet Current => Values.Current;
+
     /// <summary>Puts every process-wide value back as a new process has it. Main thread only, with no game running.</summary>
     public static void Reset()
     {
-        HomeScreenScript.selectedCar = "";
-        HomeScreenScript.playerName = "";
-        HomeScreenScript.rewardKillCount = 0;
-
-        TarvoDBManager.ConnectionString = null;
-        TarvoDBManager.tempval = null;
-        CarStoreManager.ConnectionString = null;
-        StoreConnection.Opened = null;
-        StoreServices.Reset();
-        SaveFileNotices.Reset();
-
-        SoundManager.HomeSceneBG = null;
-        SoundManager.openClick = null;
-        SoundManager.closeClick = null;
-        SoundManager.audioSource = null;
-        GameSoundManager.bg1 = null;
-        GameSoundManager.bg2 = null;
-        GameSoundManager.bg3 = null;
-        GameSoundManager.bg4 = null;
-        GameSoundManager.bg5 = null;
-        GameSoundManager.victimDie = null;
-        GameSoundManager.audioSource = null;
+        Values.Reset();
         AudioResources.Reset();
-
-        AdsManager.instance = null;
     }
+
+    /// <summary>Whether the calling flow has a set of its own.</summary>
+    public static bool HasOwn => Values.HasOwn;
+
+    /// <summary>
+    /// Gives the calling flow (and whatever it starts) a set of its own, as a new process has it, until
+    /// the returned scope is disposed; the engine's resources folder and music list come with it.
+    /// </summary>
+    public static IDisposable OpenOwn() => new Both(Values.OpenOwn(), AudioResources.OpenOwn());
 
     /// <summary>Notes the values as they are now (the save-file notices aside), for <see cref="Saved.Restore"/>.</summary>
     public static Saved Save() => new(
@@ -85,6 +80,15 @@ public static class ProcessValues
                 (MatchClips[0], MatchClips[1], MatchClips[2], MatchClips[3], MatchClips[4], MatchClips[5]);
             GameSoundManager.audioSource = MatchSource;
             AdsManager.instance = AdsInstance;
+        }
+    }
+
+    private sealed class Both(IDisposable game, IDisposable engine) : IDisposable
+    {
+        public void Dispose()
+        {
+            engine.Dispose();
+            game.Dispose();
         }
     }
 }

@@ -23,6 +23,10 @@ public sealed partial class GameSceneandOver
 
     private readonly List<int> _namesLeft = new();
 
+    // The board's lines are said only to a log that keeps debug lines; these two are made once.
+    private static readonly string TimeOverLine = "Time Over called" + new string('.', 79);
+    private static readonly string TouchDisabledLine = "Touch disabled" + new string('.', 81);
+
     /// <summary>The board row that holds the player, or -1 before the board is filled.</summary>
     internal int PlayerRow { get; private set; } = -1;
 
@@ -34,14 +38,14 @@ public sealed partial class GameSceneandOver
     /// <summary>Called once at time-over: freezes the kill count, stops steering and fills and shows the board.</summary>
     public void onGameTimeOver()
     {
-        Log.Log("Time Over called" + new string('.', 79));
+        Log.Log(TimeOverLine);
         Required(CounterText, nameof(CounterText)).Text = "Time Over!!!";
         finalScore = currentScore;
 
         var player = Scene!.Find(ObjectNames.Player) ?? throw new InvalidOperationException($"No object is named {ObjectNames.Player}");
         var engine = player.GetChild(0).GetComponent<CarEngine>() ?? throw new InvalidOperationException($"'{player.GetChild(0).Name}' has no {nameof(CarEngine)}");
         engine.isTouchDisabled = true;
-        Log.Log("Touch disabled" + new string('.', 81));
+        Log.Log(TouchDisabledLine);
 
         Required(gameOverPanel, nameof(gameOverPanel)).SetActive(true);
         Required(onGameScenepPanel, nameof(onGameScenepPanel)).SetActive(false);
@@ -50,13 +54,13 @@ public sealed partial class GameSceneandOver
         var n = carAi.ChildCount;
         var opponents = new int[n];
         enemyScoreList[Math.Min(n, OpponentSlots)] = finalScore;
-        Log.Log("Parent carai Child count: " + n);
+        Log.Log($"Parent carai Child count: {n}");
         for (var i = 0; i < n; i++)
         {
             var car = carAi.GetChild(i);
             opponents[i] = (car.GetComponent<AiCarFunctions>() ?? throw new InvalidOperationException($"'{car.Name}' has no {nameof(AiCarFunctions)}")).killCount;
             if (i < OpponentSlots) enemyScoreList[i] = opponents[i];
-            Log.Log("CarA Kil Count index is: " + i + " Value is: " + opponents[i]);
+            Log.Log($"CarA Kil Count index is: {i} Value is: {opponents[i]}");
         }
         OpponentKillsAtTimeOver = (int[])opponents.Clone();
         if (n > OpponentSlots)
@@ -65,14 +69,14 @@ public sealed partial class GameSceneandOver
             Array.Sort(opponents);
             for (var i = 0; i < OpponentSlots; i++) enemyScoreList[i] = opponents[n - 1 - i];
         }
-        Log.Log("Enemy length: " + enemyScoreList.Length);
+        Log.Log($"Enemy length: {enemyScoreList.Length}");
         Array.Sort(enemyScoreList, (a, b) => b.CompareTo(a));
 
         try
         {
-            Log.Log("rank length: " + rank.Length);
-            Log.Log("enemy score list lenght: " + enemyScoreList.Length);
-            Log.Log("Ai Names length: " + AiNames.Length);
+            Log.Log($"rank length: {rank.Length}");
+            Log.Log($"enemy score list lenght: {enemyScoreList.Length}");
+            Log.Log($"Ai Names length: {AiNames.Length}");
             FillRows();
         }
         catch (Exception e)

@@ -33,6 +33,8 @@ public sealed class TargetMarkers : ViewPainter
 
     private readonly List<UiRect> _keepClear = new();
     private readonly List<(float Distance, Vector2 Point, bool InFront)> _nearest = new();
+    // Made with the component: a lambda is made the first time it runs, and pedestrians first leave the view in play.
+    private readonly Comparison<(float Distance, Vector2 Point, bool InFront)> _byDistance = static (a, b) => a.Distance.CompareTo(b.Distance);
     private Victim[] _victims = [];
     private SceneObject? _carAi;
     private SceneObject? _player;
@@ -48,6 +50,9 @@ public sealed class TargetMarkers : ViewPainter
     public override void onStart()
     {
         _victims = Scene!.FindComponents<Victim>(includeInactive: true).ToArray();
+        // Room for every pedestrian and every rectangle kept clear, the banner's too, before it shows.
+        _nearest.EnsureCapacity(_victims.Length);
+        _keepClear.EnsureCapacity(KeepClearOf.Count + 1);
         _carAi = Scene.Find(ObjectNames.CarAi);
         _player = Scene.Find(ObjectNames.Player);
     }
@@ -99,7 +104,7 @@ public sealed class TargetMarkers : ViewPainter
         var rate = PedestrianFadeSeconds <= 0 ? 1 : Time.FrameDeltaTime / PedestrianFadeSeconds;
         _pedestrianFade = Math.Clamp(_pedestrianFade + (clearlyInView ? -rate : rate), 0, 1);
         if (_pedestrianFade <= 0) return;
-        _nearest.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        _nearest.Sort(_byDistance);
         for (var i = 0; i < Math.Min(PedestrianArrows, _nearest.Count); i++)
         {
             var (_, point, inFront) = _nearest[i];

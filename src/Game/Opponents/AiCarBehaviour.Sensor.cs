@@ -48,16 +48,17 @@ public sealed partial class AiCarBehaviour
         var b = backsideangle;
         var length = sensorLength;
         // Rays 1 to 6: right front, right angled, right rear, then the same on the left.
-        Ray(rightPoint, forward, length, -1.5f, FrontLine, rearRay: false, ref m);
-        Ray(rightPoint, Turn(forward, up, a), length, -1f, AngledLine, rearRay: false, ref m);
-        Ray(rearRight, Turn(forward, up, a * b), 10, -1f, RearLine, rearRay: true, ref m);
-        Ray(leftPoint, forward, length, 1.5f, FrontLine, rearRay: false, ref m);
-        Ray(leftPoint, Turn(forward, up, -a), length, 1f, AngledLine, rearRay: false, ref m);
-        Ray(rearLeft, Turn(forward, up, -a * b), 10, 1f, RearLine, rearRay: true, ref m);
+        Ray(rightPoint, forward, length, -1.5f, FrontLine, rearRay: false, ref m, out _);
+        Ray(rightPoint, Turn(forward, up, a), length, -1f, AngledLine, rearRay: false, ref m, out _);
+        Ray(rearRight, Turn(forward, up, a * b), 10, -1f, RearLine, rearRay: true, ref m, out _);
+        var ahead = Ray(leftPoint, forward, length, 1.5f, FrontLine, rearRay: false, ref m, out var hit);
+        Ray(leftPoint, Turn(forward, up, -a), length, 1f, AngledLine, rearRay: false, ref m, out _);
+        Ray(rearLeft, Turn(forward, up, -a * b), 10, 1f, RearLine, rearRay: true, ref m, out _);
 
         // Obstacles on both sides cancel out (or nothing was seen): one more look straight ahead from the
-        // left point decides the side by the surface it meets.
-        if (m == 0 && Cast(leftPoint, forward, length, out var hit))
+        // left point decides the side by the surface it meets. That look is the fourth ray's, and nothing
+        // has moved since, so its hit is used again rather than cast a second time.
+        if (m == 0 && ahead)
         {
             if (hit.Collider.Tag == Tags.BumbBack)
             {
@@ -71,9 +72,9 @@ public sealed partial class AiCarBehaviour
         if (avoiding) targetSteerAngle = m * maxSteerAngle;
     }
 
-    private void Ray(Vector3 origin, Vector3 direction, float length, float change, Colour colour, bool rearRay, ref float m)
+    private bool Ray(Vector3 origin, Vector3 direction, float length, float change, Colour colour, bool rearRay, ref float m, out RaycastHit hit)
     {
-        if (!Cast(origin, direction, length, out var hit)) return;
+        if (!Cast(origin, direction, length, out hit)) return false;
         if (hit.Collider.Tag == Tags.BumbBack && (!rearRay || !avoiding))
         {
             avoiding = true;
@@ -82,6 +83,7 @@ public sealed partial class AiCarBehaviour
             Runtime.DebugLines.Add(origin, hit.Point, colour);
         }
         TargetTest(hit, changesFlag: true);
+        return true;
     }
 
     private void TargetTest(in RaycastHit hit, bool changesFlag)

@@ -1,4 +1,5 @@
 using System.Text;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Persistence;
 
@@ -9,7 +10,7 @@ namespace MinuteMayhem.Game.Persistence;
 /// </summary>
 public static class CarStoreManager
 {
-    private const string FileName = "carstore.db";
+    internal const string FileName = "carstore.db";
     private const string CreateTable =
         "CREATE TABLE CarDetail (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT not null, available TEXT not null, selected TEXT not null)";
     private const string InsertTemplate = "insert into CarDetail(name,available,selected) values (\"{0}\",\"{1}\",\"{2}\")";
@@ -22,7 +23,7 @@ public static class CarStoreManager
         ("CarC", "No", "No"),
     };
 
-    private static readonly StoreFile Db = new(FileName);
+    private static StoreFile Db => ProcessValues.Current.CarFile;
 
     /// <summary>"URI=file:" followed by the path of "carstore.db"; no value until <see cref="DataBaseConnection"/> succeeds.</summary>
     public static string? ConnectionString

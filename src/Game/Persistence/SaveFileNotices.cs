@@ -1,3 +1,5 @@
+using MinuteMayhem.Game.Hosting;
+
 namespace MinuteMayhem.Game.Persistence;
 
 /// <summary>
@@ -8,8 +10,8 @@ namespace MinuteMayhem.Game.Persistence;
 /// </summary>
 public static class SaveFileNotices
 {
-    private static readonly List<string> Waiting = new();
-    private static readonly HashSet<string> Given = new(StringComparer.Ordinal);
+    private static List<string> Waiting => ProcessValues.Current.NoticesWaiting;
+    private static HashSet<string> Given => ProcessValues.Current.NoticesGiven;
 
     /// <summary>The notices not yet taken, oldest first.</summary>
     public static IReadOnlyList<string> Pending => Waiting;

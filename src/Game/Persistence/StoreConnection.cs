@@ -23,9 +23,6 @@ internal static class StoreConnection
     // raised for its own callers to log, so that the write does not write them again.
     private static readonly ConditionalWeakTable<Exception, object> Logged = new();
 
-    /// <summary>Called on every connection the stores open, before any statement; lets a test shrink a file's room.</summary>
-    internal static Action<SqliteConnection>? Opened;
-
     /// <summary>
     /// A connection for one operation on the file of <paramref name="connectionString"/>: the one of the
     /// write in progress on that file, which the lease leaves open, or a new one that it closes.
@@ -150,15 +147,13 @@ internal static class StoreConnection
         };
         // A file the player marked read-only stays unwritten even when the game runs with the rights to write it.
         if (File.Exists(path) && (SaveFileHealth.IsReadOnly(path) || SaveFileHealth.IsFolderReadOnly(path))) settings.Mode = SqliteOpenMode.ReadOnly;
-        var connection = new SqliteConnection(settings.ToString());
+        var connection = StoreServices.Opener.Open(settings);
         try
         {
-            connection.Open();
             // The statements quote their values with double quotes, which the bundled SQLite
             // refuses unless the legacy reading is turned back on for this connection.
             Configure(connection, DqsDml);
             Configure(connection, DqsDdl);
-            Opened?.Invoke(connection);
             return connection;
         }
         catch

@@ -5,34 +5,33 @@ using MinuteMayhem.Game.Hosting;
 namespace MinuteMayhem.Game.Persistence;
 
 /// <summary>
-/// The log and the platform the stores use. The stores are class-wide, with no runtime to ask, so the
+/// The log, the platform and the file opener the stores use. The stores are class-wide, with no runtime to ask, so the
 /// runtime that opens them lends them its own when it is put together; they are process-wide values
 /// like the stores' connection strings, and <see cref="ProcessValues"/> resets them.
 /// </summary>
 public static class StoreServices
 {
-    private static IPlatformServices? _platform;
-
     /// <summary>The debug log. Until something sets it, lines go nowhere.</summary>
-    public static DebugLog Log { get; private set; } = new();
+    public static DebugLog Log => ProcessValues.Current.StoreLog;
 
     /// <summary>The device's identity and folders. Reading it before it has been set is a failure.</summary>
     public static IPlatformServices Platform =>
-        _platform ?? throw new InvalidOperationException("The stores have no platform: nothing has opened them.");
+        ProcessValues.Current.StorePlatform ?? throw new InvalidOperationException("The stores have no platform: nothing has opened them.");
 
-    public static void Use(DebugLog log, IPlatformServices platform)
+    /// <summary>How the stores open their files; a plain <see cref="StoreOpener"/> unless one was lent.</summary>
+    public static StoreOpener Opener => ProcessValues.Current.StoreOpener;
+
+    /// <summary>Lends the stores a log, a platform and, when given, the way to open their files.</summary>
+    public static void Use(DebugLog log, IPlatformServices platform, StoreOpener? opener = null)
     {
-        Log = log ?? throw new ArgumentNullException(nameof(log));
-        _platform = platform ?? throw new ArgumentNullException(nameof(platform));
+        ArgumentNullException.ThrowIfNull(log);
+        ArgumentNullException.ThrowIfNull(platform);
+        var values = ProcessValues.Current;
+        values.StoreLog = log;
+        values.StorePlatform = platform;
+        values.StoreOpener = opener ?? new StoreOpener();
     }
 
     /// <summary>Takes the log and platform of the runtime that runs the game.</summary>
     public static void Use(Runtime runtime) => Use(runtime.Log, runtime.Platform);
-
-    /// <summary>Back to nothing set, as at process start.</summary>
-    internal static void Reset()
-    {
-        Log = new DebugLog();
-        _platform = null;
-    }
 }

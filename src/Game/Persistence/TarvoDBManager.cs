@@ -1,5 +1,6 @@
 using System.Text;
 using Microsoft.Data.Sqlite;
+using MinuteMayhem.Game.Hosting;
 
 namespace MinuteMayhem.Game.Persistence;
 
@@ -10,14 +11,14 @@ namespace MinuteMayhem.Game.Persistence;
 /// </summary>
 public static class TarvoDBManager
 {
-    private const string FileName = "tarvodb.db";
+    internal const string FileName = "tarvodb.db";
     private const string CreateTable =
         "CREATE TABLE ScoreDetail (id INTEGER PRIMARY KEY AUTOINCREMENT, name TEXT not null, highscore TEXT not null, totalscore TEXT not null)";
     private const string SelectRowOne = "select * FROM ScoreDetail where id=1";
     private const string InsertTemplate = "insert into ScoreDetail(name,highscore,totalscore) values (\"{0}\",\"{1}\",\"{2}\")";
     private static readonly CompositeFormat InsertFormat = CompositeFormat.Parse(InsertTemplate);
 
-    private static readonly StoreFile Db = new(FileName);
+    private static StoreFile Db => ProcessValues.Current.ScoreFile;
 
     /// <summary>"URI=file:" followed by the database file's path; no value until <see cref="DataBaseConnection"/> succeeds.</summary>
     public static string? ConnectionString
@@ -27,7 +28,11 @@ public static class TarvoDBManager
     }
 
     /// <summary>Trace text; every <see cref="createTabe"/> that opens its connection appends to it. Never cleared.</summary>
-    public static string? tempval;
+    public static string? tempval
+    {
+        get => ProcessValues.Current.ScoreTrace;
+        set => ProcessValues.Current.ScoreTrace = value;
+    }
 
     /// <summary>Puts "tarvodb.db" in place when it is missing and sets <see cref="ConnectionString"/>.</summary>
     public static void DataBaseConnection() => Guarded(nameof(DataBaseConnection), Db.Connect);

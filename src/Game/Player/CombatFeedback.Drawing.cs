@@ -67,7 +67,7 @@ public sealed partial class CombatFeedback
         if (HealthFill is not { } fill) return;
         // Three bright blinks, then the bar's own colour again.
         var bright = _hit >= 0 && (int)(_hit / HitSeconds * 6) % 2 == 0;
-        fill.Sprite = bright ? FlashSprite : _fillSprite;
+        fill.Sprite = bright ? _flashSprite : _fillSprite;
     }
 
     private static Colour Lerp(Colour a, Colour b, float t) =>

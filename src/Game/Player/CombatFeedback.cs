@@ -43,6 +43,8 @@ public sealed partial class CombatFeedback : ViewPainter
     private float _baseFontSize;
     private Colour _baseKillsColour = Colour.White;
     private Sprite? _fillSprite;
+    private Sprite? _flashSprite;
+    private string? _popTexts;
     private AudioSource? _source;
     private AudioClip? _won, _lost;
 
@@ -63,6 +65,10 @@ public sealed partial class CombatFeedback : ViewPainter
     public override void onStart()
     {
         for (var i = 0; i < _pops.Length; i++) _pops[i].Age = -1;
+        // Read now, so the class-wide texts and sprite are made while the scene loads: a type's statics are
+        // made when first read, and that was the first clash of the match.
+        _flashSprite = FlashSprite;
+        _popTexts = PopTexts.Gain(0);
         foreach (var ai in SceneObject.GetComponentsInChildren<PlayerAI>(includeInactive: true)) ai.Combat += OnCombat;
         if (KillsText is { } kills) (_baseFontSize, _baseKillsColour) = (kills.FontSize, kills.Colour);
         _fillSprite = HealthFill?.Sprite;
@@ -81,11 +87,11 @@ public sealed partial class CombatFeedback : ViewPainter
         switch (moment.Kind)
         {
             case CombatKind.Kill:
-                AddPop($"+{moment.Kills}", Palette.Gain, moment.Where + new Vector3(0, 1.2f, 0), followsCar: false);
+                AddPop(PopTexts.Gain(moment.Kills), Palette.Gain, moment.Where + new Vector3(0, 1.2f, 0), followsCar: false);
                 Bump(Palette.Gain);
                 break;
             case CombatKind.ClashWon:
-                AddPop($"+{moment.Kills}", Palette.Gain, OverCar, followsCar: true);
+                AddPop(PopTexts.Gain(moment.Kills), Palette.Gain, OverCar, followsCar: true);
                 Bump(Palette.Gain);
                 Play(_won, moment.Where);
                 break;
@@ -98,7 +104,7 @@ public sealed partial class CombatFeedback : ViewPainter
         }
     }
 
-    private static readonly Vector3 OverCar = new(0, 2.8f, 0);
+    private static Vector3 OverCar => new(0, 2.8f, 0);
 
     private void AddPop(string text, Colour colour, Vector3 where, bool followsCar)
     {
@@ -127,7 +133,7 @@ public sealed partial class CombatFeedback : ViewPainter
             (last.IsLoss, last.LostKills, last.LostHealth) = (true, moment.Kills, moment.HealthLost);
         }
         var health = (int)MathF.Round(last.LostHealth);
-        (last.Text, last.Scale) = last.LostKills > 0 || health <= 0 ? ($"\u2212{last.LostKills}", 1f) : ($"\u2212{health} HEALTH", 0.6f);
+        (last.Text, last.Scale) = last.LostKills > 0 || health <= 0 ? (PopTexts.Loss(last.LostKills), 1f) : (PopTexts.HealthLoss(health), 0.6f);
     }
 
     private void Bump(Colour colour)

@@ -101,7 +101,12 @@ public sealed class DriveHints : Component
 
         if (StuckShown && _shownAt < 0) _shownAt = (float)Time.Time;
         if (!StuckShown) _shownAt = -1;
-        if (StuckHint is not null) Set(StuckHint, StuckShown ? ReverseWords(keys) : "");
+        // Made while hidden too, so they are ready in the frame the car gets stuck rather than made in it.
+        if (StuckHint is not null)
+        {
+            var words = ReverseWords(keys);
+            Set(StuckHint, StuckShown ? words : "");
+        }
         if (Reverse?.Image is { } image)
         {
             // A soft swing between the button's own colour and orange, starting from its own.

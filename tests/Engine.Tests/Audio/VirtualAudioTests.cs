@@ -44,6 +44,51 @@ public class VirtualAudioTests
         Assert.Equal([false, true], audio.Events.Select(e => e.Muted));
     }
 
+    // Voices are kept for the next sounds once they end; one taken again must sound as a new one would,
+    // whatever the last sound on it was: held by a pause, looping, cut short or run out.
+    [Theory]
+    [InlineData("held by a pause, then stopped")]
+    [InlineData("looping, then stopped")]
+    [InlineData("run out")]
+    [InlineData("all stopped at once")]
+    public void A_voice_taken_again_sounds_as_a_new_one(string before)
+    {
+        var audio = new VirtualAudioBackend(keepsRecord: false);
+        audio.Register("Audio/BG-1", 2f);
+        audio.Register("Audio/DyingSound", 0.5f);
+        var music = audio.Load("Audio/BG-1")!;
+        var dying = audio.Load("Audio/DyingSound")!;
+        // More voices than the backend keeps in stock, so the one ended is surely among those handed out again.
+        var earlier = Enumerable.Range(0, 40).Select(_ => audio.Play(music, loop: before.StartsWith("looping"), 0.9f, -1f)).ToList();
+        switch (before)
+        {
+            case "held by a pause, then stopped":
+                audio.Pause();
+                earlier.ForEach(audio.Stop);
+                audio.Resume();
+                break;
+            case "looping, then stopped":
+                audio.Update(5f);
+                earlier.ForEach(audio.Stop);
+                break;
+            case "run out":
+                audio.Update(2.5f);
+                break;
+            default:
+                audio.StopAll();
+                break;
+        }
+        Assert.All(earlier, v => Assert.False(audio.IsPlaying(v)));
+
+        var fresh = Enumerable.Range(0, 40).Select(_ => audio.Play(dying, loop: false, 0.3f, 0.5f)).ToList();
+        audio.Update(0.4f);
+        Assert.All(fresh, v => Assert.Equal((0.3f, 0.5f), (audio.HeardVolume(v), audio.PanOf(v))));
+        audio.Update(0.2f);
+        Assert.All(fresh, v => Assert.False(audio.IsPlaying(v)));
+        Assert.Equal(0, audio.ActiveVoices);
+        Assert.Empty(audio.Played);
+    }
+
     [Fact]
     public void A_qoa_file_s_length_is_read_from_its_headers()
     {

@@ -12,14 +12,16 @@ namespace MinuteMayhem.Engine.Tests.Physics;
 /// distance with the same normal, to the bit, since seeded matches must replay alike. A town-like world of
 /// boxes, spheres and capsules, some of them stacked on one spot so that rays meet ties, is cast at with
 /// random rays, rays along the axes (where the slab test takes its special path), rays that start inside
-/// shapes and rays of every length.
+/// shapes and rays of every length. The town is built twice: from Jitter2's shapes, and from the engine's
+/// own (offset and turned in bodies that are themselves turned every way), which the walk casts at itself
+/// rather than through the library's interfaces.
 /// </summary>
 public class TreeRayTests
 {
     /// <summary>Spheres are invisible to the ray, as a car's own shapes are to its sensors.</summary>
     private readonly struct NoSpheres : TreeRay.IFilter
     {
-        public bool Pre(IDynamicTreeProxy proxy) => proxy is not SphereShape;
+        public bool Pre(IDynamicTreeProxy proxy) => IsSphere(proxy) is false;
         public bool Post(float lambda) => lambda > 0f;
     }
 
@@ -29,7 +31,9 @@ public class TreeRayTests
         public bool Post(float lambda) => lambda > 0f;
     }
 
-    private static World Town(GameRandom random)
+    private static bool IsSphere(IDynamicTreeProxy proxy) => proxy is SphereShape or ColliderShape { OriginalShape: SphereShape };
+
+    private static World Town(GameRandom random, bool engineShapes)
     {
         var world = new World();
         for (var i = 0; i < 300; i++)
@@ -41,11 +45,16 @@ public class TreeRayTests
                 _ => new CapsuleShape(random.Range(0.2f, 0.6f), random.Range(0.5f, 2f)),
             };
             var position = new JVector(random.Range(-60f, 60f), random.Range(0f, 3f), random.Range(-60f, 60f));
-            var orientation = JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(random.Range(0f, 6.28f)));
-            Place(world, shape, position, orientation);
+            var orientation = engineShapes && i % 2 == 0
+                ? JQuaternion.Normalize(new JQuaternion(random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(-1f, 1f), random.Range(0.1f, 1f)))
+                : JQuaternion.CreateFromMatrix(JMatrix.CreateRotationY(random.Range(0f, 6.28f)));
+            var offset = engineShapes && i % 4 == 1 ? new JVector(random.Range(-2f, 2f), random.Range(-1f, 1f), random.Range(-2f, 2f)) : JVector.Zero;
+            var turn = engineShapes && i % 4 == 1 ? JMatrix.CreateRotationY(random.Range(0f, 6.28f)) : JMatrix.Identity;
+            Place(world, engineShapes ? new ColliderShape(new BoxCollider(), shape, offset, turn) : shape, position, orientation);
             // Every tenth box has a twin in the same place: a ray meets both at the same distance, and
             // which one it reports depends on the order the walk visits them.
-            if (i % 30 == 0 && shape is BoxShape box) Place(world, new BoxShape(box.Size), position, orientation);
+            if (i % 30 == 0 && shape is BoxShape box)
+                Place(world, engineShapes ? new ColliderShape(new BoxCollider(), new BoxShape(box.Size), offset, turn) : new BoxShape(box.Size), position, orientation);
         }
         world.Step(0.02f, multiThread: false);
         return world;
@@ -60,17 +69,21 @@ public class TreeRayTests
         body.Orientation = orientation;
     }
 
-    public static TheoryData<int, bool> Seeds => new() { { 1, false }, { 2, true }, { 3, false }, { 4, true } };
+    public static TheoryData<int, bool, bool> Seeds => new()
+    {
+        { 1, false, false }, { 2, true, false }, { 3, false, false }, { 4, true, false },
+        { 5, false, true }, { 6, true, true }, { 7, false, true },
+    };
 
     [Theory]
     [MemberData(nameof(Seeds))]
-    public void Reports_what_the_libraries_own_ray_query_reports(int seed, bool skipSpheres)
+    public void Reports_what_the_libraries_own_ray_query_reports(int seed, bool skipSpheres, bool engineShapes)
     {
         var random = new GameRandom((ulong)seed);
-        using var world = Town(random);
+        using var world = Town(random, engineShapes);
         var tree = world.DynamicTree;
         var stack = new int[4];
-        DynamicTree.RayCastFilterPre pre = skipSpheres ? p => p is not SphereShape : _ => true;
+        DynamicTree.RayCastFilterPre pre = skipSpheres ? p => !IsSphere(p) : _ => true;
         DynamicTree.RayCastFilterPost post = r => r.Lambda > 0f;
         JVector[] axes = [JVector.UnitX, -JVector.UnitX, JVector.UnitY, -JVector.UnitY, JVector.UnitZ, -JVector.UnitZ];
         var hits = 0;

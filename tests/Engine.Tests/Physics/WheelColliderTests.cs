@@ -198,6 +198,11 @@ public class WheelColliderTests
         var spinBefore = car.FL.SpinDegrees;
         rig.Steps(1);
         Assert.NotEqual(spinBefore, car.FL.SpinDegrees);
+        // Straight again: the wheel turns back with its angle, however often the angle was asked for before.
+        car.Drive(50000f, steer: 0f);
+        rig.Steps(1);
+        car.FL.GetWorldPose(out _, out rotation);
+        Assert.InRange(MathEx.SignedAngle(car.Root.Transform.Right, Vector3.Transform(Vector3.UnitX, rotation), car.Root.Transform.Up), -0.5f, 0.5f);
     }
 
     [Fact]

@@ -3,7 +3,6 @@ using MinuteMayhem.Game.Ads;
 namespace MinuteMayhem.Game.Tests.Ads;
 
 /// <summary>The ad controller against a scripted service; every frame is one 0.02 s step.</summary>
-[Collection("stores")]
 public sealed class AdsManagerTests : IDisposable
 {
     private const string Trying = "Trying to initialize advertisement";

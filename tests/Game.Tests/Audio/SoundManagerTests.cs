@@ -3,7 +3,6 @@ using MinuteMayhem.Game.Audio;
 
 namespace MinuteMayhem.Game.Tests.Audio;
 
-[Collection(SoundManagerCollection.Name)]
 public class SoundManagerTests
 {
     private const string Home = "Audio/HomeSceneBackGround";

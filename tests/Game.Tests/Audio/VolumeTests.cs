@@ -5,7 +5,6 @@ using MinuteMayhem.Game.Settings;
 namespace MinuteMayhem.Game.Tests.Audio;
 
 /// <summary>The player's volumes, applied under the sound managers, as the sound backend is given them.</summary>
-[Collection(SoundManagerCollection.Name)]
 public class VolumeTests
 {
     [Fact]

@@ -8,7 +8,6 @@ using MinuteMayhem.Game.Player;
 namespace MinuteMayhem.Game.Tests.AutoPlay;
 
 /// <summary>The whole game wired as the program wires --autoplay --matches 2, on a headless runtime and short matches.</summary>
-[Collection("stores")]
 public sealed class MatchTallyTests
 {
     [Fact]

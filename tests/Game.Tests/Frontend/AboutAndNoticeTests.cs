@@ -11,7 +11,6 @@ namespace MinuteMayhem.Game.Tests.Frontend;
 /// The options' About section (version, data folder, licences), what the menus say when the desktop
 /// cannot open a folder or a page, the name field's limit and the text size setting, on the real home scene.
 /// </summary>
-[Collection("stores")]
 public sealed class AboutAndNoticeTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();

@@ -4,7 +4,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
 
-[Collection("stores")]
 public sealed class CarStoreControllerTests : IDisposable
 {
     private const string CarCLine = "Checkning Car C is available to unlock or not: ";

@@ -6,7 +6,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Frontend;
 
-[Collection("stores")]
 public sealed class HomeScreenScriptTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();

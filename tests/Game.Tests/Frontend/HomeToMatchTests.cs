@@ -9,7 +9,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 namespace MinuteMayhem.Game.Tests.Frontend;
 
 /// <summary>A player's whole way from a prepared save to the match, pressing only what is on screen.</summary>
-[Collection("stores")]
 public sealed class HomeToMatchTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();

@@ -10,7 +10,6 @@ using MinuteMayhem.Game.Tests.Settings;
 namespace MinuteMayhem.Game.Tests.Frontend;
 
 /// <summary>The options panel on the home screen, through its own buttons and the keyboard.</summary>
-[Collection("stores")]
 public sealed class OptionsScreenTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();

@@ -14,7 +14,6 @@ namespace MinuteMayhem.Game.Tests.Frontend;
 /// Every screen through its focus: the home menu, the store, the results board and the interstitial,
 /// with the real scenes, the house ads and a two-second match, driven by keys and gamepad alone.
 /// </summary>
-[Collection("stores")]
 public sealed class ScreenFocusTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();

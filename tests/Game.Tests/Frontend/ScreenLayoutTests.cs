@@ -12,7 +12,6 @@ namespace MinuteMayhem.Game.Tests.Frontend;
 /// nothing that can be pressed, no focus ring and no hint lies under the banner, a click on the banner
 /// presses nothing, no ring covers a hint, and no text is drawn under the readable floor.
 /// </summary>
-[Collection("stores")]
 public sealed class ScreenLayoutTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();

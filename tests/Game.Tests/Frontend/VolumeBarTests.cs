@@ -10,7 +10,6 @@ using MinuteMayhem.Game.Tests.Settings;
 namespace MinuteMayhem.Game.Tests.Frontend;
 
 /// <summary>The options panel's volume bars as sliders: a click along them, a drag, and the sideways keys.</summary>
-[Collection("stores")]
 public sealed class VolumeBarTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();

@@ -11,7 +11,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Hosting;
 
-[Collection("stores")]
 public sealed class GameCompositionTests : IDisposable
 {
     private readonly StoreSandbox _store = StoreSandbox.Desktop();

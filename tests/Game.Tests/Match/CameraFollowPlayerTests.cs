@@ -2,12 +2,10 @@ using System.Numerics;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Player;
 
 namespace MinuteMayhem.Game.Tests.Match;
 
-[Collection(SoundManagerCollection.Name)]
 public class CameraFollowPlayerTests
 {
     private static readonly Vector3 Offset = new(0, 15, -14);

@@ -1,8 +1,10 @@
 using MinuteMayhem.Engine.Audio;
 using MinuteMayhem.Engine.Diagnostics;
 using MinuteMayhem.Engine.Hosting;
+using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Hosting;
+using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Tests.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Match;
@@ -13,7 +15,7 @@ namespace MinuteMayhem.Game.Tests.Match;
 /// ordinary frames once its first second is over: every byte a frame
 /// allocates is a collection waiting to happen over an evening of play.
 /// </summary>
-[Collection("stores")]
+[Collection(AllocationCollection.Name)]
 public sealed class MatchAllocationTests : IDisposable
 {
     private readonly StoreSandbox _store = StoreSandbox.Desktop();
@@ -53,10 +55,16 @@ public sealed class MatchAllocationTests : IDisposable
         }
     }
 
-    [Theory]
-    [InlineData(false)]
-    [InlineData(true)]
-    public void After_the_first_second_only_frames_with_an_event_allocate(bool gatherDrawing)
+    /// <summary>What one stretch of play allocated: after its first second, 600 frames with each frame's bytes,
+    /// and the frames in which the player's car was put back on the road.</summary>
+    private sealed record Stretch(long[] Bytes, bool[] Respawned, long Steps, int Gathered, int Painted)
+    {
+        public IEnumerable<int> Allocating => Enumerable.Range(0, Bytes.Length).Where(i => Bytes[i] > 0);
+
+        public string Frames => string.Join(", ", Allocating.Select(i => $"frame {i}{(Respawned[i] ? " (car put back)" : "")}: {Bytes[i]} B"));
+    }
+
+    private Stretch Play(bool gatherDrawing)
     {
         var replays = Directory.CreateTempSubdirectory("mm-alloc-replays-");
         try
@@ -67,7 +75,8 @@ public sealed class MatchAllocationTests : IDisposable
                 Input = new Engine.Input.ScriptedInput(),
                 Platform = _store.Platform,
                 Log = new DebugLog(),
-                Audio = new VirtualAudioBackend(),
+                // As the program's headless runs have it: nobody reads the record of what played.
+                Audio = new VirtualAudioBackend(keepsRecord: false),
                 ReplayFolder = replays.FullName,
             });
             var renderer = new GatheringRenderer();
@@ -77,31 +86,48 @@ public sealed class MatchAllocationTests : IDisposable
             var host = new HeadlessHost(runtime, 1f / 60f) { Renderer = gatherDrawing ? renderer : null };
             while (runtime.Clock.Time < 1.0) host.Frame();
             var steps = runtime.Clock.PhysicsStepCount;
-
-            long allocated = 0;
-            var allocatingFrames = 0;
-            for (var i = 0; i < 600; i++)
+            var bytes = new long[600];
+            var respawned = new bool[bytes.Length];
+            var car = runtime.Scene!.Find(ObjectNames.Player)!.GetChild(0).GetComponent<RigidBody>()!;
+            for (var i = 0; i < bytes.Length; i++)
             {
+                var body = car.Native;
                 var before = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame();
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                allocated += bytes;
-                if (bytes > 0) allocatingFrames++;
+                bytes[i] = GC.GetAllocatedBytesForCurrentThread() - before;
+                respawned[i] = !ReferenceEquals(body, car.Native);
             }
-
-            // Garbage made every frame, of any size, shows in all 600. What is left comes with events, each
-            // in its own frame: a car put back on the road is a copy of its template, the physics library
-            // makes its record of a pair of shapes the first time they touch, and the broad phase's table
-            // of pairs is trimmed after it grew. Ten seconds of play have a few dozen such frames.
-            Assert.True(allocatingFrames <= 60, $"{allocatingFrames} of 600 frames allocated, {allocated} bytes in all");
-            Assert.True(allocated <= 64 * 1024, $"{allocated} bytes in 600 frames");
-            // The frames played the match: ten seconds of steps, and something was gathered to draw.
-            Assert.Equal(500, runtime.Clock.PhysicsStepCount - steps);
-            if (gatherDrawing) Assert.True(renderer.Gathered > 100 && renderer.Painted > 0, $"{renderer.Gathered} parts gathered, {renderer.Painted} aids painted");
+            var stretch = new Stretch(bytes, respawned, runtime.Clock.PhysicsStepCount - steps, renderer.Gathered, renderer.Painted);
+            game.Runtime.Scene?.Unload();
+            return stretch;
         }
         finally
         {
+            FreshProcessValues.Reset();
             replays.Delete(recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void After_the_first_second_only_a_car_put_back_allocates(bool gatherDrawing)
+    {
+        // The same seeded stretch twice, measuring the second: the first call of a method compiles it on the
+        // calling thread (every method, in a Debug build or without the program's code warm-up), and the
+        // runtime counts what that makes as this thread's. The second stretch takes exactly the paths of
+        // the first, so whatever it allocates is the game's own.
+        Play(gatherDrawing);
+        var stretch = Play(gatherDrawing);
+
+        // Only a car put back on the road allocates: it joins the physics world as a new body, as it did
+        // when the match began (a body kept for it would be solved in another order, and play would differ).
+        // Ten seconds of this seed put the player's car back once, so that frame is looked at too.
+        Assert.True(stretch.Allocating.All(i => stretch.Respawned[i]), $"frames that allocated: {stretch.Frames}");
+        Assert.Contains(true, stretch.Respawned);
+        Assert.True(stretch.Allocating.All(i => stretch.Bytes[i] <= 8 * 1024), $"a car put back costs more than it did: {stretch.Frames}");
+        // The frames played the match: ten seconds of steps, and something was gathered to draw.
+        Assert.Equal(500, stretch.Steps);
+        if (gatherDrawing) Assert.True(stretch.Gathered > 100 && stretch.Painted > 0, $"{stretch.Gathered} parts gathered, {stretch.Painted} aids painted");
     }
 }

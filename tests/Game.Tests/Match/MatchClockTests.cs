@@ -4,7 +4,6 @@ using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Match;
 
-[Collection("stores")]
 public sealed class MatchClockTests
 {
     private const string TimeOver = "Time Over called...............................................................................";

@@ -14,7 +14,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 namespace MinuteMayhem.Game.Tests.Match;
 
 /// <summary>The whole game wired as the program wires it, on a headless runtime.</summary>
-[Collection("stores")]
 public sealed class MatchEndToEndTests : IDisposable
 {
     private const string TimeOver = "Time Over called...............................................................................";

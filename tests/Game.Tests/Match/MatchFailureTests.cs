@@ -1,7 +1,6 @@
 namespace MinuteMayhem.Game.Tests.Match;
 
 /// <summary>What a match does when time-over or leaving fails part-way.</summary>
-[Collection("stores")]
 public sealed class MatchFailureTests
 {
     private const string TimeOver = "Time Over called...............................................................................";

@@ -15,7 +15,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 namespace MinuteMayhem.Game.Tests.Match;
 
 /// <summary>Pausing the match, wired as the program wires it, on a headless runtime.</summary>
-[Collection("stores")]
 public sealed class PauseTests : IDisposable
 {
     private readonly StoreSandbox _store = StoreSandbox.Desktop();

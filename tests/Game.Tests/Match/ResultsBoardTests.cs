@@ -3,7 +3,6 @@ using MinuteMayhem.Game.Match;
 
 namespace MinuteMayhem.Game.Tests.Match;
 
-[Collection("stores")]
 public sealed partial class ResultsBoardTests
 {
     [GeneratedRegex(@"^# (\d) - (.*) - (-?\d+) \* (-?\d+)$")]

@@ -3,7 +3,6 @@ using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Persistence;
 
-[Collection("stores")]
 public sealed class CarStoreManagerTests : IDisposable
 {
     private static readonly CarStore[] Defaults =

@@ -4,7 +4,6 @@ using MinuteMayhem.Game.Persistence;
 namespace MinuteMayhem.Game.Tests.Persistence;
 
 /// <summary>No operation may leave the database file open behind it, whether it succeeded or failed.</summary>
-[Collection("stores")]
 public sealed class ConnectionLifetimeTests : IDisposable
 {
     private readonly StoreSandbox _box = StoreSandbox.Desktop();

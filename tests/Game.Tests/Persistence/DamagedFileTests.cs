@@ -5,7 +5,6 @@ using MinuteMayhem.Game.Persistence;
 namespace MinuteMayhem.Game.Tests.Persistence;
 
 /// <summary>Save files that a crash, a full disk or an outside program left in a bad state, on real files.</summary>
-[Collection("stores")]
 public sealed class DamagedFileTests
 {
     private const string ScoreRows =

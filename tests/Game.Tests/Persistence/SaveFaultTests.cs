@@ -6,16 +6,11 @@ using MinuteMayhem.Game.Tests.Frontend;
 namespace MinuteMayhem.Game.Tests.Persistence;
 
 /// <summary>Writes that fail part-way and save files in a state the game cannot use, on real files.</summary>
-[Collection("stores")]
 public sealed class SaveFaultTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();
 
-    public void Dispose()
-    {
-        StoreConnection.Opened = null;
-        _files.Dispose();
-    }
+    public void Dispose() => _files.Dispose();
 
     [Fact]
     public void A_selection_whose_second_write_fails_leaves_the_car_that_was_selected()
@@ -40,12 +35,7 @@ public sealed class SaveFaultTests : IDisposable
         CarStoreManager.DataBaseConnection();
         _files.Log.Clear();
         // The file may not grow past its one page: the table cannot be made.
-        StoreConnection.Opened = connection =>
-        {
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA max_page_count = 1";
-            command.ExecuteNonQuery();
-        };
+        _files.OpenWith(ThenOpener.RoomFor(1));
 
         var error = Assert.Throws<SqliteException>(CarStoreManager.createCarStoreTabe);
 
@@ -55,7 +45,7 @@ public sealed class SaveFaultTests : IDisposable
         Assert.False(RawDb.HasTable(_files.CarFile, "CarDetail"));
 
         // With room again, the table comes with its three cars.
-        StoreConnection.Opened = null;
+        _files.OpenWith(new StoreOpener());
         CarStoreManager.createCarStoreTabe();
         Assert.Equal(["Yes", "No", "No"], CarStoreManager.retriveCarStore().Select(c => c.available));
     }
@@ -67,13 +57,13 @@ public sealed class SaveFaultTests : IDisposable
         _files.Log.Clear();
         // The table is made and the first car goes in; the second is refused, as a failing disk would.
         var inserts = 0;
-        StoreConnection.Opened = connection => SQLitePCL.raw.sqlite3_set_authorizer(connection.Handle,
+        _files.OpenWith(new ThenOpener(connection => SQLitePCL.raw.sqlite3_set_authorizer(connection.Handle,
             (object _, int action, string table, string _, string _, string _) =>
-                action == 18 /* SQLITE_INSERT */ && table == "CarDetail" && ++inserts == 2 ? 1 /* SQLITE_DENY */ : 0, null);
+                action == 18 /* SQLITE_INSERT */ && table == "CarDetail" && ++inserts == 2 ? 1 /* SQLITE_DENY */ : 0, null)));
 
         Assert.Throws<SqliteException>(CarStoreManager.createCarStoreTabe);
 
-        StoreConnection.Opened = null;
+        _files.OpenWith(new StoreOpener());
         Assert.False(RawDb.HasTable(_files.CarFile, "CarDetail"), "a table was left with fewer than its three cars");
         CarStoreManager.createCarStoreTabe();
         Assert.Equal(["CarA", "CarB", "CarC"], CarStoreManager.retriveCarStore().Select(c => c.name));
@@ -86,12 +76,7 @@ public sealed class SaveFaultTests : IDisposable
         TarvoDBManager.createTabe();
         TarvoDBManager.retriveScoreDetail();
         var pages = long.Parse(RawDb.Rows(_files.ScoreFile, "PRAGMA page_count")[0][0]);
-        StoreConnection.Opened = connection =>
-        {
-            using var command = connection.CreateCommand();
-            command.CommandText = "PRAGMA max_page_count = " + pages;
-            command.ExecuteNonQuery();
-        };
+        _files.OpenWith(ThenOpener.RoomFor(pages));
         _files.Log.Clear();
 
         var error = Assert.Throws<SqliteException>(() => TarvoDBManager.InOneWrite(() =>
@@ -102,7 +87,7 @@ public sealed class SaveFaultTests : IDisposable
 
         Assert.Contains("database or disk is full", error.Message);
         Assert.Equal(["Xception:- TarvoDBManager.updatePlayeName()" + error.Message], _files.Log.Lines);
-        StoreConnection.Opened = null;
+        _files.OpenWith(new StoreOpener());
         Assert.Equal(new ScoreDetail(1, "UGxheWVyTmFtZQ==", "0", "0"), TarvoDBManager.retriveScoreDetail());
     }
 

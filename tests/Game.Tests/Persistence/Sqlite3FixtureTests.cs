@@ -3,7 +3,6 @@ using MinuteMayhem.Game.Persistence;
 namespace MinuteMayhem.Game.Tests.Persistence;
 
 /// <summary>Files written and read by Debian's sqlite3 client, a SQLite that is not the game's.</summary>
-[Collection("stores")]
 public sealed class Sqlite3FixtureTests : IDisposable
 {
     private readonly StoreSandbox _box = StoreSandbox.Desktop();

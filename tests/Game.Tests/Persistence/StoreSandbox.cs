@@ -23,6 +23,9 @@ internal sealed class StoreSandbox : IDisposable
     public IPlatformServices Platform { get; }
     public CapturingLogSink Log { get; } = new();
 
+    /// <summary>Lends the stores <paramref name="opener"/> for their files from now on, keeping their log and platform.</summary>
+    public void OpenWith(StoreOpener opener) => StoreServices.Use(StoreServices.Log, Platform, opener);
+
     /// <summary>The file a store named "score" or "car" uses on this sandbox's platform.</summary>
     public string FileOf(string store)
     {

@@ -3,7 +3,6 @@ using MinuteMayhem.Game.Persistence;
 
 namespace MinuteMayhem.Game.Tests.Persistence;
 
-[Collection("stores")]
 public sealed class TarvoDBManagerTests : IDisposable
 {
     private const string Trace = " About to execute cmd createTable()";

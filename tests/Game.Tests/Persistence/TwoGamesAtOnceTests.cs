@@ -7,11 +7,8 @@ namespace MinuteMayhem.Game.Tests.Persistence;
 /// Two games starting at the same moment on one new data folder, played by two threads that a
 /// barrier lines up at the step where each could trip over the other.
 /// </summary>
-[Collection("stores")]
-public sealed class TwoGamesAtOnceTests : IDisposable
+public sealed class TwoGamesAtOnceTests
 {
-    public void Dispose() => StoreConnection.Opened = null;
-
     [Fact]
     public void Two_games_that_both_find_no_score_row_make_one_row_1_between_them()
     {
@@ -21,12 +18,12 @@ public sealed class TwoGamesAtOnceTests : IDisposable
         // Each game's first look at the file waits for the other's, so both find the row missing.
         using var both = new Barrier(2);
         var looked = new ThreadLocal<bool>();
-        StoreConnection.Opened = _ =>
+        box.OpenWith(new ThenOpener(_ =>
         {
             if (looked.Value) return;
             looked.Value = true;
             both.SignalAndWait(TimeSpan.FromSeconds(10));
-        };
+        }));
 
         var rows = Together(() => TarvoDBManager.retriveScoreDetail());
 

@@ -1,13 +1,11 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Rendering;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Victims;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
 /// <summary>What the player sees of a death and of a lost exchange; none of it may touch a count.</summary>
-[Collection(SoundManagerCollection.Name)]
 public class CombatFeedbackTests
 {
     [Fact]

@@ -5,12 +5,10 @@ using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
 /// <summary>The stuck car's hint and pulsing REVERSE button, and the words of the driving hints.</summary>
-[Collection(SoundManagerCollection.Name)]
 public sealed class DriveHintsTests
 {
     /// <summary>The wall's near face, metres ahead of the car's start.</summary>

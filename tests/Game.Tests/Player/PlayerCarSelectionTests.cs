@@ -4,31 +4,21 @@ using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
-[Collection(SoundManagerCollection.Name)]
 public class PlayerCarSelectionTests
 {
     /// <summary>The match scene with <paramref name="selectedCar"/> chosen, one physics step per frame.</summary>
     internal static SceneHarness LoadMatch(string selectedCar, ulong seed = 1)
     {
-        var before = HomeScreenScript.selectedCar;
+        FreshProcessValues.Own();
         HomeScreenScript.selectedCar = selectedCar;
-        try
+        return SceneHarness.Load(MatchScene.Build, seed, audio: a =>
         {
-            return SceneHarness.Load(MatchScene.Build, seed, audio: a =>
-            {
-                foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) a.Register(clip, 600);
-                a.Register("Audio/DyingSound", 0.8f);
-            });
-        }
-        finally
-        {
-            // The choice is read when the scene comes alive, inside the load; later tests start clean.
-            HomeScreenScript.selectedCar = before;
-        }
+            foreach (var clip in new[] { "Audio/BG-1", "Audio/BG-2", "Audio/BG-3", "Audio/BG-4", "Audio/BG-5" }) a.Register(clip, 600);
+            a.Register("Audio/DyingSound", 0.8f);
+        });
     }
 
     [Theory]
@@ -58,22 +48,14 @@ public class PlayerCarSelectionTests
     [InlineData("carC", "")]
     public void An_unset_car_fails_the_start_and_car_A_plays_on(string unset, string selectedCar)
     {
-        var before = HomeScreenScript.selectedCar;
+        FreshProcessValues.Own();
         HomeScreenScript.selectedCar = selectedCar;
-        SceneHarness game;
-        try
+        var game = SceneHarness.Load(scene =>
         {
-            game = SceneHarness.Load(scene =>
-            {
-                MatchScene.Build(scene);
-                var selection = scene.Find(ObjectNames.Player)!.GetComponent<PlayerCarSelection>()!;
-                typeof(PlayerCarSelection).GetField(unset)!.SetValue(selection, null);
-            });
-        }
-        finally
-        {
-            HomeScreenScript.selectedCar = before;
-        }
+            MatchScene.Build(scene);
+            var selection = scene.Find(ObjectNames.Player)!.GetComponent<PlayerCarSelection>()!;
+            typeof(PlayerCarSelection).GetField(unset)!.SetValue(selection, null);
+        });
         game.Frames(2);
 
         var player = game.Scene.Find(ObjectNames.Player)!;

@@ -3,12 +3,10 @@ using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Home;
 using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Victims;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
-[Collection(SoundManagerCollection.Name)]
 public class PlayerCombatTests
 {
     private static readonly Vector3 FarAway = new(150, 0, 150);
@@ -67,18 +65,14 @@ public class PlayerCombatTests
     [Fact]
     public void A_car_comes_alive_with_the_reward_kills_and_starts_at_full_health()
     {
+        FreshProcessValues.Own();
         HomeScreenScript.rewardKillCount = 6;
-        try
-        {
-            var rig = PlayerRig.Load();
-            Assert.Equal(6, rig.Ai.killCount);
-            rig.Harness.Frames(1);
-            Assert.Equal((6, 100f), (rig.Ai.killCount, rig.Ai.currentHealth));
-        }
-        finally
-        {
-            FreshProcessValues.Reset();
-        }
+
+        var rig = PlayerRig.Load();
+
+        Assert.Equal(6, rig.Ai.killCount);
+        rig.Harness.Frames(1);
+        Assert.Equal((6, 100f), (rig.Ai.killCount, rig.Ai.currentHealth));
     }
 
     [Fact]

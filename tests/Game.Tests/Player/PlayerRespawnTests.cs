@@ -1,12 +1,10 @@
 using System.Numerics;
 using MinuteMayhem.Engine.Physics;
 using MinuteMayhem.Game.Names;
-using MinuteMayhem.Game.Tests.Audio;
 
 namespace MinuteMayhem.Game.Tests.Player;
 
 /// <summary>The ground watch and the respawn it and the exchange ask for.</summary>
-[Collection(SoundManagerCollection.Name)]
 public class PlayerRespawnTests
 {
     /// <summary>Counts the times its object is switched on: a respawn switches the car off and on again.</summary>

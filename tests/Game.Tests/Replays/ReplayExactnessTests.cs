@@ -4,7 +4,6 @@ using MinuteMayhem.Game.Replays;
 namespace MinuteMayhem.Game.Tests.Replays;
 
 /// <summary>Matches played by the built-in player from the home screen, replayed from their recordings in runtimes of their own.</summary>
-[Collection("stores")]
 public sealed class ReplayExactnessTests
 {
     [Theory]

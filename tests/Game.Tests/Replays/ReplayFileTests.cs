@@ -4,7 +4,6 @@ using MinuteMayhem.Game.Replays;
 namespace MinuteMayhem.Game.Tests.Replays;
 
 /// <summary>Reading replay files back, and refusing the ones that cannot be played.</summary>
-[Collection("stores")]
 public sealed class ReplayFileTests
 {
     private static byte[] Good() => ReplayFile.Encode(ReplayFixtures.ShortMatch());

@@ -3,7 +3,6 @@ using MinuteMayhem.Game.Replays;
 namespace MinuteMayhem.Game.Tests.Replays;
 
 /// <summary>The replays folder: what is kept, and a folder that cannot be written.</summary>
-[Collection("stores")]
 public sealed class ReplayLibraryTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("mm-replays-").FullName;

@@ -7,7 +7,6 @@ using MinuteMayhem.Game.Replays;
 namespace MinuteMayhem.Game.Tests.Replays;
 
 /// <summary>A replay is heard as its match was: the same sounds at the same moments, placed alike.</summary>
-[Collection("stores")]
 public sealed class ReplaySoundTests
 {
     private const float Frame = 1f / 60f;

@@ -10,7 +10,6 @@ using MinuteMayhem.Game.Replays;
 namespace MinuteMayhem.Game.Tests.Replays;
 
 /// <summary>Watching replays from the board and from the home screen, frame by frame as a window's host hands them over.</summary>
-[Collection("stores")]
 public sealed class ReplayTheatreTests
 {
     private const float Frame = 1f / 60f;

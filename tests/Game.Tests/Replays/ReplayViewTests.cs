@@ -4,7 +4,6 @@ using MinuteMayhem.Game.Hosting;
 namespace MinuteMayhem.Game.Tests.Replays;
 
 /// <summary>What a replay shows on screen: the match and its board, the replay's own badge, and no driving controls.</summary>
-[Collection("stores")]
 public sealed class ReplayViewTests
 {
     private const float Frame = 1f / 60f;

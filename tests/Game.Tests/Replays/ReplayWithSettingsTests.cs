@@ -7,7 +7,6 @@ using MinuteMayhem.Game.Settings;
 namespace MinuteMayhem.Game.Tests.Replays;
 
 /// <summary>A match played on keys of the player's own and paused by the window losing its focus, replayed after the keys went back.</summary>
-[Collection("stores")]
 public sealed class ReplayWithSettingsTests
 {
     /// <summary>The window loses the focus for a while in the middle of the match; Esc then resumes it.</summary>

@@ -1,13 +1,11 @@
 using System.Numerics;
 using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Names;
-using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Scenes;
 
 /// <summary>The match drawn at 144 frames a second while it steps at 50: what a renderer would be given.</summary>
-[Collection(SoundManagerCollection.Name)]
 public class DrawnMatchTests
 {
     private sealed class PoseRecorder(Func<Scene, SceneObject?> pick) : IRenderer

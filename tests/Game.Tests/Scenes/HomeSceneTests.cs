@@ -8,7 +8,6 @@ using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Scenes;
 
-[Collection("stores")]
 public sealed class HomeSceneTests : IDisposable
 {
     private readonly StoreSandbox _files = StoreSandbox.Desktop();

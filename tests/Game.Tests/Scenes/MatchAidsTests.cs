@@ -7,14 +7,12 @@ using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Player;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Scenes;
 
 /// <summary>What the match draws to help the player, painted as the window would at 1280×720.</summary>
-[Collection(SoundManagerCollection.Name)]
 public class MatchAidsTests
 {
     private const int Width = 1280, Height = 720;

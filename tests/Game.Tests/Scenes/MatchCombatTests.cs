@@ -2,13 +2,11 @@ using System.Numerics;
 using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Opponents;
 using MinuteMayhem.Game.Player;
-using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Tests.Player;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Scenes;
 
-[Collection(SoundManagerCollection.Name)]
 public class MatchCombatTests
 {
     [Theory]

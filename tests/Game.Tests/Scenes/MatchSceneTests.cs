@@ -4,12 +4,10 @@ using MinuteMayhem.Game.Match;
 using MinuteMayhem.Game.Names;
 using MinuteMayhem.Game.Player;
 using MinuteMayhem.Game.Settings;
-using MinuteMayhem.Game.Tests.Audio;
 using MinuteMayhem.Game.Victims;
 
 namespace MinuteMayhem.Game.Tests.Scenes;
 
-[Collection(SoundManagerCollection.Name)]
 public class MatchSceneTests
 {
     private static SceneHarness Load(ulong seed = 1) =>

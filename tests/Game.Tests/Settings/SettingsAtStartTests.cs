@@ -9,7 +9,6 @@ using MinuteMayhem.Game.Tests.Persistence;
 namespace MinuteMayhem.Game.Tests.Settings;
 
 /// <summary>The settings file as the game, wired as the program wires it, finds it at start.</summary>
-[Collection("stores")]
 public sealed class SettingsAtStartTests : IDisposable
 {
     private readonly StoreSandbox _store = StoreSandbox.Desktop();

@@ -45,22 +45,27 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(_dir));
     }
 
-    public static TheoryData<string, byte[]> DamagedFiles => new()
+    // The rows carry only their names: the test runner copies every row's data when it lists the
+    // tests, and a 2 MB row made listing this assembly take seconds.
+    private static readonly Dictionary<string, Func<byte[]>> Damaged = new()
     {
-        { "garbage", [0x00, 0xff, 0x13, 0x37, 0x80, 0x41] },
-        { "zero length", [] },
-        { "cut off", Encoding.UTF8.GetBytes("{\"musicVolume\": 40, \"keys\": {") },
-        { "not an object", Encoding.UTF8.GetBytes("[40, 60]") },
-        { "2 MB", Encoding.UTF8.GetBytes("{\"musicVolume\": 40, \"pad\": \"" + new string('x', 2 * 1024 * 1024) + "\"}") },
-        { "a byte that is not UTF-8 in a string", [.. "{\"quality\": \"lo"u8, 0xff, .. "w\"}"u8] },
-        { "a lone surrogate escape", Encoding.UTF8.GetBytes("{\"quality\": \"\\ud800\"}") },
-        { "a lone surrogate among the keys", Encoding.UTF8.GetBytes("{\"keys\": {\"reverse\": [\"\\udc00\"]}}") },
+        ["garbage"] = () => [0x00, 0xff, 0x13, 0x37, 0x80, 0x41],
+        ["zero length"] = () => [],
+        ["cut off"] = () => Encoding.UTF8.GetBytes("{\"musicVolume\": 40, \"keys\": {"),
+        ["not an object"] = () => Encoding.UTF8.GetBytes("[40, 60]"),
+        ["2 MB"] = () => Encoding.UTF8.GetBytes("{\"musicVolume\": 40, \"pad\": \"" + new string('x', 2 * 1024 * 1024) + "\"}"),
+        ["a byte that is not UTF-8 in a string"] = () => [.. "{\"quality\": \"lo"u8, 0xff, .. "w\"}"u8],
+        ["a lone surrogate escape"] = () => Encoding.UTF8.GetBytes("{\"quality\": \"\\ud800\"}"),
+        ["a lone surrogate among the keys"] = () => Encoding.UTF8.GetBytes("{\"keys\": {\"reverse\": [\"\\udc00\"]}}"),
     };
+
+    public static TheoryData<string> DamagedFiles => [.. Damaged.Keys];
 
     [Theory]
     [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_gives_the_defaults_and_is_kept_aside_byte_for_byte(string why, byte[] bytes)
+    public void A_damaged_file_gives_the_defaults_and_is_kept_aside_byte_for_byte(string why)
     {
+        var bytes = Damaged[why]();
         File.WriteAllBytes(FilePath, bytes);
 
         var loaded = SettingsFile.Load(FilePath);
