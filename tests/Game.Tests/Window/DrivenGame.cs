@@ -19,16 +19,20 @@ internal sealed class DrivenGame : IDisposable
 
     public DrivenGame()
     {
-        // A display number of its own, spread out so runs started together do not meet.
-        Display = ":" + Random.Shared.Next(200, 30000).ToString(CultureInfo.InvariantCulture);
+        // The server picks a free display itself and says which once it takes connections: a number picked
+        // here could belong to a server still running, or to one that died and left its lock behind.
         var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        foreach (var a in new[] { Display, "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", $"{Width}x{Height}x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
         _server = Process.Start(start)!;
         _server.ErrorDataReceived += (_, _) => { };
         _server.BeginErrorReadLine();
-        _server.BeginOutputReadLine();
-        var socket = "/tmp/.X11-unix/X" + Display[1..];
-        if (!Until(() => File.Exists(socket), TimeSpan.FromSeconds(10))) throw new InvalidOperationException("Xvfb did not start on " + Display);
+        var number = _server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(TimeSpan.FromSeconds(10)) || !int.TryParse(number.Result, CultureInfo.InvariantCulture, out var display))
+        {
+            _server.Kill();
+            throw new InvalidOperationException("Xvfb did not start");
+        }
+        Display = ":" + display.ToString(CultureInfo.InvariantCulture);
     }
 
     public string Display { get; }
