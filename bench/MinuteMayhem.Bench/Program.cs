@@ -8,6 +8,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
     ["physics"] = PhysicsBench.Run,
     ["nav"] = NavBench.Run,
     ["render"] = RenderBench.Run,
+    ["render-shots"] = RenderShots.Run,
     ["opponents"] = OpponentsBench.Run,
     ["scale"] = OpponentScaleBench.Run,
     ["match"] = MatchBench.Run,
@@ -22,7 +23,7 @@ var benches = new Dictionary<string, Action>(StringComparer.OrdinalIgnoreCase)
 };
 
 // The trace and the stuck list are diagnostics, not figures: they run only when asked for.
-var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("opponents-trace" or "opponents-stuck" or "firstminute-shots" or "firstminute-drawcost")).ToList() : args.ToList();
+var chosen = args.Length == 0 ? benches.Keys.Where(k => k is not ("opponents-trace" or "opponents-stuck" or "render-shots" or "firstminute-shots" or "firstminute-drawcost")).ToList() : args.ToList();
 foreach (var name in chosen)
 {
     if (!benches.TryGetValue(name, out var run))

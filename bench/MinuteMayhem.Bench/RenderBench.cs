@@ -108,7 +108,7 @@ public static class RenderBench
         }
     }
 
-    private static Runtime LoadMatch(Engine.Input.IInputSource? input = null)
+    internal static Runtime LoadMatch(Engine.Input.IInputSource? input = null)
     {
         var data = Directory.CreateTempSubdirectory("mm-bench-");
         // No ads: the bare loop draws the match's parts only.
@@ -178,7 +178,7 @@ public static class RenderBench
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(multisampled ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(Width, Height, "bare");
-        var shader = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
+        var shader = Raylib.LoadShaderFromMemory(BareShaders.Vertex, BareShaders.Fragment);
         var material = Raylib.LoadMaterialDefault();
         material.Shader = shader;
         void Set(string name, Vector3 v) => Raylib.SetShaderValue(shader, Raylib.GetShaderLocation(shader, name), v, ShaderUniformDataType.Vec3);

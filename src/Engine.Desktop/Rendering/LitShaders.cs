@@ -2,8 +2,12 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// GLSL 330 sources of the scene's lighting: one directional light, a hemisphere ambient term and
-/// distance fog, with flat colours from the material and the vertices. The instanced vertex shader
-/// takes each instance's model matrix from the "instanceTransform" attribute.
+/// distance fog, with flat colours from the material and the vertices. Every mesh we draw is flat-shaded
+/// (a face's three corners share its normal), so the light is worked out per corner and is the same
+/// across the face as it would be per pixel; under software GL every pixel's instruction is paid
+/// hundreds of thousands of times a frame, a corner's a few thousand. Only the fog depends on the
+/// pixel. The instanced vertex shader takes each part's model matrix from the "instanceTransform"
+/// attribute and its colour from "instanceColour".
 /// </summary>
 public static class LitShaders
 {
@@ -15,14 +19,21 @@ public static class LitShaders
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
+        uniform vec4 colDiffuse;
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        out vec3 fragView;
+        out vec4 fragLit;
         void main()
         {
-            fragPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            fragColor = vertexColor;
+            fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // Surfaces facing down still get half the ambient, so undersides are dark but never black.
+            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
+            fragLit = vec4(colDiffuse.rgb * vertexColor.rgb * (ambient + lightColor * diffuse), colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -31,52 +42,44 @@ public static class LitShaders
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
-        in vec4 vertexColor;
         in mat4 instanceTransform;
+        in vec4 instanceColour;
         uniform mat4 mvp;
-        out vec3 fragPosition;
-        out vec3 fragNormal;
-        out vec4 fragColor;
-        void main()
-        {
-            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
-            fragPosition = world.xyz;
-            // Parts are rotated and scaled, never sheared, so dividing by each axis' squared scale gives
-            // the inverse-transpose direction without a per-vertex matrix inverse.
-            mat3 m = mat3(instanceTransform);
-            vec3 s2 = vec3(dot(m[0], m[0]), dot(m[1], m[1]), dot(m[2], m[2]));
-            fragNormal = normalize(m * (vertexNormal / s2));
-            fragColor = vertexColor;
-            gl_Position = mvp * world;
-        }
-        """;
-
-    public const string Fragment = """
-        #version 330
-        in vec3 fragPosition;
-        in vec3 fragNormal;
-        in vec4 fragColor;
-        uniform vec4 colDiffuse;
         uniform vec3 lightDir;
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPos;
+        out vec3 fragView;
+        out vec4 fragLit;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragView = world.xyz - viewPos;
+            // The cofactor matrix points normals as the inverse transpose does, up to the determinant's
+            // sign, without a matrix inverse per vertex; a part under a turned, unevenly scaled parent
+            // is sheared, and needs it.
+            mat3 m = mat3(instanceTransform);
+            mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
+            vec3 n = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
+            fragLit = vec4(instanceColour.rgb * (ambient + lightColor * diffuse), instanceColour.a);
+            gl_Position = mvp * world;
+        }
+        """;
+
+    /// <summary>The fog is linear in the distance, handed over as its slope and offset ("fogLine"), both zero without fog.</summary>
+    public const string Fragment = """
+        #version 330
+        in vec3 fragView;
+        in vec4 fragLit;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec2 fogLine;
         out vec4 finalColor;
         void main()
         {
-            vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            // Surfaces facing down still get half the ambient, so undersides are dark but never black.
-            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
-            vec3 base = colDiffuse.rgb * fragColor.rgb;
-            vec3 lit = base * (ambient + lightColor * diffuse);
-            float fog = 0.0;
-            if (fogRange.y > fogRange.x)
-                fog = clamp((length(viewPos - fragPosition) - fogRange.x) / (fogRange.y - fogRange.x), 0.0, 1.0);
-            finalColor = vec4(mix(lit, fogColor, fog), colDiffuse.a);
+            float fog = clamp(length(fragView) * fogLine.x + fogLine.y, 0.0, 1.0);
+            finalColor = vec4(mix(fragLit.rgb, fogColor, fog), fragLit.a);
         }
         """;
 }

@@ -20,6 +20,7 @@ public sealed partial class RaylibRenderer
     private readonly List<(float Distance, RenderItem Item)> _translucent = new();
     private readonly Dictionary<(PrimitiveKind Kind, Colour Colour, int Alpha), List<Matrix4x4>> _fadedBatches = new();
     private readonly List<(PrimitiveKind Kind, Colour Colour, int Alpha)> _fadedOrder = new();
+    private readonly List<(PrimitiveKind Kind, (int Start, int Count) Run)> _fadedRuns = new();
     private readonly List<ViewPainter> _painters = new();
     private Scene? _paintersScene;
 
@@ -46,9 +47,11 @@ public sealed partial class RaylibRenderer
             if (painter.IsAlive && painter.SceneObject.ActiveInHierarchy) painter.Paint(_paint);
     }
 
-    private int DrawTranslucent()
+    /// <summary>Lays the see-through parts into the frame's instances, a run per shape, colour and fade.</summary>
+    private void GatherTranslucent()
     {
-        if (_translucent.Count == 0) return 0;
+        _fadedRuns.Clear();
+        if (_translucent.Count == 0) return;
         // Far to near, and parts of one shape, colour and fade drawn together, instanced like the opaque
         // ones: a faded block of flats is many parts, and one call each cost more than the fade was worth.
         _translucent.Sort(static (a, b) => b.Distance.CompareTo(a.Distance));
@@ -59,36 +62,32 @@ public sealed partial class RaylibRenderer
             var key = (item.Kind, item.Colour, (int)MathF.Round(item.Alpha * 64));
             if (!_fadedBatches.TryGetValue(key, out var batch)) _fadedBatches[key] = batch = new List<Matrix4x4>();
             if (batch.Count == 0) _fadedOrder.Add(key);
-            batch.Add(Space.ToRaylib(item.World));
+            batch.Add(item.World);
         }
-        // Depth is tested but not written, so overlapping see-through parts all show and hide nothing.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableDepthMask();
-        var calls = 0;
         foreach (var key in _fadedOrder)
         {
+            var colour = Space.ToColor(key.Colour with { A = key.Item3 / 64f });
             var list = _fadedBatches[key];
-            var mesh = _primitives[(int)key.Kind];
-            var alpha = key.Item3 / 64f;
-            if (list.Count >= InstancingThreshold)
-            {
-                SetColour(ref _materialInstanced, key.Colour, alpha);
-                if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
-                list.CopyTo(_instanceBuffer);
-                Raylib.DrawMeshInstanced(mesh, _materialInstanced, _instanceBuffer, list.Count);
-                calls++;
-                continue;
-            }
-            SetColour(ref _material, key.Colour, alpha);
-            foreach (var m in list) Raylib.DrawMesh(mesh, _material, m);
-            calls += list.Count;
+            // The run keeps the far-to-near order it was listed in.
+            for (var i = 0; i < list.Count; i++) _shapes.Add(list[i], colour, i);
+            _fadedRuns.Add((key.Kind, _shapes.Close()));
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableDepthMask();
         _translucent.Clear();
         // Fades end; their batches must not pile up.
         if (_fadedBatches.Count > 256) _fadedBatches.Clear();
-        return calls;
+    }
+
+    private int DrawTranslucent()
+    {
+        if (_fadedRuns.Count == 0) return 0;
+        // Depth is tested but not written, so overlapping see-through parts all show and hide nothing.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        BeginInstanced();
+        foreach (var (kind, run) in _fadedRuns) _shapes.Draw(kind, run);
+        Rlgl.DisableShader();
+        Rlgl.EnableDepthMask();
+        return _fadedRuns.Count;
     }
 
     private void DrawRings()

@@ -7,42 +7,42 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 public sealed partial class RaylibRenderer
 {
-    private readonly Mesh[] _primitives = new Mesh[Enum.GetValues<PrimitiveKind>().Length];
-    private readonly float[] _primitiveRadius = new float[Enum.GetValues<PrimitiveKind>().Length];
+    private static readonly int KindCount = Enum.GetValues<PrimitiveKind>().Length;
+    private readonly Mesh[] _primitives = new Mesh[KindCount];
+    private readonly float[] _primitiveRadius = new float[KindCount];
     private readonly Dictionary<HeightField, (Mesh Mesh, int Version)> _terrains = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<(PrimitiveKind Kind, Colour Colour), List<Matrix4x4>> _batches = new();
-    private readonly List<(PrimitiveKind, Colour)> _emptyBatches = new();
-    private Matrix4x4[] _instanceBuffer = new Matrix4x4[64];
+    private ShapeInstances _shapes = null!;
     private Shader _lit, _litInstanced;
-    private Material _material, _materialInstanced;
+    private int _instancedMvp;
+    private Material _material;
     private Scene? _terrainScene;
+    private Vector3 _eye;
+    private Quaternion _look;
+    private ViewVolume _view;
     private readonly List<RenderItem> _grounds = new();
 
     private void LoadWorldResources()
     {
         _lit = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
         _litInstanced = Raylib.LoadShaderFromMemory(LitShaders.VertexInstanced, LitShaders.Fragment);
-        unsafe
-        {
-            _litInstanced.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_litInstanced, "instanceTransform");
-        }
+        _instancedMvp = Raylib.GetShaderLocation(_litInstanced, "mvp");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
-        _materialInstanced = Raylib.LoadMaterialDefault();
-        _materialInstanced.Shader = _litInstanced;
         foreach (var kind in Enum.GetValues<PrimitiveKind>())
         {
             var data = PrimitiveMeshes.Build(kind);
             _primitives[(int)kind] = GpuMesh.Upload(data);
             _primitiveRadius[(int)kind] = data.Positions.Max(p => p.Length());
         }
+        _shapes = new ShapeInstances(_primitives, _litInstanced);
     }
 
     private void UnloadWorldResources()
     {
+        _shapes.Dispose();
         foreach (var mesh in _primitives) Raylib.UnloadMesh(mesh);
         DropTerrains();
-        // The materials only point at our shaders and the default texture, which Raylib owns.
+        // The material only points at our shader and the default texture, which Raylib owns.
         Raylib.UnloadShader(_lit);
         Raylib.UnloadShader(_litInstanced);
     }
@@ -51,9 +51,14 @@ public sealed partial class RaylibRenderer
     {
         foreach (var (_, t) in _terrains) Raylib.UnloadMesh(t.Mesh);
         _terrains.Clear();
+        _terrainHeights.Clear();
     }
 
-    private void DrawWorld(Runtime runtime, Scene scene, EngineCamera camera, Sky? sky, int width, int height)
+    /// <summary>
+    /// Where the camera stands this frame (drawn between steps, shaken), the scenery in its way faded,
+    /// and the render list gathered: what the sky and the world are drawn from.
+    /// </summary>
+    private void GatherView(Scene scene, EngineCamera camera, int width, int height)
     {
         // A new scene brings new terrains; the old ones' meshes go with the old scene.
         if (!ReferenceEquals(_terrainScene, scene))
@@ -61,12 +66,18 @@ public sealed partial class RaylibRenderer
             DropTerrains();
             _terrainScene = scene;
         }
-
         // The camera may follow a car in physics steps, so it is drawn between steps like the car.
-        camera.Transform.GetDrawnPose(out var eye, out var look);
+        camera.Transform.GetDrawnPose(out _eye, out _look);
         // A shake moves the picture, never the camera object.
-        eye += Vector3.Transform(new Vector3(_paint.Shake, 0), look);
-        if (DrawAids) _sight.Update(scene, eye, look, Raylib.GetFrameTime());
+        _eye += Vector3.Transform(new Vector3(_paint.Shake, 0), _look);
+        if (DrawAids) _sight.Update(scene, _eye, _look, Raylib.GetFrameTime());
+        RenderList.Collect(scene, _items);
+        _view = new ViewVolume(_eye, _look, camera, width / (float)Math.Max(1, height));
+    }
+
+    private void DrawWorld(Runtime runtime, Scene scene, EngineCamera camera, Sky? sky)
+    {
+        var (eye, look) = (_eye, _look);
         var cam = new Camera3D
         {
             Position = Space.ToRaylib(eye),
@@ -76,13 +87,9 @@ public sealed partial class RaylibRenderer
             Projection = CameraProjection.Perspective,
         };
         SetLighting(scene, sky, Space.ToRaylib(eye));
-        Rlgl.SetClipPlanes(Math.Max(0.001f, camera.NearClip), Math.Max(camera.NearClip + 0.01f, camera.FarClip));
+        Rlgl.SetClipPlanes(NearClip(camera), FarClip(camera));
         Raylib.BeginMode3D(cam);
 
-        RenderList.Collect(scene, _items);
-        foreach (var (_, list) in _batches) list.Clear();
-        var view = new ViewVolume(eye, look, camera, width / (float)Math.Max(1, height));
-        var calls = 0;
         var drawn = 0;
         foreach (var item in _items)
         {
@@ -92,7 +99,7 @@ public sealed partial class RaylibRenderer
                 continue;
             }
             // Under software GL every vertex costs CPU time, and most of the town is behind or beside the camera.
-            if (!view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
+            if (!_view.MayShow(item.World, _primitiveRadius[(int)item.Kind])) continue;
             drawn++;
             if (DrawAids && item.Alpha < OpaqueAlpha)
             {
@@ -100,32 +107,14 @@ public sealed partial class RaylibRenderer
                 if (item.Alpha > 0.01f) _translucent.Add((Vector3.DistanceSquared(eye, item.World.Translation), item));
                 continue;
             }
-            var key = (item.Kind, item.Colour);
-            if (!_batches.TryGetValue(key, out var batch)) _batches[key] = batch = new List<Matrix4x4>();
-            batch.Add(Space.ToRaylib(item.World));
+            AddOpaque(item);
         }
-        _emptyBatches.Clear();
-        foreach (var (key, list) in _batches)
-        {
-            if (list.Count == 0) { _emptyBatches.Add(key); continue; }
-            var mesh = _primitives[(int)key.Kind];
-            if (list.Count >= InstancingThreshold)
-            {
-                SetColour(ref _materialInstanced, key.Colour);
-                if (_instanceBuffer.Length < list.Count) _instanceBuffer = new Matrix4x4[Math.Max(list.Count, _instanceBuffer.Length * 2)];
-                list.CopyTo(_instanceBuffer);
-                Raylib.DrawMeshInstanced(mesh, _materialInstanced, _instanceBuffer, list.Count);
-                calls++;
-            }
-            else
-            {
-                SetColour(ref _material, key.Colour);
-                foreach (var m in list) Raylib.DrawMesh(mesh, _material, m);
-                calls += list.Count;
-            }
-        }
-        // Colours that stop being used must not pile up batches forever.
-        foreach (var key in _emptyBatches) _batches.Remove(key);
+        _shapes.Clear();
+        GatherOpaque(eye);
+        GatherTranslucent();
+        _shapes.Upload();
+
+        var calls = DrawOpaque();
         // The ground after the rest of the solid world: where the roads, the town and the cars already
         // cover it, the depth test turns its pixels away before they are shaded, and under software GL
         // shading a ground that fills the picture is a large share of the frame.
@@ -137,6 +126,7 @@ public sealed partial class RaylibRenderer
             drawn++;
         }
         _grounds.Clear();
+        Rlgl.EnableColorBlend();
         DrawRings();
         calls += DrawTranslucent();
 
@@ -148,6 +138,10 @@ public sealed partial class RaylibRenderer
         MeshDrawCalls = calls;
         PartsDrawn = drawn;
     }
+
+    private static float NearClip(EngineCamera camera) => Math.Max(0.001f, camera.NearClip);
+
+    private static float FarClip(EngineCamera camera) => Math.Max(camera.NearClip + 0.01f, camera.FarClip);
 
     private Mesh TerrainMesh(HeightField terrain)
     {
@@ -172,20 +166,24 @@ public sealed partial class RaylibRenderer
         var lightColour = light is null ? new Vector3(1f, 0.96f, 0.88f) : Space.ToVector(light.Colour) * light.Intensity;
         var ambient = light is null ? new Vector3(0.42f, 0.46f, 0.55f) : Space.ToVector(light.AmbientColour);
         var fogColour = Space.ToVector(sky?.HorizonColour ?? DefaultHorizon);
-        var fogRange = sky is { Fog: true } ? new Vector2(sky.FogStart, sky.FogEnd) : Vector2.Zero;
+        // From (start, 0) to (end, 1) on distance; a flat zero where there is no fog.
+        var fogLine = sky is { Fog: true } && sky.FogEnd > sky.FogStart
+            ? new Vector2(1f / (sky.FogEnd - sky.FogStart), -sky.FogStart / (sky.FogEnd - sky.FogStart))
+            : Vector2.Zero;
         for (var i = 0; i < 2; i++)
         {
             var shader = i == 0 ? _lit : _litInstanced;
+            // Uniforms a shader does not use have no location, and Raylib skips those.
             var locs = _uniforms[i] ??= UniformNames.Select(n => Raylib.GetShaderLocation(shader, n)).ToArray();
             Raylib.SetShaderValue(shader, locs[0], Space.ToRaylib(Vector3.Normalize(dir)), ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locs[1], lightColour, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locs[2], ambient, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locs[3], viewPos, ShaderUniformDataType.Vec3);
             Raylib.SetShaderValue(shader, locs[4], fogColour, ShaderUniformDataType.Vec3);
-            Raylib.SetShaderValue(shader, locs[5], fogRange, ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, locs[5], fogLine, ShaderUniformDataType.Vec2);
         }
     }
 
-    private static readonly string[] UniformNames = ["lightDir", "lightColor", "ambientColor", "viewPos", "fogColor", "fogRange"];
+    private static readonly string[] UniformNames = ["lightDir", "lightColor", "ambientColor", "viewPos", "fogColor", "fogLine"];
     private readonly int[]?[] _uniforms = new int[]?[2];
 }

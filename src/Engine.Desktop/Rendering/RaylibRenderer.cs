@@ -7,15 +7,12 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 
 /// <summary>
 /// Draws the loaded scene with Raylib: the sky, then the 3D view from the active camera (lit,
-/// fogged, repeated parts instanced, smoothed as <see cref="Quality"/> says), the debug lines when asked
+/// fogged, parts instanced a call per shape, smoothed as <see cref="Quality"/> says), the debug lines when asked
 /// for, then the canvases on top and the runtime's overlay layer above them.
 /// Create it after the window is open, on the main thread; dispose it before the window closes.
 /// </summary>
 public sealed partial class RaylibRenderer : IRenderer, IDisposable
 {
-    private static readonly Colour DefaultSkyTop = new(0.36f, 0.6f, 0.9f);
-    private static readonly Colour DefaultHorizon = new(0.78f, 0.87f, 0.95f);
-
     private readonly List<RenderItem> _items = new();
     private readonly List<UiDrawItem> _ui = new();
     private readonly List<Canvas> _canvasScratch = new();
@@ -34,10 +31,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Show a frame-rate counter in the top-right corner.</summary>
     public bool ShowFps { get; set; }
 
-    /// <summary>Batches of at least this many equal parts (same shape and colour) are drawn in one instanced call.</summary>
-    public int InstancingThreshold { get; set; } = 4;
-
-    /// <summary>Draw calls of meshes in the last frame (instanced batches count once).</summary>
+    /// <summary>Draw calls of meshes in the last frame (an instanced call counts once).</summary>
     public int MeshDrawCalls { get; private set; }
 
     /// <summary>Parts drawn in the last frame.</summary>
@@ -56,8 +50,10 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         var camera = scene is null ? null : EngineCamera.FindActive(scene);
         if (scene is not null) PaintAids(scene, camera, width, height);
         BeginWorldTarget(renderWidth, renderHeight);
-        DrawSky(sky, width, height);
-        if (scene is not null && camera is not null) DrawWorld(runtime, scene, camera, sky, width, height);
+        var world = scene is not null && camera is not null;
+        if (world) GatherView(scene!, camera!, width, height);
+        DrawSky(sky, width, height, hidden: world && GroundFillsView(camera!, width, height));
+        if (world) DrawWorld(runtime, scene!, camera!, sky);
         // Into the view's own target, so in high quality the arrows' edges are smoothed like the town's.
         if (scene is not null) DrawMarks(height);
         EndWorldTarget(renderWidth, renderHeight);
@@ -67,14 +63,6 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
         DrawUi(_ui, height, UiSystem.Find(runtime)?.TextScale ?? 1);
         DrawOverlay(runtime, width, height);
         if (ShowFps) DrawFps(width);
-    }
-
-    private static void DrawSky(Sky? sky, int width, int height)
-    {
-        var top = Space.ToColor(sky?.SkyTopColour ?? DefaultSkyTop);
-        var horizon = Space.ToColor(sky?.HorizonColour ?? DefaultHorizon);
-        Raylib.ClearBackground(horizon);
-        Raylib.DrawRectangleGradientV(0, 0, width, (int)(height * 0.6f), top, horizon);
     }
 
     public void Dispose()

@@ -12,7 +12,9 @@ public class MatchScreenshotTests
         try
         {
             var file = Path.Combine(dir.FullName, "board.png");
-            var (code, output) = XvfbRun.Game("--scene", "1", "--countdown", "3", "--frames", "400", "--seed", "2",
+            // Frames run unthrottled under Xvfb, on the wall clock: the three seconds to time-over must fit in
+            // the frames even when drawing is quick, and the board stays up once it shows.
+            var (code, output) = XvfbRun.Game("--scene", "1", "--countdown", "3", "--frames", "1000", "--seed", "2",
                 "--width", width.ToString(), "--height", height.ToString(), "--verbose", "--data-dir", dir.FullName, "--screenshot", file);
 
             Assert.True(code == 0, $"exit code {code}:\n{output}");
