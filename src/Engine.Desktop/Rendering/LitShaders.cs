@@ -11,8 +11,24 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 /// </summary>
 public static class LitShaders
 {
-    public const string Vertex = """
+    // The light, shared by both vertex shaders so terrain and parts can never be lit apart.
+    private const string Light = """
         #version 330
+        uniform vec3 lightDir;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
+        uniform vec3 viewPos;
+        vec3 light(vec3 n)
+        {
+            float diffuse = max(dot(n, -lightDir), 0.0);
+            // Surfaces facing down still get half the ambient, so undersides are dark but never black.
+            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
+            return ambient + lightColor * diffuse;
+        }
+
+        """;
+
+    public const string Vertex = Light + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec4 vertexColor;
@@ -20,35 +36,23 @@ public static class LitShaders
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform vec4 colDiffuse;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPos;
         out vec3 fragView;
         out vec4 fragLit;
         void main()
         {
             fragView = vec3(matModel * vec4(vertexPosition, 1.0)) - viewPos;
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            // Surfaces facing down still get half the ambient, so undersides are dark but never black.
-            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
-            fragLit = vec4(colDiffuse.rgb * vertexColor.rgb * (ambient + lightColor * diffuse), colDiffuse.a);
+            fragLit = vec4(colDiffuse.rgb * vertexColor.rgb * light(n), colDiffuse.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string VertexInstanced = """
-        #version 330
+    public const string VertexInstanced = Light + """
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in mat4 instanceTransform;
         in vec4 instanceColour;
         uniform mat4 mvp;
-        uniform vec3 lightDir;
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
-        uniform vec3 viewPos;
         out vec3 fragView;
         out vec4 fragLit;
         void main()
@@ -61,9 +65,7 @@ public static class LitShaders
             mat3 m = mat3(instanceTransform);
             mat3 cofactor = mat3(cross(m[1], m[2]), cross(m[2], m[0]), cross(m[0], m[1]));
             vec3 n = normalize(cofactor * vertexNormal) * sign(dot(m[0], cofactor[0]));
-            float diffuse = max(dot(n, -lightDir), 0.0);
-            vec3 ambient = ambientColor * (0.75 + 0.25 * n.y);
-            fragLit = vec4(instanceColour.rgb * (ambient + lightColor * diffuse), instanceColour.a);
+            fragLit = vec4(instanceColour.rgb * light(n), instanceColour.a);
             gl_Position = mvp * world;
         }
         """;
