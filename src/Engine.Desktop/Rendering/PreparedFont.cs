@@ -13,12 +13,32 @@ public sealed unsafe class PreparedFont
     // The padding Raylib's own font loader leaves round each glyph, so text is placed as it places it.
     internal const int GlyphPadding = 4;
 
+    // The room round each glyph in the rim's atlas. The rim reaches 0.05 of the letter height out,
+    // 3.2 texels at 64, and the lookup's blend with the next texel takes it into the fourth: inside
+    // the letters' own padding, where the eight copies draw it. But the smaller mipmaps spread it
+    // further, as they spread the copies' samples; twice the padding holds all of it that shows.
+    internal const int RimPadding = 8;
+
+    // How much of that room a rim is drawn from: beyond it the rim of the smallest baked text is too
+    // faint to change a pixel by 2 %, and a narrower square is fewer pixels to fill.
+    internal const int RimDrawnPadding = 6;
+
+    // Texels left clear between the two halves of the texture, as far as the smallest text's mipmaps blend.
+    private const int RimMargin = 32;
+
     internal Image Atlas;
 
     /// <summary>Whether the uploaded atlas holds Raylib's white square, in its bottom-right corner.</summary>
     internal bool WhiteCorner { get; private set; }
+
     internal GlyphInfo* Glyphs;
     internal Rectangle* Recs;
+
+    /// <summary>Where each glyph's rim is, in the texture's bottom half; null without a rim.</summary>
+    internal Rectangle* RimRecs;
+
+    /// <summary>The letters' atlas's height: the whole texture's, or its top half's with a rim.</summary>
+    internal int GlyphHeight;
     internal int Count;
     internal int BaseSize;
 
@@ -50,11 +70,68 @@ public sealed unsafe class PreparedFont
             if (glyphs == null) continue;
             Rectangle* recs;
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
-            WithMipmaps(ref atlas);
-            return new PreparedFont { Atlas = atlas, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, BaseSize = baseSize };
+            // Raylib leaves a small white square in the atlas's bottom-right corner for shapes to be drawn from.
+            var corner = atlas.Width > 3 && atlas.Height > 3 ? Raylib.GetImageColor(atlas, atlas.Width - 2, atlas.Height - 2) : default;
+            var height = atlas.Height;
+            var rimRecs = WithRim(ref atlas, glyphs, recs, codepoints.Length, baseSize);
+            if (rimRecs == null) WithMipmaps(ref atlas);
+            return new PreparedFont
+            {
+                Atlas = atlas, Glyphs = glyphs, Recs = recs, RimRecs = rimRecs, GlyphHeight = height, Count = codepoints.Length, BaseSize = baseSize,
+                WhiteCorner = corner.R == 255 && corner.G == 255 && corner.B == 255 && corner.A == 255,
+            };
         }
         return null;
     }
+
+    /// <summary>
+    /// Stacks the rim's atlas (the glyphs laid out again with room for their rims, see
+    /// <see cref="TextRim"/>) under the letters', mipmaps and all; the rims' places in the texture, or
+    /// null (the atlas untouched) where Raylib laid the two out differently than expected.
+    /// </summary>
+    private static Rectangle* WithRim(ref Image atlas, GlyphInfo* glyphs, Rectangle* letters, int count, int baseSize)
+    {
+        var size = atlas.Width;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Height != size || (size & (size - 1)) != 0) return null;
+        Rectangle* recs;
+        var rimAtlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, RimPadding, 0);
+        if (rimAtlas.Width != size || rimAtlas.Height != size || rimAtlas.Format != atlas.Format)
+        {
+            Raylib.UnloadImage(rimAtlas);
+            Raylib.MemFree(recs);
+            return null;
+        }
+        Raylib.UnloadImage(rimAtlas);
+        // The rims keep clear of the letters' half above, whose white would bleed into the top row's rims.
+        var used = 0f;
+        for (var i = 0; i < count; i++)
+        {
+            recs[i].Y += RimMargin;
+            used = MathF.Max(used, recs[i].Y + recs[i].Height + RimPadding);
+        }
+        if (used > size - RimMargin)
+        {
+            Raylib.MemFree(recs);
+            return null;
+        }
+        var glyphsAt = new TextRim.Placement[count];
+        for (var i = 0; i < count; i++) glyphsAt[i] = new TextRim.Placement(Padded(letters[i], GlyphPadding), Padded(recs[i], RimPadding));
+        var coverage = TextRim.CoverageChain(new ReadOnlySpan<byte>(atlas.Data, size * size * 2), size);
+        var rim = TextRim.BakeChain(coverage, size, TextRim.Share * baseSize, glyphsAt);
+        var chain = TextRim.Stack(coverage, rim, size, out var levels);
+        var data = (byte*)Raylib.MemAlloc((uint)chain.Length);
+        chain.CopyTo(new Span<byte>(data, chain.Length));
+        Raylib.MemFree(atlas.Data);
+        atlas.Data = data;
+        atlas.Height = 2 * size;
+        atlas.Format = PixelFormat.UncompressedR8G8B8A8;
+        atlas.Mipmaps = levels;
+        for (var i = 0; i < count; i++) recs[i].Y += size;
+        return recs;
+    }
+
+    private static TextRim.Box Padded(Rectangle r, int padding) =>
+        new(r.X - padding, r.Y - padding, r.X + r.Width + padding, r.Y + r.Height + padding);
 
     /// <summary>Gives the atlas its chain of mipmaps (see <see cref="MipChain"/>), in the image's own data
     /// as Raylib uploads them: the levels one after another.</summary>
@@ -77,19 +154,18 @@ public sealed unsafe class PreparedFont
         atlas.Mipmaps = levels;
     }
 
-    /// <summary>Uploads the atlas and hands over the glyphs as a Raylib font, which then owns them; on the
-    /// main thread, with the window open. Null when the upload failed (the glyphs are freed then).</summary>
+    /// <summary>Uploads the atlas and hands over the glyphs as a Raylib font, which then owns them (and
+    /// the caller <see cref="RimRecs"/>); on the main thread, with the window open. Null when the upload
+    /// failed (the glyphs are freed then).</summary>
     internal Font? Upload()
     {
-        // Raylib leaves a small white square in the atlas's bottom-right corner for shapes to be drawn from.
-        var corner = Atlas.Width > 3 && Atlas.Height > 3 ? Raylib.GetImageColor(Atlas, Atlas.Width - 2, Atlas.Height - 2) : default;
-        WhiteCorner = corner.R == 255 && corner.G == 255 && corner.B == 255 && corner.A == 255;
         var texture = Raylib.LoadTextureFromImage(Atlas);
         Raylib.UnloadImage(Atlas);
         if (texture.Id == 0)
         {
             Raylib.UnloadFontData(Glyphs, Count);
             Raylib.MemFree(Recs);
+            if (RimRecs != null) Raylib.MemFree(RimRecs);
             return null;
         }
         return new Font { BaseSize = BaseSize, GlyphCount = Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = Recs, Glyphs = Glyphs };

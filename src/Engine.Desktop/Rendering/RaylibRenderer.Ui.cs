@@ -34,17 +34,20 @@ public sealed partial class RaylibRenderer
 
     private void LoadFont(Task<PreparedFont?>? prepared)
     {
-        if (prepared?.Result is { } ready && ready.Upload() is { } font)
+        // Without a font prepared beforehand it is prepared here, the same way, rim and all.
+        prepared ??= PrepareFont();
+        if (prepared.Result is { } ready && ready.Upload() is { } font)
         {
             _font = font;
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownFont = true;
+            LoadRim(ready);
             // Panels, bars and rings drawn from the font's own white square share its texture with the
             // text, so a layer of the interface goes out in one draw call instead of one per switch
             // between a shape and a line of text.
             if (ready.WhiteCorner)
             {
-                Raylib.SetShapesTexture(_font.Texture, new Rectangle(_font.Texture.Width - 2, _font.Texture.Height - 2, 1, 1));
+                Raylib.SetShapesTexture(_font.Texture, new Rectangle(_font.Texture.Width - 2, ready.GlyphHeight - 2, 1, 1));
                 _shapesFromFont = true;
             }
             return;
@@ -66,6 +69,7 @@ public sealed partial class RaylibRenderer
 
     private void UnloadFont()
     {
+        UnloadRim();
         if (_shapesFromFont) Raylib.SetShapesTexture(default, default);
         if (_ownFont) Raylib.UnloadFont(_font);
     }
@@ -74,6 +78,7 @@ public sealed partial class RaylibRenderer
     {
         _screenHeight = screenHeight;
         _textScale = textScale;
+        BeginRim();
         UiDrawItem? focused = null;
         foreach (var item in items)
         {
@@ -95,6 +100,7 @@ public sealed partial class RaylibRenderer
             }
         }
         if (focused is { } f) DrawFocusRing(f.Rect, f.Scale, f.Widget is EngineImage { Sprite.Shape: SpriteShape.Circle });
+        EndRim();
     }
 
     /// <summary>
@@ -218,9 +224,14 @@ public sealed partial class RaylibRenderer
 
     private void DrawOutline(string line, float x, float y, float size, Colour contrast)
     {
-        var rim = MathF.Max(1, size * 0.05f);
         var c = Space.ToColor(contrast);
-        // Eight copies around the letters make an even rim; text is a small share of a frame's draws.
+        if (_rimShader.Id != 0 && size >= TextRim.SmallestBaked)
+        {
+            Raylib.DrawTextEx(_rimFont, line, new Vector2(x, y), size, Spacing(size), c);
+            return;
+        }
+        var rim = MathF.Max(1, size * TextRim.Share);
+        // Eight copies around the letters make an even rim where none is baked for this size.
         for (var dx = -1; dx <= 1; dx++)
             for (var dy = -1; dy <= 1; dy++)
                 if (dx != 0 || dy != 0)
