@@ -225,13 +225,15 @@ public sealed partial class RaylibRenderer
     private void DrawOutline(string line, float x, float y, float size, Colour contrast)
     {
         var c = Space.ToColor(contrast);
-        if (_rimShader.Id != 0 && size >= TextRim.SmallestBaked)
+        // Text larger than the atlas's letters blows its texels up, and the baked rim's soft edge with
+        // them, where the copies' edge stays crisp; so does text too small for the baked width.
+        if (_rimShader.Id != 0 && size >= TextRim.SmallestBaked && size <= _font.BaseSize)
         {
             Raylib.DrawTextEx(_rimFont, line, new Vector2(x, y), size, Spacing(size), c);
             return;
         }
         var rim = MathF.Max(1, size * TextRim.Share);
-        // Eight copies around the letters make an even rim where none is baked for this size.
+        // Eight copies around the letters make an even rim.
         for (var dx = -1; dx <= 1; dx++)
             for (var dy = -1; dy <= 1; dy++)
                 if (dx != 0 || dy != 0)
