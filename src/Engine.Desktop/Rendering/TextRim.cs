@@ -40,7 +40,7 @@ internal static class TextRim
     /// its glyph's padded square, and averaging the top level's rim instead left small text's rims far
     /// thinner than the copies'.
     /// </summary>
-    public static byte[] BakeChain(byte[] coverage, int size, float offset, ReadOnlySpan<Placement> glyphs)
+    public static byte[] BakeChain(byte[] coverage, int size, float offset, Placement[] glyphs)
     {
         var chain = new byte[coverage.Length * 4];
         var owner = new int[size * size];
@@ -48,7 +48,10 @@ internal static class TextRim
         {
             var texel = 1 << level;
             Owners(glyphs, texel, s, owner);
-            Bake(coverage.AsSpan(at, s * s), s, texel, offset, glyphs, owner, chain.AsSpan(at * 4, s * s * 4));
+            // The first frame may be waiting for the font: the rows are shared out over the processor.
+            int level0 = at, size0 = s, texel0 = texel;
+            Parallel.For(0, s, y => BakeRow(coverage.AsSpan(level0, size0 * size0), size0, texel0, offset, glyphs, owner, y,
+                                            chain.AsSpan(level0 * 4, size0 * size0 * 4)));
         }
         return chain;
     }
@@ -100,7 +103,7 @@ internal static class TextRim
     // Which glyph's rim square each texel of a level (texel top-level texels across) lies in, −1 for
     // none. The ring of texels just inside a square keeps no rim: a rim drawn from the square blends
     // the texels either side of its edge, and those beyond it are another glyph's.
-    private static void Owners(ReadOnlySpan<Placement> glyphs, int texel, int size, int[] owner)
+    private static void Owners(Placement[] glyphs, int texel, int size, int[] owner)
     {
         Array.Fill(owner, -1, 0, size * size);
         for (var i = 0; i < glyphs.Length; i++)
@@ -115,53 +118,53 @@ internal static class TextRim
         }
     }
 
-    // One level of the rim's atlas from the same level of the letters' coverage.
-    private static void Bake(ReadOnlySpan<byte> coverage, int size, int texel, float offset, ReadOnlySpan<Placement> glyphs, int[] owner, Span<byte> rgba)
+    // A row of a level of the rim's atlas, from the same level of the letters' coverage.
+    private static void BakeRow(ReadOnlySpan<byte> coverage, int size, int texel, float offset, Placement[] glyphs, int[] owner, int y, Span<byte> rgba)
     {
         Span<float> g = stackalloc float[8];
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
+        for (var x = 0; x < size; x++)
+        {
+            var at = y * size + x;
+            var o = at * 4;
+            rgba[o + 3] = 255;
+            if (owner[at] < 0)
             {
-                var at = y * size + x;
-                var o = at * 4;
-                rgba[o + 3] = 255;
-                if (owner[at] < 0)
-                {
-                    rgba[o] = rgba[o + 1] = rgba[o + 2] = 0;
-                    continue;
-                }
-                var (letters, rim) = glyphs[owner[at]];
-                // The texel's centre, in top-level texels of the letters' atlas (the two squares share their centre).
-                var cx = (x + 0.5f) * texel + (letters.X0 + letters.X1 - rim.X0 - rim.X1) / 2;
-                var cy = (y + 0.5f) * texel + (letters.Y0 + letters.Y1 - rim.Y0 - rim.Y1) / 2;
-                var any = false;
-                var k = 0;
-                for (var dx = -1; dx <= 1; dx++)
-                    for (var dy = -1; dy <= 1; dy++)
-                    {
-                        if (dx == 0 && dy == 0) continue;
-                        // A copy drawn moved by +offset shows here what lies offset before it, if that is in its square.
-                        float sx = cx - dx * offset, sy = cy - dy * offset;
-                        g[k] = letters.Holds(sx, sy) ? Coverage(coverage, size, size, sx / texel, sy / texel) : 0;
-                        any |= g[k] > 0;
-                        k++;
-                    }
-                if (!any)
-                {
-                    rgba[o] = rgba[o + 1] = rgba[o + 2] = 0;
-                    continue;
-                }
-                float sum = 0, mid = 0, top = 0;
-                foreach (var c in g)
-                {
-                    sum += c;
-                    mid += MathF.Log(1 - MidAlpha * c);
-                    top += MathF.Log(1 - TopAlpha * c);
-                }
-                rgba[o] = Encode(sum / SumRange);
-                rgba[o + 1] = Encode(mid / -MidDepth / MidRange);
-                rgba[o + 2] = Encode(top / -TopDepth / TopRange);
+                rgba[o] = rgba[o + 1] = rgba[o + 2] = 0;
+                continue;
             }
+            var (letters, rim) = glyphs[owner[at]];
+            // The texel's centre, in top-level texels of the letters' atlas (the two squares share their centre).
+            var cx = (x + 0.5f) * texel + (letters.X0 + letters.X1 - rim.X0 - rim.X1) / 2;
+            var cy = (y + 0.5f) * texel + (letters.Y0 + letters.Y1 - rim.Y0 - rim.Y1) / 2;
+            var any = false;
+            var k = 0;
+            for (var dx = -1; dx <= 1; dx++)
+                for (var dy = -1; dy <= 1; dy++)
+                {
+                    if (dx == 0 && dy == 0) continue;
+                    // A copy drawn moved by +offset shows here what lies offset before it, if that is in its square.
+                    float sx = cx - dx * offset, sy = cy - dy * offset;
+                    g[k] = letters.Holds(sx, sy) ? Coverage(coverage, size, size, sx / texel, sy / texel) : 0;
+                    any |= g[k] > 0;
+                    k++;
+                }
+            if (!any)
+            {
+                rgba[o] = rgba[o + 1] = rgba[o + 2] = 0;
+                continue;
+            }
+            float sum = 0, mid = 0, top = 0;
+            foreach (var c in g)
+            {
+                if (c == 0) continue;
+                sum += c;
+                mid += MathF.Log(1 - MidAlpha * c);
+                top += MathF.Log(1 - TopAlpha * c);
+            }
+            rgba[o] = Encode(sum / SumRange);
+            rgba[o + 1] = Encode(mid / -MidDepth / MidRange);
+            rgba[o + 2] = Encode(top / -TopDepth / TopRange);
+        }
     }
 
     /// <summary>The rim's alpha for a texel of the baked atlas drawn at <paramref name="alpha"/>, as the rim shader works it out.</summary>
