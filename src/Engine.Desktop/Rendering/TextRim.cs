@@ -126,7 +126,9 @@ internal static class TextRim
         {
             var at = y * size + x;
             var o = at * 4;
-            rgba[o + 3] = 255;
+            // Clear, as the letters' atlas is round its glyphs: the texture repeats, and letters at its
+            // top edge blend in its bottom row.
+            rgba[o + 3] = 0;
             if (owner[at] < 0)
             {
                 rgba[o] = rgba[o + 1] = rgba[o + 2] = 0;
