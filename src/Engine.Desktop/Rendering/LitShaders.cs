@@ -54,7 +54,7 @@ public static class LitShaders
         in vec4 instanceColour;
         uniform mat4 mvp;
         out vec3 fragView;
-        out vec4 fragLit;
+        flat out vec4 fragLit;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
@@ -71,10 +71,22 @@ public static class LitShaders
         """;
 
     /// <summary>The fog is linear in the distance, handed over as its slope and offset ("fogLine"), both zero without fog.</summary>
-    public const string Fragment = """
+    public const string Fragment = FragmentStart + "in vec4 fragLit;\n" + FragmentEnd;
+
+    /// <summary>
+    /// <see cref="Fragment"/> for the instanced parts, whose light is the same at a face's three corners:
+    /// taken from one corner instead of blended across the face, which under software GL spares each
+    /// face the setting up of four blended values and each pixel their blending.
+    /// </summary>
+    public const string FragmentFlat = FragmentStart + "flat in vec4 fragLit;\n" + FragmentEnd;
+
+    private const string FragmentStart = """
         #version 330
         in vec3 fragView;
-        in vec4 fragLit;
+
+        """;
+
+    private const string FragmentEnd = """
         uniform vec3 fogColor;
         uniform vec2 fogLine;
         out vec4 finalColor;

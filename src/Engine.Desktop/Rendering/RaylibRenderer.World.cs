@@ -24,7 +24,7 @@ public sealed partial class RaylibRenderer
     private void LoadWorldResources()
     {
         _lit = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
-        _litInstanced = Raylib.LoadShaderFromMemory(LitShaders.VertexInstanced, LitShaders.Fragment);
+        _litInstanced = Raylib.LoadShaderFromMemory(LitShaders.VertexInstanced, LitShaders.FragmentFlat);
         _instancedMvp = Raylib.GetShaderLocation(_litInstanced, "mvp");
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
