@@ -19,8 +19,8 @@ public sealed unsafe class PreparedFont
     // further, as they spread the copies' samples; twice the padding holds all of it that shows.
     internal const int RimPadding = 8;
 
-    // How much of that room a rim is drawn from: beyond it the rim of the smallest baked text is too
-    // faint to change a pixel by 2 %, and a narrower square is fewer pixels to fill.
+    // How much of that room a rim is drawn from: drawing from 5 to all 8 texels of it made the same
+    // pictures, and a narrower square is fewer pixels to fill.
     internal const int RimDrawnPadding = 6;
 
     // Texels left clear between the two halves of the texture, as far as the smallest text's mipmaps blend.
