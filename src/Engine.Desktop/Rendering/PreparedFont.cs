@@ -34,13 +34,11 @@ public sealed unsafe class PreparedFont
     internal GlyphInfo* Glyphs;
     internal Rectangle* Recs;
 
-    /// <summary>Where each glyph's rim is, in the texture's bottom half; null without a rim.</summary>
-    internal Rectangle* RimRecs;
-
-    /// <summary>The letters' atlas's height: the whole texture's, or its top half's with a rim.</summary>
-    internal int GlyphHeight;
     internal int Count;
     internal int BaseSize;
+
+    // The letters' top level, grey and alpha, kept for the rim's bake after the first frame.
+    private byte[]? _letters;
 
     private PreparedFont() { }
 
@@ -72,16 +70,37 @@ public sealed unsafe class PreparedFont
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
             // Raylib leaves a small white square in the atlas's bottom-right corner for shapes to be drawn from.
             var corner = atlas.Width > 3 && atlas.Height > 3 ? Raylib.GetImageColor(atlas, atlas.Width - 2, atlas.Height - 2) : default;
-            var height = atlas.Height;
-            var rimRecs = WithRim(ref atlas, glyphs, recs, codepoints.Length, baseSize);
-            if (rimRecs == null) WithMipmaps(ref atlas);
+            var letters = atlas.Format == PixelFormat.UncompressedGrayAlpha
+                ? new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).ToArray()
+                : null;
+            WithMipmaps(ref atlas);
             return new PreparedFont
             {
-                Atlas = atlas, Glyphs = glyphs, Recs = recs, RimRecs = rimRecs, GlyphHeight = height, Count = codepoints.Length, BaseSize = baseSize,
+                Atlas = atlas, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, BaseSize = baseSize, _letters = letters,
                 WhiteCorner = corner.R == 255 && corner.G == 255 && corner.B == 255 && corner.A == 255,
             };
         }
         return null;
+    }
+
+    /// <summary>
+    /// The letters' atlas with the rims baked under it (see <see cref="BakedRim"/>), or null where it
+    /// cannot be made. CPU work only, for a worker thread, while the uploaded font the glyphs went to is
+    /// alive: the bake reads them. Its wait is kept out of the first frame, which draws rims by copies.
+    /// </summary>
+    internal BakedRim? BakeRim()
+    {
+        if (_letters is not { } letters) return null;
+        _letters = null;
+        var size = (int)MathF.Sqrt(letters.Length / 2);
+        if (size * size * 2 != letters.Length || (size & (size - 1)) != 0) return null;
+        var atlas = new Image { Width = size, Height = size, Format = PixelFormat.UncompressedGrayAlpha, Mipmaps = 1 };
+        fixed (byte* data = letters)
+        {
+            atlas.Data = data;
+            var recs = WithRim(ref atlas, Glyphs, Recs, Count, BaseSize);
+            return recs == null ? null : new BakedRim(atlas, recs, size);
+        }
     }
 
     /// <summary>
@@ -121,7 +140,6 @@ public sealed unsafe class PreparedFont
         var chain = TextRim.Stack(coverage, rim, size, out var levels);
         var data = (byte*)Raylib.MemAlloc((uint)chain.Length);
         chain.CopyTo(new Span<byte>(data, chain.Length));
-        Raylib.MemFree(atlas.Data);
         atlas.Data = data;
         atlas.Height = 2 * size;
         atlas.Format = PixelFormat.UncompressedR8G8B8A8;
@@ -154,9 +172,8 @@ public sealed unsafe class PreparedFont
         atlas.Mipmaps = levels;
     }
 
-    /// <summary>Uploads the atlas and hands over the glyphs as a Raylib font, which then owns them (and
-    /// the caller <see cref="RimRecs"/>); on the main thread, with the window open. Null when the upload
-    /// failed (the glyphs are freed then).</summary>
+    /// <summary>Uploads the atlas and hands over the glyphs as a Raylib font, which then owns them; on the
+    /// main thread, with the window open. Null when the upload failed (the glyphs are freed then).</summary>
     internal Font? Upload()
     {
         var texture = Raylib.LoadTextureFromImage(Atlas);
@@ -165,9 +182,33 @@ public sealed unsafe class PreparedFont
         {
             Raylib.UnloadFontData(Glyphs, Count);
             Raylib.MemFree(Recs);
-            if (RimRecs != null) Raylib.MemFree(RimRecs);
+            _letters = null;
             return null;
         }
         return new Font { BaseSize = BaseSize, GlyphCount = Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = Recs, Glyphs = Glyphs };
+    }
+
+    /// <summary>
+    /// The letters and their baked rims in one texture, the letters' atlas on top (the very one the font
+    /// was uploaded with, so its glyphs' places hold) and the rims' under it; and where each glyph's rim is.
+    /// </summary>
+    internal sealed class BakedRim(Image stacked, Rectangle* recs, int letterHeight)
+    {
+        public Image Stacked = stacked;
+
+        /// <summary>Each glyph's rim in the texture's bottom half; whoever takes them frees them.</summary>
+        public Rectangle* Recs = recs;
+
+        /// <summary>The height of the letters' half.</summary>
+        public int LetterHeight { get; } = letterHeight;
+
+        /// <summary>Frees what no one took.</summary>
+        public void Drop()
+        {
+            if (Stacked.Data != null) Raylib.UnloadImage(Stacked);
+            if (Recs != null) Raylib.MemFree(Recs);
+            Stacked.Data = null;
+            Recs = null;
+        }
     }
 }

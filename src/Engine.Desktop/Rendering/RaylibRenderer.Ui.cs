@@ -41,13 +41,13 @@ public sealed partial class RaylibRenderer
             _font = font;
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownFont = true;
-            LoadRim(ready);
+            _rimSource = ready;
             // Panels, bars and rings drawn from the font's own white square share its texture with the
             // text, so a layer of the interface goes out in one draw call instead of one per switch
             // between a shape and a line of text.
             if (ready.WhiteCorner)
             {
-                Raylib.SetShapesTexture(_font.Texture, new Rectangle(_font.Texture.Width - 2, ready.GlyphHeight - 2, 1, 1));
+                Raylib.SetShapesTexture(_font.Texture, new Rectangle(_font.Texture.Width - 2, _font.Texture.Height - 2, 1, 1));
                 _shapesFromFont = true;
             }
             return;
