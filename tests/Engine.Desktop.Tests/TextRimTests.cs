@@ -24,9 +24,16 @@ public class TextRimTests
         return grayAlpha;
     }
 
-    private static byte[] Baked() => TextRim.BakeChain(TextRim.CoverageChain(Letters(), Size), Size, Offset,
+    private static NativeBytes Baked(NativeBytes coverage) => TextRim.BakeChain(coverage, Size, Offset,
         [new TextRim.Placement(new TextRim.Box(InkX - 4, InkY - 4, InkX + Ink + 4, InkY + Ink + 4),
                                new TextRim.Box(RimX - 8, RimY - 8, RimX + Ink + 8, RimY + Ink + 8))]);
+
+    private static byte[] Baked()
+    {
+        using var coverage = TextRim.CoverageChain(Letters(), Size);
+        using var rim = Baked(coverage);
+        return rim.Span.ToArray();
+    }
 
     public static TheoryData<string, int, int, int, int, int, float> Texels => new()
     {
@@ -66,9 +73,10 @@ public class TextRimTests
     [Fact]
     public void The_rim_stays_within_the_glyphs_own_padding_and_leaves_the_letters_half_as_it_was()
     {
-        var letters = Letters();
-        var coverage = TextRim.CoverageChain(letters, Size);
-        var rim = Baked();
+        using var coverageChain = TextRim.CoverageChain(Letters(), Size);
+        using var rimChain = Baked(coverageChain);
+        var coverage = coverageChain.Span.ToArray();
+        var rim = rimChain.Span.ToArray();
 
         for (var y = 0; y < Size; y++)
             for (var x = 0; x < Size; x++)
@@ -78,7 +86,8 @@ public class TextRimTests
                 if (!inPadding) Assert.True(rim[at] == 0 && rim[at + 1] == 0 && rim[at + 2] == 0, $"rim at ({x}, {y})");
             }
 
-        var stacked = TextRim.Stack(coverage, rim, Size, out var levels);
+        using var stackedChain = TextRim.Stack(coverageChain, rimChain, Size, out var levels);
+        var stacked = stackedChain.Span.ToArray();
 
         Assert.Equal(MipChain.Size(Size, 2 * Size, 4, out _), stacked.Length);
         Assert.Equal(8, levels);

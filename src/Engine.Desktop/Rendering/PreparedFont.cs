@@ -37,9 +37,6 @@ public sealed unsafe class PreparedFont
     internal int Count;
     internal int BaseSize;
 
-    // The letters' top level, grey and alpha, kept for the rim's bake after the first frame.
-    private byte[]? _letters;
-
     private PreparedFont() { }
 
     /// <summary>Starts preparing the first of <paramref name="candidates"/> that loads, on a worker thread;
@@ -70,82 +67,87 @@ public sealed unsafe class PreparedFont
             var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, baseSize, GlyphPadding, 0);
             // Raylib leaves a small white square in the atlas's bottom-right corner for shapes to be drawn from.
             var corner = atlas.Width > 3 && atlas.Height > 3 ? Raylib.GetImageColor(atlas, atlas.Width - 2, atlas.Height - 2) : default;
-            var letters = atlas.Format == PixelFormat.UncompressedGrayAlpha
-                ? new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2).ToArray()
-                : null;
-            WithMipmaps(ref atlas);
-            return new PreparedFont
+            var font = new PreparedFont
             {
-                Atlas = atlas, Glyphs = glyphs, Recs = recs, Count = codepoints.Length, BaseSize = baseSize, _letters = letters,
+                Glyphs = glyphs, Recs = recs, Count = codepoints.Length, BaseSize = baseSize,
                 WhiteCorner = corner.R == 255 && corner.G == 255 && corner.B == 255 && corner.A == 255,
             };
+            font.LayOutRim(atlas);
+            WithMipmaps(ref atlas);
+            font.Atlas = atlas;
+            return font;
         }
         return null;
     }
 
-    /// <summary>
-    /// The letters' atlas with the rims baked under it (see <see cref="BakedRim"/>), or null where it
-    /// cannot be made. CPU work only, for a worker thread, while the uploaded font the glyphs went to is
-    /// alive: the bake reads them. Its wait is kept out of the first frame, which draws rims by copies.
-    /// </summary>
-    internal BakedRim? BakeRim()
-    {
-        if (_letters is not { } letters) return null;
-        _letters = null;
-        var size = (int)MathF.Sqrt(letters.Length / 2);
-        if (size * size * 2 != letters.Length || (size & (size - 1)) != 0) return null;
-        var atlas = new Image { Width = size, Height = size, Format = PixelFormat.UncompressedGrayAlpha, Mipmaps = 1 };
-        fixed (byte* data = letters)
-        {
-            atlas.Data = data;
-            var recs = WithRim(ref atlas, Glyphs, Recs, Count, BaseSize);
-            return recs == null ? null : new BakedRim(atlas, recs, size);
-        }
-    }
+    // What the rim's bake needs, kept from the preparation: the letters' top level, grey and alpha, and
+    // both layouts. Everything Raylib does for the rim is done here, before the window opens.
+    private NativeBytes? _letters;
+    private TextRim.Placement[]? _placements;
+    private Rectangle* _rimRecs;
 
     /// <summary>
-    /// Stacks the rim's atlas (the glyphs laid out again with room for their rims, see
-    /// <see cref="TextRim"/>) under the letters', mipmaps and all; the rims' places in the texture, or
-    /// null (the atlas untouched) where Raylib laid the two out differently than expected.
+    /// Lays the glyphs out again with room for their rims (see <see cref="TextRim"/>), under the
+    /// letters' half of the texture to be; nothing when Raylib lays the two out differently than expected.
     /// </summary>
-    private static Rectangle* WithRim(ref Image atlas, GlyphInfo* glyphs, Rectangle* letters, int count, int baseSize)
+    private void LayOutRim(Image atlas)
     {
         var size = atlas.Width;
-        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Height != size || (size & (size - 1)) != 0) return null;
+        if (atlas.Format != PixelFormat.UncompressedGrayAlpha || atlas.Height != size || (size & (size - 1)) != 0) return;
         Rectangle* recs;
-        var rimAtlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, baseSize, RimPadding, 0);
-        if (rimAtlas.Width != size || rimAtlas.Height != size || rimAtlas.Format != atlas.Format)
-        {
-            Raylib.UnloadImage(rimAtlas);
-            Raylib.MemFree(recs);
-            return null;
-        }
+        var rimAtlas = Raylib.GenImageFontAtlas(Glyphs, &recs, Count, BaseSize, RimPadding, 0);
+        var fits = rimAtlas.Width == size && rimAtlas.Height == size && rimAtlas.Format == atlas.Format;
         Raylib.UnloadImage(rimAtlas);
         // The rims keep clear of the letters' half above, whose white would bleed into the top row's rims.
         var used = 0f;
-        for (var i = 0; i < count; i++)
+        for (var i = 0; i < Count && fits; i++)
         {
             recs[i].Y += RimMargin;
             used = MathF.Max(used, recs[i].Y + recs[i].Height + RimPadding);
         }
-        if (used > size - RimMargin)
+        if (!fits || used > size - RimMargin)
         {
             Raylib.MemFree(recs);
-            return null;
+            return;
         }
-        var glyphsAt = new TextRim.Placement[count];
-        for (var i = 0; i < count; i++) glyphsAt[i] = new TextRim.Placement(Padded(letters[i], GlyphPadding), Padded(recs[i], RimPadding));
-        var coverage = TextRim.CoverageChain(new ReadOnlySpan<byte>(atlas.Data, size * size * 2), size);
-        var rim = TextRim.BakeChain(coverage, size, TextRim.Share * baseSize, glyphsAt);
-        var chain = TextRim.Stack(coverage, rim, size, out var levels);
-        var data = (byte*)Raylib.MemAlloc((uint)chain.Length);
-        chain.CopyTo(new Span<byte>(data, chain.Length));
-        atlas.Data = data;
-        atlas.Height = 2 * size;
-        atlas.Format = PixelFormat.UncompressedR8G8B8A8;
-        atlas.Mipmaps = levels;
-        for (var i = 0; i < count; i++) recs[i].Y += size;
+        _placements = new TextRim.Placement[Count];
+        for (var i = 0; i < Count; i++) _placements[i] = new TextRim.Placement(Padded(Recs[i], GlyphPadding), Padded(recs[i], RimPadding));
+        for (var i = 0; i < Count; i++) recs[i].Y += size;
+        _rimRecs = recs;
+        _letters = new NativeBytes(size * size * 2);
+        new ReadOnlySpan<byte>(atlas.Data, _letters.Length).CopyTo(_letters.Span);
+    }
+
+    /// <summary>
+    /// The rims baked under the letters' atlas (see <see cref="BakedRim"/>), or null without a layout for
+    /// them. Managed work only, for a worker while the game runs: its tens of milliseconds are kept
+    /// out of the first frame, which draws rims by copies.
+    /// </summary>
+    internal BakedRim? BakeRim()
+    {
+        // Whoever takes the letters frees them: this bake, or the renderer dropping the rim meanwhile.
+        using var letters = Interlocked.Exchange(ref _letters, null);
+        if (letters is null || _placements is not { } placements) return null;
+        var size = (int)MathF.Sqrt(letters.Length / 2);
+        using var coverage = TextRim.CoverageChain(letters.Span, size);
+        using var rim = TextRim.BakeChain(coverage, size, TextRim.Share * BaseSize, placements);
+        return new BakedRim(TextRim.Stack(coverage, rim, size, out var levels), levels, size);
+    }
+
+    /// <summary>Hands over the rims' places in the baked texture (see <see cref="BakeRim"/>): the caller frees them.</summary>
+    internal Rectangle* TakeRimRecs()
+    {
+        var recs = _rimRecs;
+        _rimRecs = null;
         return recs;
+    }
+
+    /// <summary>Frees the rims' places when nothing took them.</summary>
+    internal void DropRim()
+    {
+        if (_rimRecs != null) Raylib.MemFree(_rimRecs);
+        _rimRecs = null;
+        Interlocked.Exchange(ref _letters, null)?.Dispose();
     }
 
     private static TextRim.Box Padded(Rectangle r, int padding) =>
@@ -182,33 +184,16 @@ public sealed unsafe class PreparedFont
         {
             Raylib.UnloadFontData(Glyphs, Count);
             Raylib.MemFree(Recs);
-            _letters = null;
+            DropRim();
             return null;
         }
         return new Font { BaseSize = BaseSize, GlyphCount = Count, GlyphPadding = GlyphPadding, Texture = texture, Recs = Recs, Glyphs = Glyphs };
     }
 
     /// <summary>
-    /// The letters and their baked rims in one texture, the letters' atlas on top (the very one the font
-    /// was uploaded with, so its glyphs' places hold) and the rims' under it; and where each glyph's rim is.
+    /// The letters and their baked rims in one texture's levels, <see cref="Size"/> wide and twice as
+    /// tall, four channels: the letters' atlas on top (the very one the font was uploaded with, so its
+    /// glyphs' places hold) and the rims' under it.
     /// </summary>
-    internal sealed class BakedRim(Image stacked, Rectangle* recs, int letterHeight)
-    {
-        public Image Stacked = stacked;
-
-        /// <summary>Each glyph's rim in the texture's bottom half; whoever takes them frees them.</summary>
-        public Rectangle* Recs = recs;
-
-        /// <summary>The height of the letters' half.</summary>
-        public int LetterHeight { get; } = letterHeight;
-
-        /// <summary>Frees what no one took.</summary>
-        public void Drop()
-        {
-            if (Stacked.Data != null) Raylib.UnloadImage(Stacked);
-            if (Recs != null) Raylib.MemFree(Recs);
-            Stacked.Data = null;
-            Recs = null;
-        }
-    }
+    internal sealed record BakedRim(NativeBytes Chain, int Levels, int Size);
 }

@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace MinuteMayhem.Engine.Desktop.Rendering;
 
@@ -14,7 +15,7 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 /// The three go into the colour channels of the atlas, its alpha keeping the coverage, so the rim and
 /// the letters share one texture and the interface still goes out in a single batch.
 /// </summary>
-internal static class TextRim
+internal static unsafe class TextRim
 {
     /// <summary>The rim's width as a share of the letter height.</summary>
     internal const float Share = 0.05f;
@@ -40,18 +41,26 @@ internal static class TextRim
     /// its glyph's padded square, and averaging the top level's rim instead left small text's rims far
     /// thinner than the copies'.
     /// </summary>
-    public static byte[] BakeChain(byte[] coverage, int size, float offset, Placement[] glyphs)
+    public static NativeBytes BakeChain(NativeBytes coverage, int size, float offset, Placement[] glyphs)
     {
-        var chain = new byte[coverage.Length * 4];
-        var owner = new int[size * size];
-        for (int s = size, at = 0, level = 0; s >= 1; at += s * s, s /= 2, level++)
+        var chain = new NativeBytes(coverage.Length * 4);
+        var owner = (int*)NativeMemory.Alloc((nuint)(size * size), sizeof(int));
+        try
         {
-            var texel = 1 << level;
-            Owners(glyphs, texel, s, owner);
-            // The first frame may be waiting for the font: the rows are shared out over the processor.
-            int level0 = at, size0 = s, texel0 = texel;
-            Parallel.For(0, s, y => BakeRow(coverage.AsSpan(level0, size0 * size0), size0, texel0, offset, glyphs, owner, y,
-                                            chain.AsSpan(level0 * 4, size0 * size0 * 4)));
+            for (int s = size, at = 0, level = 0; s >= 1; at += s * s, s /= 2, level++)
+            {
+                var texel = 1 << level;
+                Owners(glyphs, texel, s, new Span<int>(owner, s * s));
+                // The first frame may be waiting for the font: the rows are shared out over the processor.
+                int level0 = at, size0 = s, texel0 = texel;
+                var owners = (nint)owner;
+                Parallel.For(0, s, y => BakeRow(coverage.Span.Slice(level0, size0 * size0), size0, texel0, offset, glyphs,
+                                                new ReadOnlySpan<int>((int*)owners, size0 * size0), y, chain.Span.Slice(level0 * 4, size0 * size0 * 4)));
+            }
+        }
+        finally
+        {
+            NativeMemory.Free(owner);
         }
         return chain;
     }
@@ -63,12 +72,12 @@ internal static class TextRim
     public readonly record struct Placement(Box Letters, Box Rim);
 
     /// <summary>The glyphs' coverage, the alpha of a grey-and-alpha atlas, with its mipmaps.</summary>
-    public static byte[] CoverageChain(ReadOnlySpan<byte> grayAlpha, int size)
+    public static NativeBytes CoverageChain(ReadOnlySpan<byte> grayAlpha, int size)
     {
-        var coverage = new byte[MipChain.Size(size, size, 1, out _)];
-        var top = new byte[size * size];
-        for (var i = 0; i < top.Length; i++) top[i] = grayAlpha[i * 2 + 1];
-        MipChain.Fill(top, size, size, 1, coverage);
+        var coverage = new NativeBytes(MipChain.Size(size, size, 1, out _));
+        var chain = coverage.Span;
+        for (var i = 0; i < size * size; i++) chain[i] = grayAlpha[i * 2 + 1];
+        MipChain.Fill(chain[..(size * size)], size, size, 1, chain);
         return coverage;
     }
 
@@ -78,20 +87,23 @@ internal static class TextRim
     /// and the rim's atlas in the bottom half. Each level stacks the two halves' own levels, so the
     /// letters' mipmaps are the very ones they had alone.
     /// </summary>
-    public static byte[] Stack(byte[] coverage, byte[] rim, int size, out int levels)
+    public static NativeBytes Stack(NativeBytes coverageChain, NativeBytes rimChain, int size, out int levels)
     {
-        var chain = new byte[MipChain.Size(size, 2 * size, 4, out levels)];
+        var stacked = new NativeBytes(MipChain.Size(size, 2 * size, 4, out levels));
+        var chain = stacked.Span;
+        var coverage = coverageChain.Span;
+        var rim = rimChain.Span;
         int to = 0, from = 0;
         for (var s = size; s >= 1; from += s * s, s /= 2)
         {
             for (var i = 0; i < s * s; i++, to += 4)
                 (chain[to], chain[to + 1], chain[to + 2], chain[to + 3]) = ((byte)255, (byte)255, (byte)255, coverage[from + i]);
-            rim.AsSpan(from * 4, s * s * 4).CopyTo(chain.AsSpan(to));
+            rim.Slice(from * 4, s * s * 4).CopyTo(chain[to..]);
             to += s * s * 4;
         }
         // The last level, one texel for both halves.
         for (var c = 0; c < 4; c++) chain[to + c] = (byte)((chain[to - 8 + c] + chain[to - 4 + c] + 1) / 2);
-        return chain;
+        return stacked;
     }
 
     /// <summary>A glyph's square in the atlas, in texels.</summary>
@@ -103,9 +115,9 @@ internal static class TextRim
     // Which glyph's rim square each texel of a level (texel top-level texels across) lies in, −1 for
     // none. The ring of texels just inside a square keeps no rim: a rim drawn from the square blends
     // the texels either side of its edge, and those beyond it are another glyph's.
-    private static void Owners(Placement[] glyphs, int texel, int size, int[] owner)
+    private static void Owners(Placement[] glyphs, int texel, int size, Span<int> owner)
     {
-        Array.Fill(owner, -1, 0, size * size);
+        owner.Fill(-1);
         for (var i = 0; i < glyphs.Length; i++)
         {
             var b = glyphs[i].Rim;
@@ -119,7 +131,7 @@ internal static class TextRim
     }
 
     // A row of a level of the rim's atlas, from the same level of the letters' coverage.
-    private static void BakeRow(ReadOnlySpan<byte> coverage, int size, int texel, float offset, Placement[] glyphs, int[] owner, int y, Span<byte> rgba)
+    private static void BakeRow(ReadOnlySpan<byte> coverage, int size, int texel, float offset, Placement[] glyphs, ReadOnlySpan<int> owner, int y, Span<byte> rgba)
     {
         Span<float> g = stackalloc float[8];
         for (var x = 0; x < size; x++)
