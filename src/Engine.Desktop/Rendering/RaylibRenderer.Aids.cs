@@ -125,8 +125,10 @@ public sealed partial class RaylibRenderer
     /// <summary>Edge arrows and popping numbers, over the 3D view and under the interface.</summary>
     private void DrawMarks(int screenHeight)
     {
+        BeginRim();
         foreach (var arrow in _paint.Arrows) DrawArrow(arrow, screenHeight);
         foreach (var text in _paint.Texts) DrawPopText(text, screenHeight);
+        EndRim();
     }
 
     private void DrawArrow(ScreenArrow arrow, int screenHeight)

@@ -34,11 +34,14 @@ public sealed partial class RaylibRenderer
 
     private void LoadFont(Task<PreparedFont?>? prepared)
     {
-        if (prepared?.Result is { } ready && ready.Upload() is { } font)
+        // Without a font prepared beforehand it is prepared here, the same way, rim and all.
+        prepared ??= PrepareFont();
+        if (prepared.Result is { } ready && ready.Upload() is { } font)
         {
             _font = font;
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Trilinear);
             _ownFont = true;
+            _rimSource = ready;
             // Panels, bars and rings drawn from the font's own white square share its texture with the
             // text, so a layer of the interface goes out in one draw call instead of one per switch
             // between a shape and a line of text.
@@ -66,6 +69,7 @@ public sealed partial class RaylibRenderer
 
     private void UnloadFont()
     {
+        UnloadRim();
         if (_shapesFromFont) Raylib.SetShapesTexture(default, default);
         if (_ownFont) Raylib.UnloadFont(_font);
     }
@@ -74,6 +78,7 @@ public sealed partial class RaylibRenderer
     {
         _screenHeight = screenHeight;
         _textScale = textScale;
+        BeginRim();
         UiDrawItem? focused = null;
         foreach (var item in items)
         {
@@ -95,6 +100,7 @@ public sealed partial class RaylibRenderer
             }
         }
         if (focused is { } f) DrawFocusRing(f.Rect, f.Scale, f.Widget is EngineImage { Sprite.Shape: SpriteShape.Circle });
+        EndRim();
     }
 
     /// <summary>
@@ -218,9 +224,16 @@ public sealed partial class RaylibRenderer
 
     private void DrawOutline(string line, float x, float y, float size, Colour contrast)
     {
-        var rim = MathF.Max(1, size * 0.05f);
         var c = Space.ToColor(contrast);
-        // Eight copies around the letters make an even rim; text is a small share of a frame's draws.
+        // Text larger than the atlas's letters blows its texels up, and the baked rim's soft edge with
+        // them, where the copies' edge stays crisp; so does text too small for the baked width.
+        if (_rimShader.Id != 0 && size >= TextRim.SmallestBaked && size <= _font.BaseSize)
+        {
+            Raylib.DrawTextEx(_rimFont, line, new Vector2(x, y), size, Spacing(size), c);
+            return;
+        }
+        var rim = MathF.Max(1, size * TextRim.Share);
+        // Eight copies around the letters make an even rim.
         for (var dx = -1; dx <= 1; dx++)
             for (var dy = -1; dy <= 1; dy++)
                 if (dx != 0 || dy != 0)

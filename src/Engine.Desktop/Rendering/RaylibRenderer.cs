@@ -39,6 +39,7 @@ public sealed partial class RaylibRenderer : IRenderer, IDisposable
 
     public void Render(Runtime runtime)
     {
+        KeepRimComing();
         var width = Raylib.GetScreenWidth();
         var height = Raylib.GetScreenHeight();
         var scene = runtime.Scene;
