@@ -54,13 +54,16 @@ internal sealed class DrawCostProbe : IFirstMinuteProbe
         var with = new List<double>();
         var without = new List<double>();
         var last = 0L;
+        // Picked per frame at random: switched strictly every other frame, even a switch that changes
+        // nothing read 0.96–1.02, the two kinds of frame falling on different sides of the machine's beat.
+        var pick = new Random(7);
         host.FrameShown = frame =>
         {
             var now = Stopwatch.GetTimestamp();
             var renderer = host.Renderer!;
             if (frame > Warmup) (renderer.DrawAids ? with : without).Add(Stopwatch.GetElapsedTime(last, now).TotalMilliseconds);
             last = now;
-            renderer.DrawAids = frame % 2 == 0;
+            renderer.DrawAids = pick.Next(2) == 0;
         };
         host.Run();
         var figures = new FigureWriter();
