@@ -15,7 +15,6 @@ public sealed unsafe partial class RaylibRenderer
     private Font _rimFont;
     private Shader _rimShader;
     private PreparedFont? _rimSource;
-    private bool _rimStarted;
     private Task<PreparedFont.BakedRim?>? _rimBake;
     private int _framesBeforeRim = 1;
 
@@ -23,13 +22,13 @@ public sealed unsafe partial class RaylibRenderer
     private void KeepRimComing()
     {
         if (_rimSource is not { } source) return;
-        if (!_rimStarted)
+        if (_rimBake is null)
         {
             if (_framesBeforeRim-- > 0) return;
-            _rimStarted = true;
             _rimBake = Task.Run(source.BakeRim);
         }
-        if (_rimBake is not { IsCompleted: true } done) return;
+        if (!_rimBake.IsCompleted) return;
+        var done = _rimBake;
         _rimBake = null;
         _rimSource = null;
         if (done.IsCompletedSuccessfully && done.Result is { } rim)

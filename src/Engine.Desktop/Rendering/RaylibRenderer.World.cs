@@ -26,6 +26,7 @@ public sealed partial class RaylibRenderer
         _lit = Raylib.LoadShaderFromMemory(LitShaders.Vertex, LitShaders.Fragment);
         _litInstanced = Raylib.LoadShaderFromMemory(LitShaders.VertexInstanced, LitShaders.FragmentFlat);
         _instancedMvp = Raylib.GetShaderLocation(_litInstanced, "mvp");
+        // Raylib's default material is white, which leaves a terrain's own corner colours as they are.
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _lit;
         foreach (var kind in Enum.GetValues<PrimitiveKind>())
@@ -120,7 +121,6 @@ public sealed partial class RaylibRenderer
         // shading a ground that fills the picture is a large share of the frame.
         foreach (var item in _grounds)
         {
-            SetColour(ref _material, Colour.White);
             Raylib.DrawMesh(TerrainMesh(item.Terrain!), _material, Space.ToRaylib(item.World));
             calls++;
             drawn++;
@@ -154,10 +154,6 @@ public sealed partial class RaylibRenderer
         _terrains[terrain] = (mesh, terrain.Version);
         return mesh;
     }
-
-    // Opaque parts are drawn opaque whatever alpha their colour carries; only an object's fade makes them see-through.
-    private static unsafe void SetColour(ref Material material, Colour colour, float alpha = 1f) =>
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Space.ToColor(colour with { A = alpha });
 
     private void SetLighting(Scene scene, Sky? sky, Vector3 viewPos)
     {
