@@ -10,6 +10,7 @@ namespace MinuteMayhem.Engine.Desktop.Rendering;
 /// order they have always been drawn in: the order in which each first came into view, a group leaving
 /// once nothing of it shows. Inside a group the order cannot show, and there the parts go nearest
 /// first, so that under software GL the depth test turns away what they hide before it is shaded.
+/// Ground layers (<see cref="Engine.Rendering.Model.Ground"/>) go after all of them, the top ones first, for the same reason.
 /// </summary>
 public sealed partial class RaylibRenderer
 {
@@ -21,6 +22,8 @@ public sealed partial class RaylibRenderer
     private readonly Dictionary<(PrimitiveKind Kind, Colour Colour), ColourGroup> _groups = new();
     private readonly (int Start, int Count)[] _opaqueRuns = new (int, int)[KindCount];
     private readonly PrimitiveKind[] _shapeOrder = Enum.GetValues<PrimitiveKind>();
+    private readonly List<RenderItem>[] _groundLayers = Enumerable.Range(0, KindCount).Select(_ => new List<RenderItem>()).ToArray();
+    private readonly (int Start, int Count)[] _groundRuns = new (int, int)[KindCount];
 
     private sealed class ColourGroup
     {
@@ -30,6 +33,11 @@ public sealed partial class RaylibRenderer
 
     private void AddOpaque(in RenderItem item)
     {
+        if (item.Layer > 0)
+        {
+            _groundLayers[(int)item.Kind].Add(item);
+            return;
+        }
         var key = (item.Kind, item.Colour);
         if (!_groups.TryGetValue(key, out var group)) _groups[key] = group = new ColourGroup();
         group.Count++;
@@ -60,6 +68,13 @@ public sealed partial class RaylibRenderer
             _opaqueRuns[(int)kind] = _shapes.Close();
             list.Clear();
         }
+        // Under a town that lies on it, a ground drawn bottom first is a whole picture shaded for nothing.
+        foreach (var kind in _shapeOrder)
+        {
+            foreach (var item in _groundLayers[(int)kind]) _shapes.Add(item.World, Space.ToColor(item.Colour with { A = 1f }), -item.Layer);
+            _groundRuns[(int)kind] = _shapes.Close();
+            _groundLayers[(int)kind].Clear();
+        }
     }
 
     /// <summary>
@@ -80,6 +95,12 @@ public sealed partial class RaylibRenderer
         {
             if (_opaqueRuns[(int)kind].Count == 0) continue;
             _shapes.Draw(kind, _opaqueRuns[(int)kind]);
+            calls++;
+        }
+        foreach (var kind in _shapeOrder)
+        {
+            if (_groundRuns[(int)kind].Count == 0) continue;
+            _shapes.Draw(kind, _groundRuns[(int)kind]);
             calls++;
         }
         Rlgl.DisableShader();

@@ -17,6 +17,14 @@ public sealed class Model
 
     public IReadOnlyList<ModelPiece> Parts => _parts;
 
+    /// <summary>
+    /// Ground laid in flat layers, listed bottom first: no two of its parts that overlap share a plane,
+    /// and nothing else in the scene lies in one of theirs. Which is drawn first then never shows, and a
+    /// renderer may draw the top ones first and the whole ground after what stands on it, so the depth
+    /// test turns away what is covered before it is shaded.
+    /// </summary>
+    public bool Ground { get; set; }
+
     /// <summary>Terrain drawn at the model's origin; null for none.</summary>
     public HeightField? Terrain { get; set; }
 

@@ -34,7 +34,7 @@ public static class RenderList
             {
                 var part = parts[p];
                 var partAlpha = renderer.PartOpacity is { } po && p < po.Length ? Math.Clamp(po[p], 0f, 1f) : alpha;
-                into.Add(new RenderItem(part.Kind, null, part.Local * world, part.Colour, partAlpha));
+                into.Add(new RenderItem(part.Kind, null, part.Local * world, part.Colour, partAlpha, model.Ground ? p + 1 : 0));
             }
             if (model.Terrain is { } terrain) into.Add(new RenderItem(PrimitiveKind.Plane, terrain, world, Colour.White));
         }

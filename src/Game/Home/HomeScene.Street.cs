@@ -26,7 +26,7 @@ public static partial class HomeScene
     private static void BuildStreet(Scene scene)
     {
         var ground = scene.CreateObject(ObjectNames.Terrain);
-        var model = new Model("home ground")
+        var model = new Model("home ground") { Ground = true }
             .Box(new Vector3(0, -0.05f, 20), new Vector3(260, 0.1f, 160), Palette.Grass)
             .Box(new Vector3(0, 0.01f, 0), new Vector3(200, 0.02f, RoadWidth + 8), Palette.Pavement)
             .Box(new Vector3(0, 0.03f, 0), new Vector3(200, 0.02f, RoadWidth), Palette.Road)

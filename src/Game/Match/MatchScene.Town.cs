@@ -17,7 +17,8 @@ public static partial class MatchScene
         var extent = TownLayout.GroundHalfExtent * 2;
         ground.AddComponent(new BoxCollider { Size = new Vector3(extent, 1, extent), Center = new Vector3(0, -0.5f, 0) });
 
-        var model = new Model("town ground").Box(new Vector3(0, -0.05f, 0), new Vector3(extent, 0.1f, extent), Palette.Grass);
+        // Laid as ground: its slabs sit at heights of their own, so it may be drawn top first.
+        var model = new Model("town ground") { Ground = true }.Box(new Vector3(0, -0.05f, 0), new Vector3(extent, 0.1f, extent), Palette.Grass);
         var streetLength = TownLayout.Streets[^1] - TownLayout.Streets[0] + TownLayout.StreetWidth;
         foreach (var s in TownLayout.Streets)
         {

@@ -59,6 +59,22 @@ public class RenderingModelTests
         Assert.Single(items);
     }
 
+    [Fact]
+    public void Parts_of_a_ground_are_told_by_their_place_in_it_and_other_parts_are_not_ground()
+    {
+        var items = Collect(scene =>
+        {
+            var ground = new Model("ground") { Ground = true }
+                .Box(new Vector3(0, -0.05f, 0), new Vector3(50, 0.1f, 50), Colour.Green)
+                .Box(new Vector3(0, 0.01f, 0), new Vector3(8, 0.02f, 50), Colour.White);
+            scene.CreateObject("ground").AddComponent(new MeshRenderer(ground));
+            scene.CreateObject("house").AddComponent(new MeshRenderer(new Model("house").Box(new Vector3(10, 2, 0), new Vector3(4, 4, 4), Colour.Red)));
+        });
+
+        // Higher in the list lies higher: a renderer draws the top layers first by it.
+        Assert.Equal([(Colour.Green, 1), (Colour.White, 2), (Colour.Red, 0)], items.Select(i => (i.Colour, i.Layer)));
+    }
+
     public static TheoryData<PrimitiveKind> Kinds => new(Enum.GetValues<PrimitiveKind>());
 
     [Theory]
