@@ -122,26 +122,37 @@ internal static class JitterRoom
     // on the thread that steps the world, that was the first car to part from another in play.
     private static void WidenSearch()
     {
-        var helper = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
-        if (helper is null) return;
-        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
-            switch (helper.GetProperty(name, statics)?.GetValue(null))
-            {
-                case Queue<JRigidBody> queue: queue.EnsureCapacity(WorldPairs); break;
-                case List<JRigidBody> list: list.EnsureCapacity(WorldPairs); break;
-            }
+        Try(static () => LeftSearchQueue(null).EnsureCapacity(WorldPairs));
+        Try(static () => RightSearchQueue(null).EnsureCapacity(WorldPairs));
+        Try(static () => VisitedBodiesLeft(null).EnsureCapacity(WorldPairs));
+        Try(static () => VisitedBodiesRight(null).EnsureCapacity(WorldPairs));
     }
+
+    private const string IslandHelper = "Jitter2.Collision.IslandHelper, Jitter2";
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_LeftSearchQueue")]
+    private static extern Queue<JRigidBody> LeftSearchQueue([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_RightSearchQueue")]
+    private static extern Queue<JRigidBody> RightSearchQueue([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesLeft")]
+    private static extern List<JRigidBody> VisitedBodiesLeft([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")]
+    private static extern List<JRigidBody> VisitedBodiesRight([UnsafeAccessorType(IslandHelper)] object? helper);
 
     // The field's value, or null when this Jitter2 has no such field.
     private static object? FieldOf(World world, string name) => typeof(World).GetField(name, Fields)?.GetValue(world);
 
     // A collection this Jitter2 lacks, or has of another type, simply gets no room.
-    private static void Try(World world, Action<World> give)
+    private static void Try(World world, Action<World> give) => Try(() => give(world));
+
+    private static void Try(Action give)
     {
         try
         {
-            give(world);
+            give();
         }
         catch (Exception e) when (e is MissingMemberException or NullReferenceException or InvalidCastException)
         {

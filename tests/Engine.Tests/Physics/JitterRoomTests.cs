@@ -40,6 +40,19 @@ public class JitterRoomTests
         Assert.All(shards.Cast<object>(), shard => Assert.True(Room(shard) >= JitterRoom.WorldPairs / 8));
     }
 
+    [Fact]
+    public void The_island_search_of_the_preparing_thread_has_room_too()
+    {
+        JitterRoom.Prepare(new World());
+
+        var helper = typeof(World).Assembly.GetType("Jitter2.Collision.IslandHelper")!;
+        foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
+        {
+            var collection = helper.GetProperty(name, BindingFlags.Static | BindingFlags.NonPublic | BindingFlags.Public)!.GetValue(null)!;
+            Assert.True(Room(collection) >= JitterRoom.WorldPairs, $"{name} has room for {Room(collection)}");
+        }
+    }
+
     // Asking for no room answers the room there is; Jitter2's bag tells its array's length instead.
     private static int Room(object collection) =>
         collection.GetType().GetMethod("EnsureCapacity", [typeof(int)]) is { ReturnType: var r } ensure && r == typeof(int)
