@@ -1,9 +1,11 @@
+using System.Collections;
 using System.Diagnostics.CodeAnalysis;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Dynamics;
+using Jitter2.Unmanaged;
 using JRigidBody = Jitter2.Dynamics.RigidBody;
 
 namespace MinuteMayhem.Engine.Physics;
@@ -40,11 +42,36 @@ internal static class JitterRoom
 
     private const BindingFlags Fields = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
 
+    // Collections of public types are reached directly, and one of Jitter2's own types through its
+    // field's value and an accessor that names the type. Reflection over whole generic types (every
+    // method of each kept, for one call by name) made the natively compiled program a quarter larger
+    // and its start a millisecond slower.
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
+    private static extern ref Stack<Arbiter> ArbiterPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "islandPool")]
+    private static extern ref Stack<Island> IslandPool(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "dispatchArbiters")]
+    private static extern ref List<Arbiter> DispatchArbiters(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "retiredArbiters")]
+    private static extern ref List<Arbiter> RetiredArbiters(World world);
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "handleToIsland")]
+    private static extern ref Dictionary<int, int> HandleToIsland(World world);
+
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalContacts")]
     private static extern ref HashSet<Arbiter> ContactsOf(JRigidBody body);
 
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "InternalConnections")]
     private static extern ref List<JRigidBody> ConnectionsOf(JRigidBody body);
+
+    private static class Bag<T>
+    {
+        [UnsafeAccessor(UnsafeAccessorKind.Method, Name = "EnsureCapacity")]
+        public static extern void EnsureCapacity([UnsafeAccessorType("Jitter2.DataStructures.SlimBag`1[[!0]], Jitter2")] object bag, int capacity);
+    }
 
     private static bool _bodiesUnavailable;
 
@@ -52,26 +79,26 @@ internal static class JitterRoom
     /// pairs and fills its pool of arbiters.</summary>
     public static void Prepare(World world)
     {
-        if (Field(world, "arbiterPool", typeof(Stack<Arbiter>)) is Stack<Arbiter> pool)
+        Try(world, static w =>
         {
+            var pool = ArbiterPool(w);
             pool.EnsureCapacity(WorldPairs);
             while (pool.Count < WorldPairs) pool.Push(new Arbiter());
-        }
-        Widen(world, "islandPool", typeof(Stack<Island>));
-        Widen(world, "inactivateIslands", typeof(Stack<(Island, bool)>));
-        Widen(world, "dispatchArbiters", typeof(List<Arbiter>));
-        Widen(world, "retiredArbiters", typeof(List<Arbiter>));
-        Widen(world, "handleToIsland", typeof(Dictionary<int, int>));
-        // Their items are Jitter2's own private types, so the lists are named as the runtime names them.
-        Widen(world, "sortedContacts", Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+ContactEntry, Jitter2]]"));
-        Widen(world, "islandRanges", Type.GetType("System.Collections.Generic.List`1[[Jitter2.World+IslandRange, Jitter2]]"));
-        Widen(world, "deferredArbiters", Type.GetType("Jitter2.DataStructures.SlimBag`1[[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2"));
-        Widen(world, "brokenArbiters", Type.GetType(
-            "Jitter2.DataStructures.SlimBag`1[[Jitter2.Unmanaged.JHandle`1[[Jitter2.Dynamics.ContactData, Jitter2]], Jitter2]], Jitter2"));
+        });
+        Try(world, static w => IslandPool(w).EnsureCapacity(WorldPairs));
+        Try(world, static w => DispatchArbiters(w).EnsureCapacity(WorldPairs));
+        Try(world, static w => RetiredArbiters(w).EnsureCapacity(WorldPairs));
+        Try(world, static w => HandleToIsland(w).EnsureCapacity(WorldPairs));
+        Try(world, static w => Bag<Arbiter>.EnsureCapacity(FieldOf(w, "deferredArbiters")!, WorldPairs));
+        Try(world, static w => Bag<JHandle<ContactData>>.EnsureCapacity(FieldOf(w, "brokenArbiters")!, WorldPairs));
+        // Lists of Jitter2's private types get room as any list does: by holding that many items once.
+        Fill(FieldOf(world, "sortedContacts"), Type.GetType("Jitter2.World+ContactEntry, Jitter2"));
+        Fill(FieldOf(world, "islandRanges"), Type.GetType("Jitter2.World+IslandRange, Jitter2"));
         // The table of arbiters is split into shards, each a dictionary of its own.
         var sharded = Type.GetType("Jitter2.DataStructures.ShardedDictionary`2[[Jitter2.Dynamics.ArbiterKey, Jitter2],[Jitter2.Dynamics.Arbiter, Jitter2]], Jitter2");
         WidenSearch();
-        if (Field(world, "arbiters", sharded) is { } table && sharded!.GetField("dictionaries", Fields)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
+        if (FieldOf(world, "arbiters") is { } table && sharded is not null && table.GetType() == sharded
+            && sharded.GetField("dictionaries", Fields)?.GetValue(table) is Dictionary<ArbiterKey, Arbiter>[] shards)
             foreach (var shard in shards) shard.EnsureCapacity(WorldPairs / 8);
     }
 
@@ -95,28 +122,48 @@ internal static class JitterRoom
     // on the thread that steps the world, that was the first car to part from another in play.
     private static void WidenSearch()
     {
-        var helper = Type.GetType("Jitter2.Collision.IslandHelper, Jitter2");
-        if (helper is null) return;
-        const BindingFlags statics = BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
-        foreach (var name in (string[])["LeftSearchQueue", "RightSearchQueue", "VisitedBodiesLeft", "VisitedBodiesRight"])
-            switch (helper.GetProperty(name, statics)?.GetValue(null))
-            {
-                case Queue<JRigidBody> queue: queue.EnsureCapacity(WorldPairs); break;
-                case List<JRigidBody> list: list.EnsureCapacity(WorldPairs); break;
-            }
+        Try(static () => LeftSearchQueue(null).EnsureCapacity(WorldPairs));
+        Try(static () => RightSearchQueue(null).EnsureCapacity(WorldPairs));
+        Try(static () => VisitedBodiesLeft(null).EnsureCapacity(WorldPairs));
+        Try(static () => VisitedBodiesRight(null).EnsureCapacity(WorldPairs));
     }
 
-    // The field's value when it is there and of the type expected, else null.
-    private static object? Field(World world, string name, Type? type)
+    private const string IslandHelper = "Jitter2.Collision.IslandHelper, Jitter2";
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_LeftSearchQueue")]
+    private static extern Queue<JRigidBody> LeftSearchQueue([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_RightSearchQueue")]
+    private static extern Queue<JRigidBody> RightSearchQueue([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesLeft")]
+    private static extern List<JRigidBody> VisitedBodiesLeft([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    [UnsafeAccessor(UnsafeAccessorKind.StaticMethod, Name = "get_VisitedBodiesRight")]
+    private static extern List<JRigidBody> VisitedBodiesRight([UnsafeAccessorType(IslandHelper)] object? helper);
+
+    // The field's value, or null when this Jitter2 has no such field.
+    private static object? FieldOf(World world, string name) => typeof(World).GetField(name, Fields)?.GetValue(world);
+
+    // A collection this Jitter2 lacks, or has of another type, simply gets no room.
+    private static void Try(World world, Action<World> give) => Try(() => give(world));
+
+    private static void Try(Action give)
     {
-        var field = typeof(World).GetField(name, Fields);
-        return type is not null && field?.FieldType == type ? field.GetValue(world) : null;
+        try
+        {
+            give();
+        }
+        catch (Exception e) when (e is MissingMemberException or NullReferenceException or InvalidCastException)
+        {
+        }
     }
 
-    // Lists, stacks, sets, dictionaries and Jitter2's own bags all have EnsureCapacity(int).
-    private static void Widen(World world, string name, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicMethods | DynamicallyAccessedMemberTypes.NonPublicMethods)] Type? type)
+    private static void Fill(object? list, [DynamicallyAccessedMembers(DynamicallyAccessedMemberTypes.PublicConstructors | DynamicallyAccessedMemberTypes.NonPublicConstructors)] Type? item)
     {
-        if (Field(world, name, type) is { } collection && type!.GetMethod("EnsureCapacity", Fields, [typeof(int)]) is { } ensure)
-            ensure.Invoke(collection, [WorldPairs]);
+        if (list is not IList items || item is null || list.GetType().GetGenericArguments() is not [var type] || type != item) return;
+        var one = RuntimeHelpers.GetUninitializedObject(item);
+        while (items.Count < WorldPairs) items.Add(one);
+        items.Clear();
     }
 }
