@@ -44,8 +44,8 @@ internal static class JitterRoom
 
     // Collections of public types are reached directly, and one of Jitter2's own types through its
     // field's value and an accessor that names the type. Reflection over whole generic types (every
-    // method of each kept, for one call by name) made the natively compiled program a quarter larger
-    // and its start a millisecond slower.
+    // method of each kept, for one call by name) made the natively compiled program a third larger
+    // (8.1 MB against 6.0) and its start half a millisecond slower.
     [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "arbiterPool")]
     private static extern ref Stack<Arbiter> ArbiterPool(World world);
 
