@@ -79,18 +79,18 @@ internal static class JitterRoom
     /// pairs and fills its pool of arbiters.</summary>
     public static void Prepare(World world)
     {
-        Try(world, static w =>
+        Try(() =>
         {
-            var pool = ArbiterPool(w);
+            var pool = ArbiterPool(world);
             pool.EnsureCapacity(WorldPairs);
             while (pool.Count < WorldPairs) pool.Push(new Arbiter());
         });
-        Try(world, static w => IslandPool(w).EnsureCapacity(WorldPairs));
-        Try(world, static w => DispatchArbiters(w).EnsureCapacity(WorldPairs));
-        Try(world, static w => RetiredArbiters(w).EnsureCapacity(WorldPairs));
-        Try(world, static w => HandleToIsland(w).EnsureCapacity(WorldPairs));
-        Try(world, static w => Bag<Arbiter>.EnsureCapacity(FieldOf(w, "deferredArbiters")!, WorldPairs));
-        Try(world, static w => Bag<JHandle<ContactData>>.EnsureCapacity(FieldOf(w, "brokenArbiters")!, WorldPairs));
+        Try(() => IslandPool(world).EnsureCapacity(WorldPairs));
+        Try(() => DispatchArbiters(world).EnsureCapacity(WorldPairs));
+        Try(() => RetiredArbiters(world).EnsureCapacity(WorldPairs));
+        Try(() => HandleToIsland(world).EnsureCapacity(WorldPairs));
+        Try(() => Bag<Arbiter>.EnsureCapacity(FieldOf(world, "deferredArbiters")!, WorldPairs));
+        Try(() => Bag<JHandle<ContactData>>.EnsureCapacity(FieldOf(world, "brokenArbiters")!, WorldPairs));
         // Lists of Jitter2's private types get room as any list does: by holding that many items once.
         Fill(FieldOf(world, "sortedContacts"), Type.GetType("Jitter2.World+ContactEntry, Jitter2"));
         Fill(FieldOf(world, "islandRanges"), Type.GetType("Jitter2.World+IslandRange, Jitter2"));
@@ -146,8 +146,6 @@ internal static class JitterRoom
     private static object? FieldOf(World world, string name) => typeof(World).GetField(name, Fields)?.GetValue(world);
 
     // A collection this Jitter2 lacks, or has of another type, simply gets no room.
-    private static void Try(World world, Action<World> give) => Try(() => give(world));
-
     private static void Try(Action give)
     {
         try
